@@ -1,0 +1,87 @@
+using Stackfall.Engine.Assets;
+using Stackfall.Engine.Audio;
+using Stackfall.Engine.Input;
+using Stackfall.Engine.Physics;
+using Stackfall.Engine.Save;
+using Stackfall.Engine.UI;
+
+namespace Stackfall.Engine;
+
+/// <summary>
+/// Everything a running game shares across scenes: time, input, the scene manager, templates, assets, audio,
+/// the save store, randomness and the log. A host creates one and calls <see cref="Frame"/> once per frame.
+/// </summary>
+public sealed class Runtime
+{
+    public Runtime(RuntimeOptions options)
+    {
+        Log = options.Log ?? new MemoryLog();
+        Random = new GameRandom(options.Seed);
+        Store = options.Store ?? SaveStore.InMemory();
+        Assets = options.Assets ?? new AssetLibrary(new MemoryAssetSource());
+        Audio = options.Audio ?? new SilentMixer();
+        Scenes = new SceneManager(this);
+    }
+
+    public Clock Clock { get; } = new();
+    public Pointer Pointer { get; } = new();
+    public Keyboard Keys { get; } = new();
+    public Screen Screen { get; } = new();
+    public LayerMatrix Layers { get; } = new();
+    public TemplateLibrary Templates { get; } = new();
+    public SceneManager Scenes { get; }
+    public AssetLibrary Assets { get; }
+    public IAudioMixer Audio { get; }
+    public SaveStore Store { get; }
+    public GameRandom Random { get; }
+    public ILog Log { get; }
+
+    /// <summary>Game-wide services the game registers (ads, analytics, leaderboard and the like), by type.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    public Scene? CurrentScene => Scenes.Current;
+
+    /// <summary>True while a frame is running; scene loads asked for then wait for its end.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>
+    /// One frame: input is already in <see cref="Pointer"/>; UI dispatch, physics steps, per-frame hooks,
+    /// routines and delayed calls, removal of destroyed objects, then any scene load that was asked for.
+    /// </summary>
+    public void Frame(float realSeconds)
+    {
+        Clock.BeginFrame(realSeconds);
+        InFrame = true;
+        try
+        {
+            var scene = Scenes.Current;
+            if (scene != null)
+            {
+                UiDispatcher.Dispatch(scene, Pointer, Screen);
+                while (Clock.TryTakeFixedStep())
+                {
+                    scene.FixedStep();
+                    if (scene.Unloaded) break;
+                }
+                scene.UpdatePhase();
+                scene.LatePhase();
+            }
+        }
+        finally
+        {
+            InFrame = false;
+            Pointer.EndFrame();
+            Keys.EndFrame();
+        }
+        Scenes.ApplyPendingLoad();
+    }
+}
+
+public sealed class RuntimeOptions
+{
+    public int Seed { get; init; } = Environment.TickCount;
+    public SaveStore? Store { get; init; }
+    public AssetLibrary? Assets { get; init; }
+    public IAudioMixer? Audio { get; init; }
+    public ILog? Log { get; init; }
+}

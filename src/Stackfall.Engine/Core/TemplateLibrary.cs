@@ -1,0 +1,35 @@
+namespace Stackfall.Engine;
+
+/// <summary>
+/// Object templates by resource path. An instance of "Prefabs/Ball" is built by the template's builder and
+/// named "Ball(Clone)".
+/// </summary>
+public sealed class TemplateLibrary
+{
+    private readonly Dictionary<string, Action<SceneObject>> _builders = new(StringComparer.Ordinal);
+
+    public void Register(string path, Action<SceneObject> build) => _builders[path] = build;
+
+    public bool Has(string path) => _builders.ContainsKey(path);
+
+    public IEnumerable<string> Paths => _builders.Keys;
+
+    public static string BaseName(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        return slash >= 0 ? path[(slash + 1)..] : path;
+    }
+
+    public SceneObject Instantiate(Scene scene, string path, SceneObject? parent = null)
+    {
+        if (!_builders.TryGetValue(path, out var build))
+            throw new KeyNotFoundException($"No template at '{path}'.");
+        return scene.Build(() =>
+        {
+            var root = scene.Create(BaseName(path), parent);
+            build(root);
+            root.Name = BaseName(path) + "(Clone)";
+            return root;
+        });
+    }
+}

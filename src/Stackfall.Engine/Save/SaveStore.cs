@@ -1,0 +1,28 @@
+namespace Stackfall.Engine.Save;
+
+/// <summary>
+/// 32-bit integers under string keys; a missing key reads 0. <see cref="Save"/> makes the writes durable.
+/// </summary>
+public sealed partial class SaveStore
+{
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+
+    private SaveStore(string? folder) => Folder = folder;
+
+    /// <summary>The folder the store lives in, or null for a store kept only in memory.</summary>
+    public string? Folder { get; }
+
+    public static SaveStore InMemory() => new(null);
+
+    public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
+
+    public void SetInt(string key, int value) => _values[key] = value;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void DeleteKey(string key) => _values.Remove(key);
+
+    public void DeleteAll() => _values.Clear();
+
+    public IReadOnlyDictionary<string, int> Values => _values;
+}

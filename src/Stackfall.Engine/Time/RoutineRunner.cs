@@ -1,0 +1,130 @@
+using System.Collections;
+
+namespace Stackfall.Engine;
+
+/// <summary>
+/// Runs a scene's timed routines. A wait of one frame resumes on the next frame; a wait of t seconds resumes
+/// on the first frame whose scaled time is at least t past the frame in which the wait began; a wait for a
+/// routine resumes on the first frame after it ended. Nothing resumes while the time scale is 0.
+/// </summary>
+public sealed class RoutineRunner
+{
+    // Scaled time is summed in double; the tolerance absorbs the float frame steps of the hosts.
+    private const double TimeTolerance = 1e-6;
+
+    private readonly Clock _clock;
+    private readonly List<Routine> _active = new();
+    private readonly List<Routine> _pass = new();
+    private readonly Action<string> _log;
+
+    internal RoutineRunner(Clock clock, Action<string> log)
+    {
+        _clock = clock;
+        _log = log;
+    }
+
+    public int Count => _active.Count;
+
+    internal Routine Start(Component owner, IEnumerator steps)
+    {
+        var r = new Routine(owner, steps);
+        if (owner.Removed)
+        {
+            r.IsDone = true;
+            return r;
+        }
+        _active.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    internal void Stop(Routine r)
+    {
+        if (r.IsDone) return;
+        r.IsDone = true;
+        _active.Remove(r);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (int i = _active.Count - 1; i >= 0; i--)
+        {
+            var r = _active[i];
+            if (r.Owner != owner) continue;
+            r.IsDone = true;
+            _active.RemoveAt(i);
+        }
+    }
+
+    internal void StopEverything()
+    {
+        foreach (var r in _active) r.IsDone = true;
+        _active.Clear();
+    }
+
+    /// <summary>The routine phase of a frame.</summary>
+    internal void Resume()
+    {
+        if (_clock.TimeScale <= 0f || _active.Count == 0) return;
+        _pass.Clear();
+        _pass.AddRange(_active);
+        int frame = _clock.FrameCount;
+        double now = _clock.TimeAsDouble;
+        foreach (var r in _pass)
+        {
+            if (r.IsDone || r.Running) continue;
+            bool ready = r.Wait switch
+            {
+                RoutineWait.Frame => frame >= r.ResumeFrame,
+                RoutineWait.Seconds => frame >= r.ResumeFrame && now + TimeTolerance >= r.ResumeTime,
+                _ => frame >= r.ResumeFrame && r.Awaited!.IsDone,
+            };
+            if (ready) Advance(r);
+        }
+        _pass.Clear();
+    }
+
+    private void Advance(Routine r)
+    {
+        bool more;
+        r.Running = true;
+        try
+        {
+            more = r.Steps.MoveNext();
+        }
+        catch (Exception e)
+        {
+            _log($"routine of {r.Owner.GetType().Name} on '{r.Owner.Owner.Name}' failed: {e}");
+            more = false;
+        }
+        finally
+        {
+            r.Running = false;
+        }
+        if (r.IsDone) return; // stopped from inside its own step
+        if (!more)
+        {
+            r.IsDone = true;
+            _active.Remove(r);
+            return;
+        }
+        int next = _clock.FrameCount + 1;
+        switch (r.Steps.Current)
+        {
+            case WaitForSeconds w:
+                r.Wait = RoutineWait.Seconds;
+                r.ResumeTime = _clock.TimeAsDouble + w.Duration;
+                r.ResumeFrame = next;
+                break;
+            case Routine other:
+                r.Wait = RoutineWait.Routine;
+                r.Awaited = other;
+                r.ResumeFrame = next;
+                break;
+            default:
+                r.Wait = RoutineWait.Frame;
+                r.ResumeFrame = next;
+                break;
+        }
+    }
+}

@@ -1,0 +1,26 @@
+namespace Stackfall.Engine;
+
+/// <summary>
+/// What a routine may yield: <c>null</c> waits one frame, <see cref="Wait.Seconds"/> waits scaled time, a
+/// <see cref="Routine"/> waits for that routine to end.
+/// </summary>
+public static class Wait
+{
+    private static readonly WaitForSeconds Shared = new(0);
+
+    /// <summary>
+    /// A wait of <paramref name="seconds"/> of scaled time. The runner reads the duration as soon as it is
+    /// yielded, so one shared instance serves every routine and waiting allocates nothing.
+    /// </summary>
+    public static WaitForSeconds Seconds(float seconds)
+    {
+        Shared.Duration = seconds;
+        return Shared;
+    }
+}
+
+/// <summary>A wait of a number of seconds of scaled time.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Duration { get; internal set; } = seconds;
+}

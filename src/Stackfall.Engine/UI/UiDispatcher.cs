@@ -1,0 +1,98 @@
+using Stackfall.Engine.Input;
+
+namespace Stackfall.Engine.UI;
+
+/// <summary>
+/// Delivers presses to buttons before anything else reads the pointer, and marks presses that land on the UI
+/// so that the board ignores them.
+/// </summary>
+internal static class UiDispatcher
+{
+    private static readonly List<Canvas> Canvases = new();
+
+    public static void Dispatch(Scene scene, Pointer pointer, Screen screen)
+    {
+        pointer.CarryUiMarks();
+        for (int i = 0; i < pointer.TouchCount; i++)
+        {
+            var t = pointer.GetTouch(i);
+            if (t.Phase == TouchPhase.Began)
+            {
+                var hit = HitTest(scene, Canvas.ScreenToCanvas(screen, t.Position));
+                if (hit == null) continue;
+                pointer.MarkOverUi(i);
+                var button = hit.GetComponentInParent<Button>();
+                if (button != null && button.Interactable && button.IsActiveAndEnabled)
+                {
+                    button.Pressed = true;
+                    Safe(scene, button.OnPointerDown);
+                }
+            }
+            else if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                foreach (var c in scene.AllOf<Button>())
+                {
+                    var b = (Button)c;
+                    if (!b.Pressed) continue;
+                    b.Pressed = false;
+                    if (t.Phase == TouchPhase.Canceled || !b.Interactable || !b.IsActiveAndEnabled) continue;
+                    var hit = HitTest(scene, Canvas.ScreenToCanvas(screen, t.Position));
+                    if (hit != null && hit.GetComponentInParent<Button>() == b) Safe(scene, b.OnClick);
+                }
+            }
+        }
+    }
+
+    private static void Safe(Scene scene, Action? a)
+    {
+        if (a == null) return;
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            scene.Runtime.Log.Write($"button handler failed: {e}");
+        }
+    }
+
+    /// <summary>The topmost object under a canvas point that catches presses, or null.</summary>
+    public static SceneObject? HitTest(Scene scene, System.Numerics.Vector2 p)
+    {
+        Canvases.Clear();
+        foreach (var c in scene.AllOf<Canvas>())
+            if (c.IsActiveAndEnabled) Canvases.Add((Canvas)c);
+        Canvases.Sort((a, b) => b.SortOrder.CompareTo(a.SortOrder));
+        try
+        {
+            foreach (var canvas in Canvases)
+            {
+                var hit = HitInTree(canvas.Owner, canvas.Area, p);
+                if (hit != null) return hit;
+            }
+            return null;
+        }
+        finally
+        {
+            Canvases.Clear();
+        }
+    }
+
+    // Later siblings are drawn on top, so they are tested first.
+    private static SceneObject? HitInTree(SceneObject node, Rect parentRect, System.Numerics.Vector2 p)
+    {
+        if (!node.ActiveInHierarchy || !node.Exists) return null;
+        var ui = node.GetComponent<UiRect>();
+        var rect = ui != null ? ui.Resolve(parentRect) : parentRect;
+        for (int i = node.ChildCount - 1; i >= 0; i--)
+        {
+            var h = HitInTree(node.GetChild(i), rect, p);
+            if (h != null) return h;
+        }
+        if (ui == null || !rect.Contains(p)) return null;
+        var img = node.GetComponent<Image>();
+        bool catches = (img != null && img.RaycastTarget && img.Visible && img.Enabled)
+                       || node.GetComponent<Button>() != null;
+        return catches ? node : null;
+    }
+}
