@@ -41,6 +41,20 @@ public sealed class Runtime
 
     public Scene? CurrentScene => Scenes.Current;
 
+    /// <summary>True while the game is covered: its window lost focus or was minimised.</summary>
+    public bool Hidden { get; private set; }
+
+    /// <summary>Raised with true when the game is shown again and false when it is hidden.</summary>
+    public event Action<bool>? ShownChanged;
+
+    /// <summary>Host: the window was covered or uncovered.</summary>
+    public void ReportShown(bool shown)
+    {
+        if (Hidden == !shown) return;
+        Hidden = !shown;
+        ShownChanged?.Invoke(shown);
+    }
+
     /// <summary>True while a frame is running; scene loads asked for then wait for its end.</summary>
     public bool InFrame { get; private set; }
 
