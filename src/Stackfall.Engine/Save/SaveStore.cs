@@ -6,13 +6,21 @@ namespace Stackfall.Engine.Save;
 public sealed partial class SaveStore
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly ILog? _log;
 
-    private SaveStore(string? folder) => Folder = folder;
+    private SaveStore(string? folder, ILog? log)
+    {
+        Folder = folder;
+        _log = log;
+    }
 
     /// <summary>The folder the store lives in, or null for a store kept only in memory.</summary>
     public string? Folder { get; }
 
-    public static SaveStore InMemory() => new(null);
+    /// <summary>What opening the store found; a store kept in memory is always <see cref="SaveLoadOutcome.Fresh"/>.</summary>
+    public SaveLoadOutcome LoadOutcome { get; private set; }
+
+    public static SaveStore InMemory() => new(null, null);
 
     public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
 

@@ -1,0 +1,116 @@
+using Stackfall.Game.Save;
+
+namespace Stackfall.Game.Classic;
+
+public sealed partial class GameManager
+{
+    // ---- what makes one level different from another ------------------------------------------------------
+
+    public int level_id = -1;
+    public bool freefall_level;
+    public float block_height = 0.8f;
+    public int token_type = -1;
+    public bool ability1, ability2, ability3, ability4, ability5;
+    public bool ab1free, ab2free, ab3free, ab4free, ab5free;
+    public bool level_have_gem;
+    public bool level_have_key;
+    public int treasure_drop;
+    public int this_level_user_difficulty;
+    public bool level_first_play;
+    public int level_difficulty = 100;
+    public int downshift_value = 1;
+    public int total_balls = 50, total_ball_count = 50, ball_count = 50;
+    public float shoot_delay = 0.1f;
+    public int freefall_shots_left = 3;
+    public int ball_power = 1;
+
+    public int theme_id = -1, themeball_id = -1, new_theme_id = -1, new_themeball_id = -1;
+    public int theme_count = -1, themeball_count = -1;
+
+    /// <summary>Level number and kind, brick height, abilities, gems, key, chest and the personal difficulty factor.</summary>
+    public void level_rules()
+    {
+        var store = Runtime.Store;
+        level_id = store.GetInt(SaveKeys.Level);
+        theme_id = store.GetInt(SaveKeys.Theme);
+        themeball_id = store.GetInt(SaveKeys.ThemeBall);
+        ApplyLevelRules(level_id, store.GetInt(SaveKeys.LevelDifficulty(level_id)), store.GetInt(SaveKeys.DifficultyAdjust));
+    }
+
+    /// <summary>The level rules from the level number and the two stored difficulty values alone.</summary>
+    internal void ApplyLevelRules(int level, int storedLevelDifficulty, int globalDifficulty)
+    {
+        level_id = level;
+        freefall_level = level % 10 == 0;
+        new_theme_id = theme_id;
+        new_themeball_id = themeball_id;
+        token_type = (level + 1) % 3;
+        block_height = BlockHeightFor(level, block_height);
+
+        ability1 = ability2 = ability3 = ability4 = ability5 = false;
+        ab1free = ab2free = ab3free = ab4free = ab5free = false;
+        if (level >= 7)
+        {
+            ability1 = !freefall_level;
+            ab1free = level == 7;
+            ability5 = level >= 9;
+            ab5free = level == 9;
+            ability2 = level >= 16 && !freefall_level;
+            ab2free = level == 16;
+            ability4 = level >= 23;
+            ab4free = level == 23;
+            ability3 = level >= 28 && !freefall_level;
+            ab3free = level == 28;
+        }
+
+        int lastDigit = level % 10;
+        level_have_gem = level >= 8;
+        level_have_key = level >= 8 && lastDigit is 1 or 4 or 8;
+        treasure_drop = level >= 10 && lastDigit == 0 ? 2 : level >= 21 && lastDigit == 5 ? 1 : 0;
+
+        this_level_user_difficulty = storedLevelDifficulty < 0 ? 10000
+            : storedLevelDifficulty == 0 ? globalDifficulty
+            : storedLevelDifficulty;
+    }
+
+    /// <summary>The height of one brick; the first rule that matches decides, and a level no rule matches keeps <paramref name="current"/>.</summary>
+    public static float BlockHeightFor(int level, float current)
+    {
+        if (level is 16 or 17 or 21 or 25 or 26) return 0.5f;
+        if (level == 7) return 1.5f;
+        switch (level % 10)
+        {
+            case 2 or 8: return 0.5f;
+            case 3: return level >= 11 ? 1.2f : current;
+            case 5 or 9: return 0.8f;
+            case 6: return level >= 11 ? 1.5f : current;
+            case 0 or 1 or 4 or 7: return 1.0f;
+            default: return current;
+        }
+    }
+
+    /// <summary>
+    /// Moves the personal difficulty factor when the second volley of a first play starts, from how the last
+    /// first play ended. The new factor applies from the next level loaded.
+    /// </summary>
+    public void user_difficulty_adjust()
+    {
+        var store = Runtime.Store;
+        float d = store.GetInt(SaveKeys.DifficultyAdjust);
+        int plays = store.GetInt(SaveKeys.TotalFirstPlay);
+        if (store.GetInt(SaveKeys.LevelDifficulty(level_id)) != 0) return;
+        level_first_play = true;
+        if (level_id >= 41)
+        {
+            int previous = store.GetInt(SaveKeys.PreviousResult);
+            if (previous == 1) d += 250f;
+            else if (previous == -1)
+                d -= level_id <= 99 ? 500f : level_id <= 199 ? 375f : level_id <= 399 ? 250f : level_id <= 799 ? 165f : 125f;
+        }
+        store.SetInt(SaveKeys.TotalFirstPlay, plays + 1);
+        int n = (int)MathF.Max(d, 2500f);
+        store.SetInt(SaveKeys.DifficultyAdjust, n);
+        store.SetInt(SaveKeys.LevelDifficulty(level_id), n);
+        store.Save();
+    }
+}
