@@ -1,0 +1,145 @@
+using System.Collections;
+using Stackfall.Game.Classic;
+
+namespace Stackfall.Game.Board;
+
+/// <summary>
+/// The component on each stack holder: child 0 is the number label "l_num", then the bricks from the bottom
+/// up and at most one crown, or a single flat piece. It shows the stack's number, removes the stack at zero,
+/// and runs the stack's own movements: moving stacks, the sink after a broken brick and the flash after a hit.
+/// </summary>
+public sealed class StackManager : Component
+{
+    public int x = -1, y = -1;
+    public int initial_x = -1, initial_y = -1;
+    public int color = -1;
+    public string type = "0";
+    public int value;
+    public bool empty;
+    public int step;
+    public bool rotate = true;
+    public float individual_block_height = 0.5f;
+    public int move_time = 60;
+    public bool gem_stack, key_stack;
+    public bool abilitiy_stack;
+    public int portal_tag;
+    public bool is_big_bomb;
+    public GameManager? gameManager;
+
+    private TextLabel? _label;
+
+    protected override void Start()
+    {
+        gameManager ??= Scene.Find("GameManager")?.GetComponent<GameManager>();
+    }
+
+    private bool Freefall => gameManager?.freefall_level ?? false;
+
+    protected override void Update()
+    {
+        _label ??= Owner.Find("l_num")?.GetComponent<TextLabel>();
+        _label?.SetNumber(value);
+        if (value > 0 || abilitiy_stack) return;
+        RemoveStack();
+    }
+
+    /// <summary>Breaks everything still standing on the holder, each piece with its own effect, then the holder.</summary>
+    public void RemoveStack()
+    {
+        if (Owner.ActiveInHierarchy && Owner.ChildCount > 1)
+        {
+            for (int i = 1; i < Owner.ChildCount; i++)
+            {
+                var child = Owner.GetChild(i);
+                if (child.DestroyPending || child.ChildCount == 0) continue;
+                child.GetChild(0).GetComponent<BlockManager>()?.DestroyBlock(true, true);
+            }
+        }
+        Owner.Destroy();
+    }
+
+    // ---- moving stacks -------------------------------------------------------------------------------------
+
+    public void MovingStackTrigger(int direction) => StartRoutine(MovingStack(direction));
+
+    private IEnumerator MovingStack(int direction)
+    {
+        int n = move_time;
+        if (n <= 0 || direction is < 1 or > 6)
+        {
+            yield return null;
+            yield break;
+        }
+        float s = 1f / n;
+        float w = 2f / n;
+        // Each leg: axis (0 = z, 1 = x), sign, number of steps.
+        (int Axis, int Sign, int Steps)[] legs = direction switch
+        {
+            1 => [(0, 1, n), (0, -1, n)],
+            2 => [(0, -1, n), (0, 1, n)],
+            3 => [(1, 1, n), (1, -1, n)],
+            4 => [(1, -1, n), (1, 1, n)],
+            5 => [(0, 1, n), (0, -1, 2 * n), (0, 1, n)],
+            _ => [(1, -1, n), (1, 1, 2 * n), (1, -1, n)],
+        };
+        while (true)
+        {
+            foreach (var leg in legs)
+            {
+                var delta = leg.Axis == 0 ? new Vector3(0, 0, leg.Sign * s) : new Vector3(leg.Sign * s, 0, 0);
+                for (int i = 0; i < leg.Steps; i++)
+                {
+                    Owner.LocalPosition += delta;
+                    yield return Wait.Seconds(w);
+                }
+            }
+        }
+    }
+
+    // ---- flash and sink ------------------------------------------------------------------------------------
+
+    /// <summary>Lights the stack's plain bricks up and fades them back over ten frames.</summary>
+    public void StackFlushTrigger()
+    {
+        if (Freefall) return;
+        for (int i = 0; i < Owner.ChildCount; i++)
+        {
+            var child = Owner.GetChild(i);
+            if (child.Name == "l_num" || child.ChildCount == 0) continue;
+            var block = child.GetChild(0).GetComponent<BlockManager>();
+            if (block == null || block.special != BlockManager.Plain) continue;
+            StartRoutine(StackFlash(block));
+        }
+    }
+
+    private static IEnumerator StackFlash(BlockManager brick)
+    {
+        var ini = brick.initial_color;
+        brick.Color = new Color4(MathF.Min(2 * ini.R, 1), MathF.Min(2 * ini.G, 1), MathF.Min(2 * ini.B, 1), 1);
+        for (int i = 0; i < 10; i++)
+        {
+            if (!brick.Owner.Exists) yield break;
+            var c = brick.Color;
+            float k = 0.1f * i;
+            brick.Color = new Color4(c.R + (ini.R - c.R) * k, c.G + (ini.G - c.G) * k, c.B + (ini.B - c.B) * k, 1);
+            yield return null;
+        }
+    }
+
+    /// <summary>Sinks the stack by one brick height over ten frames, into the place of the broken brick.</summary>
+    public void MovingStackDownTrigger()
+    {
+        if (Freefall) return;
+        StartRoutine(Sink());
+    }
+
+    private IEnumerator Sink()
+    {
+        var step = new Vector3(0, -0.1f * individual_block_height, 0);
+        for (int i = 0; i < 10; i++)
+        {
+            Owner.LocalPosition += step;
+            yield return null;
+        }
+    }
+}
