@@ -80,7 +80,7 @@ public abstract class Component
     public void CancelInvoke() => Scene.Invokes.Cancel(this, null);
     public bool IsInvoking(string method) => Scene.Invokes.IsPending(this, method);
 
-    private static readonly Dictionary<(Type, string), Action<Component>> MethodCache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), Action<Component>> MethodCache = new();
 
     private Action<Component> ResolveMethod(string method)
     {

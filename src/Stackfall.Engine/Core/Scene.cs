@@ -23,9 +23,12 @@ public sealed class Scene
 
     private static readonly Dictionary<Type, (bool Update, bool Fixed)> HookCache = new();
 
+    private readonly Action<string> _logWrite;
+
     internal Scene(Runtime runtime, int buildIndex, string name)
     {
         Runtime = runtime;
+        _logWrite = runtime.Log.Write;
         BuildIndex = buildIndex;
         Name = name;
         Routines = new RoutineRunner(runtime.Clock, runtime.Log.Write);
@@ -106,10 +109,15 @@ public sealed class Scene
     internal void RegisterComponent(Component c)
     {
         var type = c.GetType();
-        if (!HookCache.TryGetValue(type, out var hooks))
+        (bool Update, bool Fixed) hooks;
+        // The cache is shared by every scene, and tests run scenes on several threads at once.
+        lock (HookCache)
         {
-            hooks = (Component.Overrides(type, "Update"), Component.Overrides(type, "FixedUpdate"));
-            HookCache[type] = hooks;
+            if (!HookCache.TryGetValue(type, out hooks))
+            {
+                hooks = (Component.Overrides(type, "Update"), Component.Overrides(type, "FixedUpdate"));
+                HookCache[type] = hooks;
+            }
         }
         if (hooks.Update) _updates.Add(c);
         if (hooks.Fixed) _fixedUpdates.Add(c);
@@ -288,7 +296,7 @@ public sealed class Scene
     internal void LatePhase()
     {
         Routines.Resume();
-        Invokes.Run(Runtime.Log.Write);
+        Invokes.Run(_logWrite);
         RunDelayedDestroys();
         RemoveDestroyed();
     }

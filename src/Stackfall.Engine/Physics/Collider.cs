@@ -8,41 +8,53 @@ namespace Stackfall.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    /// <summary>Bumps whenever a property that shapes the collider changes, so cached geometry is rebuilt.</summary>
+    internal int ShapeVersion;
+
+    /// <summary>The physics world's cached geometry for this collider; null until the world registers it.</summary>
+    internal ColliderProxy? Proxy;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            ShapeVersion++;
+        }
+    }
+
     public PhysicsMaterial? Material { get; set; }
 
     /// <summary>Offset of the shape in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeVersion++;
+        }
+    }
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Owner.GetComponentInParent<Rigidbody>();
-}
 
-/// <summary>A box of <see cref="Size"/> around <see cref="Collider.Center"/> in local space.</summary>
-public sealed class BoxCollider : Collider
-{
-    public Vector3 Size { get; set; } = Vector3.One;
-}
-
-/// <summary>A sphere; on a ball (a body frozen in y) the planar solver moves it exactly.</summary>
-public sealed class SphereCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-}
-
-/// <summary>
-/// An upright prism in local space: a convex footprint in the x–z plane (either winding), from
-/// <see cref="YMin"/> to <see cref="YMax"/>. Brick shapes are prisms.
-/// </summary>
-public sealed class PrismCollider : Collider
-{
-    public Vector2[] Footprint { get; set; } = [new(0, 0), new(1, 0), new(1, -1), new(0, -1)];
-    public float YMin { get; set; }
-    public float YMax { get; set; } = 1f;
-}
-
-/// <summary>The convex hull of a set of points in local space.</summary>
-public sealed class HullCollider : Collider
-{
-    public Vector3[] Points { get; set; } = [];
+    /// <summary>The world-space box around the shape, from the physics world's cache (refreshed each step).</summary>
+    public bool TryGetBounds(out Vector3 min, out Vector3 max)
+    {
+        var p = Proxy;
+        if (p == null || !p.HasGeometry)
+        {
+            min = max = default;
+            return false;
+        }
+        min = new Vector3((float)p.MinX, (float)p.MinY, (float)p.MinZ);
+        max = new Vector3((float)p.MaxX, (float)p.MaxY, (float)p.MaxZ);
+        return true;
+    }
 }

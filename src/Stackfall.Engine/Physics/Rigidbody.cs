@@ -40,6 +40,14 @@ public sealed class Rigidbody : Component
     public bool IsKinematic { get; set; }
     public RigidbodyConstraints Constraints { get; set; }
 
+    /// <summary>True while the planar ball solver moves this body (decided at each physics step).</summary>
+    public bool IsBall => Ball != null;
+
+    internal BallState? Ball;
+    internal JitterBody? Jitter;
+    internal SphereCollider? CachedSphere;
+    internal int SphereGeneration = -1;
+
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Impulse) =>
         Velocity += mode == ForceMode.Impulse ? force / Math.Max(Mass, 1e-6f) : force;
 }

@@ -54,7 +54,8 @@ public static class SandboxScene
         layers.IgnoreCollision(8, 8);
 
         float half = o.Width / 2f;
-        float top = o.Rows - 6f;
+        // Rows stand above the launch area (z −6.95 … −2), the far wall one unit beyond row 0.
+        float top = o.Rows - 1f;
         float bottom = -6.8f - BallRadius;
         float side = half + 0.8f + BallRadius;
 
