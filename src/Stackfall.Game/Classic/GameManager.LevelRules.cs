@@ -93,9 +93,10 @@ public sealed partial class GameManager
     /// Moves the personal difficulty factor when the second volley of a first play starts, from how the last
     /// first play ended. The new factor applies from the next level loaded.
     /// </summary>
-    public void user_difficulty_adjust()
+    public void user_difficulty_adjust() => AdjustDifficulty(Runtime.Store);
+
+    internal void AdjustDifficulty(Stackfall.Engine.Save.SaveStore store)
     {
-        var store = Runtime.Store;
         float d = store.GetInt(SaveKeys.DifficultyAdjust);
         int plays = store.GetInt(SaveKeys.TotalFirstPlay);
         if (store.GetInt(SaveKeys.LevelDifficulty(level_id)) != 0) return;

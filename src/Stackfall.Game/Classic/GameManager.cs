@@ -1,9 +1,64 @@
+using Stackfall.Game.Board;
+
 namespace Stackfall.Game.Classic;
 
 /// <summary>
 /// The classic scene's controller: it owns one level from scene load to win or loss. Split by concern into
-/// partial files; fields keep the names of the game's rules.
+/// partial files; fields keep the names of the game's rules. The scene builder fills the object references.
 /// </summary>
 public sealed partial class GameManager : Component
 {
+    // ---- scene objects -------------------------------------------------------------------------------------
+
+    public SceneObject Board = null!;
+    public SceneObject CameraHolder = null!;
+    public Camera CameraInner = null!;
+    public SceneObject DirectionalLight = null!;
+    public SceneObject BallMarker = null!;
+    public SceneObject BallEndMarker = null!;
+    public SceneObject Aims = null!;
+    public SceneObject Warnings = null!;
+    public SceneObject help_level1 = null!;
+    public TextLabel help_onscreen_text = null!;
+    public TextLabel l_ballcounter = null!;
+    public SceneObject canvas = null!;
+    public Label l_level = null!;
+    public Label l_gem = null!;
+    public Label l_abilitydesc = null!;
+    public Label l_theme_name = null!;
+    public SceneObject b_play = null!, b_themeblock = null!, b_themeball = null!, b_collection = null!, b_nonstop = null!;
+    public SceneObject b_setting = null!, b_sound = null!, b_vibe = null!, b_light = null!, b_leader = null!, b_social = null!, b_review = null!;
+    public SceneObject b_lineblast = null!, b_floorblast = null!, b_reversetime = null!, b_addballs = null!, b_trampoline = null!;
+    public SceneObject b_reset = null!, b_angle = null!, b_mode = null!, b_recall = null!, b_store = null!;
+
+    /// <summary>The panel that tells the player a level could not be read, with its way back.</summary>
+    public SceneObject LevelErrorPanel = null!;
+    public Label l_levelerror = null!;
+
+    /// <summary>Development flag; never set by the controller itself.</summary>
+    public bool testmode;
+
+    // ---- board state ---------------------------------------------------------------------------------------
+
+    public int state;
+    public int grid_size;
+    public StackManager?[] tiles = [];
+    public int[] possible_gem_locations = [];
+    public int total_token;
+    public SceneObject?[] token_markers = [];
+    public SceneObject?[] freefall_balls = [];
+    public Texture2D? lv_img;
+    public string[] clipart_split = [];
+
+    /// <summary>Why the level could not be built, or null when it was.</summary>
+    public string? level_error;
+
+    protected override void Awake() => scene_load();
+
+    /// <summary>The holder at a tile index, or null once it has been destroyed.</summary>
+    public StackManager? Tile(int index)
+    {
+        var t = tiles[index];
+        return t != null && t.Owner.Exists ? t : null;
+    }
 }

@@ -31,8 +31,21 @@ public sealed class LevelGrid
 
     public static int CountOf(string cell) => cell.Length > 1 && cell[1] >= '1' && cell[1] <= '5' ? cell[1] - '0' : 0;
 
-    /// <summary>Builds a grid from row strings already in the grid format (a gravity level's picture).</summary>
-    public static LevelGrid FromRows(string[][] rows, int difficulty) => new(rows.Length, difficulty, rows);
+    /// <summary>
+    /// Builds a square grid of <paramref name="size"/> from cell rows already in the grid format (a gravity level's
+    /// picture); rows or cells the picture does not cover are empty.
+    /// </summary>
+    public static LevelGrid FromRows(string[][] rows, int size, int difficulty)
+    {
+        var cells = new string[size][];
+        for (int r = 0; r < size; r++)
+        {
+            cells[r] = new string[size];
+            for (int c = 0; c < size; c++)
+                cells[r][c] = r < rows.Length && c < rows[r].Length && rows[r][c].Length == 2 ? rows[r][c] : "00";
+        }
+        return new LevelGrid(size, difficulty, cells);
+    }
 
     /// <summary>
     /// Reads a level line. Lines that the game cannot play — no difficulty field, fewer rows or cells than the

@@ -1,0 +1,72 @@
+using Stackfall.Game.Save;
+using Stackfall.Game.Services;
+
+namespace Stackfall.Game.Classic;
+
+public sealed partial class GameManager
+{
+    public const int LayerBoardBack = 9;
+    public const int LayerBall = 10;
+    public const int LayerEffect = 11;
+    public const int LayerBrick = 12;
+    public const int LayerMarker = 13;
+
+    /// <summary>Everything the controller does when its scene loads, in order.</summary>
+    public void scene_load()
+    {
+        Clock.TimeScale = 1f;
+        Clock.VSync = true;
+        Clock.TargetFrameRate = 60;
+
+        var layers = Runtime.Layers;
+        layers.IgnoreCollision(LayerBall, LayerBall);
+        layers.IgnoreCollision(LayerBall, LayerEffect);
+        layers.IgnoreCollision(LayerMarker, LayerBoardBack);
+        layers.IgnoreCollision(LayerMarker, LayerBrick);
+
+        SetUserData();
+        level_rules();
+        if (!read_level())
+        {
+            ShowLevelError();
+            return;
+        }
+        load_themes();
+        place_frame_and_camera();
+        ToggleLight(false);
+
+        l_ballcounter.Text = "x" + NumberText.Of(total_balls);
+        l_level.Text = "lv " + NumberText.Of(level_id);
+        b_play.SetActive(true);
+        if (freefall_level)
+        {
+            b_themeblock.SetActive(false);
+            var p = b_themeball.GetComponent<UiRect>()!;
+            p.AnchoredPosition = new Vector2(0, p.AnchoredPosition.Y);
+        }
+
+        build_stacks();
+        start_moving_stacks();
+    }
+
+    /// <summary>The classic defaults step of the saved state.</summary>
+    public void SetUserData() => UserDefaults.ApplyClassic(Runtime.Store, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+
+    private void ShowLevelError()
+    {
+        Runtime.Log.Write($"level {level_id}: {level_error}");
+        b_play.SetActive(false);
+        l_levelerror.Text = $"Level {level_id} could not be read.\n{level_error}\n\nYour progress is safe.";
+        LevelErrorPanel.SetActive(true);
+    }
+
+    /// <summary>
+    /// Closes the level error message and leaves the player on the menu (settings, looks, the other mode) with
+    /// play switched off; nothing saved is touched.
+    /// </summary>
+    public void ToggleLevelErrorBack()
+    {
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        LevelErrorPanel.SetActive(false);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Collections;
+using Stackfall.Game.Save;
+using Stackfall.Game.Services;
+
+namespace Stackfall.Game.Classic;
+
+public sealed partial class GameManager
+{
+    public Routine? IE_checkwin, IE_shootball, IE_speedup;
+
+    /// <summary>Number label sizes are given as font sizes; one font-size unit is this many world units of line height.</summary>
+    public const float LabelUnitsPerFontSize = 0.1f;
+
+    /// <summary>The play button: from the menu to the game.</summary>
+    public void StartGame()
+    {
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        PlaySound("s_button");
+        StartRoutine(ToggleAngleTilt(true));
+
+        b_play.SetActive(false);
+        foreach (var b in new[] { b_lineblast, b_floorblast, b_reversetime, b_addballs, b_trampoline }) b.SetActive(true);
+        l_level.Owner.SetActive(true);
+        foreach (var b in new[] { b_themeblock, b_themeball, b_collection, b_nonstop, b_setting, b_sound, b_vibe, b_light, b_leader, b_social, b_review })
+            b.SetActive(false);
+        foreach (var b in new[] { b_reset, b_angle, b_mode }) b.SetActive(true);
+
+        var banner = TutorialBanners.For(level_id);
+        if (banner is { } bn)
+        {
+            if (level_id == 1)
+            {
+                help_level1.SetActive(true);
+                help_onscreen_text.Owner.LocalPosition = new Vector3(0, 0.3f, -5.25f);
+            }
+            help_onscreen_text.Text = bn.Text;
+            help_onscreen_text.Owner.SetActive(true);
+            if (bn.HintButton != null) Scene.Find(bn.HintButton)?.Find("i_help")?.SetActive(true);
+        }
+    }
+
+    /// <summary>Tilts the camera to the saved view angle; at the level start it swings in from straight above.</summary>
+    public IEnumerator ToggleAngleTilt(bool initial)
+    {
+        state = 0;
+        var store = Runtime.Store;
+        int target = store.GetInt(SaveKeys.Angle);
+        int previous = store.GetInt(SaveKeys.PrevAngle);
+        if (target == 1) target = 0;
+        if (previous == 1) previous = 0;
+        float diff = target - previous;
+        if (initial)
+        {
+            previous = 0;
+            diff = target;
+        }
+        for (int i = 0; i <= 20; i++)
+        {
+            CameraHolder.LocalEulerAngles = new Vector3(-previous + diff * i * -0.05f, 0, 0);
+            yield return Wait.Seconds(0.02f);
+        }
+        state = 1;
+    }
+}

@@ -1,0 +1,323 @@
+using Stackfall.Game.Classic;
+
+namespace Stackfall.Game.Scenes;
+
+/// <summary>
+/// Builds the classic scene: the board frame laid out for an 8-wide grid, the camera rig, the launcher markers,
+/// the aim line, the warning band, the 3-D labels and the screen UI, then the controller that fills it.
+/// </summary>
+public static class ClassicScene
+{
+    public const int BuildIndex = 0;
+
+    private static readonly Color4 FrameWhite = new(1, 1, 1);
+    private static readonly Color4 WallDark = new(32 / 255f, 32 / 255f, 32 / 255f);
+    private static readonly Color4 BoardDark = new(48 / 255f, 48 / 255f, 48 / 255f);
+    private static readonly Color4 Accent = new(0.27f, 0.62f, 1f);
+    private static readonly Color4 ButtonFace = new(0.13f, 0.15f, 0.22f, 0.92f);
+
+    public static void Build(Scene scene)
+    {
+        var gm = new GameManager();
+        BuildWorld(scene, gm);
+        BuildUi(scene, gm);
+        scene.Create("GameManager").AddComponent(gm);
+    }
+
+    // ---- the 3-D scene -------------------------------------------------------------------------------------
+
+    private static void BuildWorld(Scene scene, GameManager gm)
+    {
+        var light = scene.Create("DirectionalLight");
+        light.LocalEulerAngles = new Vector3(55f, -25f, 0);
+        light.AddComponent<Light>().Ambient = new Color4(0.42f, 0.44f, 0.5f);
+        gm.DirectionalLight = light;
+
+        var holder = scene.Create("CameraHolder");
+        var cam = scene.Create("CameraInner", holder);
+        cam.LocalPosition = new Vector3(0, 16f, -0.4f);
+        cam.LocalEulerAngles = new Vector3(90f, 0, 0);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 68f;
+        camera.Background = new Color4(0.93f, 0.94f, 0.96f);
+        gm.CameraHolder = holder;
+        gm.CameraInner = camera;
+
+        var board = scene.Create("Board");
+        gm.Board = board;
+        float mid = (ClassicLayout.FarInner + ClassicLayout.NearInner) / 2f;
+        float t = ClassicLayout.WallThickness;
+        float h = ClassicLayout.WallHeight;
+        float length = ClassicLayout.FarInner - ClassicLayout.NearInner;
+
+        var back = Solid(scene, board, "BoardBack", new Vector3(0, -ClassicLayout.BackThickness / 2, mid),
+            new Vector3(2 * ClassicLayout.SideInner, ClassicLayout.BackThickness, length), BoardDark);
+        back.Layer = GameManager.LayerBoardBack;
+        scene.Runtime.Layers.Name(GameManager.LayerBoardBack, "BoardBack");
+        scene.Runtime.Layers.Name(GameManager.LayerBall, "Ball");
+        scene.Runtime.Layers.Name(GameManager.LayerEffect, "Effect");
+        scene.Runtime.Layers.Name(GameManager.LayerBrick, "Brick");
+        scene.Runtime.Layers.Name(GameManager.LayerMarker, "Marker");
+
+        var left = Solid(scene, board, "left", new Vector3(-ClassicLayout.SideInner - t / 2, h / 2, mid), new Vector3(t, h, length + 2 * t), WallDark);
+        Panel(scene, left, "farLeft", new Vector3(-t / 2 - 30f, h / 2 - 0.01f, 0), new Vector3(60f, 0.02f, 200f));
+        var right = Solid(scene, board, "right", new Vector3(ClassicLayout.SideInner + t / 2, h / 2, mid), new Vector3(t, h, length + 2 * t), WallDark);
+        Panel(scene, right, "farRight", new Vector3(t / 2 + 30f, h / 2 - 0.01f, 0), new Vector3(60f, 0.02f, 200f));
+        float across = 2 * ClassicLayout.SideInner + 2 * t;
+        var top = Solid(scene, board, "top", new Vector3(0, h / 2, ClassicLayout.FarInner + t / 2), new Vector3(across, h, t), WallDark);
+        Panel(scene, top, "farTop", new Vector3(0, h / 2 - 0.01f, t / 2 + 40f), new Vector3(200f, 0.02f, 80f));
+        var tilt = Panel(scene, top, "farTopTilt", new Vector3(0, 6f, t / 2 + 8f), new Vector3(200f, 0.02f, 16f));
+        tilt.LocalEulerAngles = new Vector3(-60f, 0, 0);
+        foreach (var (name, x, inner) in new[]
+                 {
+                     ("archOuterRight", 1, false), ("archInnerRight", 1, true), ("archOuterLeft", -1, false), ("archInnerLeft", -1, true),
+                 })
+            Arch(scene, top, name, x * ClassicLayout.SideInner, inner);
+        var bottom = Solid(scene, board, "bottom", new Vector3(0, h / 2, ClassicLayout.NearInner - t / 2), new Vector3(across, h, t), WallDark);
+        Panel(scene, bottom, "farBottom", new Vector3(0, h / 2 - 0.01f, -t / 2 - 40f), new Vector3(200f, 0.02f, 80f));
+
+        var launch = new Vector3(0, ClassicLayout.BallHeight, -6.8f);
+        gm.BallEndMarker = Marker(scene, "BallEndMarker", launch, 1f);
+        gm.BallMarker = Marker(scene, "BallMarker", launch, 0.4f);
+
+        var aims = scene.Create("Aims");
+        var dotMesh = MeshFactory.Disc(0.07f, 12, "aim dot");
+        for (int i = 0; i < 30; i++)
+        {
+            var d = scene.Create("dot", aims);
+            var r = d.AddComponent<MeshRenderer>();
+            r.Mesh = dotMesh;
+            r.Unlit = true;
+            r.Color = Color4.White.WithAlpha(MathF.Max(0.25f, 1f - i / 34f));
+            d.LocalPosition = launch + new Vector3(0, 0.05f, 0.8f + 0.4f * i);
+        }
+        aims.SetActive(false);
+        gm.Aims = aims;
+
+        var warnings = scene.Create("Warnings");
+        var band = scene.Create("band", warnings);
+        band.LocalPosition = new Vector3(0, 0.02f, -4.6f);
+        var br = band.AddComponent<MeshRenderer>();
+        br.Mesh = ClassicLayout.BoxMesh(new Vector3(40f, 0.01f, 1.2f));
+        br.Color = new Color4(1f, 0.15f, 0.2f, 0.35f);
+        br.Unlit = true;
+        warnings.SetActive(false);
+        gm.Warnings = warnings;
+
+        gm.l_ballcounter = WorldText(scene, "l_ballcounter", new Vector3(0, 0.05f, -7.55f), 0.36f, Color4.White);
+        gm.help_onscreen_text = WorldText(scene, "help_onscreen_text", new Vector3(0, 0.3f, -3.2f), 0.42f, new Color4(1f, 0.95f, 0.6f));
+        gm.help_onscreen_text.Owner.SetActive(false);
+
+        var hand = scene.Create("help_level1");
+        hand.LocalPosition = new Vector3(0, 0.4f, -5f);
+        var hr = hand.AddComponent<MeshRenderer>();
+        hr.Mesh = MeshFactory.Sphere(0.25f);
+        hr.Color = new Color4(1f, 0.85f, 0.7f);
+        hand.SetActive(false);
+        gm.help_level1 = hand;
+
+        var splashes = scene.Create("Splashes");
+        var emitter = splashes.AddComponent<ParticleEmitter>();
+        emitter.MaxParticles = 512;
+        emitter.BurstCount = 14;
+        emitter.Lifetime = 0.45f;
+        emitter.Speed = 4.5f;
+        emitter.Size = 0.14f;
+
+        scene.Create("Stacks");
+    }
+
+    private static SceneObject Solid(Scene scene, SceneObject parent, string name, Vector3 pos, Vector3 size, Color4 color)
+    {
+        var o = scene.Create(name, parent);
+        o.LocalPosition = pos;
+        o.AddComponent<BoxCollider>().Size = size;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = ClassicLayout.BoxMesh(size);
+        r.Color = color;
+        return o;
+    }
+
+    private static SceneObject Panel(Scene scene, SceneObject parent, string name, Vector3 pos, Vector3 size)
+    {
+        var o = scene.Create(name, parent);
+        o.LocalPosition = pos;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = ClassicLayout.BoxMesh(size);
+        r.Color = FrameWhite;
+        return o;
+    }
+
+    // A rounded corner where the far wall meets a side wall: the inner part in the walls' colour, the outer in
+    // the frame's.
+    private static void Arch(Scene scene, SceneObject top, string name, float x, bool inner)
+    {
+        var o = scene.Create(name, top);
+        float side = Math.Sign(x);
+        o.LocalPosition = new Vector3(x, inner ? ClassicLayout.WallHeight / 2 : ClassicLayout.WallHeight / 2 - 0.005f, -ClassicLayout.WallThickness / 2);
+        float radius = inner ? 0.9f : 1.3f;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = MeshFactory.Prism(ConvexCorner(side, radius), 0, inner ? 0.04f : 0.02f, name);
+        r.Color = inner ? WallDark : FrameWhite;
+    }
+
+    // The corner fill between a quarter circle and the corner, approximated by a fan that stays convex.
+    private static Vector2[] ConvexCorner(float side, float radius) =>
+        [new(0, 0), new(-side * radius, 0), new(-side * radius * 0.3f, -radius * 0.3f), new(0, -radius)];
+
+    private static SceneObject Marker(Scene scene, string name, Vector3 pos, float scale)
+    {
+        var o = scene.Create(name);
+        o.LocalPosition = pos;
+        o.LocalScale = new Vector3(scale);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = MeshFactory.Sphere(ClassicLayout.BallRadius);
+        r.Color = Color4.White;
+        return o;
+    }
+
+    private static TextLabel WorldText(Scene scene, string name, Vector3 pos, float size, Color4 color)
+    {
+        var o = scene.Create(name);
+        o.LocalPosition = pos;
+        o.LocalEulerAngles = new Vector3(90f, 0, 0);
+        var l = o.AddComponent<TextLabel>();
+        l.Size = size;
+        l.Color = color;
+        return l;
+    }
+
+    // ---- the screen UI -------------------------------------------------------------------------------------
+
+    private static void BuildUi(Scene scene, GameManager gm)
+    {
+        var canvasObj = scene.Create("canvas");
+        canvasObj.AddComponent<Canvas>();
+        gm.canvas = canvasObj;
+
+        var topLeft = new Vector2(0, 1);
+        var topRight = new Vector2(1, 1);
+        var bottomCentre = new Vector2(0.5f, 0);
+
+        gm.l_level = Text(scene, canvasObj, "l_level", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(400, 90), 60f, Color4.White);
+        gm.l_level.Outline = true;
+
+        gm.b_store = Button(scene, canvasObj, "b_store", topRight, new Vector2(-170, -90), new Vector2(300, 96), "");
+        gm.l_gem = Text(scene, gm.b_store, "l_gem", new Vector2(0.5f, 0.5f), new Vector2(-20, 0), new Vector2(160, 80), 48f, new Color4(0.55f, 0.9f, 1f));
+        gm.l_gem.Align = TextAlign.Right;
+        var keys = scene.Create("i_keys", gm.b_store);
+        keys.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(100, 40));
+        for (int i = 0; i < 3; i++)
+        {
+            var k = scene.Create("key" + (i + 1), keys);
+            k.AddComponent<UiRect>().At(new Vector2(0, 0.5f), new Vector2(16 + 34 * i, 0), new Vector2(26, 34));
+            var img = k.AddComponent<Image>();
+            img.Color = new Color4(1f, 0.8f, 0.2f, 0.3f);
+            img.CornerRadius = 6;
+            img.RaycastTarget = false;
+        }
+
+        gm.b_setting = Button(scene, canvasObj, "b_setting", topLeft, new Vector2(90, -90), new Vector2(110, 96), "SET");
+        gm.b_reset = Button(scene, canvasObj, "b_reset", topLeft, new Vector2(90, -90), new Vector2(110, 96), "RST");
+        gm.b_angle = Button(scene, canvasObj, "b_angle", topLeft, new Vector2(90, -200), new Vector2(110, 96), "VIEW");
+        gm.b_mode = Button(scene, canvasObj, "b_mode", topLeft, new Vector2(90, -310), new Vector2(110, 96), "MODE");
+        gm.b_recall = Button(scene, canvasObj, "b_recall", new Vector2(1, 0), new Vector2(-110, 330), new Vector2(160, 96), "RECALL");
+        foreach (var b in new[] { gm.b_reset, gm.b_angle, gm.b_mode, gm.b_recall }) b.SetActive(false);
+
+        string[] abilityNames = ["b_floorblast", "b_lineblast", "b_reversetime", "b_addballs", "b_trampoline"];
+        string[] abilityTexts = ["BOMB", "FIRE", "BACK", "x2", "SHIELD"];
+        var abilities = new SceneObject[5];
+        for (int i = 0; i < 5; i++)
+        {
+            abilities[i] = Button(scene, canvasObj, abilityNames[i], bottomCentre, new Vector2(-420 + 210 * i, 120), new Vector2(180, 160), abilityTexts[i]);
+            abilities[i].SetActive(false);
+        }
+        (gm.b_floorblast, gm.b_lineblast, gm.b_reversetime, gm.b_addballs, gm.b_trampoline) =
+            (abilities[0], abilities[1], abilities[2], abilities[3], abilities[4]);
+
+        gm.b_play = Button(scene, canvasObj, "b_play", bottomCentre, new Vector2(0, 360), new Vector2(460, 170), "PLAY", Accent, 84f);
+        gm.b_play.GetComponent<Button>()!.OnClick = gm.StartGame;
+        gm.b_themeblock = Button(scene, canvasObj, "b_themeblock", bottomCentre, new Vector2(-370, 360), new Vector2(170, 150), "BRICKS");
+        gm.b_themeball = Button(scene, canvasObj, "b_themeball", bottomCentre, new Vector2(370, 360), new Vector2(170, 150), "BALLS");
+        gm.b_nonstop = Button(scene, canvasObj, "b_nonstop", bottomCentre, new Vector2(0, 170), new Vector2(360, 110), "NONSTOP");
+        gm.b_collection = Button(scene, canvasObj, "b_collection", bottomCentre, new Vector2(-370, 170), new Vector2(170, 110), "CHEST");
+        gm.b_leader = Button(scene, canvasObj, "b_leader", bottomCentre, new Vector2(370, 170), new Vector2(170, 110), "RANK");
+        gm.b_sound = Button(scene, canvasObj, "b_sound", topLeft, new Vector2(90, -200), new Vector2(110, 96), "SND");
+        gm.b_vibe = Button(scene, canvasObj, "b_vibe", topLeft, new Vector2(90, -310), new Vector2(110, 96), "VIB");
+        gm.b_light = Button(scene, canvasObj, "b_light", topLeft, new Vector2(90, -420), new Vector2(110, 96), "");
+        gm.b_light.GetComponent<Button>()!.OnClick = () => gm.ToggleLight(true);
+        foreach (var (i, text) in new[] { (0, "DARK"), (1, "LIGHT") })
+        {
+            var face = scene.Create(i == 0 ? "dark" : "light", gm.b_light);
+            face.AddComponent<UiRect>().Fill();
+            var l = face.AddComponent<Label>();
+            l.Text = text;
+            l.FontSize = 30f;
+        }
+        gm.b_review = Button(scene, canvasObj, "b_review", topLeft, new Vector2(90, -530), new Vector2(110, 96), "RATE");
+        gm.b_social = Button(scene, canvasObj, "b_social", topLeft, new Vector2(90, -640), new Vector2(110, 96), "FB");
+        foreach (var b in new[] { gm.b_sound, gm.b_vibe, gm.b_light, gm.b_review, gm.b_social }) b.SetActive(false);
+        gm.b_setting.GetComponent<Button>()!.OnClick = () =>
+        {
+            bool open = !gm.b_sound.ActiveSelf;
+            foreach (var b in new[] { gm.b_sound, gm.b_vibe, gm.b_light, gm.b_review, gm.b_social }) b.SetActive(open);
+        };
+
+        gm.l_abilitydesc = Text(scene, canvasObj, "l_abilitydesc", bottomCentre, new Vector2(0, 290), new Vector2(1000, 120), 40f, Color4.White);
+        gm.l_abilitydesc.Outline = true;
+        gm.l_abilitydesc.Owner.SetActive(false);
+        gm.l_theme_name = Text(scene, canvasObj, "l_theme_name", bottomCentre, new Vector2(0, 560), new Vector2(800, 90), 54f, Color4.White);
+        gm.l_theme_name.Owner.SetActive(false);
+
+        var panel = scene.Create("LevelErrorPanel", canvasObj);
+        panel.AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 640));
+        var pimg = panel.AddComponent<Image>();
+        pimg.Color = new Color4(0.1f, 0.11f, 0.16f, 0.96f);
+        pimg.CornerRadius = 36;
+        gm.l_levelerror = Text(scene, panel, "l_levelerror", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(840, 380), 40f, Color4.White);
+        var ok = Button(scene, panel, "b_levelerror_back", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(380, 120), "BACK TO MENU", Accent, 44f);
+        ok.GetComponent<Button>()!.OnClick = gm.ToggleLevelErrorBack;
+        panel.SetActive(false);
+        gm.LevelErrorPanel = panel;
+    }
+
+    private static SceneObject Button(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size,
+        string text, Color4? face = null, float fontSize = 34f)
+    {
+        var o = scene.Create(name, parent);
+        o.AddComponent<UiRect>().At(anchor, pos, size);
+        var bg = o.AddComponent<Image>();
+        bg.Color = face ?? ButtonFace;
+        bg.CornerRadius = Math.Min(size.X, size.Y) * 0.28f;
+        o.AddComponent<Button>();
+        var icon = scene.Create("icon", o);
+        icon.AddComponent<UiRect>().Fill(6);
+        var img = icon.AddComponent<Image>();
+        img.Color = Color4.Clear;
+        img.RaycastTarget = false;
+        if (text.Length > 0)
+        {
+            var label = icon.AddComponent<Label>();
+            label.Text = text;
+            label.FontSize = fontSize;
+        }
+        var help = scene.Create("i_help", o);
+        help.AddComponent<UiRect>().At(new Vector2(0.5f, 1), new Vector2(0, 40), new Vector2(60, 60));
+        var hi = help.AddComponent<Image>();
+        hi.Color = new Color4(1f, 0.85f, 0.2f);
+        hi.CornerRadius = 30;
+        hi.RaycastTarget = false;
+        help.SetActive(false);
+        return o;
+    }
+
+    private static Label Text(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, Color4 color)
+    {
+        var o = scene.Create(name, parent);
+        o.AddComponent<UiRect>().At(anchor, pos, size);
+        var l = o.AddComponent<Label>();
+        l.FontSize = fontSize;
+        l.Color = color;
+        return l;
+    }
+}

@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Stackfall.Engine;
+global using Stackfall.Engine.Rendering;
