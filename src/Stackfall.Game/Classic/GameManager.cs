@@ -53,7 +53,13 @@ public sealed partial class GameManager : Component
     /// <summary>Why the level could not be built, or null when it was.</summary>
     public string? level_error;
 
-    protected override void Awake() => scene_load();
+    /// <summary>For tools and tests that put a controller into a scene of their own: no level is built.</summary>
+    public bool SkipSceneLoad;
+
+    protected override void Awake()
+    {
+        if (!SkipSceneLoad) scene_load();
+    }
 
     /// <summary>The holder at a tile index, or null once it has been destroyed.</summary>
     public StackManager? Tile(int index)
