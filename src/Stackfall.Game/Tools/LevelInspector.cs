@@ -1,0 +1,107 @@
+using System.Text;
+using System.Text.Json;
+using Stackfall.Engine.Assets;
+using Stackfall.Engine.Hosting;
+using Stackfall.Engine.Save;
+using Stackfall.Game.Board;
+using Stackfall.Game.Classic;
+using Stackfall.Game.Save;
+
+namespace Stackfall.Game.Tools;
+
+/// <summary>
+/// Loads a classic level headless and describes it as the scene load leaves it: the level's rules, the numbers
+/// its grid gives and every stack. Level designers and CI read it; its keys are stable.
+/// </summary>
+public static class LevelInspector
+{
+    /// <summary>Builds level <paramref name="level"/> on the given store (a fresh one in memory when null).</summary>
+    public static (HeadlessHost Host, GameManager Gm) Load(int level, int seed, IAssetSource assets, SaveStore? store = null)
+    {
+        store ??= SaveStore.InMemory();
+        store.SetInt(SaveKeys.Level, level);
+        var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = store, Assets = new AssetLibrary(assets) });
+        StackfallGame.Install(host.Runtime);
+        StackfallGame.Start(host.Runtime);
+        var gm = host.Scene.Find("GameManager")?.GetComponent<GameManager>()
+                 ?? throw new InvalidOperationException("The classic scene has no controller.");
+        return (host, gm);
+    }
+
+    public static string Describe(GameManager gm)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+        {
+            w.WriteStartObject();
+            if (gm.level_line != null) w.WriteString("level_line", gm.level_line);
+            if (gm.level_error != null) w.WriteString("error", gm.level_error);
+            w.WriteNumber("level_id", gm.level_id);
+            w.WriteBoolean("freefall_level", gm.freefall_level);
+            w.WriteNumber("block_height", gm.block_height);
+            w.WriteNumber("token_type", gm.token_type);
+            bool[] abilities = [gm.ability1, gm.ability2, gm.ability3, gm.ability4, gm.ability5];
+            bool[] free = [gm.ab1free, gm.ab2free, gm.ab3free, gm.ab4free, gm.ab5free];
+            for (int i = 0; i < 5; i++) w.WriteBoolean("ability" + (i + 1), abilities[i]);
+            for (int i = 0; i < 5; i++) w.WriteBoolean("ab" + (i + 1) + "free", free[i]);
+            w.WriteBoolean("level_have_gem", gm.level_have_gem);
+            w.WriteBoolean("level_have_key", gm.level_have_key);
+            w.WriteNumber("treasure_drop", gm.treasure_drop);
+            w.WriteNumber("this_level_user_difficulty", gm.this_level_user_difficulty);
+            w.WriteNumber("grid_size", gm.grid_size);
+            w.WriteNumber("level_difficulty", gm.level_difficulty);
+            w.WriteNumber("downshift_value", gm.downshift_value);
+            w.WriteNumber("total_balls", gm.total_balls);
+            w.WriteNumber("total_ball_count", gm.total_ball_count);
+            w.WriteNumber("ball_count", gm.ball_count);
+            w.WriteNumber("shoot_delay", gm.shoot_delay);
+            w.WriteNumber("value_per_brick", gm.value_per_brick);
+            w.WriteNumber("total_token", gm.total_token);
+            w.WriteStartArray("possible_gem_locations");
+            foreach (var g in gm.possible_gem_locations) w.WriteNumberValue(g);
+            w.WriteEndArray();
+            var banner = TutorialBanners.For(gm.level_id);
+            if (banner is { } b) w.WriteString("banner", b.Text);
+            else w.WriteNull("banner");
+            w.WriteStartArray("stacks");
+            for (int i = 0; i < gm.tiles.Length; i++) WriteStack(w, gm, i);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteStack(Utf8JsonWriter w, GameManager gm, int index)
+    {
+        var s = gm.tiles[index];
+        if (s == null) return;
+        var o = s.Owner;
+        w.WriteStartObject();
+        w.WriteNumber("row", index / Math.Max(1, gm.grid_size));
+        w.WriteNumber("column", index % Math.Max(1, gm.grid_size));
+        w.WriteString("type", s.type);
+        w.WriteNumber("x", s.x);
+        w.WriteNumber("y", s.y);
+        w.WriteNumber("value", s.value);
+        var label = o.Find("l_num");
+        var text = label?.GetComponent<TextLabel>();
+        w.WriteString("label", text?.Text ?? "");
+        w.WriteBoolean("label_shown", label?.ActiveSelf ?? false);
+        w.WriteBoolean("abilitiy_stack", s.abilitiy_stack);
+        w.WriteNumber("portal_tag", s.portal_tag);
+        w.WriteBoolean("is_big_bomb", s.is_big_bomb);
+        w.WriteStartArray("objects");
+        for (int k = 1; k < o.ChildCount; k++)
+        {
+            var child = o.GetChild(k);
+            var block = child.ChildCount > 0 ? child.GetChild(0).GetComponent<BlockManager>() : null;
+            w.WriteStartObject();
+            w.WriteString("template", child.Name.EndsWith("(Clone)", StringComparison.Ordinal) ? "Prefabs/" + child.Name[..^7] : child.Name);
+            w.WriteNumber("special", block?.special ?? -1);
+            w.WriteNumber("strength", block?.strength ?? 0);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+}
