@@ -7,8 +7,19 @@ namespace Stackfall.Engine;
 public sealed class TemplateLibrary
 {
     private readonly Dictionary<string, Action<SceneObject>> _builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _instanceNames = new(StringComparer.Ordinal);
 
-    public void Register(string path, Action<SceneObject> build) => _builders[path] = build;
+    /// <summary>
+    /// Registers the builder of <paramref name="path"/>. Instances are named after the path's last segment plus
+    /// "(Clone)", unless <paramref name="instanceName"/> gives the whole name (for a template whose instances
+    /// must answer to a name that differs from its path).
+    /// </summary>
+    public void Register(string path, Action<SceneObject> build, string? instanceName = null)
+    {
+        _builders[path] = build;
+        if (instanceName != null) _instanceNames[path] = instanceName;
+        else _instanceNames.Remove(path);
+    }
 
     public bool Has(string path) => _builders.ContainsKey(path);
 
@@ -28,7 +39,7 @@ public sealed class TemplateLibrary
         {
             var root = scene.Create(BaseName(path), parent);
             build(root);
-            root.Name = BaseName(path) + "(Clone)";
+            root.Name = _instanceNames.TryGetValue(path, out var name) ? name : BaseName(path) + "(Clone)";
             return root;
         });
     }

@@ -1,0 +1,67 @@
+using Stackfall.Game.Board;
+
+namespace Stackfall.Game.Prefabs;
+
+/// <summary>
+/// Brick templates: one moulded prism per shape, half a unit tall, filling its cell less a small gap. The
+/// collider's footprint is exactly the outline that is drawn, so a ball turns where the player sees the edge.
+/// </summary>
+public static class BrickPrefabs
+{
+    private const float CornerRadius = 0.07f;
+    private const float TopRound = 0.06f;
+    private const float BottomRound = 0.025f;
+
+    private static readonly BrickShape[] AllShapes = Enum.GetValues<BrickShape>();
+    private static readonly Vector2[]?[] Footprints = new Vector2[AllShapes.Length][];
+    private static readonly Mesh?[] Meshes = new Mesh[AllShapes.Length];
+
+    public static IReadOnlyList<BrickShape> Shapes => AllShapes;
+
+    public static string Path(BrickShape shape) => "Prefabs/" + shape;
+
+    /// <summary>
+    /// The shape's outline in its cell before the gap is taken off, in the holder's corner frame: x from 0
+    /// (left) to 1, z from 0 (far) to −1 (near).
+    /// </summary>
+    public static Vector2[] CellOutline(BrickShape shape) => shape switch
+    {
+        BrickShape.Square => [new(0, 0), new(1, 0), new(1, -1), new(0, -1)],
+        BrickShape.TriangleTR => [new(0, 0), new(1, 0), new(1, -1)],
+        BrickShape.TriangleTL => [new(0, 0), new(1, 0), new(0, -1)],
+        BrickShape.TriangleBR => [new(1, 0), new(1, -1), new(0, -1)],
+        BrickShape.TriangleBL => [new(0, 0), new(1, -1), new(0, -1)],
+        BrickShape.TriangleLeftISO => [new(0, 0), new(1, -0.5f), new(0, -1)],
+        BrickShape.TriangleRightISO => [new(1, 0), new(1, -1), new(0, -0.5f)],
+        BrickShape.TriangleUpISO => [new(0.5f, 0), new(1, -1), new(0, -1)],
+        BrickShape.TriangleDownISO => [new(0, 0), new(1, 0), new(0.5f, -1)],
+        // Flat sides face the cell's edges, so octagon and circle fill the cell as far as a square would.
+        BrickShape.Octagon => MeshFactory.RegularPolygon(8, 0.5f / MathF.Cos(MathF.PI / 8), PrefabParts.CellCentre, 22.5f),
+        BrickShape.Circle => MeshFactory.RegularPolygon(24, 0.5f / MathF.Cos(MathF.PI / 24), PrefabParts.CellCentre, 7.5f),
+        // These two turn about the cell centre in play; corners half a cell from the centre keep them inside it.
+        BrickShape.Hexagon => MeshFactory.RegularPolygon(6, 0.5f, PrefabParts.CellCentre),
+        BrickShape.Pentagon => MeshFactory.RegularPolygon(5, 0.5f, PrefabParts.CellCentre, 90f),
+        BrickShape.RectangleH => [new(0, -0.25f), new(1, -0.25f), new(1, -0.75f), new(0, -0.75f)],
+        BrickShape.RectangleV => [new(0.25f, 0), new(0.75f, 0), new(0.75f, -1), new(0.25f, -1)],
+        _ => throw new ArgumentOutOfRangeException(nameof(shape)),
+    };
+
+    /// <summary>The drawn and colliding outline: the cell outline less the gap, its corners rounded. Shared; do not edit.</summary>
+    public static Vector2[] Footprint(BrickShape shape) =>
+        LazyInitializer.EnsureInitialized(ref Footprints[(int)shape], () =>
+        {
+            var inset = MeshFactory.Inset(CellOutline(shape), PrefabParts.CellGap);
+            return shape == BrickShape.Circle ? inset : MeshFactory.RoundCorners(inset, CornerRadius, 3);
+        });
+
+    public static Mesh Mesh(BrickShape shape) =>
+        LazyInitializer.EnsureInitialized(ref Meshes[(int)shape], () =>
+            MeshFactory.RoundedPrism(Footprint(shape), 0, PrefabParts.BrickHeight, TopRound, BottomRound, 3, name: "brick " + shape));
+
+    /// <summary>Root (the instance) → child 0 "body": white mesh (the game colours it), prism collider, <see cref="BlockManager"/>.</summary>
+    public static void Build(SceneObject root, BrickShape shape)
+    {
+        var collider = PrefabParts.Prism(Footprint(shape), PrefabParts.BrickHeight);
+        PrefabParts.Body(root, Mesh(shape), Color4.White, collider, BlockManager.Plain);
+    }
+}
