@@ -1,0 +1,253 @@
+using System.Collections;
+using Stackfall.Game.Save;
+using Stackfall.Game.Services;
+
+namespace Stackfall.Game.Classic;
+
+public sealed partial class GameManager
+{
+    public const float AimDotSpacing = 0.4f;
+    public const float MaxAimAngle = 85f;
+    public const float BoardRayLength = 100f;
+
+    public bool touch_lock;
+    public int touched;
+    public bool button_touched;
+    public int aim_type;
+    public float on_touch_x = -100, on_touch_y = -100;
+    public float aim_angle;
+    public bool mode0_shooting;
+    public int game_shot;
+    public bool show_hint = true;
+
+    public SceneObject? animpre_horiblast, animpre_vertiblast, animpre_smallbomb, animpre_bigrocket;
+    public bool animpre_loaded;
+    public SceneObject? e_wins;
+
+    protected override void Update()
+    {
+        if (SkipSceneLoad || level_error != null) return;
+        if (!animpre_loaded && !freefall_level && !testmode) PreloadAnimations();
+        if (!touch_lock)
+        {
+            CheckTouchBegan();
+            CheckTouchMoved();
+            CheckTileTouchedEnd();
+        }
+        l_gem.SetNumber(Runtime.Store.GetInt(SaveKeys.Gem));
+    }
+
+    private void PreloadAnimations()
+    {
+        animpre_loaded = true;
+        animpre_horiblast = TryInstantiate("Prefabs/HoriBlastAnim", new Vector3(0, -10, 0));
+        animpre_vertiblast = TryInstantiate("Prefabs/VertiBlastAnim", new Vector3(0, -10, 0));
+        animpre_smallbomb = TryInstantiate("Prefabs/SmallBombAnim", new Vector3(0, -10, 0));
+        animpre_bigrocket = TryInstantiate("Prefabs/RocketAnim", new Vector3(0, -20, 0));
+    }
+
+    /// <summary>An instance of a template at a position, or null while the template does not exist yet.</summary>
+    public SceneObject? TryInstantiate(string path, Vector3 position)
+    {
+        if (!Runtime.Templates.Has(path)) return null;
+        var o = Instantiate(path);
+        o.Position = position;
+        return o;
+    }
+
+    // ---- reading the pointer -------------------------------------------------------------------------------
+
+    // Exactly one touch (the mouse is one) must be down, in the phase asked for.
+    private bool ReadPointer(TouchPhase phase, out Vector2 screen)
+    {
+        screen = default;
+        var p = Runtime.Pointer;
+        if (p.TouchCount != 1) return false;
+        var t = p.GetTouch(0);
+        bool match = phase switch
+        {
+            TouchPhase.Began => t.Phase == TouchPhase.Began,
+            TouchPhase.Moved => t.Phase is TouchPhase.Moved or TouchPhase.Stationary,
+            _ => t.Phase is TouchPhase.Ended or TouchPhase.Canceled,
+        };
+        if (!match) return false;
+        screen = t.Position;
+        return true;
+    }
+
+    private bool HitBoard(Vector2 screen, out RaycastHit hit)
+    {
+        var ray = CameraInner.ScreenPointToRay(screen, Runtime.Screen.Width, Runtime.Screen.Height);
+        int layer = Runtime.Layers.NameToLayer("BoardBack");
+        hit = default;
+        return layer >= 0 && Scene.Physics.Raycast(ray, layer, out hit, BoardRayLength);
+    }
+
+    private bool AbilityHintShown()
+    {
+        foreach (var b in AbilityButtons)
+            if (b.Find("i_help")?.ActiveSelf == true) return true;
+        return false;
+    }
+
+    private SceneObject[] AbilityButtons => [b_lineblast, b_floorblast, b_reversetime, b_addballs, b_trampoline];
+
+    public void CheckTouchBegan()
+    {
+        if (state != 1 || touch_lock || button_touched || AbilityHintShown()) return;
+        if (!ReadPointer(TouchPhase.Began, out var screen)) return;
+        if (Runtime.Pointer.GetTouch(0).OverUi) return;
+        if (!HitBoard(screen, out var hit) || hit.Object.Name != "BoardBack") return;
+        help_level1.SetActive(false);
+        if (game_shot > 0 && level_id != 1) help_onscreen_text.Owner.SetActive(false);
+        touched = 1;
+        on_touch_x = hit.Point.X;
+        on_touch_y = hit.Point.Z;
+        aim_type = 1;
+        set_aim();
+        if (Runtime.Store.GetInt(SaveKeys.Mode) == 0 && !mode0_shooting)
+        {
+            mode0_shooting = true;
+            IE_shootball = StartRoutine(shoot_ball());
+            IE_speedup = StartRoutine(physics_speed_up());
+            CountVolley();
+        }
+        foreach (var b in AbilityButtons) b.SetActive(false);
+    }
+
+    public void CheckTouchMoved()
+    {
+        if (touched != 1 || touch_lock || button_touched || state != 1) return;
+        if (!ReadPointer(TouchPhase.Moved, out var screen)) return;
+        if (HitBoard(screen, out var hit))
+        {
+            if (hit.Object.Name == "BoardBack")
+            {
+                touched = 1;
+                on_touch_x = hit.Point.X;
+                on_touch_y = hit.Point.Z;
+            }
+            set_aim();
+        }
+    }
+
+    public void CheckTileTouchedEnd()
+    {
+        bool ended = ReadPointer(TouchPhase.Ended, out _);
+        if (ended)
+        {
+            button_touched = false;
+            l_abilitydesc.Owner.SetActive(false);
+        }
+        if (touched != 1 || touch_lock || !ended || Runtime.Store.GetInt(SaveKeys.Mode) == 0) return;
+        touch_lock = true;
+        aim_type = 0;
+        touched = 0;
+        on_touch_x = on_touch_y = -100;
+        Aims.SetActive(false);
+        Warnings.SetActive(false);
+        b_recall.SetActive(true);
+        IE_speedup = StartRoutine(physics_speed_up());
+        IE_shootball = StartRoutine(shoot_ball());
+        CountVolley();
+    }
+
+    private void CountVolley()
+    {
+        game_shot++;
+        if (game_shot == 2) user_difficulty_adjust();
+    }
+
+    // ---- the aim line --------------------------------------------------------------------------------------
+
+    public void set_aim()
+    {
+        Aims.SetActive(true);
+        if (aim_type != 1) return;
+        var m = BallEndMarker.Position;
+        float angle = MathF.Atan((on_touch_x - m.X) / (on_touch_y - m.Z)) * 180f / MathF.PI;
+        move_aim(float.IsNaN(angle) ? 0f : angle);
+    }
+
+    /// <summary>Clamps the aim, lays the dots along it with the first two bounces off the side walls, and keeps it.</summary>
+    public void move_aim(float angle)
+    {
+        float a = MathF.Max(MathF.Min(angle, MaxAimAngle), -MaxAimAngle);
+        float t = MathF.Tan(a * MathF.PI / 180f);
+        float c = MathF.Sqrt(1 + t * t);
+        float h = grid_size / 2 + 0.8f;
+        var m = BallEndMarker.Position;
+        for (int k = 0; k < Aims.ChildCount; k++)
+        {
+            float d = (k + 2) * AimDotSpacing;
+            float x = m.X + t / c * d;
+            float z = m.Z + 1 / c * d;
+            x = Reflect(Reflect(x, h), h);
+            Aims.GetChild(k).Position = new Vector3(x, 0.2f, z);
+        }
+        aim_angle = a;
+    }
+
+    private static float Reflect(float x, float h) => x > h ? 2 * h - x : x < -h ? -2 * h - x : x;
+
+    // ---- the two switches ----------------------------------------------------------------------------------
+
+    public void ToggleMode()
+    {
+        touched = 0;
+        button_touched = false;
+        Aims.SetActive(false);
+        if (mode0_shooting) return;
+        b_mode.Find("i_help")?.SetActive(false);
+        var store = Runtime.Store;
+        int mode = 1 - store.GetInt(SaveKeys.Mode);
+        store.SetInt(SaveKeys.Mode, mode);
+        var icon = b_mode.GetChild(0).GetComponent<Label>();
+        if (icon != null) icon.Text = mode == 0 ? "SHOOT" : "AIM";
+        help_onscreen_text.Text = mode == 0 ? "DRAG TO SHOOT\nadjust aim while you shoot!" : "DRAG TO AIM\nclassic mode for precise aiming.";
+        help_onscreen_text.Owner.SetActive(true);
+        store.Save();
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        PlaySound("s_button");
+    }
+
+    public void ToggleAngle()
+    {
+        touched = 0;
+        Aims.SetActive(false);
+        b_angle.Find("i_help")?.SetActive(false);
+        var store = Runtime.Store;
+        int before = store.GetInt(SaveKeys.Angle);
+        var (after, prev) = NextAngle(before);
+        store.SetInt(SaveKeys.Angle, after);
+        store.SetInt(SaveKeys.PrevAngle, prev);
+        store.Save();
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        PlaySound("s_button");
+        StartRoutine(ToggleAngleTilt(false));
+    }
+
+    /// <summary>The view angle cycle 20 → 30 → 45 → 0 (stored as 1) → 20, with the angle it leaves.</summary>
+    public static (int After, int Previous) NextAngle(int before) => before switch
+    {
+        20 => (30, 20),
+        30 => (45, 30),
+        45 => (1, 45),
+        _ => (20, 1),
+    };
+
+    /// <summary>Pointer-down on any on-screen button: a press on a button is never a press on the board.</summary>
+    public void ToggleAnyButtonDown()
+    {
+        button_touched = true;
+        touched = 0;
+        Aims.SetActive(false);
+    }
+
+    /// <summary>Pointer-down on an ability button: says what the ability does until the press ends.</summary>
+    public void ButtonDownHelp(string text)
+    {
+        l_abilitydesc.Text = text;
+        l_abilitydesc.Owner.SetActive(true);
+    }
+}

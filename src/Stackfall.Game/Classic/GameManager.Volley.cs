@@ -1,0 +1,131 @@
+using System.Collections;
+using Stackfall.Game.Balls;
+using Stackfall.Game.Save;
+using Stackfall.Game.Services;
+
+namespace Stackfall.Game.Classic;
+
+public sealed partial class GameManager
+{
+    public const float LaunchImpulse = 30f;
+
+    public Vector3 new_ball_pos;
+    public bool recalling;
+    public bool token_activated;
+    public int shield_hit_left;
+    public bool ab5activated;
+    public SceneObject? ForceShield;
+
+    /// <summary>The volley: the balls leave the launch point one after another along the aim.</summary>
+    public IEnumerator shoot_ball()
+    {
+        new_ball_pos = new Vector3(-10, -10, -10);
+        int n = total_ball_count;
+        bool dragToShoot = Runtime.Store.GetInt(SaveKeys.Mode) == 0;
+        if (dragToShoot) yield return Wait.Seconds(0.2f);
+        var pattern = BallPattern(themeball_info);
+        for (int i = 0; i < n; i++)
+        {
+            var ball = Instantiate("Prefabs/Ball");
+            var r = ball.GetComponent<MeshRenderer>();
+            if (r != null)
+            {
+                r.Color = colorball;
+                r.Texture = pattern;
+            }
+            var trail = ball.ChildCount > 0 ? ball.GetChild(0).GetComponent<Trail>() : null;
+            if (trail != null)
+            {
+                trail.StartColor = colortrail.WithAlpha(0.5f);
+                trail.EndColor = Color4.White.WithAlpha(0.1f);
+            }
+            if (token_activated && token_type == 0) ball.LocalScale *= 1.8f;
+            ball.Position = BallEndMarker.Position;
+            var impulse = LaunchVelocity(aim_angle);
+            ball.GetComponent<Rigidbody>()?.AddForce(impulse);
+            ball_count--;
+            l_ballcounter.Text = "x" + NumberText.Of(ball_count);
+            if (i % 2 == 0) Haptics.Of(Runtime).Trigger(HapticFeedback.LightImpact);
+            if (token_activated && token_type == 2)
+            {
+                foreach (float side in new[] { -0.5f, 0.5f })
+                {
+                    var extra = Instantiate("Prefabs/PowerUpBall");
+                    extra.Position = new Vector3(side * grid_size, 0.15f, -6.8f);
+                    extra.GetComponent<Rigidbody>()?.AddForce(impulse);
+                }
+                extra_ball_count += 2;
+            }
+            yield return Wait.Seconds(shoot_delay);
+        }
+        BallEndMarker.SetActive(false);
+        if (dragToShoot)
+        {
+            touch_lock = true;
+            aim_type = 0;
+            touched = 0;
+            on_touch_x = on_touch_y = -100;
+            Aims.SetActive(false);
+            Warnings.SetActive(false);
+            if (state == 1) b_recall.SetActive(true);
+            mode0_shooting = false;
+        }
+    }
+
+    /// <summary>The launch velocity along an aim angle: magnitude 30 along (sin a, 0, cos a).</summary>
+    public static Vector3 LaunchVelocity(float aimDegrees)
+    {
+        float a = aimDegrees * MathF.PI / 180f;
+        float t = MathF.Tan(a);
+        float c = MathF.Sqrt(1 + t * t);
+        return new Vector3(LaunchImpulse * t / c, 0, LaunchImpulse / c);
+    }
+
+    /// <summary>A long move speeds up: time scale 1, 1.5, 2 and 2.5, eight scaled seconds apart.</summary>
+    public IEnumerator physics_speed_up()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            Clock.TimeScale = 1f + 0.5f * i;
+            yield return Wait.Seconds(8f);
+        }
+    }
+
+    /// <summary>The recall button: every ball in flight leaves play and the move ends now.</summary>
+    public void RecallBalls()
+    {
+        recalling = true;
+        StopRoutine(IE_shootball);
+        StopRoutine(IE_speedup);
+        Clock.TimeScale = 1f;
+        if (new_ball_pos.Y <= -10f)
+        {
+            new_ball_pos = BallEndMarker.Position;
+            BallMarker.Position = new_ball_pos;
+            BallMarker.SetActive(true);
+        }
+        if (state == 1) process_end_move();
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        PlaySound("s_button");
+    }
+
+    /// <summary>A ball is back at the bottom: the first one fixes the next launch point; the last one ends the move.</summary>
+    public void BallReturned(BallManager ball, bool regular)
+    {
+        if (new_ball_pos.Y <= -10f)
+        {
+            new_ball_pos = new Vector3(ball.Owner.Position.X, 0.15f, -6.8f);
+            BallMarker.Position = new_ball_pos;
+            BallMarker.SetActive(true);
+        }
+        if (regular) ball_back++;
+        else extra_ball_back++;
+    }
+
+    public bool AllBallsBack => ball_back >= total_ball_count && extra_ball_back >= extra_ball_count;
+
+    /// <summary>The end of a move. (Filled in with the board's movement and the level's outcome.)</summary>
+    public void process_end_move()
+    {
+    }
+}
