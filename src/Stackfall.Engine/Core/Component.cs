@@ -106,6 +106,13 @@ public abstract class Component
         obj?.Destroy();
     }
 
+    /// <summary>Removes a component from its object at the end of the current frame or physics step.</summary>
+    public static void Destroy(Component? component)
+    {
+        if (component == null || component.Removed || component._owner == null) return;
+        component.Owner.Scene.QueueDestroy(component);
+    }
+
     internal static bool Overrides(Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public,

@@ -14,7 +14,8 @@ public sealed class Scene
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startPass = new();
     private readonly List<Component> _pendingAwake = new();
-    private readonly List<SceneObject> _destroyQueue = new();
+    private List<SceneObject> _destroyQueue = new();
+    private List<SceneObject> _destroyBatch = new();
     private readonly List<(SceneObject Obj, double Due)> _delayedDestroys = new();
     private readonly Dictionary<Type, List<Component>> _byType = new();
     private bool _needsCompaction;
@@ -184,6 +185,10 @@ public sealed class Scene
 
     internal void QueueDestroy(SceneObject o) => _destroyQueue.Add(o);
 
+    private readonly List<Component> _componentDestroyQueue = new();
+
+    internal void QueueDestroy(Component c) => _componentDestroyQueue.Add(c);
+
     internal void DestroyLater(SceneObject o, float seconds) =>
         _delayedDestroys.Add((o, Runtime.Clock.TimeAsDouble + Math.Max(0f, seconds)));
 
@@ -191,12 +196,22 @@ public sealed class Scene
     internal void RemoveDestroyed()
     {
         // Removal may run OnDestroy handlers that destroy more objects; keep going until the queue is empty.
+        if (_componentDestroyQueue.Count > 0)
+        {
+            foreach (var c in _componentDestroyQueue)
+            {
+                if (c.Removed) continue;
+                UnregisterComponent(c);
+                c.Owner.DetachComponent(c);
+            }
+            _componentDestroyQueue.Clear();
+        }
         int guard = 0;
         while (_destroyQueue.Count > 0 && guard++ < 64)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var o in batch) o.RemoveNow(detach: true);
+            (_destroyQueue, _destroyBatch) = (_destroyBatch, _destroyQueue);
+            foreach (var o in _destroyBatch) o.RemoveNow(detach: true);
+            _destroyBatch.Clear();
         }
     }
 
@@ -307,6 +322,7 @@ public sealed class Scene
         Routines.StopEverything();
         Invokes.Clear();
         _destroyQueue.Clear();
+        _componentDestroyQueue.Clear();
         foreach (var r in _roots.ToArray()) r.RemoveNow(detach: false);
         _roots.Clear();
         Physics.Clear();

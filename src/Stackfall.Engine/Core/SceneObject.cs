@@ -348,6 +348,8 @@ public sealed class SceneObject
     /// <summary>Destroys the object after <paramref name="seconds"/> of scaled time.</summary>
     public void Destroy(float seconds) => Scene.DestroyLater(this, seconds);
 
+    internal void DetachComponent(Component c) => _components.Remove(c);
+
     internal void RemoveNow(bool detach)
     {
         if (!Exists) return;
