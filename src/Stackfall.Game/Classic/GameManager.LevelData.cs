@@ -92,6 +92,13 @@ public sealed partial class GameManager
         }
         level_grid = LevelGrid.FromRows(rows, g, level_difficulty);
         value_per_brick = 1;
+        freefall_balls = new SceneObject?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var marker = TryInstantiate("Prefabs/FreefallBall", new Vector3(i - 1, 0.501f, -7.2f));
+            freefall_balls[i] = marker;
+            if (i == 2 && marker != null && marker.ChildCount > 1) marker.GetChild(1).SetActive(false);
+        }
         level_line = null;
         return true;
     }

@@ -24,6 +24,7 @@ public sealed partial class GameManager
         foreach (var b in new[] { b_themeblock, b_themeball, b_collection, b_nonstop, b_setting, b_sound, b_vibe, b_light, b_leader, b_social, b_review })
             b.SetActive(false);
         foreach (var b in new[] { b_reset, b_angle, b_mode }) b.SetActive(true);
+        IE_checkwin = StartRoutine(check_game_win());
 
         var banner = TutorialBanners.For(level_id);
         if (banner is { } bn)

@@ -123,9 +123,4 @@ public sealed partial class GameManager
     }
 
     public bool AllBallsBack => ball_back >= total_ball_count && extra_ball_back >= extra_ball_count;
-
-    /// <summary>The end of a move. (Filled in with the board's movement and the level's outcome.)</summary>
-    public void process_end_move()
-    {
-    }
 }

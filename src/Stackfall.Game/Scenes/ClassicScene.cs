@@ -269,6 +269,9 @@ public static class ClassicScene
         gm.l_theme_name = Text(scene, canvasObj, "l_theme_name", bottomCentre, new Vector2(0, 560), new Vector2(800, 90), 54f, Color4.White);
         gm.l_theme_name.Owner.SetActive(false);
 
+        BuildOutcomeUi(scene, gm, canvasObj);
+        WireButtons(gm);
+
         var panel = scene.Create("LevelErrorPanel", canvasObj);
         panel.AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 640));
         var pimg = panel.AddComponent<Image>();
@@ -279,6 +282,97 @@ public static class ClassicScene
         ok.GetComponent<Button>()!.OnClick = gm.ToggleLevelErrorBack;
         panel.SetActive(false);
         gm.LevelErrorPanel = panel;
+    }
+
+    private static void BuildOutcomeUi(Scene scene, GameManager gm, SceneObject canvasObj)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var dim = scene.Create("img_background", canvasObj);
+        dim.AddComponent<UiRect>().Fill();
+        dim.AddComponent<Image>().Color = new Color4(0.02f, 0.03f, 0.06f, 0.72f);
+        dim.SetActive(false);
+        gm.img_background = dim;
+
+        var chance = scene.Create("img_secondchance", canvasObj);
+        chance.AddComponent<UiRect>().At(centre, new Vector2(0, 260), new Vector2(900, 420));
+        var ci = chance.AddComponent<Image>();
+        ci.Color = new Color4(0.12f, 0.13f, 0.2f, 0.97f);
+        ci.CornerRadius = 40;
+        var title = Text(scene, chance, "l_secondchance", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(860, 110), 72f, new Color4(1f, 0.8f, 0.3f));
+        title.Text = "SECOND CHANCE";
+        var sub = Text(scene, chance, "l_secondchance_sub", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(860, 120), 40f, Color4.White);
+        sub.Text = "push the bricks back three rows\nand keep playing";
+        chance.SetActive(false);
+        gm.img_secondchance = chance;
+
+        gm.b_savegem = Button(scene, canvasObj, "b_savegem", centre, new Vector2(-220, -40), new Vector2(380, 150), "200 GEMS", new Color4(0.2f, 0.6f, 0.95f), 46f);
+        gm.b_savevideo = Button(scene, canvasObj, "b_savevideo", centre, new Vector2(220, -40), new Vector2(380, 150), "WATCH VIDEO", new Color4(0.35f, 0.78f, 0.4f), 42f);
+        gm.b_taptoskip = Button(scene, canvasObj, "b_taptoskip", centre, new Vector2(0, -240), new Vector2(420, 100), "no thanks", new Color4(0, 0, 0, 0.01f), 40f);
+        foreach (var b in new[] { gm.b_savegem, gm.b_savevideo, gm.b_taptoskip }) b.SetActive(false);
+
+        var congrat = Text(scene, canvasObj, "l_congrat", centre, new Vector2(0, 520), new Vector2(1000, 160), 110f, new Color4(1f, 0.85f, 0.3f));
+        congrat.Outline = true;
+        congrat.Owner.SetActive(false);
+        var over = Text(scene, canvasObj, "l_gameover", centre, new Vector2(0, 300), new Vector2(1000, 160), 110f, new Color4(1f, 0.35f, 0.35f));
+        over.Text = "GAME OVER";
+        over.Outline = true;
+        over.Owner.SetActive(false);
+        var again = Button(scene, canvasObj, "b_again", centre, new Vector2(0, 60), new Vector2(460, 160), "TRY AGAIN", Accent, 60f);
+        again.SetActive(false);
+        gm.b_next = Button(scene, canvasObj, "b_next", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(460, 160), "NEXT", Accent, 70f);
+        gm.b_open = Button(scene, canvasObj, "b_open", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(460, 160), "OPEN", new Color4(0.95f, 0.65f, 0.15f), 70f);
+        gm.b_taptoskipopen = Button(scene, canvasObj, "b_taptoskipopen", new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(420, 100), "skip", new Color4(0, 0, 0, 0.01f), 40f);
+        foreach (var b in new[] { gm.b_next, gm.b_open, gm.b_taptoskipopen }) b.SetActive(false);
+
+        var loading = Text(scene, canvasObj, "i_loading", centre, Vector2.Zero, new Vector2(600, 120), 60f, Color4.White);
+        loading.Text = "loading…";
+        loading.Owner.SetActive(false);
+    }
+
+    // Every button first tells the controller a button is down, so the board never reads that press.
+    private static void WireButtons(GameManager gm)
+    {
+        foreach (var c in gm.canvas.Scene.AllOf<Button>())
+        {
+            var b = (Button)c;
+            var previous = b.OnPointerDown;
+            b.OnPointerDown = () =>
+            {
+                gm.ToggleAnyButtonDown();
+                previous?.Invoke();
+            };
+        }
+        void On(SceneObject o, Action a) => o.GetComponent<Button>()!.OnClick = a;
+        On(gm.b_mode, gm.ToggleMode);
+        On(gm.b_angle, gm.ToggleAngle);
+        On(gm.b_reset, gm.ToggleReset);
+        On(gm.b_recall, gm.RecallBalls);
+        On(gm.b_savegem, gm.ToggleSaveGem);
+        On(gm.b_savevideo, gm.ToggleSaveVideo);
+        On(gm.b_taptoskip, gm.ToggleSkipSecondChance);
+        On(gm.b_next, gm.NewGame);
+        On(gm.b_taptoskipopen, gm.NewGame);
+        On(gm.b_open, gm.NewGame);
+        On(gm.canvas.Find("b_again")!, gm.NewGame);
+        On(gm.b_nonstop, gm.LoadNonstopScene);
+        (SceneObject Button, string Help)[] abilities =
+        [
+            (gm.b_floorblast, "BIG BOMB\nbreaks the bottom brick of every stack"),
+            (gm.b_lineblast, "FIRE BLAST\nbreaks the two rows nearest to you"),
+            (gm.b_reversetime, "REVERSE TIME\nmoves the bricks back up three rows"),
+            (gm.b_addballs, "DOUBLE BALLS\ntwice the balls for the rest of the level"),
+            (gm.b_trampoline, "SHIELD\nbounces 200 balls back up the board"),
+        ];
+        foreach (var (button, help) in abilities)
+        {
+            var b = button.GetComponent<Button>()!;
+            var previous = b.OnPointerDown;
+            b.OnPointerDown = () =>
+            {
+                previous?.Invoke();
+                gm.ButtonDownHelp(help);
+            };
+        }
     }
 
     private static SceneObject Button(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size,

@@ -1,0 +1,310 @@
+using System.Collections;
+using Stackfall.Game.Board;
+using Stackfall.Game.Save;
+using Stackfall.Game.Services;
+
+namespace Stackfall.Game.Classic;
+
+public sealed partial class GameManager
+{
+    public int rows_dropped;
+    public bool level_complete;
+    public int game_continued;
+    public bool level_got_key;
+    public int token_collected;
+    public int video_reward;
+    public SceneObject? anim_chest;
+
+    public SceneObject img_background = null!, img_secondchance = null!;
+    public SceneObject b_savevideo = null!, b_savegem = null!, b_taptoskip = null!;
+    public SceneObject b_next = null!, b_open = null!, b_taptoskipopen = null!;
+
+    public static readonly string[] congrats_text =
+    [
+        "awesome!", "you win!", "good job!", "nice work!", "fantastic!", "excellent!", "splendid!", "glorious!",
+        "delightful!", "stunning!", "amazing!", "super!", "outstanding!", "impressive!", "phenomenal!",
+        "extraordinary!", "amazeballs!", "tremendous!", "incredible!", "wonderful!", "magnificent!", "marvelous!",
+        "spetacular!", "superb!",
+    ];
+
+    public const int ContinueGemPrice = 200;
+
+    /// <summary>Raised when the level is won or lost for good, for tools that play levels.</summary>
+    public event Action<GameManager>? LevelEnded;
+
+    /// <summary>The last ball is back (or the balls were recalled): reset the move and move the board.</summary>
+    public void process_end_move()
+    {
+        StopRoutine(IE_speedup);
+        Clock.TimeScale = 1f;
+        BallEndMarker.Position = BallMarker.Position;
+        extra_ball_count = extra_ball_back = ball_back = 0;
+        ball_count = total_ball_count;
+        l_ballcounter.Text = "x" + NumberText.Of(ball_count);
+        BallEndMarker.SetActive(true);
+        BallMarker.SetActive(false);
+        foreach (var b in AbilityButtons) b.SetActive(true);
+        b_recall.SetActive(false);
+        rows_dropped++;
+        if (level_id == 28 && rows_dropped >= 3) b_reversetime.Find("i_help")?.SetActive(true);
+        if (level_id == 9 && shield_hit_left <= 0) b_trampoline.Find("i_help")?.SetActive(true);
+
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            var t = Tile(i);
+            if (t == null) continue;
+            if (!freefall_level) StartRoutine(shift_stack(t));
+            if (t.type == "G" && t.value > 0) StartRoutine(generate_stack(t));
+        }
+        StartRoutine(shift_light());
+
+        if (token_activated)
+        {
+            token_activated = false;
+            if (token_type == 1)
+            {
+                total_ball_count /= 3;
+                ball_count = total_ball_count;
+                shoot_delay *= 3;
+                l_ballcounter.Text = "x" + NumberText.Of(ball_count);
+            }
+            else if (token_type == 0) ball_power = 1;
+            foreach (var m in token_markers) m?.SetActive(false);
+        }
+        if (total_token > 0 && token_collected >= total_token) trigger_powerup();
+        if (freefall_level) StartRoutine(freefall_endmove());
+        if (level_id == 1 && game_shot == 1)
+        {
+            help_onscreen_text.Owner.LocalPosition = new Vector3(0, 0.3f, -4.5f);
+            help_onscreen_text.Text = "don't let bricks\nreach the bottom!";
+            help_onscreen_text.Owner.SetActive(true);
+        }
+        // With no stack left to move, nothing would reopen the board.
+        if (!freefall_level && !AnyStackLeft())
+        {
+            touch_lock = false;
+            recalling = false;
+        }
+    }
+
+    private bool AnyStackLeft()
+    {
+        for (int i = 0; i < tiles.Length; i++)
+            if (Tile(i) != null) return true;
+        return false;
+    }
+
+    /// <summary>Arms the super shot once every crystal of the level is collected. (Filled in with the crystals.)</summary>
+    public void trigger_powerup() { }
+
+    public void win_game()
+    {
+        level_complete = true;
+        state = 2;
+        foreach (var b in new[] { b_reset, b_recall, b_angle, b_mode }) b.SetActive(false);
+        foreach (var b in AbilityButtons) b.SetActive(false);
+        BallMarker.SetActive(false);
+        BallEndMarker.SetActive(false);
+        help_onscreen_text.Owner.SetActive(false);
+        RecallBalls();
+
+        var s = Runtime.Store;
+        s.SetInt(SaveKeys.Level, level_id + 1);
+        if (level_got_key) s.SetInt(SaveKeys.Keys, s.GetInt(SaveKeys.Keys) + 1);
+        if (s.GetInt(SaveKeys.TopLevel) < level_id + 1) s.SetInt(SaveKeys.TopLevel, level_id + 1);
+        if (level_first_play)
+        {
+            if (game_continued > 1) s.SetInt(SaveKeys.PreviousResult, -1);
+            else
+            {
+                s.SetInt(SaveKeys.TotalFirstWin, s.GetInt(SaveKeys.TotalFirstWin) + 1);
+                s.SetInt(SaveKeys.PreviousResult, 1);
+            }
+        }
+        s.Save();
+        Haptics.Of(Runtime).Trigger(HapticFeedback.Success);
+        StartRoutine(WinGameSequence());
+        LevelEnded?.Invoke(this);
+    }
+
+    public IEnumerator WinGameSequence()
+    {
+        if (!level_complete) yield break;
+        float g = grid_size;
+        float s = grid_size / 12 + 0.2f;
+        float adj = treasure_drop > 0 ? 0 : -2;
+        float z = g / 1.25f + adj - 2;
+        e_wins?.SetActive(true);
+        Aims.SetActive(false);
+        foreach (var wall in new[] { "top", "left", "right" }) Board.Find(wall)?.Find("Fireworks")?.SetActive(true);
+        var congrat = canvas.Find("l_congrat");
+        if (congrat != null)
+        {
+            var l = congrat.GetComponent<Label>();
+            if (l != null) l.Text = congrats_text[level_id % 24];
+            congrat.SetActive(true);
+        }
+        WinningStar(new Vector3(0, 0, z), s, 0.9f);
+        yield return Wait.Seconds(0.6f);
+        WinningStar(new Vector3(-g / 3, 0, z - g / 6), s, 1.134f);
+        yield return Wait.Seconds(0.6f);
+        WinningStar(new Vector3(g / 3, 0, z - g / 6), s, 1.348f);
+
+        if (Runtime.Store.GetInt(SaveKeys.Keys) > 2)
+        {
+            yield return Wait.Seconds(1f);
+            EndGameChestroom();
+            yield break;
+        }
+        if (treasure_drop != 0)
+        {
+            yield return Wait.Seconds(0.5f);
+            anim_chest = TryInstantiate("Prefabs/TreasureChest", new Vector3(0, -0.5f, g / 1.25f - 2 - 0.5f * g));
+            if (anim_chest != null)
+            {
+                anim_chest.LocalScale = new Vector3(3 * s);
+                if (anim_chest.ChildCount > 0)
+                {
+                    var variants = anim_chest.GetChild(0);
+                    int which = treasure_drop == 2 ? 1 : 0;
+                    if (variants.ChildCount > which) variants.GetChild(which).SetActive(true);
+                }
+            }
+            Haptics.Of(Runtime).Trigger(HapticFeedback.HeavyImpact);
+            yield return Wait.Seconds(0.5f);
+            b_open.SetActive(true);
+            yield return Wait.Seconds(0.5f);
+            b_taptoskipopen.SetActive(true);
+            yield break;
+        }
+        yield return Wait.Seconds(0.2f);
+        b_next.SetActive(true);
+        yield return Wait.Seconds(1f);
+    }
+
+    private void WinningStar(Vector3 at, float scale, float pitch)
+    {
+        var star = TryInstantiate("Prefabs/WinningStar", at);
+        if (star != null)
+        {
+            star.LocalScale = new Vector3(scale);
+            var sound = star.ChildCount > 0 ? star.GetChild(0).GetComponent<AudioSource>() : null;
+            if (sound != null) sound.Pitch = pitch;
+        }
+        Haptics.Of(Runtime).Trigger(HapticFeedback.MediumImpact);
+    }
+
+    /// <summary>The chest room. (Filled in with the rewards.)</summary>
+    public void EndGameChestroom() => b_next.SetActive(true);
+
+    public void lose_game()
+    {
+        state = 3;
+        PlaySound("s_lose");
+        img_background.SetActive(true);
+        if (game_continued != 0)
+        {
+            canvas.Find("l_gameover")?.SetActive(true);
+            canvas.Find("b_again")?.SetActive(true);
+            LevelEnded?.Invoke(this);
+            return;
+        }
+        img_secondchance.SetActive(true);
+        b_savevideo.SetActive(true);
+        b_savegem.SetActive(true);
+        b_taptoskip.SetActive(true);
+        b_recall.SetActive(false);
+    }
+
+    public void ToggleSaveGem()
+    {
+        var s = Runtime.Store;
+        if (s.GetInt(SaveKeys.Gem) >= ContinueGemPrice)
+        {
+            s.SetInt(SaveKeys.Gem, s.GetInt(SaveKeys.Gem) - ContinueGemPrice);
+            s.Save();
+            continue_game();
+        }
+        PlaySound("s_featureButton");
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+    }
+
+    public void ToggleSaveVideo()
+    {
+        video_reward = 1;
+        PlaySound("s_featureButton");
+        Runtime.Services.Get<IRewardedVideo>()?.ShowRewardedVideo();
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+    }
+
+    /// <summary>The second chance: the board moves three rows back (a gravity level gets three volleys).</summary>
+    public void continue_game()
+    {
+        PlaySound("s_secondchance");
+        foreach (var o in new[] { img_background, img_secondchance, b_savevideo, b_savegem, b_taptoskip }) o.SetActive(false);
+        b_angle.SetActive(true);
+        touch_lock = true;
+        game_continued = 2;
+        state = 1;
+        rows_dropped -= 3;
+        if (freefall_level)
+        {
+            freefall_shots_left += 3;
+            ShowFreefallBall(0, true);
+            ShowFreefallBall(1, true);
+            recalling = false;
+            touch_lock = false;
+            return;
+        }
+        bool any = false;
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            var t = Tile(i);
+            if (t == null) continue;
+            StartRoutine(shift_stack_up(t));
+            any = true;
+        }
+        if (!any) touch_lock = false;
+    }
+
+    /// <summary>Declining the second chance ends the level.</summary>
+    public void ToggleSkipSecondChance()
+    {
+        foreach (var o in new[] { img_secondchance, b_savevideo, b_savegem, b_taptoskip }) o.SetActive(false);
+        game_continued = 2;
+        canvas.Find("l_gameover")?.SetActive(true);
+        canvas.Find("b_again")?.SetActive(true);
+        LevelEnded?.Invoke(this);
+    }
+
+    public void ToggleReset()
+    {
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        var s = Runtime.Store;
+        if (!level_complete)
+        {
+            s.SetInt(SaveKeys.Attempts, s.GetInt(SaveKeys.Attempts) + 1);
+            if (level_first_play) s.SetInt(SaveKeys.PreviousResult, -1);
+            s.Save();
+        }
+        NewGame();
+    }
+
+    public void NewGame()
+    {
+        canvas.Find("i_loading")?.SetActive(true);
+        Runtime.Scenes.Load(Scene.BuildIndex);
+    }
+
+    public void LoadNonstopScene()
+    {
+        canvas.Find("i_loading")?.SetActive(true);
+        Runtime.Scenes.Load(1);
+    }
+}
+
+/// <summary>Whatever shows rewarded videos; the ad controller registers itself as one.</summary>
+public interface IRewardedVideo
+{
+    void ShowRewardedVideo();
+}
