@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stackfall.Engine;
 using Stackfall.Engine.Physics;
+using Stackfall.Game.Balls;
 using Stackfall.Game.Prefabs;
 
 namespace Stackfall.Game.Tests.Prefabs;
@@ -23,7 +24,7 @@ public class PrefabPhysicsTests
         var s = new PrefabScene();
         s.Make(path);
         var ball = s.Make("Prefabs/Ball", new Vector3(x, 0.15f, -3f)).GetComponent<Rigidbody>()!;
-        ball.Velocity = new Vector3(0, 0, 12f);
+        ball.Velocity = new Vector3(0, 0, BallManager.Speed);
         return (s, ball);
     }
 
@@ -40,7 +41,7 @@ public class PrefabPhysicsTests
         }
         Assert.True(farthest < -0.2f, $"the ball reached z = {farthest}");
         Assert.True(ball.Velocity.Z <= 1e-3f);
-        Assert.Equal(12f, ball.Velocity.Length(), 2);
+        Assert.Equal(BallManager.Speed, ball.Velocity.Length(), 2);
     }
 
     [Theory]
@@ -51,7 +52,7 @@ public class PrefabPhysicsTests
         var log = s.Scene.Roots.First(r => r.Name.StartsWith(path["Prefabs/".Length..], StringComparison.Ordinal))
             .GetChild(0).AddComponent<TriggerLog>();
         s.Seconds(0.5f);
-        Assert.Equal(new Vector3(0, 0, 12f), ball.Velocity);
+        Assert.Equal(new Vector3(0, 0, BallManager.Speed), ball.Velocity);
         Assert.True(ball.Owner.Position.Z > 1f);
         Assert.Equal(["Ball(Clone)"], log.Entered);
     }
