@@ -1,0 +1,102 @@
+using System.CommandLine;
+using Stackfall.Desktop.Hosting;
+using Stackfall.Game.Bench;
+using Stackfall.Game.Scenes;
+
+namespace Stackfall.Desktop.Cli;
+
+/// <summary>The command line: play by default, an automated screenshot, and the benchmark verbs.</summary>
+internal static class StackfallCommands
+{
+    public static RootCommand Build()
+    {
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Keep saves, logs and screenshots in this folder instead of the player's data folder.",
+        };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Render --frames frames at a fixed step, save one PNG to this file and exit " +
+                          "(exit code 3 if the picture came out blank, 4 if it could not be saved).",
+        };
+        var frames = new Option<int>("--frames")
+        {
+            Description = "How many frames to render before the screenshot.",
+            DefaultValueFactory = _ => 120,
+        };
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be at least 1.");
+        });
+
+        var root = new RootCommand("Stackfall: a 3-D arcade game. Without a verb, plays.");
+        root.Options.Add(dataDir);
+        root.Options.Add(screenshot);
+        root.Options.Add(frames);
+        root.SetAction(result =>
+        {
+            var path = result.GetValue(screenshot);
+            var options = new HostOptions
+            {
+                Mode = path != null ? HostMode.Screenshot : HostMode.Play,
+                DataDir = result.GetValue(dataDir),
+                ScreenshotPath = path != null ? Path.GetFullPath(path) : null,
+                Frames = result.GetValue(frames),
+            };
+            return new DesktopHost(options).Run();
+        });
+        root.Subcommands.Add(BenchCommand());
+        return root;
+    }
+
+    private static Command BenchCommand()
+    {
+        var bench = new Command("bench", "Measure how long the game's work takes.");
+
+        var physicsJson = new Option<bool>("--json") { Description = "Print the result as one line of JSON." };
+        var physics = new Command("physics", "Step the bench sandbox headless and time the physics.");
+        physics.Options.Add(physicsJson);
+        physics.SetAction(result =>
+        {
+            var r = PhysicsBench.Run();
+            Console.WriteLine(result.GetValue(physicsJson) ? r.ToJson() : r.ToString());
+            return 0;
+        });
+
+        var renderJson = new Option<bool>("--json") { Description = "Print the result as one line of JSON." };
+        var seconds = new Option<float>("--seconds")
+        {
+            Description = "How long to measure, after the warm-up.",
+            DefaultValueFactory = _ => 5f,
+        };
+        var warmup = new Option<float>("--warmup")
+        {
+            Description = "How long to run before measuring.",
+            DefaultValueFactory = _ => 2f,
+        };
+        var render = new Command("render",
+            $"Draw the bench sandbox in a {HostOptions.DefaultWidth} × {HostOptions.DefaultHeight} window without " +
+            "vsync or a frame cap and report frame times.");
+        render.Options.Add(renderJson);
+        render.Options.Add(seconds);
+        render.Options.Add(warmup);
+        render.SetAction(result =>
+        {
+            var host = new DesktopHost(new HostOptions
+            {
+                Mode = HostMode.RenderBench,
+                WarmupSeconds = result.GetValue(warmup),
+                MeasureSeconds = result.GetValue(seconds),
+                Sandbox = SandboxOptions.Bench,
+            });
+            int code = host.Run();
+            if (code != 0 || host.Bench == null) return code;
+            Console.WriteLine(result.GetValue(renderJson) ? host.Bench.ToJson() : host.Bench.ToSummary());
+            return 0;
+        });
+
+        bench.Subcommands.Add(physics);
+        bench.Subcommands.Add(render);
+        return bench;
+    }
+}

@@ -1,0 +1,327 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Stackfall.Desktop.Audio;
+using Stackfall.Desktop.Bench;
+using Stackfall.Desktop.Rendering;
+using Stackfall.Engine;
+using Stackfall.Engine.Audio;
+using Stackfall.Engine.Save;
+using Stackfall.Game;
+using EngineCamera = Stackfall.Engine.Rendering.Camera;
+
+namespace Stackfall.Desktop.Hosting;
+
+/// <summary>
+/// The window and its frame loop: input into the runtime, one game frame, the scene drawn, the picture presented.
+/// The same loop plays, takes the automated screenshot and runs the render benchmark.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const int ExitOk = 0;
+    public const int ExitNoWindow = 2;
+    public const int ExitBlankPicture = 3;
+    public const int ExitCaptureFailed = 4;
+
+    private const float FixedFrame = 1f / 60f;
+    private const int HiddenFrameRate = 20;
+
+    private readonly HostOptions _options;
+    private readonly PointerFeed _pointer = new();
+    private readonly ScratchFolder _raylibFolder = new();
+    private readonly HostLog _log = new();
+    private volatile bool _quitRequested;
+    private Runtime _runtime = null!;
+    private SceneRenderer _renderer = null!;
+    private RaylibMixer? _mixer;
+    private string? _dataFolder;
+    private RenderBench? _bench;
+    private bool _everFocused;
+    private bool _wasHidden;
+    private bool _minimised;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _appliedVSync;
+    private int _exitCode = ExitOk;
+
+    public DesktopHost(HostOptions options) => _options = options;
+
+    /// <summary>The last render benchmark, once <see cref="Run"/> has returned from one.</summary>
+    public RenderBench? Bench => _bench;
+
+    public int Run()
+    {
+        if (!OpenWindow())
+        {
+            _raylibFolder.Dispose();
+            return ExitNoWindow;
+        }
+        // Ctrl+C or a polite kill ends the loop like closing the window, so the game still saves.
+        using var interrupt = OnSignal(PosixSignal.SIGINT);
+        using var terminate = OnSignal(PosixSignal.SIGTERM);
+        try
+        {
+            Start();
+            Loop();
+            _runtime.Store.Save();
+        }
+        finally
+        {
+            _renderer?.Dispose();
+            _mixer?.Dispose();
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            _raylibFolder.Dispose();
+            _log.Dispose();
+        }
+        return _exitCode;
+    }
+
+    private PosixSignalRegistration? OnSignal(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                _quitRequested = true;
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    private bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(_options.Automated ? TraceLogLevel.Error : TraceLogLevel.Warning);
+        // The window opens hidden and single-sampled to learn who renders it. A renderer that draws on the CPU
+        // spends more on four samples a pixel than on everything else, and the shapes that need smooth edges
+        // most (text, UI, balls) smooth their own; anything else gets a multisampled window in its place.
+        // raylib only ever adds to its window flags, which is why the probe starts without multisampling.
+        if (!InitWindow(ConfigFlags.HiddenWindow)) return false;
+        Renderer = NativeGl.Renderer();
+        if (NativeGl.IsSoftware(Renderer))
+        {
+            _log.Write($"software renderer ({Renderer}): multisampling off");
+        }
+        else
+        {
+            Raylib.CloseWindow();
+            if (!InitWindow(ConfigFlags.Msaa4xHint)) return false;
+            Multisampled = true;
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // Esc belongs to the game (back, or the menu); only closing the window quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(270, 480);
+        if (_options.Mode == HostMode.Play) FitToMonitor();
+        _appliedVSync = _options.Mode == HostMode.Play;
+        return true;
+    }
+
+    private bool InitWindow(ConfigFlags extra)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | extra;
+        if (_options.Mode == HostMode.Play) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        _raylibFolder.During(() => Raylib.InitWindow(HostOptions.DefaultWidth, HostOptions.DefaultHeight, StackfallGame.Title));
+        if (Raylib.IsWindowReady()) return true;
+        _log.Write("the window could not be opened (is there a display?)");
+        return false;
+    }
+
+    /// <summary>The OpenGL renderer drawing the window.</summary>
+    public string Renderer { get; private set; } = "";
+
+    public bool Multisampled { get; private set; }
+
+    /// <summary>Shrinks the portrait window on screens too short for it, keeping its shape.</summary>
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int available = (int)(Raylib.GetMonitorHeight(monitor) * 0.9f);
+        if (available <= 0 || available >= HostOptions.DefaultHeight) return;
+        int height = Math.Max(480, available);
+        Raylib.SetWindowSize(height * HostOptions.DefaultWidth / HostOptions.DefaultHeight, height);
+    }
+
+    private void Start()
+    {
+        SaveStore store;
+        if (_options.Automated && _options.DataDir == null)
+        {
+            store = SaveStore.InMemory();
+        }
+        else
+        {
+            _dataFolder = DataFolder.Resolve(_options.DataDir);
+            if (!_options.Automated) _log.AttachFile(_dataFolder);
+            store = SaveStore.Open(_dataFolder, _log);
+        }
+
+        IAudioMixer audio = new SilentMixer();
+        if (!_options.Automated)
+        {
+            _mixer = RaylibMixer.TryOpen(_log);
+            if (_mixer != null) audio = _mixer;
+        }
+
+        _runtime = new Runtime(_options.Automated
+            ? new RuntimeOptions { Store = store, Audio = audio, Log = _log, Seed = 1 }
+            : new RuntimeOptions { Store = store, Audio = audio, Log = _log });
+        StackfallGame.Install(_runtime, _options.Sandbox);
+        UpdateScreen();
+        StackfallGame.Start(_runtime);
+        _renderer = new SceneRenderer(_log.Write);
+        if (_options.Mode == HostMode.RenderBench)
+            _bench = new RenderBench(_options.WarmupSeconds, _options.MeasureSeconds, _renderer.Stats)
+            {
+                Width = _runtime.Screen.Width,
+                Height = _runtime.Screen.Height,
+                Font = _renderer.FontSource,
+                Renderer = Renderer,
+                Multisampled = Multisampled,
+            };
+    }
+
+    private void Loop()
+    {
+        long last = Stopwatch.GetTimestamp();
+        int frame = 0;
+        while (!Raylib.WindowShouldClose() && !_quitRequested)
+        {
+            long start = Stopwatch.GetTimestamp();
+            float dt = (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+            last = start;
+            if (_options.Mode == HostMode.Screenshot) dt = FixedFrame;
+
+            bool captureNow = HandleKeys();
+            bool shown = UpdateShown();
+            // The first frame after a restore would carry the whole time away; the game should not jump.
+            if (shown && _wasHidden) dt = MathF.Min(dt, FixedFrame);
+            _wasHidden = !shown;
+
+            UpdateScreen();
+            _pointer.Feed(_runtime.Pointer, _runtime.Screen.Height, PixelScale());
+            _runtime.Frame(dt);
+            long afterUpdate = Stopwatch.GetTimestamp();
+            ApplyPacing(shown);
+
+            Raylib.BeginDrawing();
+            // A covered window still shows the paused game; a minimised one shows nothing worth drawing.
+            if (!_minimised) _renderer.Render(_runtime.CurrentScene, _runtime.Screen.Width, _runtime.Screen.Height);
+            long afterRender = Stopwatch.GetTimestamp();
+            frame++;
+            bool finalFrame = _options.Mode == HostMode.Screenshot && frame >= _options.Frames;
+            if (finalFrame) CaptureRequested();
+            else if (captureNow) CapturePlayerScreenshot();
+            bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+            Raylib.EndDrawing();
+            if (f12) _raylibFolder.Empty();
+            long end = Stopwatch.GetTimestamp();
+
+            _mixer?.Update();
+            if (finalFrame) break;
+            if (_bench != null && _bench.Record(start, afterUpdate, afterRender, end)) break;
+        }
+    }
+
+    /// <summary>Window keys; returns true when the player asked for a screenshot.</summary>
+    private bool HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _runtime.Keys.BackPressed = true;
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+        return Raylib.IsKeyPressed(KeyboardKey.F12) && !_options.Automated;
+    }
+
+    /// <summary>
+    /// Reports the window covered while it is minimised or has lost the focus it once had (a window manager that
+    /// never gives focus, as under a virtual display, does not pause the game). Automated runs are always shown.
+    /// </summary>
+    private bool UpdateShown()
+    {
+        if (_options.Automated) return true;
+        bool focused = Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        _minimised = Raylib.IsWindowMinimized();
+        bool shown = !_minimised && (focused || !_everFocused);
+        _runtime.ReportShown(shown);
+        return shown;
+    }
+
+    private void UpdateScreen()
+    {
+        _runtime.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
+        _runtime.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+        var scene = _runtime.CurrentScene;
+        if (scene == null) return;
+        float aspect = _runtime.Screen.Aspect;
+        var cameras = scene.AllOf<EngineCamera>();
+        for (int i = 0; i < cameras.Count; i++) ((EngineCamera)cameras[i]).Aspect = aspect;
+    }
+
+    private static Vector2 PixelScale()
+    {
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        return new Vector2(w > 0 ? Raylib.GetRenderWidth() / w : 1f, h > 0 ? Raylib.GetRenderHeight() / h : 1f);
+    }
+
+    /// <summary>Honours the game's frame rate and vsync wishes in play; benchmarks and pictures run unpaced.</summary>
+    private void ApplyPacing(bool shown)
+    {
+        int rate;
+        bool vsync;
+        if (_options.Automated)
+        {
+            rate = 0;
+            vsync = false;
+        }
+        else
+        {
+            rate = shown ? Math.Max(0, _runtime.Clock.TargetFrameRate) : HiddenFrameRate;
+            vsync = shown && _runtime.Clock.VSync;
+        }
+        if (rate != _appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(rate);
+            _appliedFrameRate = rate;
+        }
+        if (vsync != _appliedVSync)
+        {
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _appliedVSync = vsync;
+        }
+    }
+
+    private void CaptureRequested()
+    {
+        var path = _options.ScreenshotPath!;
+        var outcome = ScreenCapture.Save(path, out var error);
+        switch (outcome)
+        {
+            case CaptureOutcome.Saved:
+                _log.Write($"screenshot saved to {Path.GetFullPath(path)}");
+                break;
+            case CaptureOutcome.Blank:
+                _log.Write($"screenshot saved to {Path.GetFullPath(path)}, but it is one flat colour: nothing was drawn");
+                _exitCode = ExitBlankPicture;
+                break;
+            default:
+                _log.Write($"screenshot failed: {error}");
+                _exitCode = ExitCaptureFailed;
+                break;
+        }
+    }
+
+    private void CapturePlayerScreenshot()
+    {
+        var folder = Path.Combine(_dataFolder ?? DataFolder.Resolve(null), "screenshots");
+        var path = ScreenCapture.NextPath(folder);
+        var outcome = ScreenCapture.Save(path, out var error);
+        _log.Write(outcome == CaptureOutcome.Failed ? $"screenshot failed: {error}" : $"screenshot saved to {path}");
+    }
+}

@@ -1,0 +1,49 @@
+using Stackfall.Engine;
+
+namespace Stackfall.Desktop.Hosting;
+
+/// <summary>
+/// The game's log on standard error and, once the data folder is known, in stackfall.log there. The last run's
+/// log is kept beside it as stackfall.previous.log, so the file never grows past two sessions.
+/// </summary>
+internal sealed class HostLog : ILog, IDisposable
+{
+    private StreamWriter? _file;
+
+    public string? FilePath { get; private set; }
+
+    public void Write(string line)
+    {
+        Console.Error.WriteLine(line);
+        if (_file == null) return;
+        try
+        {
+            _file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+        }
+        catch (IOException)
+        {
+            // A full disk must not stop the game; the line still went to standard error.
+        }
+    }
+
+    public void AttachFile(string folder)
+    {
+        try
+        {
+            var path = Path.Combine(folder, "stackfall.log");
+            if (File.Exists(path)) File.Move(path, Path.Combine(folder, "stackfall.previous.log"), overwrite: true);
+            _file = new StreamWriter(path, append: false) { AutoFlush = true };
+            FilePath = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Write($"the log file could not be opened in {folder}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}

@@ -1,0 +1,34 @@
+using Stackfall.Game.Scenes;
+
+namespace Stackfall.Desktop.Hosting;
+
+internal enum HostMode
+{
+    Play,
+
+    /// <summary>Render a fixed number of frames at a fixed step, save one picture and exit.</summary>
+    Screenshot,
+
+    /// <summary>Draw the bench sandbox as fast as possible and report frame costs.</summary>
+    RenderBench,
+}
+
+internal sealed record HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public HostMode Mode { get; init; } = HostMode.Play;
+
+    /// <summary>From --data-dir; null for the player's own data folder (or, for automated runs, none at all).</summary>
+    public string? DataDir { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+    public int Frames { get; init; } = 120;
+    public float WarmupSeconds { get; init; } = 2f;
+    public float MeasureSeconds { get; init; } = 5f;
+    public SandboxOptions? Sandbox { get; init; }
+
+    /// <summary>Automated runs (pictures, benchmarks) are seeded and never touch the player's data.</summary>
+    public bool Automated => Mode != HostMode.Play;
+}

@@ -1,0 +1,3 @@
+using Stackfall.Desktop.Cli;
+
+return StackfallCommands.Build().Parse(args).Invoke();

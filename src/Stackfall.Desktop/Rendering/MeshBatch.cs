@@ -1,0 +1,235 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Stackfall.Desktop.Rendering;
+
+[StructLayout(LayoutKind.Sequential)]
+internal struct BatchVertex
+{
+    public Vector3 Position;
+    public Vector3 Normal;
+    public Vector2 Uv;
+    public uint Color;
+
+    /// <summary>Emission, unlit and textured as bytes, read by the shader as 0 to 1.</summary>
+    public uint Flags;
+}
+
+/// <summary>One renderer's share of the batch: its visible faces in world space, and what they were made from.</summary>
+internal sealed class BatchPiece
+{
+    private GpuMesh? _mesh;
+    private int _worldVersion = -1;
+    private Vector3 _eye;
+    private uint _color;
+    private uint _flags;
+
+    public BatchVertex[] Vertices = [];
+    public ushort[] Indices = [];
+    public int VertexCount;
+    public int IndexCount;
+
+    /// <summary>The frame that last drew this piece; pieces of renderers gone from the scene are dropped by it.</summary>
+    public int LastFrame;
+
+    public bool Matches(GpuMesh mesh, int worldVersion, Vector3 eye, uint color, uint flags) =>
+        ReferenceEquals(mesh, _mesh) && worldVersion == _worldVersion && eye == _eye && color == _color && flags == _flags;
+
+    public void Remember(GpuMesh mesh, int worldVersion, Vector3 eye, uint color, uint flags)
+    {
+        _mesh = mesh;
+        _worldVersion = worldVersion;
+        _eye = eye;
+        _color = color;
+        _flags = flags;
+    }
+}
+
+/// <summary>
+/// Small meshes moved into world space on the CPU and drawn as a few large buffers, one draw per texture and
+/// per 65,536 vertices. A software rasteriser spends several microseconds on every instance of an instanced
+/// draw, so two thousand bricks drawn this way cost a fraction of drawing them instanced.
+/// </summary>
+internal sealed unsafe class MeshBatch : IDisposable
+{
+    private const int ChunkVertices = 65536;
+
+    private struct Chunk
+    {
+        public uint Texture;
+        public int FirstVertex;
+        public int FirstIndex;
+        public int IndexCount;
+    }
+
+    private readonly RenderStats _stats;
+    private BatchVertex[] _vertices = new BatchVertex[ChunkVertices];
+    private ushort[] _indices = new ushort[ChunkVertices * 2];
+    private Chunk[] _chunks = new Chunk[8];
+    private int _chunkCount;
+    private int _vertexCount;
+    private int _indexCount;
+    private uint _vao;
+    private uint _vbo;
+    private uint _ebo;
+
+    private Vector3 _eye;
+    private int[] _remap = new int[256];
+
+    public MeshBatch(RenderStats stats) => _stats = stats;
+
+    /// <summary>Starts a frame seen from <paramref name="eye"/>; faces turned away from it are left out.</summary>
+    public void Begin(Vector3 eye)
+    {
+        _eye = eye;
+        _chunkCount = 0;
+        _vertexCount = 0;
+        _indexCount = 0;
+    }
+
+    /// <summary>
+    /// Adds one renderer's mesh. Its world-space corners are kept in <paramref name="piece"/> and reused while
+    /// the object, its colour and the eye stay where they were, which for a board of resting bricks is every frame.
+    /// </summary>
+    public void Add(BatchPiece piece, GpuMesh mesh, in Matrix4x4 world, int worldVersion, uint color, uint flags, uint texture)
+    {
+        if (!piece.Matches(mesh, worldVersion, _eye, color, flags)) Build(piece, mesh, world, worldVersion, color, flags);
+        if (piece.IndexCount == 0) return;
+        ref var chunk = ref CurrentChunk(texture, piece.VertexCount);
+        if (_vertexCount + piece.VertexCount > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + piece.VertexCount));
+        if (_indexCount + piece.IndexCount > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + piece.IndexCount));
+        piece.Vertices.AsSpan(0, piece.VertexCount).CopyTo(_vertices.AsSpan(_vertexCount));
+        int baseVertex = _vertexCount - chunk.FirstVertex;
+        var src = piece.Indices.AsSpan(0, piece.IndexCount);
+        var dst = _indices.AsSpan(_indexCount, src.Length);
+        for (int i = 0; i < src.Length; i++) dst[i] = (ushort)(src[i] + baseVertex);
+        _vertexCount += piece.VertexCount;
+        _indexCount += src.Length;
+        chunk.IndexCount += src.Length;
+    }
+
+    private void Build(BatchPiece piece, GpuMesh mesh, in Matrix4x4 world, int worldVersion, uint color, uint flags)
+    {
+        piece.Remember(mesh, worldVersion, _eye, color, flags);
+        piece.VertexCount = piece.IndexCount = 0;
+        // A flattened object shows nothing, and has no inverse to cull with.
+        if (!Matrix4x4.Invert(world, out var inverse)) return;
+        var src = mesh.Vertices;
+        var srcIndices = mesh.Indices;
+        var faceNormals = mesh.FaceNormals;
+        if (piece.Vertices.Length < src.Length) piece.Vertices = new BatchVertex[src.Length];
+        if (piece.Indices.Length < srcIndices.Length) piece.Indices = new ushort[srcIndices.Length];
+        if (_remap.Length < src.Length) _remap = new int[Math.Max(src.Length, _remap.Length * 2)];
+        var remap = _remap.AsSpan(0, src.Length);
+        remap.Fill(-1);
+
+        // Normals take the inverse transpose; for a scaled-then-rotated object that is dividing by each axis's
+        // squared scale before the matrix. The shader normalises.
+        var inverseScale2 = new Vector3(
+            1f / MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13, 1e-12f),
+            1f / MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23, 1e-12f),
+            1f / MathF.Max(world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33, 1e-12f));
+
+        // Faces turned away from the eye are dropped here, in the mesh's own space, and only the corners the
+        // remaining faces use are moved into the world: a software rasteriser then sets up about half the
+        // triangles and shades fewer vertices. A mirrored matrix turns the winding, so the corners swap.
+        var eye = Vector3.Transform(_eye, inverse);
+        bool mirrored = world.GetDeterminant() < 0f;
+        var dst = piece.Vertices.AsSpan();
+        var dstIndices = piece.Indices.AsSpan();
+        int used = 0, kept = 0;
+        for (int t = 0, i = 0; i + 2 < srcIndices.Length; t++, i += 3)
+        {
+            int a = srcIndices[i];
+            if (Vector3.Dot(faceNormals[t], eye - src[a].Position) <= 0f) continue;
+            int b = srcIndices[i + 1], c = srcIndices[i + 2];
+            if (mirrored) (b, c) = (c, b);
+            dstIndices[kept++] = (ushort)Corner(a, remap, src, dst, ref used, world, inverseScale2, color, flags);
+            dstIndices[kept++] = (ushort)Corner(b, remap, src, dst, ref used, world, inverseScale2, color, flags);
+            dstIndices[kept++] = (ushort)Corner(c, remap, src, dst, ref used, world, inverseScale2, color, flags);
+        }
+        piece.VertexCount = used;
+        piece.IndexCount = kept;
+    }
+
+    /// <summary>The batch slot of a mesh corner, moving it into the world the first time a face uses it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static int Corner(int k, Span<int> remap, MeshVertex[] src, Span<BatchVertex> dst, ref int used,
+        in Matrix4x4 world, Vector3 inverseScale2, uint color, uint flags)
+    {
+        int at = remap[k];
+        if (at >= 0) return at;
+        at = remap[k] = used++;
+        ref readonly var s = ref src[k];
+        ref var d = ref dst[at];
+        d.Position = Vector3.Transform(s.Position, world);
+        d.Normal = Vector3.TransformNormal(s.Normal * inverseScale2, world);
+        d.Uv = s.Uv;
+        d.Color = color;
+        d.Flags = flags;
+        return at;
+    }
+
+    private ref Chunk CurrentChunk(uint texture, int vertices)
+    {
+        if (_chunkCount > 0)
+        {
+            ref var last = ref _chunks[_chunkCount - 1];
+            if (last.Texture == texture && _vertexCount - last.FirstVertex + vertices <= ChunkVertices) return ref last;
+        }
+        if (_chunkCount == _chunks.Length) Array.Resize(ref _chunks, _chunks.Length * 2);
+        _chunks[_chunkCount] = new Chunk { Texture = texture, FirstVertex = _vertexCount, FirstIndex = _indexCount };
+        return ref _chunks[_chunkCount++];
+    }
+
+    /// <summary>Sends this frame's vertices and draws them with the batched lit program bound.</summary>
+    public void Draw(uint white)
+    {
+        if (_indexCount == 0) return;
+        if (_vao == 0) _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        // New buffers each frame rather than rewriting last frame's, which the rasteriser may still be reading.
+        ReleaseBuffers();
+        fixed (BatchVertex* v = _vertices)
+            _vbo = Rlgl.LoadVertexBuffer(v, _vertexCount * sizeof(BatchVertex), true);
+        fixed (ushort* i = _indices)
+            _ebo = Rlgl.LoadVertexBufferElement(i, _indexCount * sizeof(ushort), true);
+        for (int c = 0; c < _chunkCount; c++)
+        {
+            ref var chunk = ref _chunks[c];
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(chunk.Texture == 0 ? white : chunk.Texture);
+            Point(chunk.FirstVertex);
+            Rlgl.DrawVertexArrayElements(chunk.FirstIndex, chunk.IndexCount, null);
+            _stats.DrawCalls++;
+            _stats.Triangles += chunk.IndexCount / 3;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+    }
+
+    private static void Point(int firstVertex)
+    {
+        int stride = sizeof(BatchVertex);
+        GpuMeshes.PointMeshAttributes(firstVertex, stride);
+        int offset = firstVertex * stride;
+        Rlgl.SetVertexAttribute(ShaderSources.InstanceColor, 4, Gl.UnsignedByte, true, stride, offset + 32);
+        Rlgl.EnableVertexAttribute(ShaderSources.InstanceColor);
+        Rlgl.SetVertexAttribute(ShaderSources.InstanceParams, 4, Gl.UnsignedByte, true, stride, offset + 36);
+        Rlgl.EnableVertexAttribute(ShaderSources.InstanceParams);
+    }
+
+    private void ReleaseBuffers()
+    {
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
+        _vbo = _ebo = 0;
+    }
+
+    public void Dispose()
+    {
+        ReleaseBuffers();
+        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
+    }
+}
