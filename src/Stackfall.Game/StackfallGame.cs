@@ -1,3 +1,4 @@
+using Stackfall.Game.Prefabs;
 using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game;
@@ -7,10 +8,22 @@ public static class StackfallGame
 {
     public const string Title = "Stackfall";
 
+    /// <summary>
+    /// Registers the templates and the scenes: the classic game at build index 0 and the nonstop mode at 1, or,
+    /// when <paramref name="sandbox"/> is given, the engine sandbox at 0 (benchmarks and engine checks).
+    /// </summary>
     public static void Install(Runtime runtime, SandboxOptions? sandbox = null)
     {
-        var options = sandbox ?? new SandboxOptions();
-        runtime.Scenes.Register(0, "Sandbox", scene => SandboxScene.Build(scene, options));
+        PrefabLibrary.RegisterAll(runtime.Templates);
+        if (sandbox != null)
+        {
+            runtime.Scenes.Register(0, "Sandbox", scene => SandboxScene.Build(scene, sandbox));
+        }
+        else
+        {
+            runtime.Scenes.Register(ClassicScene.BuildIndex, "Classic", ClassicScene.Build);
+            runtime.Scenes.Register(NonstopComingScene.BuildIndex, "Nonstop", NonstopComingScene.Build);
+        }
         // While the window is covered nothing in the game moves.
         runtime.ShownChanged += shown => runtime.Clock.TimeScale = shown ? 1f : 0f;
     }

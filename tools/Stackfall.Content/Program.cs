@@ -1,9 +1,15 @@
-// Generates the game's data assets deterministically. The level, theme and skin generators join as the game
-// grows; run with an output folder.
-if (args.Length != 1)
+// Generates the game's data assets into the folder given; the build runs it after compiling the game.
+using System.Diagnostics;
+using Stackfall.Content;
+
+if (args.Length != 1 || args[0].StartsWith('-'))
 {
     Console.Error.WriteLine("usage: Stackfall.Content OUTPUT_FOLDER");
     return 2;
 }
-Directory.CreateDirectory(args[0]);
+
+var watch = Stopwatch.StartNew();
+var files = ContentGenerator.WriteAll(args[0]);
+long bytes = files.Sum(f => new FileInfo(Path.Combine(args[0], f)).Length);
+Console.WriteLine($"Stackfall.Content: {files.Count} files, {bytes / 1e6:F1} MB in {watch.Elapsed.TotalSeconds:F1} s -> {args[0]}");
 return 0;

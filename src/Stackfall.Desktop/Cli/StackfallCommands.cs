@@ -29,10 +29,22 @@ internal static class StackfallCommands
             if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be at least 1.");
         });
 
+        var level = new Option<int?>("--level")
+        {
+            Description = "Start at this classic level (it becomes the saved level).",
+        };
+        level.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be 1 or more.");
+        });
+        var sandbox = new Option<bool>("--sandbox") { Description = "Show the engine sandbox instead of the game." };
+
         var root = new RootCommand("Stackfall: a 3-D arcade game. Without a verb, plays.");
         root.Options.Add(dataDir);
         root.Options.Add(screenshot);
         root.Options.Add(frames);
+        root.Options.Add(level);
+        root.Options.Add(sandbox);
         root.SetAction(result =>
         {
             var path = result.GetValue(screenshot);
@@ -46,6 +58,8 @@ internal static class StackfallCommands
             return new DesktopHost(options).Run();
         });
         root.Subcommands.Add(BenchCommand());
+        root.Subcommands.Add(ToolCommands.Inspect());
+        root.Subcommands.Add(ToolCommands.Validate());
         return root;
     }
 

@@ -1,3 +1,5 @@
+using Stackfall.Game.Content;
+using Stackfall.Game.Save;
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
@@ -167,9 +169,15 @@ internal sealed class DesktopHost
             if (_mixer != null) audio = _mixer;
         }
 
+        if (_options.Level is int level)
+        {
+            store.SetInt(SaveKeys.Level, level);
+            store.Save();
+        }
+        var assets = GameContent.Library();
         _runtime = new Runtime(_options.Automated
-            ? new RuntimeOptions { Store = store, Audio = audio, Log = _log, Seed = 1 }
-            : new RuntimeOptions { Store = store, Audio = audio, Log = _log });
+            ? new RuntimeOptions { Store = store, Audio = audio, Log = _log, Seed = 1, Assets = assets }
+            : new RuntimeOptions { Store = store, Audio = audio, Log = _log, Assets = assets });
         StackfallGame.Install(_runtime, _options.Sandbox);
         UpdateScreen();
         StackfallGame.Start(_runtime);

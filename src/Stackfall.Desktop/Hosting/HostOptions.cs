@@ -29,6 +29,9 @@ internal sealed record HostOptions
     public float MeasureSeconds { get; init; } = 5f;
     public SandboxOptions? Sandbox { get; init; }
 
+    /// <summary>From --level: the classic level to start at, written to the save before the scene loads.</summary>
+    public int? Level { get; init; }
+
     /// <summary>Automated runs (pictures, benchmarks) are seeded and never touch the player's data.</summary>
     public bool Automated => Mode != HostMode.Play;
 }

@@ -1,0 +1,53 @@
+using System.CommandLine;
+using Stackfall.Engine.Save;
+using Stackfall.Game.Content;
+using Stackfall.Game.Tools;
+
+namespace Stackfall.Desktop.Cli;
+
+/// <summary>The headless verbs for level designers and CI: describe a level, check every data asset.</summary>
+internal static class ToolCommands
+{
+    public static Command Inspect()
+    {
+        var inspect = new Command("inspect", "Describe game data as JSON.");
+        var number = new Argument<int>("N") { Description = "The level number (1 or more)." };
+        number.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError("The level number must be 1 or more.");
+        });
+        var seed = new Option<int>("--seed") { Description = "Seed of the random choices (gem places).", DefaultValueFactory = _ => 1 };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Read this save instead of a fresh one; it is not changed." };
+        var level = new Command("level", "Print one JSON object describing level N as the scene load leaves it.");
+        level.Arguments.Add(number);
+        level.Options.Add(seed);
+        level.Options.Add(dataDir);
+        level.SetAction(result =>
+        {
+            var store = SaveStore.InMemory();
+            if (result.GetValue(dataDir) is string dir)
+            {
+                var saved = SaveStore.Open(DataFolder.Resolve(dir));
+                foreach (var (k, v) in saved.Values) store.SetInt(k, v);
+            }
+            var (_, gm) = LevelInspector.Load(result.GetValue(number), result.GetValue(seed), GameContent.Source(), store);
+            Console.WriteLine(LevelInspector.Describe(gm));
+            return gm.level_error == null ? 0 : 1;
+        });
+        inspect.Subcommands.Add(level);
+        return inspect;
+    }
+
+    public static Command Validate()
+    {
+        var validate = new Command("validate", "Read every data asset and list each malformed line (exit 1 if any).");
+        validate.SetAction(_ =>
+        {
+            var problems = ContentValidator.Validate(GameContent.Library());
+            foreach (var p in problems) Console.WriteLine(p);
+            Console.WriteLine(problems.Count == 0 ? "all data assets are well formed" : $"{problems.Count} problem(s)");
+            return problems.Count == 0 ? 0 : 1;
+        });
+        return validate;
+    }
+}

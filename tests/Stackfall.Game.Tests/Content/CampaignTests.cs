@@ -1,0 +1,115 @@
+using Stackfall.Game.Content;
+
+namespace Stackfall.Game.Tests.Content;
+
+/// <summary>The generated campaign from level 31 on: sizes, a fair rising curve, and a varied mix of boards.</summary>
+[Collection(GeneratedContentCollection.Name)]
+public sealed class CampaignTests(GeneratedContent content)
+{
+    private IEnumerable<(int Level, LevelGrid Grid)> Generated(int from = 31, int to = GeneratedContent.LastLevel) =>
+        GeneratedContent.NormalLevels(from, to).Select(l => (l, content.Level(l)));
+
+    [Fact]
+    public void Boards_are_mostly_7_to_9_wide_with_every_larger_size_turning_up()
+    {
+        var sizes = Generated().GroupBy(x => x.Grid.Size).ToDictionary(g => g.Key, g => g.Count());
+        int total = sizes.Values.Sum();
+        Assert.True((sizes[7] + sizes[8] + sizes[9]) > 0.6 * total);
+        foreach (int size in new[] { 10, 11, 12, 14, 16, 20 })
+            Assert.True(sizes.GetValueOrDefault(size) > 0, $"no board of {size}");
+        Assert.All(sizes.Keys, s => Assert.Contains(s, new[] { 7, 8, 9, 10, 11, 12, 14, 16, 20 }));
+        // Big boards only once the player knows the game.
+        Assert.All(Generated(31, 119), x => Assert.InRange(x.Grid.Size, 7, 9));
+    }
+
+    [Fact]
+    public void The_first_hundreds_of_levels_stay_gentle()
+    {
+        foreach (var (level, grid) in Generated(31, 300))
+            Assert.True(grid.Difficulty is >= 80 and <= 135, $"level {level} has difficulty {grid.Difficulty}");
+    }
+
+    [Fact]
+    public void Difficulty_rises_slowly_from_window_to_window()
+    {
+        double previous = 0;
+        foreach (var (from, to) in new[] { (31, 1000), (1001, 5000), (5001, 20000), (20001, 50000), (50001, 100000) })
+        {
+            double mean = Generated(from, to).Average(x => x.Grid.Difficulty);
+            Assert.True(mean > previous, $"levels {from}-{to} average {mean:F1}, not above {previous:F1}");
+            previous = mean;
+        }
+        Assert.InRange(previous, 150, 300);
+    }
+
+    [Fact]
+    public void A_hard_level_is_followed_by_an_easier_one()
+    {
+        // Levels ending in 4 and 9 peak; the one after the 4 is the cycle's easiest.
+        var levels = Generated(31, 20000).ToDictionary(x => x.Level, x => x.Grid.Difficulty);
+        int easier = 0, pairs = 0;
+        foreach (var (level, d) in levels)
+        {
+            if (level % 10 != 4) continue;
+            pairs++;
+            if (levels[level + 1] < d && levels[level - 1] < d) easier++;
+        }
+        Assert.Equal(pairs, easier);
+    }
+
+    [Fact]
+    public void Generated_levels_use_every_kind_of_cell()
+    {
+        var seen = Generated(31, 2000).SelectMany(x => LevelAssetTests.Cells(x.Grid)).ToHashSet();
+        foreach (char code in "12345678<>^w|_HVXLBGWbhvxutslcoOpPqQrR")
+            Assert.Contains(code, seen);
+    }
+
+    [Theory]
+    [InlineData('G', 0.01, 0.10)]   // factories are rare
+    [InlineData('W', 0.005, 0.05)]  // big bombs rarer still
+    [InlineData('c', 0.10, 0.35)]
+    [InlineData('b', 0.25, 0.70)]
+    [InlineData('o', 0.05, 0.35)]
+    public void Features_turn_up_in_a_fitting_share_of_levels(char code, double least, double most)
+    {
+        var levels = Generated(31, 20000).ToList();
+        double share = levels.Count(x => LevelAssetTests.Cells(x.Grid).Contains(code)) / (double)levels.Count;
+        Assert.InRange(share, least, most);
+    }
+
+    [Fact]
+    public void Only_one_big_bomb_on_a_board()
+    {
+        foreach (var (level, grid) in Generated())
+            Assert.True(LevelAssetTests.Cells(grid).Count(c => c == 'W') <= 1, $"level {level}");
+    }
+
+    [Fact]
+    public void Symmetric_and_free_layouts_both_appear()
+    {
+        int symmetric = 0, total = 0;
+        foreach (var (_, grid) in Generated(31, 5000))
+        {
+            total++;
+            bool mirrored = true;
+            for (int r = 0; r < grid.Size && mirrored; r++)
+            for (int c = 0; c < grid.Size / 2; c++)
+                if ((grid.Code(r, c) == '0') != (grid.Code(r, grid.Size - 1 - c) == '0')) { mirrored = false; break; }
+            if (mirrored) symmetric++;
+        }
+        Assert.InRange(symmetric / (double)total, 0.25, 0.85);
+    }
+
+    [Fact]
+    public void Stacks_grow_taller_as_the_campaign_goes_on()
+    {
+        double MeanHeight(int from, int to) => Generated(from, to)
+            .SelectMany(x => Enumerable.Range(0, x.Grid.Size * x.Grid.Size).Select(i => (x.Grid, R: i / x.Grid.Size, C: i % x.Grid.Size)))
+            .Where(x => "12345678<>^w|_".Contains(x.Grid.Code(x.R, x.C)))
+            .Average(x => x.Grid.Count(x.R, x.C));
+        double early = MeanHeight(31, 300), late = MeanHeight(20001, 21000);
+        Assert.InRange(early, 1.0, 2.0);
+        Assert.True(late > early + 0.8, $"stacks average {early:F2} early and {late:F2} late");
+    }
+}

@@ -1,0 +1,47 @@
+using System.Text;
+using Stackfall.Content.Imaging;
+using Stackfall.Content.Levels;
+using Stackfall.Content.Looks;
+using Stackfall.Content.Pictures;
+
+namespace Stackfall.Content;
+
+/// <summary>
+/// Writes every data asset the classic game reads, the same bytes on every run: the twenty level assets, the
+/// gravity pictures and their list, the brick themes, the ball skins and their pattern textures. Text assets
+/// end their lines with a single line feed and have none after the last line.
+/// </summary>
+public static class ContentGenerator
+{
+    /// <summary>Generates everything under <paramref name="folder"/> (created if needed); returns the paths written, relative to it.</summary>
+    public static IReadOnlyList<string> WriteAll(string folder)
+    {
+        PictureAssets.CheckDesigns();
+        var written = new List<string>();
+
+        void Write(string path, byte[] data)
+        {
+            string full = Path.Combine(folder, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, data);
+            lock (written) written.Add(path);
+        }
+
+        void WriteText(string name, string text) => Write(name + ".txt", Encoding.UTF8.GetBytes(text));
+
+        for (int asset = 1; asset <= LevelAssets.AssetCount; asset++)
+            WriteText(LevelAssets.AssetName(asset), LevelAssets.Asset(asset));
+
+        WriteText(PictureAssets.ListName, PictureAssets.List());
+        Parallel.For(0, PictureAssets.LineCount, n =>
+            Write($"{PictureAssets.Folder}/{n}.png", PngWriter.Encode(PictureAssets.Picture(n))));
+
+        WriteText(Themes.AssetName, Themes.Text());
+        WriteText(BallSkins.AssetName, BallSkins.Text());
+        foreach (string name in Patterns.Names)
+            Write($"{Patterns.Folder}/{name}.png", PngWriter.Encode(Patterns.Texture(name)));
+
+        written.Sort(StringComparer.Ordinal);
+        return written;
+    }
+}

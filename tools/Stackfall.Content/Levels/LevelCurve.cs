@@ -1,0 +1,157 @@
+namespace Stackfall.Content.Levels;
+
+/// <summary>
+/// The tuning of the generated campaign, gathered in one place so that a playing bot can move it. Curves are
+/// piecewise linear through (level, value) knots; beyond the last knot a curve stays flat. Only exact
+/// arithmetic is used, so every machine cuts the same levels.
+/// </summary>
+internal static class LevelCurve
+{
+    public const int FirstGeneratedLevel = HandLevels.Last + 1;
+
+    /// <summary>The level's own difficulty before the sawtooth: strength per brick grows with it.</summary>
+    public static readonly (int Level, double Value)[] DifficultyTrend =
+    [
+        (31, 100), (200, 104), (500, 112), (1000, 122), (3000, 140), (10000, 165), (30000, 190), (100000, 215),
+    ];
+
+    /// <summary>
+    /// Multiplier by position in a five-level cycle (levels ending in 1 to 5, then 6 to 0): the levels climb to
+    /// a hard one on 4 and 9, and the level after it is the easiest of the cycle. Levels ending in 0 play a
+    /// picture, so the hard 9 is followed by a gravity level and the hard 4 by a breather.
+    /// </summary>
+    public static readonly double[] Sawtooth = [0.94, 1.00, 1.06, 1.22, 0.88];
+
+    /// <summary>The sawtooth position counted as the hard level (taller stacks, fuller board).</summary>
+    public const int HardPosition = 3;
+
+    /// <summary>Random spread of the difficulty around the curve, as a fraction.</summary>
+    public const double DifficultyJitter = 0.03;
+
+    /// <summary>Share of the playable area that the random layouts fill.</summary>
+    public static readonly (int Level, double Value)[] Fill =
+    [
+        (31, 0.40), (300, 0.46), (1500, 0.52), (6000, 0.58), (30000, 0.62),
+    ];
+
+    /// <summary>Extra fill on the hard level of each cycle.</summary>
+    public const double HardFillBonus = 0.08;
+
+    /// <summary>Mean number of bricks in a stack.</summary>
+    public static readonly (int Level, double Value)[] MeanHeight =
+    [
+        (31, 1.35), (300, 1.7), (1000, 2.1), (3000, 2.6), (10000, 3.1), (40000, 3.4),
+    ];
+
+    /// <summary>Tallest stack the generator builds (the board allows five).</summary>
+    public static readonly (int Level, double Value)[] MaxHeight =
+    [
+        (31, 2), (100, 3), (600, 4), (2000, 5),
+    ];
+
+    public const double HardHeightBonus = 0.5;
+
+    /// <summary>
+    /// Grid sizes and their weights by the level they apply from. The camera has framings of its own for 16
+    /// and 20; odd sizes are kept rarer than 8 because they sit off the board's centre line.
+    /// </summary>
+    public static readonly int[] GridSizes = [7, 8, 9, 10, 11, 12, 14, 16, 20];
+
+    public static readonly (int FromLevel, int[] Weights)[] GridSizeWeights =
+    [
+        (31, [25, 50, 25, 0, 0, 0, 0, 0, 0]),
+        (120, [24, 42, 24, 6, 2, 2, 0, 0, 0]),
+        (300, [22, 35, 22, 7, 3, 5, 2, 3, 1]),
+        (2000, [20, 31, 21, 8, 4, 6, 3, 4, 3]),
+    ];
+
+    /// <summary>
+    /// Rows kept empty in front of the launcher: with one step per volley these set how many volleys the
+    /// nearest stack allows. Larger boards step two units per volley above 15 cells.
+    /// </summary>
+    public static int EmptyNearRows(int level, int gridSize)
+    {
+        int rows = gridSize switch
+        {
+            <= 9 => 2,
+            <= 14 => 3,
+            <= 16 => 4,
+            _ => 5,
+        };
+        return level < GentleUntilLevel ? rows + 1 : rows;
+    }
+
+    /// <summary>Levels before this one keep an extra empty row and no rare pieces.</summary>
+    public const int GentleUntilLevel = 300;
+
+    /// <summary>Fewest stacks a generated board may have, per cell of width.</summary>
+    public const double MinStacksPerColumn = 0.9;
+
+    /// <summary>
+    /// Volleys every board must allow before its nearest stack crosses the bottom line, counting a stack that
+    /// swings towards the launcher at its nearest.
+    /// </summary>
+    public const int MinVolleysBeforeLoss = 6;
+
+    /// <summary>Stacks with bricks the gem and the key can crown; boards are topped up to this many.</summary>
+    public const int MinGemCandidates = 4;
+
+    /// <summary>
+    /// Share of the board's weighted height the weapons may cancel in the strength formula. Every share they
+    /// cancel makes each brick stronger, so a board heavy with weapons plays as a wall of high numbers; past
+    /// this share extra weapons are turned back into bricks. Early levels allow less.
+    /// </summary>
+    public static readonly (int Level, double Value)[] MaxWeaponShare =
+    [
+        (31, 0.25), (1000, 0.35), (5000, 0.45),
+    ];
+
+    /// <summary>Fill factor on boards of 14 and more, whose stacks are many even when the board is sparse.</summary>
+    public const double LargeBoardFill = 0.85;
+
+    /// <summary>Value of a curve at a level.</summary>
+    public static double At((int Level, double Value)[] knots, int level)
+    {
+        if (level <= knots[0].Level) return knots[0].Value;
+        for (int i = 1; i < knots.Length; i++)
+        {
+            if (level <= knots[i].Level)
+            {
+                var (l0, v0) = knots[i - 1];
+                var (l1, v1) = knots[i];
+                return v0 + (v1 - v0) * (level - l0) / (l1 - l0);
+            }
+        }
+        return knots[^1].Value;
+    }
+
+    public static int SawPosition(int level) => (level - 1) % Sawtooth.Length;
+
+    public static bool IsHard(int level) => SawPosition(level) == HardPosition;
+
+    public static int Difficulty(int level, Pcg32 rng)
+    {
+        double d = At(DifficultyTrend, level) * Sawtooth[SawPosition(level)];
+        d *= 1 + DifficultyJitter * (2 * rng.NextDouble() - 1);
+        return (int)Math.Round(d, MidpointRounding.AwayFromZero);
+    }
+
+    public static int GridSize(int level, Pcg32 rng)
+    {
+        int[] weights = GridSizeWeights[0].Weights;
+        foreach (var (from, w) in GridSizeWeights)
+            if (level >= from) weights = w;
+        return GridSizes[rng.Weighted(weights)];
+    }
+
+    /// <summary>
+    /// Chance that a feature appears in a level: it ramps from its first level to the ramp's end, so new
+    /// pieces start rare.
+    /// </summary>
+    public static double Ramp(int level, int firstLevel, double first, double later, int rampEnd = 2000)
+    {
+        if (level < firstLevel) return 0;
+        if (level >= rampEnd) return later;
+        return first + (later - first) * (level - firstLevel) / (rampEnd - firstLevel);
+    }
+}
