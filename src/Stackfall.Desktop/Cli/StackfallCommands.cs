@@ -54,6 +54,8 @@ internal static class StackfallCommands
                 DataDir = result.GetValue(dataDir),
                 ScreenshotPath = path != null ? Path.GetFullPath(path) : null,
                 Frames = result.GetValue(frames),
+                Level = result.GetValue(level),
+                Sandbox = result.GetValue(sandbox) ? new SandboxOptions() : null,
             };
             return new DesktopHost(options).Run();
         });

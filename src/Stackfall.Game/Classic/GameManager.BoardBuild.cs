@@ -9,10 +9,11 @@ public sealed partial class GameManager
     private readonly record struct CrownSpec(string Template, int Special, Vector3 LabelOffset, float LabelTilt, float FontSize, bool FromTop);
 
     // Crown templates with where their stack's number goes: relative to the label, h = the stack's height.
+    // The rocket and the bomb stand tall and round, so their number is a plaque in front of them.
     private static CrownSpec? CrownFor(char code) => code switch
     {
-        'L' => new("Prefabs/Block_Rocket", BlockManager.Rocket, new(0, -0.82f, 0.58f), 25f, 3.2f, true),
-        'B' => new("Prefabs/Block_Bomb", BlockManager.Bomb, new(0, -0.74f, 0.31f), 37f, 3.2f, true),
+        'L' => new("Prefabs/Block_Rocket", BlockManager.Rocket, new(0, 0.45f, -0.62f), 25f, 3.2f, true),
+        'B' => new("Prefabs/Block_Bomb", BlockManager.Bomb, new(0, 0.4f, -0.6f), 37f, 3.2f, true),
         'H' => new("Prefabs/Block_HoriBlast", BlockManager.HoriBlast, new(0, 0.41f, 0), 90f, 3.2f, true),
         'V' => new("Prefabs/Block_VertiBlast", BlockManager.VertiBlast, new(0, 0.43f, 0), 90f, 3.2f, true),
         'X' => new("Prefabs/Block_CrossBlast", BlockManager.CrossBlast, new(0, 0.43f, 0), 90f, 3.2f, true),

@@ -35,10 +35,12 @@ public static class ClassicScene
 
         var holder = scene.Create("CameraHolder");
         var cam = scene.Create("CameraInner", holder);
-        cam.LocalPosition = new Vector3(0, 16f, -0.4f);
+        // Looking straight down, a little in front of the board's middle so the board sits between the top bar
+        // and the buttons at the bottom of the screen.
+        cam.LocalPosition = new Vector3(0, 16f, -2.2f);
         cam.LocalEulerAngles = new Vector3(90f, 0, 0);
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 68f;
+        camera.FieldOfView = 70f;
         camera.Background = new Color4(0.93f, 0.94f, 0.96f);
         gm.CameraHolder = holder;
         gm.CameraInner = camera;
@@ -148,22 +150,20 @@ public static class ClassicScene
         return o;
     }
 
-    // A rounded corner where the far wall meets a side wall: the inner part in the walls' colour, the outer in
-    // the frame's.
+    // Posts on the far corners of the frame: the inner one in the walls' colour, a collar around it in the
+    // frame's. They stand on the walls, outside the playfield.
     private static void Arch(Scene scene, SceneObject top, string name, float x, bool inner)
     {
         var o = scene.Create(name, top);
         float side = Math.Sign(x);
-        o.LocalPosition = new Vector3(x, inner ? ClassicLayout.WallHeight / 2 : ClassicLayout.WallHeight / 2 - 0.005f, -ClassicLayout.WallThickness / 2);
-        float radius = inner ? 0.9f : 1.3f;
+        o.LocalPosition = new Vector3(x + side * ClassicLayout.WallThickness / 2, ClassicLayout.WallHeight / 2, 0);
         var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = MeshFactory.Prism(ConvexCorner(side, radius), 0, inner ? 0.04f : 0.02f, name);
+        float radius = inner ? 0.32f : 0.42f;
+        float height = inner ? 0.5f : 0.2f;
+        r.Mesh = SandboxScene.MeshFor("arch" + (inner ? "inner" : "outer"),
+            () => MeshFactory.Prism(MeshFactory.RegularPolygon(20, radius, Vector2.Zero), 0, height, name, 0.06f));
         r.Color = inner ? WallDark : FrameWhite;
     }
-
-    // The corner fill between a quarter circle and the corner, approximated by a fan that stays convex.
-    private static Vector2[] ConvexCorner(float side, float radius) =>
-        [new(0, 0), new(-side * radius, 0), new(-side * radius * 0.3f, -radius * 0.3f), new(0, -radius)];
 
     private static SceneObject Marker(Scene scene, string name, Vector3 pos, float scale)
     {
@@ -237,8 +237,11 @@ public static class ClassicScene
 
         gm.b_play = Button(scene, canvasObj, "b_play", bottomCentre, new Vector2(0, 360), new Vector2(460, 170), "PLAY", Accent, 84f);
         gm.b_play.GetComponent<Button>()!.OnClick = gm.StartGame;
-        gm.b_themeblock = Button(scene, canvasObj, "b_themeblock", bottomCentre, new Vector2(-370, 360), new Vector2(170, 150), "BRICKS");
-        gm.b_themeball = Button(scene, canvasObj, "b_themeball", bottomCentre, new Vector2(370, 360), new Vector2(170, 150), "BALLS");
+        // The look buttons share a row above play; a gravity level has only the ball one, centred at x = 0.
+        var looks = scene.Create("looks", canvasObj);
+        looks.AddComponent<UiRect>().At(bottomCentre, new Vector2(0, 560), new Vector2(1080, 130));
+        gm.b_themeblock = Button(scene, looks, "b_themeblock", new Vector2(0.5f, 0.5f), new Vector2(-130, 0), new Vector2(220, 110), "BRICKS");
+        gm.b_themeball = Button(scene, looks, "b_themeball", new Vector2(0.5f, 0.5f), new Vector2(130, 0), new Vector2(220, 110), "BALLS");
         gm.b_nonstop = Button(scene, canvasObj, "b_nonstop", bottomCentre, new Vector2(0, 170), new Vector2(360, 110), "NONSTOP");
         gm.b_collection = Button(scene, canvasObj, "b_collection", bottomCentre, new Vector2(-370, 170), new Vector2(170, 110), "CHEST");
         gm.b_leader = Button(scene, canvasObj, "b_leader", bottomCentre, new Vector2(370, 170), new Vector2(170, 110), "RANK");
