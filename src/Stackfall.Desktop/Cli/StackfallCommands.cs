@@ -111,6 +111,16 @@ internal static class StackfallCommands
             return 0;
         });
 
+        var sceneJson = new Option<bool>("--json") { Description = "Print the result as one line of JSON." };
+        var scene = new Command("scene", "Load the classic scene of a 20 × 20 level of 5-brick stacks headless and time it.");
+        scene.Options.Add(sceneJson);
+        scene.SetAction(result =>
+        {
+            var r = SceneLoadBench.Run();
+            Console.WriteLine(result.GetValue(sceneJson) ? r.ToJson() : r.ToString());
+            return 0;
+        });
+        bench.Subcommands.Add(scene);
         bench.Subcommands.Add(physics);
         bench.Subcommands.Add(render);
         return bench;
