@@ -103,7 +103,10 @@ public static class SandboxScene
                 prism.YMin = 0.02f;
                 prism.YMax = BrickHeight - 0.02f;
                 brick.AddComponent<MeshRenderer>().Set(
-                    MeshFor("prism" + shape, () => MeshFactory.Prism(fp, 0.02f, BrickHeight - 0.02f, "brick" + shape, 0.06f)),
+                    // A brick under another never shows its top, so only the top brick of a stack is bevelled.
+                    k == o.BricksPerStack - 1
+                        ? MeshFor("prism" + shape, () => MeshFactory.Prism(fp, 0.02f, BrickHeight - 0.02f, "brick" + shape, 0.06f))
+                        : MeshFor("flat" + shape, () => MeshFactory.Prism(fp, 0.02f, BrickHeight - 0.02f, "brick body" + shape)),
                     Palette[(row + col + k) % Palette.Length]);
             }
         }
