@@ -69,12 +69,12 @@ internal static class ShaderSources
             float diffuse = max(dot(n, l) * 0.75 + 0.25, 0.0);
             vec3 ambient = uAmbient * mix(0.6, 1.15, n.y * 0.5 + 0.5);
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.3;
-            float spec = pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.3;
+            float highlight = pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.3;
             float grounded = mix(0.55, 1.0, clamp(world.y * 2.5, 0.0, 1.0));
             float occlusion = mix(1.0, grounded, 1.0 - abs(n.y));
             vec3 lit = base * (ambient + uLightColor * diffuse) * occlusion
                      + rim * (uLightColor * 0.35 + vec3(0.25))
-                     + spec * uLightColor;
+                     + highlight * uLightColor;
             // A soft shoulder above 0.8: white balls and lit tops keep their shading instead of clipping flat.
             vec3 over = max(lit - 0.8, 0.0);
             lit = min(lit, 0.8) + 0.2 * (1.0 - exp(-over * 5.0));

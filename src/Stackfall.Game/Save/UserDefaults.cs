@@ -32,14 +32,8 @@ public static class UserDefaults
         s.SetInt(SaveKeys.SessionCount, sessions + 1);
         if (sessions == 0)
         {
-            s.SetInt(SaveKeys.FirstOpen, 1);
-            s.SetInt(SaveKeys.PrevAdTime, ClampToInt(nowUnixSeconds));
-            s.SetInt(SaveKeys.Gem, 0);
+            SeedFirstLoad(s, nowUnixSeconds);
             Default(s, SaveKeys.Mode, 1);
-            Default(s, SaveKeys.TotalFirstPlay, 0);
-            Default(s, SaveKeys.TotalFirstWin, 0);
-            Default(s, SaveKeys.DifficultyAdjust, 10000);
-            Default(s, SaveKeys.PreviousResult, 1);
             Default(s, SaveKeys.FreeFloorBlast, 0);
             Default(s, SaveKeys.FreeLineBlast, 0);
             Default(s, SaveKeys.FreeReverseTime, 0);
@@ -68,18 +62,24 @@ public static class UserDefaults
         s.SetInt(SaveKeys.SessionCount, sessions + 1);
         if (sessions == 0)
         {
-            s.SetInt(SaveKeys.FirstOpen, 1);
-            s.SetInt(SaveKeys.PrevAdTime, ClampToInt(nowUnixSeconds));
-            s.SetInt(SaveKeys.Gem, 0);
-            Default(s, SaveKeys.TotalFirstPlay, 0);
-            Default(s, SaveKeys.TotalFirstWin, 0);
-            Default(s, SaveKeys.DifficultyAdjust, 10000);
+            SeedFirstLoad(s, nowUnixSeconds);
             Default(s, SaveKeys.DifficultyAdjustWithPowerup, 10000);
-            Default(s, SaveKeys.PreviousResult, 1);
             Default(s, SaveKeys.UpgradeSpeed, 1);
             Default(s, SaveKeys.UpgradePower, 1);
         }
         s.Save();
+    }
+
+    // What either scene seeds on the very first load of a fresh store.
+    private static void SeedFirstLoad(SaveStore s, long nowUnixSeconds)
+    {
+        s.SetInt(SaveKeys.FirstOpen, 1);
+        s.SetInt(SaveKeys.PrevAdTime, ClampToInt(nowUnixSeconds));
+        s.SetInt(SaveKeys.Gem, 0);
+        Default(s, SaveKeys.TotalFirstPlay, 0);
+        Default(s, SaveKeys.TotalFirstWin, 0);
+        Default(s, SaveKeys.DifficultyAdjust, 10000);
+        Default(s, SaveKeys.PreviousResult, 1);
     }
 
     private static void Default(SaveStore s, string key, int value)
