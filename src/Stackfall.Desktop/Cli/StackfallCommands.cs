@@ -62,6 +62,7 @@ internal static class StackfallCommands
         root.Subcommands.Add(BenchCommand());
         root.Subcommands.Add(ToolCommands.Inspect());
         root.Subcommands.Add(ToolCommands.Validate());
+        root.Subcommands.Add(SimCommand.Build());
         return root;
     }
 

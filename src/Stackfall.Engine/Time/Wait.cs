@@ -6,7 +6,8 @@ namespace Stackfall.Engine;
 /// </summary>
 public static class Wait
 {
-    private static readonly WaitForSeconds Shared = new(0);
+    // One per thread: the game runs on one thread, but tests run several games side by side.
+    [ThreadStatic] private static WaitForSeconds? _shared;
 
     /// <summary>
     /// A wait of <paramref name="seconds"/> of scaled time. The runner reads the duration as soon as it is
@@ -14,8 +15,9 @@ public static class Wait
     /// </summary>
     public static WaitForSeconds Seconds(float seconds)
     {
-        Shared.Duration = seconds;
-        return Shared;
+        var w = _shared ??= new WaitForSeconds(0);
+        w.Duration = seconds;
+        return w;
     }
 }
 

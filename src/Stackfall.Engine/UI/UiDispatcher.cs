@@ -8,7 +8,7 @@ namespace Stackfall.Engine.UI;
 /// </summary>
 internal static class UiDispatcher
 {
-    private static readonly List<Canvas> Canvases = new();
+    [ThreadStatic] private static List<Canvas>? _canvases;
 
     public static void Dispatch(Scene scene, Pointer pointer, Screen screen)
     {
@@ -59,13 +59,14 @@ internal static class UiDispatcher
     /// <summary>The topmost object under a canvas point that catches presses, or null.</summary>
     public static SceneObject? HitTest(Scene scene, System.Numerics.Vector2 p)
     {
-        Canvases.Clear();
+        var canvases = _canvases ??= new List<Canvas>();
+        canvases.Clear();
         foreach (var c in scene.AllOf<Canvas>())
-            if (c.IsActiveAndEnabled) Canvases.Add((Canvas)c);
-        Canvases.Sort((a, b) => b.SortOrder.CompareTo(a.SortOrder));
+            if (c.IsActiveAndEnabled) canvases.Add((Canvas)c);
+        canvases.Sort((a, b) => b.SortOrder.CompareTo(a.SortOrder));
         try
         {
-            foreach (var canvas in Canvases)
+            foreach (var canvas in canvases)
             {
                 var hit = HitInTree(canvas.Owner, canvas.Area, p);
                 if (hit != null) return hit;
@@ -74,7 +75,7 @@ internal static class UiDispatcher
         }
         finally
         {
-            Canvases.Clear();
+            canvases.Clear();
         }
     }
 

@@ -137,7 +137,9 @@ public sealed class BlockManager : Component
         switch (special)
         {
             case Plain or Factory:
-                stack?.MovingStackDownTrigger();
+                // The rest of the stack drops into the gap; with nothing above (a factory crown on top) there is
+                // no gap to fill, and sinking would push the bricks below through the board.
+                if (HasSomethingAbove(instance)) stack?.MovingStackDownTrigger();
                 gm?.block_splash_call(freefall ? Owner.Position + new Vector3(0.5f, 0, -0.5f) : a, initial_color);
                 break;
             case Rocket:
@@ -258,6 +260,15 @@ public sealed class BlockManager : Component
                 break;
             }
         }
+    }
+
+    private bool HasSomethingAbove(SceneObject instance)
+    {
+        var holder = instance.Parent;
+        if (holder == null) return false;
+        for (int i = instance.GetSiblingIndex() + 1; i < holder.ChildCount; i++)
+            if (!holder.GetChild(i).DestroyPending) return true;
+        return false;
     }
 
     private Vector3 CellCentre() => (Instance ?? Owner).Position + new Vector3(0.5f, 0, -0.5f);

@@ -63,17 +63,26 @@ public static class LevelInspector
             var banner = TutorialBanners.For(gm.level_id);
             if (banner is { } b) w.WriteString("banner", b.Text);
             else w.WriteNull("banner");
-            w.WriteStartArray("stacks");
-            for (int i = 0; i < gm.tiles.Length; i++) WriteStack(w, gm, i);
-            w.WriteEndArray();
+            WriteStacks(w, gm);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
+    /// <summary>
+    /// Writes the property "stacks": every holder still on the board, in tile order. Tools that play a level
+    /// print what is left this way, with the same keys as a freshly loaded level.
+    /// </summary>
+    public static void WriteStacks(Utf8JsonWriter w, GameManager gm)
+    {
+        w.WriteStartArray("stacks");
+        for (int i = 0; i < gm.tiles.Length; i++) WriteStack(w, gm, i);
+        w.WriteEndArray();
+    }
+
     private static void WriteStack(Utf8JsonWriter w, GameManager gm, int index)
     {
-        var s = gm.tiles[index];
+        var s = gm.Tile(index);
         if (s == null) return;
         var o = s.Owner;
         w.WriteStartObject();

@@ -1,0 +1,85 @@
+using System.CommandLine;
+using Stackfall.Engine.Save;
+using Stackfall.Game.Content;
+using Stackfall.Game.Tools;
+
+namespace Stackfall.Desktop.Cli;
+
+/// <summary>The headless verb that plays classic levels with the aiming bot and prints one JSON line per level.</summary>
+internal static class SimCommand
+{
+    public static Command Build()
+    {
+        var level = new Option<int?>("--level") { Description = "Play this classic level (1 or more)." };
+        level.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be 1 or more.");
+        });
+        var levels = new Option<string?>("--levels") { Description = "Play the levels A to B one after another, written A-B." };
+        levels.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is string s && ParseRange(s) == null)
+                r.AddError("--levels must be A-B with 1 ≤ A ≤ B.");
+        });
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random choices and the bot's.", DefaultValueFactory = _ => 1 };
+        var maxVolleys = new Option<int?>("--max-volleys") { Description = "Stop a level as \"unfinished\" after this many volleys." };
+        maxVolleys.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--max-volleys must be 1 or more.");
+        });
+        var cont = new Option<bool>("--continue") { Description = "Take the second chance once per level when it is offered." };
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Play on a copy of this save, kept in memory; the save itself is never changed.",
+        };
+
+        var sim = new Command("sim", "Play classic levels headless with the aiming bot; one JSON line per level.");
+        sim.Options.Add(level);
+        sim.Options.Add(levels);
+        sim.Options.Add(seed);
+        sim.Options.Add(maxVolleys);
+        sim.Options.Add(cont);
+        sim.Options.Add(dataDir);
+        sim.Validators.Add(r =>
+        {
+            bool one = r.GetValue(level) != null, range = r.GetValue(levels) != null;
+            if (one == range) r.AddError("Give either --level N or --levels A-B.");
+        });
+        sim.SetAction(result =>
+        {
+            var (first, last) = result.GetValue(level) is int n ? (n, n) : ParseRange(result.GetValue(levels)!)!.Value;
+            var options = new SimOptions
+            {
+                Seed = result.GetValue(seed),
+                MaxVolleys = result.GetValue(maxVolleys) ?? int.MaxValue,
+                Continue = result.GetValue(cont),
+            };
+            IReadOnlyDictionary<string, int>? saved = null;
+            if (result.GetValue(dataDir) is string dir) saved = SaveStore.Open(DataFolder.Resolve(dir)).Values;
+            var assets = GameContent.Source();
+            int code = 0;
+            for (int id = first; id <= last; id++)
+            {
+                // Every level starts from the same save, so one level's result never depends on the one before.
+                var store = SaveStore.InMemory();
+                if (saved != null)
+                    foreach (var (k, v) in saved) store.SetInt(k, v);
+                var r = LevelSimulator.Play(id, options, assets, store);
+                Console.WriteLine(r.Json);
+                if (r.Stopped == "level_error") code = 1;
+            }
+            return code;
+        });
+        return sim;
+    }
+
+    /// <summary>"A-B" (or a single "A") as a range of level numbers, or null if it is not one.</summary>
+    public static (int First, int Last)? ParseRange(string text)
+    {
+        var parts = text.Split('-', 2, StringSplitOptions.TrimEntries);
+        if (!int.TryParse(parts[0], out int a)) return null;
+        int b = a;
+        if (parts.Length == 2 && !int.TryParse(parts[1], out b)) return null;
+        return a >= 1 && b >= a ? (a, b) : null;
+    }
+}

@@ -1,0 +1,212 @@
+using System.Text;
+using System.Text.Json;
+using Stackfall.Engine.Assets;
+using Stackfall.Engine.Hosting;
+using Stackfall.Engine.Save;
+using Stackfall.Game.Classic;
+using Stackfall.Game.Save;
+using Stackfall.Game.Tools.Sim;
+
+namespace Stackfall.Game.Tools;
+
+/// <summary>How the simulator plays a level.</summary>
+public sealed record SimOptions
+{
+    /// <summary>Seeds the game's random choices and the bot's.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Stop with "unfinished" once this many volleys have been fired and their move is over.</summary>
+    public int MaxVolleys { get; init; } = int.MaxValue;
+
+    /// <summary>Take the second chance (paid with gems the bot gives itself) when the level is lost.</summary>
+    public bool Continue { get; init; }
+
+    /// <summary>Frames per level before giving up: an hour of play at 60 frames a second.</summary>
+    public int MaxFrames { get; init; } = 60 * 60 * 60;
+
+    /// <summary>
+    /// Scaled seconds after the last ball of a volley has left before the bot presses recall, as a player does
+    /// when a few balls keep crossing the board without hitting anything.
+    /// </summary>
+    public float RecallAfterSeconds { get; init; } = 45f;
+}
+
+/// <summary>What one simulated level came to; <see cref="Json"/> is the line the command prints.</summary>
+public sealed record SimResult(
+    int LevelId, string Outcome, int Volleys, int BallsFired, int RowsDropped, double SimulatedSeconds, int Frames,
+    bool Continued, int Recalls, string? Stopped, string Json);
+
+/// <summary>
+/// Plays a classic level headless from the play button to its end with an aiming bot that only uses the
+/// pointer, as a player would: press, drag, release on the board; the second chance and recall through their
+/// buttons. Deterministic: the same level, seed and options give the same result.
+/// </summary>
+public static class LevelSimulator
+{
+    // Frames the bot waits on the second-chance screen before choosing, as a player reads it.
+    private const int LossScreenFrames = 30;
+    private const int BotSeedSalt = 0x51F15E;
+
+    /// <summary>Loads level <paramref name="level"/> on the given store (a fresh one in memory when null) and plays it.</summary>
+    public static SimResult Play(int level, SimOptions options, IAssetSource assets, SaveStore? store = null)
+    {
+        var (host, gm) = LevelInspector.Load(level, options.Seed, assets, store);
+        return Play(host, gm, options);
+    }
+
+    /// <summary>Plays the level a host has loaded, from its menu.</summary>
+    public static SimResult Play(HeadlessHost host, GameManager gm, SimOptions options)
+    {
+        var run = new Run(host, gm, options);
+        return run.Play();
+    }
+
+    private sealed class Run(HeadlessHost host, GameManager gm, SimOptions options)
+    {
+        private readonly AimingBot _bot = new(unchecked(options.Seed * 31 + gm.level_id) ^ BotSeedSalt);
+        private readonly BoardPointer _pointer = new(host, gm);
+        private int _volleys, _balls, _recalls;
+        private bool _continued;
+        private int _startFrame;
+        private double _startTime;
+
+        public SimResult Play()
+        {
+            if (gm.level_error != null) return Finish("unfinished", "level_error");
+            _startFrame = host.Runtime.Clock.FrameCount;
+            _startTime = host.Runtime.Clock.TimeAsDouble;
+            host.Tap(gm.b_play);
+            if (!Advance(() => gm.state == 1)) return Finish("unfinished", "frame_cap");
+            // The bot aims in drag-to-aim mode; a save that shoots on the press is switched the player's way.
+            if (host.Runtime.Store.GetInt(SaveKeys.Mode) == 0) host.Tap(gm.b_mode);
+
+            while (true)
+            {
+                if (!Advance(() => gm.state != 1 || !gm.touch_lock)) return Finish("unfinished", "frame_cap");
+                if (gm.state == 2) return Finish("won", null);
+                if (gm.state == 3)
+                {
+                    if (TakeSecondChance()) continue;
+                    return Finish("lost", null);
+                }
+                if (gm.state != 1)
+                {
+                    // The view is turning; the board opens again when it is done.
+                    host.Frame();
+                    continue;
+                }
+                if (_volleys >= options.MaxVolleys) return Finish("unfinished", "max_volleys");
+                if (!FireVolley()) return Finish("unfinished", "board_blocked");
+                if (!PlayOutMove()) return Finish("unfinished", "frame_cap");
+            }
+        }
+
+        private bool FireVolley()
+        {
+            // An ability hint closes the board until it goes; a player taps the button it points at.
+            foreach (var b in new[] { gm.b_floorblast, gm.b_lineblast, gm.b_reversetime, gm.b_addballs, gm.b_trampoline })
+                if (b.ActiveInHierarchy && b.Find("i_help")?.ActiveSelf == true) host.Tap(b);
+            if (gm.state != 1 || gm.touch_lock) return true;
+
+            var board = new BoardView(gm);
+            var plan = _bot.Choose(board);
+            float angle = plan?.Angle ?? 0f;
+            float reach = 8f;
+            if (plan is { } p)
+            {
+                var target = board.Stacks.First(s => s.Index == p.TargetIndex);
+                reach = Vector2.Distance(board.Launch, target.Centre);
+            }
+            int balls = gm.total_ball_count;
+            if (!_pointer.Fire(angle, reach)) return false;
+            _volleys++;
+            _balls += balls;
+            return true;
+        }
+
+        // Runs the move to its end, pressing recall if a few balls keep it going long after the last has left.
+        private bool PlayOutMove()
+        {
+            var clock = host.Runtime.Clock;
+            double lastBallOut = double.NaN;
+            while (gm.touch_lock && gm.state == 1)
+            {
+                if (Capped) return false;
+                if (double.IsNaN(lastBallOut))
+                {
+                    if (gm.ball_count <= 0) lastBallOut = clock.TimeAsDouble;
+                }
+                else if (clock.TimeAsDouble - lastBallOut > options.RecallAfterSeconds && gm.b_recall.ActiveInHierarchy && !gm.recalling)
+                {
+                    host.Tap(gm.b_recall);
+                    _recalls++;
+                    lastBallOut = double.PositiveInfinity;
+                    continue;
+                }
+                Step();
+            }
+            return true;
+        }
+
+        private bool TakeSecondChance()
+        {
+            Advance(() => !gm.touch_lock);
+            for (int i = 0; i < LossScreenFrames; i++) Step();
+            bool offered = gm.state == 3 && gm.game_continued == 0 && gm.b_savegem.ActiveInHierarchy;
+            if (!offered) return false;
+            if (!options.Continue || _continued)
+            {
+                if (gm.b_taptoskip.ActiveInHierarchy) host.Tap(gm.b_taptoskip);
+                return false;
+            }
+            var store = host.Runtime.Store;
+            store.SetInt(SaveKeys.Gem, store.GetInt(SaveKeys.Gem) + GameManager.ContinueGemPrice);
+            host.Tap(gm.b_savegem);
+            if (gm.state == 3) gm.continue_game();
+            _continued = true;
+            return true;
+        }
+
+        private int Elapsed => host.Runtime.Clock.FrameCount - _startFrame;
+
+        private bool Capped => Elapsed >= options.MaxFrames;
+
+        private void Step() => host.Frame();
+
+        private bool Advance(Func<bool> done)
+        {
+            while (!done())
+            {
+                if (Capped) return false;
+                Step();
+            }
+            return true;
+        }
+
+        private SimResult Finish(string outcome, string? stopped)
+        {
+            int frames = gm.level_error != null ? 0 : Elapsed;
+            double seconds = gm.level_error != null ? 0 : Math.Round(host.Runtime.Clock.TimeAsDouble - _startTime, 3);
+            var buffer = new MemoryStream();
+            using (var w = new Utf8JsonWriter(buffer))
+            {
+                w.WriteStartObject();
+                w.WriteNumber("level_id", gm.level_id);
+                w.WriteString("outcome", outcome);
+                if (stopped != null) w.WriteString("stopped", stopped);
+                if (gm.level_error != null) w.WriteString("error", gm.level_error);
+                w.WriteNumber("volleys", _volleys);
+                w.WriteNumber("balls_fired", _balls);
+                w.WriteNumber("rows_dropped", gm.rows_dropped);
+                w.WriteNumber("simulated_seconds", seconds);
+                w.WriteNumber("frames", frames);
+                w.WriteBoolean("continued", _continued);
+                w.WriteNumber("recalls", _recalls);
+                LevelInspector.WriteStacks(w, gm);
+                w.WriteEndObject();
+            }
+            return new SimResult(gm.level_id, outcome, _volleys, _balls, gm.rows_dropped, seconds, frames, _continued,
+                _recalls, stopped, Encoding.UTF8.GetString(buffer.ToArray()));
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using Stackfall.Engine.Hosting;
+using Stackfall.Game.Classic;
+
+namespace Stackfall.Game.Tools.Sim;
+
+/// <summary>
+/// Aims and fires the way a player does: a press on the board, a short drag, a release. It only finds screen
+/// points; what the press does is up to the game, so the bot can never aim in a way a player could not.
+/// </summary>
+public sealed class BoardPointer
+{
+    private const int DragFrames = 3;
+
+    private readonly HeadlessHost _host;
+    private readonly GameManager _gm;
+
+    public BoardPointer(HeadlessHost host, GameManager gm)
+    {
+        _host = host;
+        _gm = gm;
+    }
+
+    /// <summary>
+    /// Presses on the board, drags to a point along <paramref name="angle"/> from the launch point and lets go.
+    /// False if no point along that line could be pressed or the game did not take the press.
+    /// </summary>
+    public bool Fire(float angle, float reach)
+    {
+        var launch = _gm.BallEndMarker.Position;
+        var dir = new Vector2(MathF.Sin(angle * MathF.PI / 180f), MathF.Cos(angle * MathF.PI / 180f));
+        // The finger point only sets a direction, so any pressable point on the line will do; the target's
+        // distance is tried first and then nearer ones, away from the buttons along the bottom.
+        for (float d = MathF.Max(reach, 2f); d >= 1.5f; d *= 0.8f)
+        {
+            if (!Pressable(launch, dir, d, out var end)) continue;
+            var start = Pressable(launch, dir, d * 0.7f, out var s) ? s : end;
+            int shots = _gm.game_shot;
+            _host.Press(start);
+            if (_gm.touched != 1)
+            {
+                // The press was not taken: let go where nothing can read it as a click.
+                _host.Release();
+                continue;
+            }
+            for (int i = 1; i <= DragFrames; i++) _host.MoveTo(Vector2.Lerp(start, end, i / (float)DragFrames));
+            _host.Release();
+            return _gm.game_shot > shots;
+        }
+        return false;
+    }
+
+    // A screen point that lands on the board's back plane at distance d along the aim and on no UI element.
+    private bool Pressable(Vector3 launch, Vector2 dir, float d, out Vector2 screen)
+    {
+        var world = new Vector3(launch.X + dir.X * d, 0f, launch.Z + dir.Y * d);
+        var s = _host.Runtime.Screen;
+        var p = _gm.CameraInner.WorldToScreenPoint(world, s.Width, s.Height);
+        screen = new Vector2(p.X, p.Y);
+        if (float.IsNaN(p.X) || p.X < 1 || p.Y < 1 || p.X > s.Width - 1 || p.Y > s.Height - 1) return false;
+        if (OverUi(screen)) return false;
+        var ray = _gm.CameraInner.ScreenPointToRay(screen, s.Width, s.Height);
+        int layer = _host.Runtime.Layers.NameToLayer("BoardBack");
+        return layer >= 0 && _gm.Scene.Physics.Raycast(ray, layer, out var hit, GameManager.BoardRayLength)
+               && hit.Object.Name == "BoardBack";
+    }
+
+    /// <summary>True if a press here would land on a button or on any image that catches presses.</summary>
+    public bool OverUi(Vector2 screen)
+    {
+        var p = Canvas.ScreenToCanvas(_host.Runtime.Screen, screen);
+        var scene = _gm.Scene;
+        foreach (var c in scene.AllOf<UiRect>())
+        {
+            var ui = (UiRect)c;
+            if (!ui.IsActiveAndEnabled) continue;
+            var img = ui.GetComponent<Image>();
+            bool catches = ui.GetComponent<Button>() != null || (img is { RaycastTarget: true, Visible: true, Enabled: true });
+            if (catches && ui.CanvasRect.Contains(p)) return true;
+        }
+        return false;
+    }
+}
