@@ -122,6 +122,16 @@ internal static class StackfallCommands
             return 0;
         });
         bench.Subcommands.Add(scene);
+        var gameJson = new Option<bool>("--json") { Description = "Print the result as one line of JSON." };
+        var game = new Command("game", "Time the game's work per frame on a 20 × 20 board of 5-brick stacks with 600 balls at time scale 2.5.");
+        game.Options.Add(gameJson);
+        game.SetAction(result =>
+        {
+            var r = GameFrameBench.Run();
+            Console.WriteLine(result.GetValue(gameJson) ? r.ToJson() : r.ToString());
+            return 0;
+        });
+        bench.Subcommands.Add(game);
         bench.Subcommands.Add(physics);
         bench.Subcommands.Add(render);
         return bench;

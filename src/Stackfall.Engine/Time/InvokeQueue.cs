@@ -38,7 +38,13 @@ public sealed class InvokeQueue
         return false;
     }
 
-    internal void Forget(Component target) => _pending.RemoveAll(p => p.Target == target);
+    internal void Forget(Component target)
+    {
+        // Runs for every component removed, so it must not allocate a predicate.
+        if (_pending.Count == 0) return;
+        for (int i = _pending.Count - 1; i >= 0; i--)
+            if (_pending[i].Target == target) _pending.RemoveAt(i);
+    }
 
     internal void Clear() => _pending.Clear();
 

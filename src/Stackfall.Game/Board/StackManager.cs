@@ -37,6 +37,8 @@ public sealed class StackManager : Component
 
     protected override void Update()
     {
+        if (_flashes.Count > 0) AdvanceFlashes();
+        AdvanceSinks();
         _label ??= Owner.Find("l_num")?.GetComponent<TextLabel>();
         _label?.SetNumber(value);
         if (value > 0 || abilitiy_stack) return;
@@ -97,6 +99,20 @@ public sealed class StackManager : Component
     }
 
     // ---- flash and sink ------------------------------------------------------------------------------------
+    //
+    // Both run every frame from Update on small lists kept by the stack, rather than as one routine per brick
+    // and hit: a busy volley hits stacks hundreds of times a second.
+
+    private struct Flash
+    {
+        public BlockManager Brick;
+        public int Step;
+    }
+
+    private readonly List<Flash> _flashes = new(6);
+    private readonly List<int> _sinks = new(4);
+    private const int FlashFrames = 10;
+    private const int SinkFrames = 10;
 
     /// <summary>Lights the stack's plain bricks up and fades them back over ten frames.</summary>
     public void StackFlushTrigger()
@@ -108,21 +124,35 @@ public sealed class StackManager : Component
             if (child.Name == "l_num" || child.ChildCount == 0) continue;
             var block = child.GetChild(0).GetComponent<BlockManager>();
             if (block == null || block.special != BlockManager.Plain) continue;
-            StartRoutine(StackFlash(block));
+            var ini = block.initial_color;
+            block.Color = new Color4(MathF.Min(2 * ini.R, 1), MathF.Min(2 * ini.G, 1), MathF.Min(2 * ini.B, 1), 1);
+            int at = -1;
+            for (int k = 0; k < _flashes.Count; k++)
+                if (_flashes[k].Brick == block) at = k;
+            // The first fade step (i = 0) changes nothing; the next comes on the following frame.
+            var flash = new Flash { Brick = block, Step = 1 };
+            if (at >= 0) _flashes[at] = flash;
+            else _flashes.Add(flash);
         }
     }
 
-    private static IEnumerator StackFlash(BlockManager brick)
+    private void AdvanceFlashes()
     {
-        var ini = brick.initial_color;
-        brick.Color = new Color4(MathF.Min(2 * ini.R, 1), MathF.Min(2 * ini.G, 1), MathF.Min(2 * ini.B, 1), 1);
-        for (int i = 0; i < 10; i++)
+        for (int k = _flashes.Count - 1; k >= 0; k--)
         {
-            if (!brick.Owner.Exists) yield break;
+            var f = _flashes[k];
+            var brick = f.Brick;
+            if (!brick.Owner.Exists || f.Step >= FlashFrames)
+            {
+                _flashes.RemoveAt(k);
+                continue;
+            }
+            var ini = brick.initial_color;
             var c = brick.Color;
-            float k = 0.1f * i;
-            brick.Color = new Color4(c.R + (ini.R - c.R) * k, c.G + (ini.G - c.G) * k, c.B + (ini.B - c.B) * k, 1);
-            yield return null;
+            float t = 0.1f * f.Step;
+            brick.Color = new Color4(c.R + (ini.R - c.R) * t, c.G + (ini.G - c.G) * t, c.B + (ini.B - c.B) * t, 1);
+            f.Step++;
+            _flashes[k] = f;
         }
     }
 
@@ -130,16 +160,18 @@ public sealed class StackManager : Component
     public void MovingStackDownTrigger()
     {
         if (Freefall) return;
-        StartRoutine(Sink());
+        Owner.LocalPosition += new Vector3(0, -0.1f * individual_block_height, 0);
+        _sinks.Add(SinkFrames - 1);
     }
 
-    private IEnumerator Sink()
+    private void AdvanceSinks()
     {
+        if (_sinks.Count == 0) return;
         var step = new Vector3(0, -0.1f * individual_block_height, 0);
-        for (int i = 0; i < 10; i++)
+        for (int k = _sinks.Count - 1; k >= 0; k--)
         {
             Owner.LocalPosition += step;
-            yield return null;
+            if (--_sinks[k] <= 0) _sinks.RemoveAt(k);
         }
     }
 }

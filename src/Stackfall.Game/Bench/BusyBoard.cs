@@ -1,0 +1,60 @@
+using Stackfall.Engine.Assets;
+using Stackfall.Engine.Save;
+using Stackfall.Game.Board;
+using Stackfall.Game.Classic;
+using Stackfall.Game.Save;
+
+namespace Stackfall.Game.Bench;
+
+/// <summary>
+/// The busiest board the classic game makes: 20 × 20 stacks of five bricks too strong to break, with 600 balls in
+/// flight at the long-volley time scale of 2.5. The frame benchmarks of the game run on it.
+/// </summary>
+public static class BusyBoard
+{
+    public const int Grid = 20;
+    public const int Balls = 600;
+    public const float TimeScale = 2.5f;
+
+    /// <summary>The assets and the save that make level 1 the busy board.</summary>
+    public static (AssetLibrary Assets, SaveStore Store) Content()
+    {
+        var row = string.Join(",", Enumerable.Repeat("15", Grid)) + "-";
+        // Bricks of 8,000 stand through the benchmark, and their stacks' numbers stay below 50,000, the
+        // range whose texts are cached.
+        var line = string.Concat(Enumerable.Repeat(row, Grid)) + ";80000";
+        var assets = new MemoryAssetSource().AddText("leveldata1", line)
+            .AddText("themeData", "F2545B,F7B32B,3BCEAC,3E92CC,A06CD5,Bench")
+            .AddText("themeballData", "plain,FFFFFF,9AD0FF,FFFFFF");
+        var store = SaveStore.InMemory();
+        store.SetInt(SaveKeys.Level, 1);
+        store.SetInt(SaveKeys.SessionCount, 1);
+        store.SetInt(SaveKeys.Angle, 20);
+        store.SetInt(SaveKeys.DifficultyAdjust, 10000);
+        return (new AssetLibrary(assets), store);
+    }
+
+    /// <summary>Presses play and lets the balls loose once the scene is loaded (call after the first frame).</summary>
+    public static void Release(Runtime runtime)
+    {
+        var scene = runtime.CurrentScene!;
+        var gm = scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        gm.StartGame();
+        gm.touch_lock = true;
+        // Balls that reach the near wall would end the move and move the board; here they bounce on forever.
+        var near = gm.Board.Find("bottom");
+        if (near != null) near.Name = "near wall";
+        var rnd = new GameRandom(7);
+        float half = Grid / 2 + 0.6f;
+        for (int i = 0; i < Balls; i++)
+        {
+            var ball = runtime.Templates.Instantiate(scene, "Prefabs/Ball");
+            ball.Position = new Vector3(rnd.Range(-half, half), 0.15f, rnd.Range(-6.5f, -2.5f));
+            float a = rnd.Range(-80f, 80f);
+            ball.GetComponent<Rigidbody>()!.Velocity = GameManager.LaunchVelocity(a);
+        }
+        runtime.Clock.TimeScale = TimeScale;
+    }
+
+    public static int BrickCount(Scene scene) => scene.AllOf<BlockManager>().Count;
+}
