@@ -94,6 +94,13 @@ internal static class StackfallCommands
         var render = new Command("render",
             $"Draw the bench sandbox in a {HostOptions.DefaultWidth} × {HostOptions.DefaultHeight} window without " +
             "vsync or a frame cap and report frame times.");
+        var renderScene = new Option<string>("--scene")
+        {
+            Description = "What to draw: \"sandbox\" (2,000 bricks, 300 balls) or \"game\" (the classic scene's 20 × 20 board of 5-brick stacks with 600 balls at time scale 2.5).",
+            DefaultValueFactory = _ => "sandbox",
+        };
+        renderScene.AcceptOnlyFromAmong("sandbox", "game");
+        render.Options.Add(renderScene);
         render.Options.Add(renderJson);
         render.Options.Add(seconds);
         render.Options.Add(warmup);
@@ -104,7 +111,8 @@ internal static class StackfallCommands
                 Mode = HostMode.RenderBench,
                 WarmupSeconds = result.GetValue(warmup),
                 MeasureSeconds = result.GetValue(seconds),
-                Sandbox = SandboxOptions.Bench,
+                Sandbox = result.GetValue(renderScene) == "game" ? null : SandboxOptions.Bench,
+                BusyBoard = result.GetValue(renderScene) == "game",
             });
             int code = host.Run();
             if (code != 0 || host.Bench == null) return code;

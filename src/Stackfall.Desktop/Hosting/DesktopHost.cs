@@ -175,12 +175,18 @@ internal sealed class DesktopHost
             store.Save();
         }
         var assets = GameContent.Library();
+        if (_options.BusyBoard) (assets, store) = Stackfall.Game.Bench.BusyBoard.Content();
         _runtime = new Runtime(_options.Automated
             ? new RuntimeOptions { Store = store, Audio = audio, Log = _log, Seed = 1, Assets = assets }
             : new RuntimeOptions { Store = store, Audio = audio, Log = _log, Assets = assets });
         StackfallGame.Install(_runtime, _options.Sandbox);
         UpdateScreen();
         StackfallGame.Start(_runtime);
+        if (_options.BusyBoard)
+        {
+            _runtime.Frame(1f / 60f);
+            Stackfall.Game.Bench.BusyBoard.Release(_runtime);
+        }
         _renderer = new SceneRenderer(_log.Write);
         if (_options.Mode == HostMode.RenderBench)
             _bench = new RenderBench(_options.WarmupSeconds, _options.MeasureSeconds, _renderer.Stats)

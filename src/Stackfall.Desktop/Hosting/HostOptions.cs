@@ -29,6 +29,9 @@ internal sealed record HostOptions
     public float MeasureSeconds { get; init; } = 5f;
     public SandboxOptions? Sandbox { get; init; }
 
+    /// <summary>Show the game's busiest board (the frame benchmark's) instead of the saved level.</summary>
+    public bool BusyBoard { get; init; }
+
     /// <summary>From --level: the classic level to start at, written to the save before the scene loads.</summary>
     public int? Level { get; init; }
 
