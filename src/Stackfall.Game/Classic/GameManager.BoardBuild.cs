@@ -1,4 +1,5 @@
 using Stackfall.Game.Board;
+using Stackfall.Game.Prefabs;
 
 namespace Stackfall.Game.Classic;
 
@@ -178,6 +179,9 @@ public sealed partial class GameManager
             block.gameManager = this;
             block.stack_object = holderObj;
             total += value_per_brick;
+            // Bricks only ever go from the bottom, so one with another above it stays covered.
+            if (j < n - 1 && !freefall_level && BrickPrefabs.TryShapeOf(template, out var shape) && block.Renderer != null)
+                block.Renderer.Mesh = BrickPrefabs.CoveredMesh(shape);
         }
 
         int q = r * 100 + c;

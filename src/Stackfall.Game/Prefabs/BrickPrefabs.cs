@@ -15,6 +15,7 @@ public static class BrickPrefabs
     private static readonly BrickShape[] AllShapes = Enum.GetValues<BrickShape>();
     private static readonly Vector2[]?[] Footprints = new Vector2[AllShapes.Length][];
     private static readonly Mesh?[] Meshes = new Mesh[AllShapes.Length];
+    private static readonly Mesh?[] CoveredMeshes = new Mesh[AllShapes.Length];
 
     public static IReadOnlyList<BrickShape> Shapes => AllShapes;
 
@@ -57,6 +58,21 @@ public static class BrickPrefabs
     public static Mesh Mesh(BrickShape shape) =>
         LazyInitializer.EnsureInitialized(ref Meshes[(int)shape], () =>
             MeshFactory.RoundedPrism(Footprint(shape), 0, PrefabParts.BrickHeight, TopRound, BottomRound, 3, name: "brick " + shape));
+
+    /// <summary>
+    /// The same brick without its rounded rims, for a brick with another on top of it: its top never shows and
+    /// its sides look the same, at a fraction of the triangles (a full 20 × 20 board draws thousands of them).
+    /// </summary>
+    public static Mesh CoveredMesh(BrickShape shape) =>
+        LazyInitializer.EnsureInitialized(ref CoveredMeshes[(int)shape], () =>
+            MeshFactory.Prism(Footprint(shape), 0, PrefabParts.BrickHeight, "covered brick " + shape));
+
+    /// <summary>The brick shape a template path names, if it is a brick.</summary>
+    public static bool TryShapeOf(string path, out BrickShape shape)
+    {
+        shape = default;
+        return path.StartsWith("Prefabs/", StringComparison.Ordinal) && Enum.TryParse(path["Prefabs/".Length..], out shape);
+    }
 
     /// <summary>Root (the instance) → child 0 "body": white mesh (the game colours it), prism collider, <see cref="BlockManager"/>.</summary>
     public static void Build(SceneObject root, BrickShape shape)
