@@ -128,7 +128,24 @@ internal sealed class UiRenderer(SpriteBatch batch, TextWriter text, GpuTextures
     {
         if (r.Width <= 0f || r.Height <= 0f) return;
         radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
-        int seg = radius < 1f ? 1 : Math.Clamp((int)(radius / 2.5f) + 2, 2, MaxCornerSegments);
+        if (radius < 1f)
+        {
+            // A square rectangle is two triangles: the fan below would leave hairline slivers along its
+            // diagonals, which show through a translucent overlay.
+            int q = batch.Reserve(texture, 4, 6);
+            var bl = new Vector2(r.X, r.Y);
+            var br = new Vector2(r.X + r.Width, r.Y);
+            var tr = new Vector2(r.X + r.Width, r.Y + r.Height);
+            var tl = new Vector2(r.X, r.Y + r.Height);
+            batch.Vertex(new Vector3(bl, 0f), Uv(bl, r, uvBottomLeft, uvTopRight), color);
+            batch.Vertex(new Vector3(br, 0f), Uv(br, r, uvBottomLeft, uvTopRight), color);
+            batch.Vertex(new Vector3(tr, 0f), Uv(tr, r, uvBottomLeft, uvTopRight), color);
+            batch.Vertex(new Vector3(tl, 0f), Uv(tl, r, uvBottomLeft, uvTopRight), color);
+            batch.Triangle(q, q + 1, q + 2);
+            batch.Triangle(q, q + 2, q + 3);
+            return;
+        }
+        int seg = Math.Clamp((int)(radius / 2.5f) + 2, 2, MaxCornerSegments);
         int n = 0;
         // Corners counter-clockwise from the bottom-right, each arc a quarter turn.
         for (int corner = 0; corner < 4; corner++)
