@@ -1,0 +1,38 @@
+using Stackfall.Game.Classic;
+using Stackfall.Game.Tests.Classic;
+
+namespace Stackfall.Game.Tests.Turn;
+
+public class SceneSwitchTests
+{
+    [Fact]
+    public void The_nonstop_button_leads_to_the_coming_soon_screen_and_back_to_the_same_level()
+    {
+        var f = new ClassicLevelFixture(4, "11,11-11,11-;100");
+        f.Host.Tap(f.Gm.b_nonstop);
+        f.Host.Frame();
+        Assert.Equal(1, f.Host.Scene.BuildIndex);
+        Assert.Contains("coming soon", f.Host.Scene.Find("l_title")!.GetComponent<Engine.UI.Label>()!.Text);
+        f.Host.Tap(f.Host.Scene.Find("b_back")!);
+        f.Host.Frame();
+        Assert.Equal(0, f.Host.Scene.BuildIndex);
+        var gm = f.Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        Assert.Equal(4, gm.level_id);
+    }
+
+    [Fact]
+    public void Restarting_reloads_the_level_with_every_field_fresh()
+    {
+        var f = new ClassicLevelFixture(4, "11,11-11,11-;100");
+        f.Host.Tap(f.Gm.b_play);
+        f.Host.RunFor(1f);
+        f.Gm.rows_dropped = 5;
+        f.Host.Tap(f.Gm.b_reset);
+        f.Host.Frame();
+        var fresh = f.Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        Assert.NotSame(f.Gm, fresh);
+        Assert.Equal(0, fresh.rows_dropped);
+        Assert.Equal(0, fresh.state);
+        Assert.True(fresh.b_play.ActiveSelf);
+    }
+}
