@@ -125,6 +125,32 @@ public static class MeshFactory
         return b.Done();
     }
 
+    /// <summary>
+    /// Only the side walls of an upright prism over a convex footprint: for pieces whose top and bottom are
+    /// always hidden (a brick with another on top of it, standing on the board).
+    /// </summary>
+    public static Mesh PrismSides(ReadOnlySpan<Vector2> footprint, float yMin, float yMax, string name = "prism sides")
+    {
+        var b = new Builder(name);
+        int n = footprint.Length;
+        var centre = Vector2.Zero;
+        foreach (var p in footprint) centre += p;
+        centre /= n;
+        for (int i = 0; i < n; i++)
+        {
+            var p0 = footprint[i];
+            var p1 = footprint[(i + 1) % n];
+            var edge = p1 - p0;
+            var outward = new Vector3(edge.Y, 0, -edge.X);
+            var mid = (p0 + p1) * 0.5f - centre;
+            if (outward.X * mid.X + outward.Z * mid.Y < 0) outward = -outward;
+            if (outward.LengthSquared() < 1e-12f) continue;
+            outward = Vector3.Normalize(outward);
+            b.Quad(new(p0.X, yMin, p0.Y), new(p0.X, yMax, p0.Y), new(p1.X, yMax, p1.Y), new(p1.X, yMin, p1.Y), outward);
+        }
+        return b.Done();
+    }
+
     private static Vector2 UvOf(Vector2 p, Vector2 centre) => new(0.5f + (p.X - centre.X), 0.5f - (p.Y - centre.Y));
 
     /// <summary>A smooth sphere centred on the origin.</summary>

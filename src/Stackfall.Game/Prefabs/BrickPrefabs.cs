@@ -60,12 +60,12 @@ public static class BrickPrefabs
             MeshFactory.RoundedPrism(Footprint(shape), 0, PrefabParts.BrickHeight, TopRound, BottomRound, 3, name: "brick " + shape));
 
     /// <summary>
-    /// The same brick without its rounded rims, for a brick with another on top of it: its top never shows and
-    /// its sides look the same, at a fraction of the triangles (a full 20 × 20 board draws thousands of them).
+    /// The same brick's sides alone, for a brick with another on top of it: its top and bottom never show and its
+    /// sides look the same, at a fraction of the triangles (a full 20 × 20 board draws thousands of them).
     /// </summary>
     public static Mesh CoveredMesh(BrickShape shape) =>
         LazyInitializer.EnsureInitialized(ref CoveredMeshes[(int)shape], () =>
-            MeshFactory.Prism(Footprint(shape), 0, PrefabParts.BrickHeight, "covered brick " + shape));
+            MeshFactory.PrismSides(Footprint(shape), 0, PrefabParts.BrickHeight, "covered brick " + shape));
 
     /// <summary>The brick shape a template path names, if it is a brick.</summary>
     public static bool TryShapeOf(string path, out BrickShape shape)
