@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
 using Stackfall.Engine.Save;
 using Stackfall.Game.Content;
 using Stackfall.Game.Tools;
@@ -33,6 +35,12 @@ internal static class SimCommand
             Description = "Play on a copy of this save, kept in memory; the save itself is never changed.",
         };
 
+        var timing = new Option<bool>("--timing")
+        {
+            Description = "Also write to standard error how long each level took to play, and how much faster than " +
+                          "real time that is (the JSON lines stay the same from run to run).",
+        };
+
         var sim = new Command("sim", "Play classic levels headless with the aiming bot; one JSON line per level.");
         sim.Options.Add(level);
         sim.Options.Add(levels);
@@ -40,6 +48,7 @@ internal static class SimCommand
         sim.Options.Add(maxVolleys);
         sim.Options.Add(cont);
         sim.Options.Add(dataDir);
+        sim.Options.Add(timing);
         sim.Validators.Add(r =>
         {
             bool one = r.GetValue(level) != null, range = r.GetValue(levels) != null;
@@ -55,23 +64,44 @@ internal static class SimCommand
                 Continue = result.GetValue(cont),
             };
             IReadOnlyDictionary<string, int>? saved = null;
-            if (result.GetValue(dataDir) is string dir) saved = SaveStore.Open(DataFolder.Resolve(dir)).Values;
+            if (result.GetValue(dataDir) is string dir)
+            {
+                // Opening a store creates a missing folder; a simulation has no business making one.
+                if (!Directory.Exists(dir))
+                {
+                    Console.Error.WriteLine($"--data-dir: there is no folder '{dir}'.");
+                    return 2;
+                }
+                saved = SaveStore.Open(DataFolder.Resolve(dir)).Values;
+            }
             var assets = GameContent.Source();
+            bool timed = result.GetValue(timing);
             int code = 0;
+            double simulated = 0, wall = 0;
             for (int id = first; id <= last; id++)
             {
                 // Every level starts from the same save, so one level's result never depends on the one before.
                 var store = SaveStore.InMemory();
                 if (saved != null)
                     foreach (var (k, v) in saved) store.SetInt(k, v);
+                long start = Stopwatch.GetTimestamp();
                 var r = LevelSimulator.Play(id, options, assets, store);
+                double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
                 Console.WriteLine(r.Json);
+                if (timed) Console.Error.WriteLine(Speed($"level {id}", r.SimulatedSeconds, seconds));
+                simulated += r.SimulatedSeconds;
+                wall += seconds;
                 if (r.Stopped == "level_error") code = 1;
             }
+            if (timed && last > first) Console.Error.WriteLine(Speed("all", simulated, wall));
             return code;
         });
         return sim;
     }
+
+    private static string Speed(string what, double simulated, double wall) =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"{what}: {simulated:F1} s of play in {wall:F3} s, {(wall > 0 ? simulated / wall : 0):F0}× real time");
 
     /// <summary>"A-B" (or a single "A") as a range of level numbers, or null if it is not one.</summary>
     public static (int First, int Last)? ParseRange(string text)

@@ -82,18 +82,13 @@ public static class LevelSimulator
 
             while (true)
             {
-                if (!Advance(() => gm.state != 1 || !gm.touch_lock)) return Finish("unfinished", "frame_cap");
+                // Wait for the board to open: the move's end, the view turning back (state 0), the second chance.
+                if (!Advance(() => gm.state is 2 or 3 || (gm.state == 1 && !gm.touch_lock))) return Finish("unfinished", "frame_cap");
                 if (gm.state == 2) return Finish("won", null);
                 if (gm.state == 3)
                 {
                     if (TakeSecondChance()) continue;
                     return Finish("lost", null);
-                }
-                if (gm.state != 1)
-                {
-                    // The view is turning; the board opens again when it is done.
-                    host.Frame();
-                    continue;
                 }
                 if (_volleys >= options.MaxVolleys) return Finish("unfinished", "max_volleys");
                 if (!FireVolley()) return Finish("unfinished", "board_blocked");
@@ -108,20 +103,23 @@ public static class LevelSimulator
                 if (b.ActiveInHierarchy && b.Find("i_help")?.ActiveSelf == true) host.Tap(b);
             if (gm.state != 1 || gm.touch_lock) return true;
 
-            var board = new BoardView(gm);
-            var plan = _bot.Choose(board);
-            float angle = plan?.Angle ?? 0f;
-            float reach = 8f;
-            if (plan is { } p)
-            {
-                var target = board.Stacks.First(s => s.Index == p.TargetIndex);
-                reach = Vector2.Distance(board.Launch, target.Centre);
-            }
+            var board = BoardView.Of(gm);
+            var plans = _bot.Choose(board);
             int balls = gm.total_ball_count;
-            if (!_pointer.Fire(angle, reach)) return false;
-            _volleys++;
-            _balls += balls;
-            return true;
+            // Nothing worth a volley is left but the level goes on (only pieces the watcher has not seen yet):
+            // a straight shot keeps play moving.
+            if (plans.Count == 0) plans = [new AimPlan(0f, -1, default)];
+            foreach (var plan in plans)
+            {
+                float reach = 8f;
+                foreach (var s in board.Stacks)
+                    if (s.Index == plan.TargetIndex) reach = Vector2.Distance(board.Launch, s.Centre);
+                if (!_pointer.Fire(plan.Angle, reach)) continue;
+                _volleys++;
+                _balls += balls;
+                return true;
+            }
+            return false;
         }
 
         // Runs the move to its end, pressing recall if a few balls keep it going long after the last has left.
@@ -150,7 +148,6 @@ public static class LevelSimulator
 
         private bool TakeSecondChance()
         {
-            Advance(() => !gm.touch_lock);
             for (int i = 0; i < LossScreenFrames; i++) Step();
             bool offered = gm.state == 3 && gm.game_continued == 0 && gm.b_savegem.ActiveInHierarchy;
             if (!offered) return false;

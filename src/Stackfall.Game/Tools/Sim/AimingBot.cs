@@ -1,63 +1,89 @@
 using Stackfall.Game.Board;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Tools.Sim;
 
-/// <summary>Where the bot means to shoot: the stack it chose, the aim angle and whether the way there is open.</summary>
-public readonly record struct AimPlan(int TargetIndex, float Angle, bool Clear, float Score);
+/// <summary>Where the bot means to shoot: the aim angle, the stack its line meets first (or −1) and the forecast.</summary>
+public readonly record struct AimPlan(float Angle, int TargetIndex, VolleyForecast Forecast);
 
 /// <summary>
-/// Picks the next volley's target and angle. It scores every stack by danger (how soon it reaches the loss line),
-/// reward (crowns that blow up their neighbours, pieces that add balls) and how close a volley comes to clearing
-/// it, then looks for an angle inside the target's cell whose straight line meets no nearer stack first. The
-/// choice among the open angles is random so that successive volleys bounce differently, but the random source
-/// is seeded, so a seed replays a level exactly.
+/// Picks the next volley's angle. Candidate angles come from two places: the lines into the cells of the stacks
+/// that matter most (scored by danger — how soon a stack reaches the loss line —, reward — crowns that blow up
+/// their neighbours, pieces that add balls — and how close a volley comes to clearing it), kept only where the
+/// line meets no nearer stack first; and an even sweep across the whole fan, which finds the gaps that send
+/// balls behind a row. Every candidate is forecast by <see cref="VolleyTracer"/> and the best is fired; among
+/// angles that forecast almost as well the choice is random, so volleys at the same board spread their
+/// bounces, but the random source is seeded, so a seed replays a level exactly.
 /// </summary>
 public sealed class AimingBot
 {
-    public const float BallRadius = 0.15f;
+    public const float BallRadius = ClassicLayout.BallRadius;
 
     // Never aim flatter than this: a ball sent almost sideways crosses the board for a long time doing little.
     public const float MaxAngle = 78f;
 
+    private const float SweepStep = 1.5f;
+    private const int TargetsTried = 8;
     private const float DangerWeight = 12f;
-    private const float BlockedPenalty = 3f;
-    private const int TargetsTried = 10;
+
+    // How much worse than the best an angle may forecast and still be picked, as a share of the best.
+    private const float NearBest = 0.03f;
 
     // Fractions of the target's angular half-width tried as offsets from its centre line.
     private static readonly float[] OffsetFractions = [0f, -0.3f, 0.3f, -0.6f, 0.6f, -0.85f, 0.85f];
 
     private readonly GameRandom _random;
+    private readonly VolleyTracer _tracer = new();
+    private readonly List<float> _candidates = new();
+    private readonly List<(float Angle, VolleyForecast Forecast)> _scored = new();
 
     public AimingBot(int seed) => _random = new GameRandom(seed);
 
-    public AimPlan? Choose(BoardView board)
+    /// <summary>
+    /// The angles to try for the next volley, best first: the chosen one, then a few others in case the first
+    /// cannot be pressed (a steep line from a launch point close to a side wall leaves the board almost at once).
+    /// Empty when nothing on the board is worth a volley.
+    /// </summary>
+    public IReadOnlyList<AimPlan> Choose(BoardView board, int alternatives = 5)
     {
+        _candidates.Clear();
         var ranked = new List<(StackView Stack, float Score)>();
         foreach (var s in board.Stacks)
         {
             float score = Score(board, s);
             if (score > 0) ranked.Add((s, score));
         }
-        if (ranked.Count == 0) return null;
-        // Stable order: by score, then by tile index, so equal scores never depend on list order.
+        if (ranked.Count == 0) return [];
+        // By score, then by tile index, so equal scores never depend on list order.
         ranked.Sort((a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.Stack.Index.CompareTo(b.Stack.Index));
-
-        AimPlan? best = null;
-        List<float>? bestOpen = null;
         for (int i = 0; i < Math.Min(TargetsTried, ranked.Count); i++)
         {
-            var (target, score) = ranked[i];
-            var open = OpenAngles(board, target, out float centreAngle);
-            float total = open.Count > 0 ? score : score - BlockedPenalty;
-            if (best is { } b && b.Score >= total) continue;
-            best = new AimPlan(target.Index, centreAngle, open.Count > 0, total);
-            bestOpen = open;
+            var open = OpenAngles(board, ranked[i].Stack, out float centre);
+            if (open.Count > 0) _candidates.AddRange(open);
+            else if (MathF.Abs(centre) <= MaxAngle) _candidates.Add(centre);
         }
-        if (best is not { } plan) return null;
-        float angle = bestOpen is { Count: > 0 } ? bestOpen[_random.Range(0, bestOpen.Count)] : plan.Angle;
-        // A hair of jitter keeps two volleys at the same target from tracing the very same path.
-        angle += _random.Range(-0.15f, 0.15f);
-        return plan with { Angle = Math.Clamp(angle, -MaxAngle, MaxAngle) };
+        for (float a = -MaxAngle; a <= MaxAngle + 1e-3f; a += SweepStep) _candidates.Add(a);
+
+        _tracer.Load(board);
+        var weights = new TraceWeights(board);
+        _scored.Clear();
+        float best = float.NegativeInfinity;
+        foreach (float a in _candidates)
+        {
+            var f = _tracer.Forecast(a, weights);
+            _scored.Add((a, f));
+            best = MathF.Max(best, f.Score);
+        }
+        float floor = best - MathF.Max(1f, NearBest * MathF.Abs(best));
+        var near = _scored.Where(c => c.Forecast.Score >= floor).OrderBy(c => c.Angle).ToList();
+        var (angle, forecast) = near[_random.Range(0, near.Count)];
+        var plans = new List<AimPlan> { new(angle, FirstHit(board, board.Launch, angle), forecast) };
+        foreach (var (a, f) in _scored.OrderByDescending(c => c.Forecast.Score).ThenBy(c => c.Angle))
+        {
+            if (plans.Count > alternatives) break;
+            if (MathF.Abs(a - angle) >= SweepStep / 2) plans.Add(new AimPlan(a, FirstHit(board, board.Launch, a), f));
+        }
+        return plans;
     }
 
     /// <summary>How much the bot wants to hit this stack now; 0 or less for things not worth a volley.</summary>
@@ -90,7 +116,8 @@ public sealed class AimingBot
         var c = target.Centre;
         centreAngle = AngleTo(m, c);
         float dist = Vector2.Distance(m, c);
-        float halfWidth = MathF.Atan((0.5f + BallRadius) / MathF.Max(dist, 0.5f)) * 180f / MathF.PI;
+        float half = MathF.Max(target.MaxX - target.MinX, target.MaxZ - target.MinZ) / 2;
+        float halfWidth = MathF.Atan((half + BallRadius) / MathF.Max(dist, 0.5f)) * 180f / MathF.PI;
         var open = new List<float>();
         foreach (float f in OffsetFractions)
         {

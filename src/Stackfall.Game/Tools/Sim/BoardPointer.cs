@@ -28,11 +28,12 @@ public sealed class BoardPointer
     {
         var launch = _gm.BallEndMarker.Position;
         var dir = new Vector2(MathF.Sin(angle * MathF.PI / 180f), MathF.Cos(angle * MathF.PI / 180f));
-        // The finger point only sets a direction, so any pressable point on the line will do; the target's
-        // distance is tried first and then nearer ones, away from the buttons along the bottom.
-        for (float d = MathF.Max(reach, 2f); d >= 1.5f; d *= 0.8f)
+        // The finger point only sets a direction, so any pressable point on the line will do: the target's
+        // distance first, then points nearer the launcher, which a steep line near a side wall needs.
+        float edge = DistanceToEdge(launch, dir);
+        foreach (float d in new[] { MathF.Min(reach, edge - 0.2f), 0.8f * edge, 0.55f * edge, 0.35f * edge, 0.2f * edge, 0.1f * edge })
         {
-            if (!Pressable(launch, dir, d, out var end)) continue;
+            if (d < 0.05f || !Pressable(launch, dir, d, out var end)) continue;
             var start = Pressable(launch, dir, d * 0.7f, out var s) ? s : end;
             int shots = _gm.game_shot;
             _host.Press(start);
@@ -47,6 +48,19 @@ public sealed class BoardPointer
             return _gm.game_shot > shots;
         }
         return false;
+    }
+
+    // How far the line runs from the launch point before it leaves the board's back plane.
+    private float DistanceToEdge(Vector3 launch, Vector2 dir)
+    {
+        var back = _gm.Board.Find("BoardBack");
+        var box = back?.GetComponent<BoxCollider>();
+        if (back == null || box == null) return 10f;
+        var c = back.Position;
+        float hx = box.Size.X / 2, hz = box.Size.Z / 2;
+        float tx = dir.X > 1e-6f ? (c.X + hx - launch.X) / dir.X : dir.X < -1e-6f ? (c.X - hx - launch.X) / dir.X : float.PositiveInfinity;
+        float tz = dir.Y > 1e-6f ? (c.Z + hz - launch.Z) / dir.Y : float.PositiveInfinity;
+        return MathF.Max(0f, MathF.Min(tx, tz));
     }
 
     // A screen point that lands on the board's back plane at distance d along the aim and on no UI element.
