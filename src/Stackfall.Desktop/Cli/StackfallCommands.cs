@@ -38,6 +38,7 @@ internal static class StackfallCommands
             if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be 1 or more.");
         });
         var sandbox = new Option<bool>("--sandbox") { Description = "Show the engine sandbox instead of the game." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the playing bot play the level in the window (a demonstration)." };
 
         var root = new RootCommand("Stackfall: a 3-D arcade game. Without a verb, plays.");
         root.Options.Add(dataDir);
@@ -45,6 +46,7 @@ internal static class StackfallCommands
         root.Options.Add(frames);
         root.Options.Add(level);
         root.Options.Add(sandbox);
+        root.Options.Add(autoplay);
         root.SetAction(result =>
         {
             var path = result.GetValue(screenshot);
@@ -56,6 +58,7 @@ internal static class StackfallCommands
                 Frames = result.GetValue(frames),
                 Level = result.GetValue(level),
                 Sandbox = result.GetValue(sandbox) ? new SandboxOptions() : null,
+                Autoplay = result.GetValue(autoplay),
             };
             return new DesktopHost(options).Run();
         });

@@ -31,6 +31,7 @@ internal sealed class DesktopHost
 
     private readonly HostOptions _options;
     private readonly PointerFeed _pointer = new();
+    private WindowAutoplay? _autoplay;
     private readonly ScratchFolder _raylibFolder = new();
     private readonly HostLog _log = new();
     private volatile bool _quitRequested;
@@ -188,6 +189,7 @@ internal sealed class DesktopHost
             Stackfall.Game.Bench.BusyBoard.Release(_runtime);
         }
         _renderer = new SceneRenderer(_log.Write);
+        if (_options.Autoplay) _autoplay = new WindowAutoplay(1);
         if (_options.Mode == HostMode.RenderBench)
             _bench = new RenderBench(_options.WarmupSeconds, _options.MeasureSeconds, _renderer.Stats)
             {
@@ -217,7 +219,8 @@ internal sealed class DesktopHost
             _wasHidden = !shown;
 
             UpdateScreen();
-            _pointer.Feed(_runtime.Pointer, _runtime.Screen.Height, PixelScale());
+            if (_autoplay != null) _autoplay.Feed(_runtime);
+            else _pointer.Feed(_runtime.Pointer, _runtime.Screen.Height, PixelScale());
             _runtime.Frame(dt);
             long afterUpdate = Stopwatch.GetTimestamp();
             ApplyPacing(shown);

@@ -29,6 +29,9 @@ internal sealed record HostOptions
     public float MeasureSeconds { get; init; } = 5f;
     public SandboxOptions? Sandbox { get; init; }
 
+    /// <summary>From --autoplay: the simulation's bot plays the level in the window through the pointer.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Show the game's busiest board (the frame benchmark's) instead of the saved level.</summary>
     public bool BusyBoard { get; init; }
 

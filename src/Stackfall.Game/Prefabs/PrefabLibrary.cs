@@ -59,6 +59,7 @@ public static class PrefabLibrary
     {
         foreach (var shape in BrickPrefabs.Shapes) templates.Register(BrickPrefabs.Path(shape), root => BrickPrefabs.Build(root, shape));
 
+        templates.Register("Prefabs/WinningStar", CelebrationPrefabs.WinningStar);
         templates.Register(Rocket, CrownPrefabs.Rocket);
         templates.Register(Bomb, CrownPrefabs.Bomb);
         templates.Register(HoriBlast, CrownPrefabs.HoriBlast);

@@ -1,4 +1,5 @@
 using Stackfall.Game.Classic;
+using Stackfall.Game.Prefabs;
 
 namespace Stackfall.Game.Scenes;
 
@@ -77,6 +78,22 @@ public static class ClassicScene
             Arch(scene, top, name, x * ClassicLayout.SideInner, inner);
         var bottom = Solid(scene, board, "bottom", new Vector3(0, h / 2, ClassicLayout.NearInner - t / 2), new Vector3(across, h, t), WallDark);
         Panel(scene, bottom, "farBottom", new Vector3(0, h / 2 - 0.01f, -t / 2 - 40f), new Vector3(200f, 0.02f, 80f));
+
+        CelebrationPrefabs.Fireworks(scene, top, new Vector3(0, 1f, 0));
+        CelebrationPrefabs.Fireworks(scene, left, new Vector3(0, 1f, 0));
+        CelebrationPrefabs.Fireworks(scene, right, new Vector3(0, 1f, 0));
+        var wins = scene.Create("e_wins");
+        wins.LocalPosition = new Vector3(0, 4f, 0);
+        var confetti = wins.AddComponent<ParticleEmitter>();
+        confetti.MaxParticles = 200;
+        confetti.BurstCount = 30;
+        confetti.Upwards = false;
+        confetti.Speed = 5f;
+        confetti.Lifetime = 1.4f;
+        confetti.Gravity = new Vector3(0, -3f, 0);
+        wins.AddComponent<FireworkShow>();
+        wins.SetActive(false);
+        gm.e_wins = wins;
 
         var launch = new Vector3(0, ClassicLayout.BallHeight, -6.8f);
         gm.BallEndMarker = Marker(scene, "BallEndMarker", launch, 1f);

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Stackfall.Engine;
+using Stackfall.Engine.UI;
+using Stackfall.Game.Classic;
+using Stackfall.Game.Tools.Sim;
+
+namespace Stackfall.Desktop.Hosting;
+
+/// <summary>
+/// Plays the classic level in the window with the simulation's bot, through the same pointer a mouse feeds:
+/// press play, then for each volley a press on the board, a short drag and a release. For demonstrations and
+/// automated pictures of a level being played and won.
+/// </summary>
+internal sealed class WindowAutoplay(int seed)
+{
+    private const int DragFrames = 3;
+
+    private readonly AimingBot _bot = new(seed);
+    private Vector2 _from, _to;
+    private int _step = -1;
+    private int _wait;
+
+    /// <summary>Sets this frame's pointer instead of the mouse.</summary>
+    public void Feed(Runtime runtime)
+    {
+        var gm = runtime.CurrentScene?.Find("GameManager")?.GetComponent<GameManager>();
+        var pointer = runtime.Pointer;
+        if (gm == null || gm.level_error != null)
+        {
+            pointer.SetMouse(Vector2.Zero, false);
+            return;
+        }
+        if (_step >= 0)
+        {
+            // A press in progress: down, drag, up.
+            var at = Vector2.Lerp(_from, _to, Math.Min(1f, _step / (float)DragFrames));
+            pointer.SetMouse(at, _step <= DragFrames);
+            _step = _step > DragFrames ? -1 : _step + 1;
+            return;
+        }
+        pointer.SetMouse(pointer.MousePosition, false);
+        if (_wait > 0)
+        {
+            _wait--;
+            return;
+        }
+        if (gm.state == 0 && gm.b_play.ActiveInHierarchy)
+        {
+            var rect = gm.b_play.GetComponent<UiRect>()!.CanvasRect;
+            Press(Canvas.CanvasToScreen(runtime.Screen, rect.Center), Canvas.CanvasToScreen(runtime.Screen, rect.Center));
+            _wait = 60;
+            return;
+        }
+        if (gm.state != 1 || gm.touch_lock) return;
+        var plans = _bot.Choose(BoardView.Of(gm));
+        if (plans.Count == 0) return;
+        float a = plans[0].Angle * MathF.PI / 180f;
+        var launch = gm.BallEndMarker.Position;
+        var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+        var cam = gm.CameraInner;
+        var s = runtime.Screen;
+        var near = cam.WorldToScreenPoint(launch + dir * 2.0f, s.Width, s.Height);
+        var far = cam.WorldToScreenPoint(launch + dir * 3.0f, s.Width, s.Height);
+        Press(new Vector2(near.X, near.Y), new Vector2(far.X, far.Y));
+        _wait = 30;
+    }
+
+    private void Press(Vector2 from, Vector2 to)
+    {
+        _from = from;
+        _to = to;
+        _step = 0;
+    }
+}
