@@ -386,6 +386,7 @@ public static class ClassicScene
         foreach (var (button, help) in abilities)
         {
             var b = button.GetComponent<Button>()!;
+            b.OnClick = () => gm.ToggleAbility(button);
             var previous = b.OnPointerDown;
             b.OnPointerDown = () =>
             {

@@ -163,6 +163,23 @@ public class AimingTests
     }
 
     [Fact]
+    public void Pressing_the_hinted_ability_button_takes_the_hint_away_and_opens_the_board()
+    {
+        // Level 7 introduces the big bomb with a hint on its button.
+        var f = Started(FarRow(8), level: 7);
+        var help = f.Gm.b_floorblast.Find("i_help")!;
+        Assert.True(help.ActiveSelf);
+        f.Host.Press(Screen(f, new Vector3(1, 0, 1)));
+        f.Host.Release();
+        Assert.Equal(0, f.Gm.game_shot);
+        f.Host.Tap(f.Gm.b_floorblast);
+        Assert.False(help.ActiveSelf);
+        f.Host.Press(Screen(f, new Vector3(1, 0, 1)));
+        f.Host.Release();
+        Assert.Equal(1, f.Gm.game_shot);
+    }
+
+    [Fact]
     public void A_press_while_an_ability_hint_shows_is_ignored()
     {
         var f = Started(FarRow(8));
