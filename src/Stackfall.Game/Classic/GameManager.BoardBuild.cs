@@ -7,6 +7,9 @@ public sealed partial class GameManager
 {
     public const float DefaultLabelFontSize = 4.5f;
 
+    /// <summary>From this width on bricks are drawn without their rounded rims (they are too small to show them).</summary>
+    public const int WideBoard = 14;
+
     private readonly record struct CrownSpec(string Template, int Special, Vector3 LabelOffset, float LabelTilt, float FontSize, bool FromTop);
 
     // Crown templates with where their stack's number goes: relative to the label, h = the stack's height.
@@ -180,8 +183,11 @@ public sealed partial class GameManager
             block.stack_object = holderObj;
             total += value_per_brick;
             // Bricks only ever go from the bottom, so one with another above it stays covered.
-            if (j < n - 1 && !freefall_level && BrickPrefabs.TryShapeOf(template, out var shape) && block.Renderer != null)
-                block.Renderer.Mesh = BrickPrefabs.CoveredMesh(shape);
+            if (!freefall_level && BrickPrefabs.TryShapeOf(template, out var shape) && block.Renderer != null)
+            {
+                if (j < n - 1) block.Renderer.Mesh = BrickPrefabs.CoveredMesh(shape);
+                else if (grid_size >= WideBoard) block.Renderer.Mesh = BrickPrefabs.DistantMesh(shape);
+            }
         }
 
         int q = r * 100 + c;

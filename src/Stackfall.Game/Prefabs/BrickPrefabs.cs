@@ -16,6 +16,7 @@ public static class BrickPrefabs
     private static readonly Vector2[]?[] Footprints = new Vector2[AllShapes.Length][];
     private static readonly Mesh?[] Meshes = new Mesh[AllShapes.Length];
     private static readonly Mesh?[] CoveredMeshes = new Mesh[AllShapes.Length];
+    private static readonly Mesh?[] DistantMeshes = new Mesh[AllShapes.Length];
 
     public static IReadOnlyList<BrickShape> Shapes => AllShapes;
 
@@ -66,6 +67,14 @@ public static class BrickPrefabs
     public static Mesh CoveredMesh(BrickShape shape) =>
         LazyInitializer.EnsureInitialized(ref CoveredMeshes[(int)shape], () =>
             MeshFactory.PrismSides(Footprint(shape), 0, PrefabParts.BrickHeight, "covered brick " + shape));
+
+    /// <summary>
+    /// A plain-topped brick for wide boards, where a brick is a few pixels across and its rounded rims cannot be
+    /// seen but would still cost their triangles.
+    /// </summary>
+    public static Mesh DistantMesh(BrickShape shape) =>
+        LazyInitializer.EnsureInitialized(ref DistantMeshes[(int)shape], () =>
+            MeshFactory.Prism(Footprint(shape), 0, PrefabParts.BrickHeight, "distant brick " + shape));
 
     /// <summary>The brick shape a template path names, if it is a brick.</summary>
     public static bool TryShapeOf(string path, out BrickShape shape)
