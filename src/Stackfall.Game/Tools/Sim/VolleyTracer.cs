@@ -335,37 +335,28 @@ public sealed class VolleyTracer
     {
         t = 0;
         onX = false;
-        float tx1, tx2, tz1, tz2;
-        if (MathF.Abs(d.X) < 1e-7f)
-        {
-            if (o.X < minX || o.X > maxX) return false;
-            tx1 = float.NegativeInfinity;
-            tx2 = float.PositiveInfinity;
-        }
-        else
-        {
-            float inv = 1f / d.X;
-            tx1 = (minX - o.X) * inv;
-            tx2 = (maxX - o.X) * inv;
-            if (tx1 > tx2) (tx1, tx2) = (tx2, tx1);
-        }
-        if (MathF.Abs(d.Y) < 1e-7f)
-        {
-            if (o.Y < minZ || o.Y > maxZ) return false;
-            tz1 = float.NegativeInfinity;
-            tz2 = float.PositiveInfinity;
-        }
-        else
-        {
-            float inv = 1f / d.Y;
-            tz1 = (minZ - o.Y) * inv;
-            tz2 = (maxZ - o.Y) * inv;
-            if (tz1 > tz2) (tz1, tz2) = (tz2, tz1);
-        }
+        if (!Slab(o.X, d.X, minX, maxX, out float tx1, out float tx2)) return false;
+        if (!Slab(o.Y, d.Y, minZ, maxZ, out float tz1, out float tz2)) return false;
         float tIn = MathF.Max(tx1, tz1), tOut = MathF.Min(tx2, tz2);
         if (tIn <= Epsilon || tIn > tOut) return false;
         t = tIn;
         onX = tx1 >= tz1;
+        return true;
+    }
+
+    // The entry and exit times of a ray along one axis of a box; false when it runs parallel outside it.
+    private static bool Slab(float origin, float dir, float min, float max, out float t1, out float t2)
+    {
+        if (MathF.Abs(dir) < 1e-7f)
+        {
+            t1 = float.NegativeInfinity;
+            t2 = float.PositiveInfinity;
+            return origin >= min && origin <= max;
+        }
+        float inv = 1f / dir;
+        t1 = (min - origin) * inv;
+        t2 = (max - origin) * inv;
+        if (t1 > t2) (t1, t2) = (t2, t1);
         return true;
     }
 }
