@@ -122,6 +122,8 @@ public sealed partial class GameManager
             }
         }
         s.Save();
+        OutsideServices.Leaderboard(Runtime)?.PostLevel(level_id);
+        OutsideServices.Analytics(Runtime)?.ProgressionComplete("level" + NumberText.Of(level_id));
         Haptics.Of(Runtime).Trigger(HapticFeedback.Success);
         StartRoutine(WinGameSequence());
         LevelEnded?.Invoke(this);
@@ -180,6 +182,7 @@ public sealed partial class GameManager
         yield return Wait.Seconds(0.2f);
         b_next.SetActive(true);
         yield return Wait.Seconds(1f);
+        if (OutsideServices.InterstitialLevel(level_id)) OutsideServices.Ads(Runtime)?.ShowInterstitial();
     }
 
     private void WinningStar(Vector3 at, float scale, float pitch)
@@ -233,7 +236,7 @@ public sealed partial class GameManager
     {
         video_reward = 1;
         PlaySound("s_featureButton");
-        Runtime.Services.Get<IRewardedVideo>()?.ShowRewardedVideo();
+        OutsideServices.Ads(Runtime)?.ShowRewardedVideo();
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
     }
 
@@ -287,6 +290,7 @@ public sealed partial class GameManager
             if (level_first_play) s.SetInt(SaveKeys.PreviousResult, -1);
             s.Save();
         }
+        if (OutsideServices.InterstitialLevel(level_id)) OutsideServices.Ads(Runtime)?.ShowInterstitial();
         NewGame();
     }
 
@@ -301,10 +305,4 @@ public sealed partial class GameManager
         canvas.Find("i_loading")?.SetActive(true);
         Runtime.Scenes.Load(1);
     }
-}
-
-/// <summary>Whatever shows rewarded videos; the ad controller registers itself as one.</summary>
-public interface IRewardedVideo
-{
-    void ShowRewardedVideo();
 }

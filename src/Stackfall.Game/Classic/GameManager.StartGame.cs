@@ -14,6 +14,7 @@ public sealed partial class GameManager
     /// <summary>The play button: from the menu to the game.</summary>
     public void StartGame()
     {
+        OutsideServices.Analytics(Runtime)?.ProgressionStart("level" + NumberText.Of(level_id));
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound("s_button");
         StartRoutine(ToggleAngleTilt(true));
@@ -59,6 +60,19 @@ public sealed partial class GameManager
         {
             CameraHolder.LocalEulerAngles = new Vector3(-previous + diff * i * -0.05f, 0, 0);
             yield return Wait.Seconds(0.02f);
+        }
+        if (e_wins != null)
+        {
+            // The win effect sits where the new view shows it best.
+            var at = target switch
+            {
+                0 => new Vector3(0, 0, 4.5f),
+                20 => Vector3.Zero,
+                30 => new Vector3(0, -2f, -1.5f),
+                45 => new Vector3(0, -4f, -4f),
+                _ => e_wins.LocalPosition,
+            };
+            e_wins.LocalPosition = at;
         }
         state = 1;
     }

@@ -83,15 +83,16 @@ public static class ClassicScene
         CelebrationPrefabs.Fireworks(scene, left, new Vector3(0, 1f, 0));
         CelebrationPrefabs.Fireworks(scene, right, new Vector3(0, 1f, 0));
         var wins = scene.Create("e_wins");
-        wins.LocalPosition = new Vector3(0, 4f, 0);
-        var confetti = wins.AddComponent<ParticleEmitter>();
+        var rain = scene.Create("confetti", wins);
+        rain.LocalPosition = new Vector3(0, 4f, 0);
+        var confetti = rain.AddComponent<ParticleEmitter>();
         confetti.MaxParticles = 200;
         confetti.BurstCount = 30;
         confetti.Upwards = false;
         confetti.Speed = 5f;
         confetti.Lifetime = 1.4f;
         confetti.Gravity = new Vector3(0, -3f, 0);
-        wins.AddComponent<FireworkShow>();
+        rain.AddComponent<FireworkShow>();
         wins.SetActive(false);
         gm.e_wins = wins;
 

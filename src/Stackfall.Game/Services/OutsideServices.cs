@@ -1,0 +1,32 @@
+namespace Stackfall.Game.Services;
+
+/// <summary>The ad controller as the classic game calls it; registered in the runtime's services once it exists.</summary>
+public interface IAdController
+{
+    void ShowInterstitial();
+    void ShowRewardedVideo();
+}
+
+/// <summary>The leaderboard as the game calls it.</summary>
+public interface ILeaderboard
+{
+    void PostLevel(int level);
+}
+
+/// <summary>The analytics calls the game makes at the start and end of a level.</summary>
+public interface IAnalytics
+{
+    void ProgressionStart(string level);
+    void ProgressionComplete(string level);
+}
+
+/// <summary>Looks the outside services up; each is null (and its call does nothing) until it is registered.</summary>
+public static class OutsideServices
+{
+    public static IAdController? Ads(Runtime runtime) => runtime.Services.Get<IAdController>();
+    public static ILeaderboard? Leaderboard(Runtime runtime) => runtime.Services.Get<ILeaderboard>();
+    public static IAnalytics? Analytics(Runtime runtime) => runtime.Services.Get<IAnalytics>();
+
+    /// <summary>The levels after which an interstitial may be asked for: 12, 14 and every level from 17 on.</summary>
+    public static bool InterstitialLevel(int level) => level is 12 or 14 || level >= 17;
+}

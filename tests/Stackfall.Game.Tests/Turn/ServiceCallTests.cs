@@ -1,0 +1,54 @@
+using Stackfall.Game.Services;
+using static Stackfall.Game.Tests.Turn.AimingTests;
+
+namespace Stackfall.Game.Tests.Turn;
+
+public class ServiceCallTests
+{
+    private sealed class Recorder : IAdController, ILeaderboard, IAnalytics
+    {
+        public readonly List<string> Calls = new();
+        public void ShowInterstitial() => Calls.Add("interstitial");
+        public void ShowRewardedVideo() => Calls.Add("video");
+        public void PostLevel(int level) => Calls.Add($"leaderboard {level}");
+        public void ProgressionStart(string level) => Calls.Add($"start {level}");
+        public void ProgressionComplete(string level) => Calls.Add($"complete {level}");
+    }
+
+    [Theory]
+    [InlineData(11, false)]
+    [InlineData(12, true)]
+    [InlineData(13, false)]
+    [InlineData(14, true)]
+    [InlineData(16, false)]
+    [InlineData(17, true)]
+    [InlineData(41, true)]
+    public void A_win_reports_the_level_and_asks_for_an_interstitial_on_the_paced_levels(int level, bool interstitial)
+    {
+        var rec = new Recorder();
+        var f = new Classic.ClassicLevelFixture(level, "11,11-11,11-;100", (_, _) => { });
+        f.Host.Runtime.Services.Set<IAdController>(rec);
+        f.Host.Runtime.Services.Set<ILeaderboard>(rec);
+        f.Host.Runtime.Services.Set<IAnalytics>(rec);
+        f.Host.Tap(f.Gm.b_play);
+        f.Host.RunFor(0.5f);
+        f.Gm.win_game();
+        f.Host.RunFor(4f);
+        Assert.Equal($"start level{level}", rec.Calls[0]);
+        Assert.Contains($"leaderboard {level}", rec.Calls);
+        Assert.Contains($"complete level{level}", rec.Calls);
+        Assert.Equal(interstitial, rec.Calls.Contains("interstitial"));
+    }
+
+    [Fact]
+    public void The_video_continue_asks_the_ad_controller_for_a_rewarded_video()
+    {
+        var rec = new Recorder();
+        var f = Started(FarRow(8));
+        f.Host.Runtime.Services.Set<IAdController>(rec);
+        f.Gm.lose_game();
+        f.Host.Tap(f.Gm.b_savevideo);
+        Assert.Equal(["video"], rec.Calls);
+        Assert.Equal(1, f.Gm.video_reward);
+    }
+}
