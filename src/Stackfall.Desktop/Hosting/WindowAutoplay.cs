@@ -44,10 +44,12 @@ internal sealed class WindowAutoplay(int seed)
             _wait--;
             return;
         }
-        if (gm.state == 0 && gm.b_play.ActiveInHierarchy)
+        // Play, then after a win the next level, after a loss the second chance's "no thanks" and "try again".
+        foreach (var button in new[] { gm.b_play, gm.b_next, gm.b_taptoskip, gm.canvas.Find("b_again") })
         {
-            var rect = gm.b_play.GetComponent<UiRect>()!.CanvasRect;
-            Press(Canvas.CanvasToScreen(runtime.Screen, rect.Center), Canvas.CanvasToScreen(runtime.Screen, rect.Center));
+            if (button == null || !button.ActiveInHierarchy) continue;
+            var centre = Canvas.CanvasToScreen(runtime.Screen, button.GetComponent<UiRect>()!.CanvasRect.Center);
+            Press(centre, centre);
             _wait = 60;
             return;
         }
