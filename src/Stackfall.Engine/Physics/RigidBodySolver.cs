@@ -31,6 +31,8 @@ internal sealed class RigidBodySolver : IBroadPhaseFilter, IDisposable
             // A physics step is 0.02 s; two substeps keep stacks steady at that step.
             SubstepCount = 2,
             BroadPhaseFilter = this,
+            // The same inputs must give the same tumble in every run, so a seeded level replays exactly.
+            SolveMode = SolveMode.Deterministic,
         };
     }
 
