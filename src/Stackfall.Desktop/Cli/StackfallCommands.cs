@@ -69,19 +69,27 @@ internal static class StackfallCommands
         return root;
     }
 
+    // A benchmark that runs headless and prints its result, as one JSON line with --json.
+    private static Command HeadlessBench(string name, string description, Func<(string Json, string Text)> run)
+    {
+        var json = new Option<bool>("--json") { Description = "Print the result as one line of JSON." };
+        var command = new Command(name, description);
+        command.Options.Add(json);
+        command.SetAction(result =>
+        {
+            var (asJson, asText) = run();
+            Console.WriteLine(result.GetValue(json) ? asJson : asText);
+            return 0;
+        });
+        return command;
+    }
+
     private static Command BenchCommand()
     {
         var bench = new Command("bench", "Measure how long the game's work takes.");
 
-        var physicsJson = new Option<bool>("--json") { Description = "Print the result as one line of JSON." };
-        var physics = new Command("physics", "Step the bench sandbox headless and time the physics.");
-        physics.Options.Add(physicsJson);
-        physics.SetAction(result =>
-        {
-            var r = PhysicsBench.Run();
-            Console.WriteLine(result.GetValue(physicsJson) ? r.ToJson() : r.ToString());
-            return 0;
-        });
+        var physics = HeadlessBench("physics", "Step the bench sandbox headless and time the physics.",
+            () => { var r = PhysicsBench.Run(); return (r.ToJson(), r.ToString()); });
 
         var renderJson = new Option<bool>("--json") { Description = "Print the result as one line of JSON." };
         var seconds = new Option<float>("--seconds")
@@ -123,26 +131,10 @@ internal static class StackfallCommands
             return 0;
         });
 
-        var sceneJson = new Option<bool>("--json") { Description = "Print the result as one line of JSON." };
-        var scene = new Command("scene", "Load the classic scene of a 20 × 20 level of 5-brick stacks headless and time it.");
-        scene.Options.Add(sceneJson);
-        scene.SetAction(result =>
-        {
-            var r = SceneLoadBench.Run();
-            Console.WriteLine(result.GetValue(sceneJson) ? r.ToJson() : r.ToString());
-            return 0;
-        });
-        bench.Subcommands.Add(scene);
-        var gameJson = new Option<bool>("--json") { Description = "Print the result as one line of JSON." };
-        var game = new Command("game", "Time the game's work per frame on a 20 × 20 board of 5-brick stacks with 600 balls at time scale 2.5.");
-        game.Options.Add(gameJson);
-        game.SetAction(result =>
-        {
-            var r = GameFrameBench.Run();
-            Console.WriteLine(result.GetValue(gameJson) ? r.ToJson() : r.ToString());
-            return 0;
-        });
-        bench.Subcommands.Add(game);
+        bench.Subcommands.Add(HeadlessBench("scene", "Load the classic scene of a 20 × 20 level of 5-brick stacks headless and time it.",
+            () => { var r = SceneLoadBench.Run(); return (r.ToJson(), r.ToString()); }));
+        bench.Subcommands.Add(HeadlessBench("game", "Time the game's work per frame on a 20 × 20 board of 5-brick stacks with 600 balls at time scale 2.5.",
+            () => { var r = GameFrameBench.Run(); return (r.ToJson(), r.ToString()); }));
         bench.Subcommands.Add(physics);
         bench.Subcommands.Add(render);
         return bench;

@@ -90,7 +90,10 @@ public sealed partial class GameManager
         return false;
     }
 
-    private SceneObject[] AbilityButtons => [b_lineblast, b_floorblast, b_reversetime, b_addballs, b_trampoline];
+    private SceneObject[]? _abilityButtons;
+
+    // Read every frame while the board is open, so the list is made once.
+    private SceneObject[] AbilityButtons => _abilityButtons ??= [b_lineblast, b_floorblast, b_reversetime, b_addballs, b_trampoline];
 
     public void CheckTouchBegan()
     {

@@ -251,32 +251,9 @@ public sealed class VolleyTracer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Crosses(Vector2 o, Vector2 d, float minX, float maxX, float minZ, float maxZ, float tLimit)
     {
-        float tMin = 0, tMax = tLimit;
-        if (MathF.Abs(d.X) < 1e-7f)
-        {
-            if (o.X < minX || o.X > maxX) return false;
-        }
-        else
-        {
-            float inv = 1f / d.X;
-            float t1 = (minX - o.X) * inv, t2 = (maxX - o.X) * inv;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-        }
-        if (MathF.Abs(d.Y) < 1e-7f)
-        {
-            if (o.Y < minZ || o.Y > maxZ) return false;
-        }
-        else
-        {
-            float inv = 1f / d.Y;
-            float t1 = (minZ - o.Y) * inv, t2 = (maxZ - o.Y) * inv;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-        }
-        return tMin <= tMax;
+        if (!Slab(o.X, d.X, minX, maxX, out float tx1, out float tx2)) return false;
+        if (!Slab(o.Y, d.Y, minZ, maxZ, out float tz1, out float tz2)) return false;
+        return MathF.Max(0, MathF.Max(tx1, tz1)) <= MathF.Min(tLimit, MathF.Min(tx2, tz2));
     }
 
     // The first contact of a ball's centre with a convex outline grown by the ball's radius: its edges pushed
