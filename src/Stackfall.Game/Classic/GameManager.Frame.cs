@@ -72,5 +72,19 @@ public sealed partial class GameManager
         ClassicLayout.SetWallSize(bottom, across);
         back.LocalPosition = back.LocalPosition with { X = (innerLeft + innerRight) / 2, Z = mid };
         ClassicLayout.SetWallSize(back, new Vector3(innerRight - innerLeft, ClassicLayout.BackThickness, far - near));
+        FitShield(innerLeft, innerRight);
+    }
+
+    // The shield spans the board between the side walls, a ball's height deep in y.
+    private void FitShield(float innerLeft, float innerRight)
+    {
+        if (ForceShield == null) return;
+        var p = ForceShield.LocalPosition;
+        ForceShield.LocalPosition = p with { X = (innerLeft + innerRight) / 2 };
+        var field = ForceShield.Find("ForcefieldGreen");
+        var box = field?.GetComponent<BoxCollider>();
+        if (box != null) box.Size = new Vector3(innerRight - innerLeft, 1f, 0.3f);
+        var look = ForceShield.Find("look");
+        if (look != null) look.LocalScale = new Vector3(innerRight - innerLeft, 1, 1);
     }
 }

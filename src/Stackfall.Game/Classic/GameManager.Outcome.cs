@@ -94,9 +94,6 @@ public sealed partial class GameManager
         return false;
     }
 
-    /// <summary>Arms the super shot once every crystal of the level is collected. (Filled in with the crystals.)</summary>
-    public void trigger_powerup() { }
-
     public void win_game()
     {
         level_complete = true;

@@ -33,6 +33,7 @@ public sealed partial class GameManager
         }
         load_themes();
         place_frame_and_camera();
+        ToggleKeys(0);
         ToggleLight(false);
 
         l_ballcounter.Text = "x" + NumberText.Of(total_balls);

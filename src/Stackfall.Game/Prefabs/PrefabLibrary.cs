@@ -94,5 +94,6 @@ public static class PrefabLibrary
         templates.Register(FreefallBall, BallPrefabs.FreefallBall);
         templates.Register(TokenMarker, BallPrefabs.TokenMarker);
         templates.Register(BlockHolder, HolderPrefab.Build);
+        EffectPrefabs.RegisterAll(templates);
     }
 }

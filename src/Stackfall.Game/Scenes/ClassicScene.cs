@@ -21,6 +21,7 @@ public static class ClassicScene
     {
         var gm = new GameManager();
         BuildWorld(scene, gm);
+        ClassicSounds.Build(scene);
         BuildUi(scene, gm);
         scene.Create("GameManager").AddComponent(gm);
     }
@@ -144,8 +145,21 @@ public static class ClassicScene
         emitter.Speed = 4.5f;
         emitter.Size = 0.14f;
 
+        // The shield ability: a trigger across the board just in front of the launch line that balls coming
+        // down bounce off. The controller fits its width to the level's grid.
+        var shield = scene.Create("ForceShield");
+        shield.LocalPosition = new Vector3(0, 0, ShieldZ);
+        var field = scene.Create("ForcefieldGreen", shield);
+        field.AddComponent<BoxCollider>().IsTrigger = true;
+        EffectPrefabs.Shield(scene.Create("look", shield));
+        shield.SetActive(false);
+        gm.ForceShield = shield;
+
         scene.Create("Stacks");
     }
+
+    /// <summary>Where the shield stands: between the launch line (z = −6.8) and the bottom line of the board.</summary>
+    public const float ShieldZ = -6.1f;
 
     private static SceneObject Solid(Scene scene, SceneObject parent, string name, Vector3 pos, Vector3 size, Color4 color)
     {

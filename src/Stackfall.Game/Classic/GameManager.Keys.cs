@@ -1,0 +1,24 @@
+using Stackfall.Game.Save;
+
+namespace Stackfall.Game.Classic;
+
+public sealed partial class GameManager
+{
+    private static readonly Color4 KeyGold = new(212 / 255f, 176 / 255f, 0f);
+
+    /// <summary>
+    /// Lights one key icon per saved key, plus the one found in this level (it becomes a saved key only with a
+    /// win). The argument is not used.
+    /// </summary>
+    public void ToggleKeys(float delaytime)
+    {
+        int k = Runtime.Store.GetInt(SaveKeys.Keys) + (level_got_key ? 1 : 0);
+        var icons = b_store.Find("i_keys");
+        if (icons == null) return;
+        for (int i = 0; i < 3 && i < icons.ChildCount; i++)
+        {
+            var img = icons.GetChild(i).GetComponent<Image>();
+            if (img != null) img.Color = KeyGold.WithAlpha(k > i ? 1f : 32 / 255f);
+        }
+    }
+}
