@@ -101,6 +101,17 @@ public abstract class Component
     public SceneObject Instantiate(string templatePath, SceneObject? parent = null) =>
         Runtime.Templates.Instantiate(Scene, templatePath, parent);
 
+    /// <summary>
+    /// An instance of a template that the game can do without (an effect, say): null, and a line in the log,
+    /// when the template is missing.
+    /// </summary>
+    public SceneObject? TryInstantiate(string templatePath, SceneObject? parent = null)
+    {
+        var o = Runtime.Templates.TryInstantiate(Scene, templatePath, parent);
+        if (o == null) Runtime.Log.Write($"no template at '{templatePath}'");
+        return o;
+    }
+
     public static void Destroy(SceneObject? obj)
     {
         obj?.Destroy();

@@ -31,6 +31,10 @@ public sealed class TemplateLibrary
         return slash >= 0 ? path[(slash + 1)..] : path;
     }
 
+    /// <summary>An instance of the template at <paramref name="path"/>, or null when no such template exists.</summary>
+    public SceneObject? TryInstantiate(Scene scene, string path, SceneObject? parent = null) =>
+        _builders.ContainsKey(path) ? Instantiate(scene, path, parent) : null;
+
     public SceneObject Instantiate(Scene scene, string path, SceneObject? parent = null)
     {
         if (!_builders.TryGetValue(path, out var build))
