@@ -45,6 +45,7 @@ public sealed partial class GameManager
             var p = b_themeball.GetComponent<UiRect>()!;
             p.AnchoredPosition = new Vector2(0, p.AnchoredPosition.Y);
         }
+        ability_labels();
 
         build_stacks();
         start_moving_stacks();

@@ -257,11 +257,11 @@ public static class ClassicScene
         foreach (var b in new[] { gm.b_reset, gm.b_angle, gm.b_mode, gm.b_recall }) b.SetActive(false);
 
         string[] abilityNames = ["b_floorblast", "b_lineblast", "b_reversetime", "b_addballs", "b_trampoline"];
-        string[] abilityTexts = ["BOMB", "FIRE", "BACK", "x2", "SHIELD"];
+        string[] abilityTexts = ["BIG\nBOMB", "FIRE\nBLAST", "BACK\nTIME", "x2\nBALLS", "SHIELD"];
         var abilities = new SceneObject[5];
         for (int i = 0; i < 5; i++)
         {
-            abilities[i] = Button(scene, canvasObj, abilityNames[i], bottomCentre, new Vector2(-420 + 210 * i, 120), new Vector2(180, 160), abilityTexts[i]);
+            abilities[i] = AbilityButton(scene, canvasObj, abilityNames[i], new Vector2(-420 + 210 * i, 120), abilityTexts[i]);
             abilities[i].SetActive(false);
         }
         (gm.b_floorblast, gm.b_lineblast, gm.b_reversetime, gm.b_addballs, gm.b_trampoline) =
@@ -390,6 +390,11 @@ public static class ClassicScene
         On(gm.b_open, gm.NewGame);
         On(gm.canvas.Find("b_again")!, gm.NewGame);
         On(gm.b_nonstop, gm.LoadNonstopScene);
+        On(gm.b_floorblast, gm.ToggleFloorBlastGem);
+        On(gm.b_lineblast, gm.ToggleLineBlastGem);
+        On(gm.b_reversetime, gm.ToggleReverseTimeGem);
+        On(gm.b_addballs, gm.ToggleAddBallsGem);
+        On(gm.b_trampoline, gm.ToggleShieldGem);
         (SceneObject Button, string Help)[] abilities =
         [
             (gm.b_floorblast, "BIG BOMB\nbreaks the bottom brick of every stack"),
@@ -401,7 +406,6 @@ public static class ClassicScene
         foreach (var (button, help) in abilities)
         {
             var b = button.GetComponent<Button>()!;
-            b.OnClick = () => gm.ToggleAbility(button);
             var previous = b.OnPointerDown;
             b.OnPointerDown = () =>
             {
@@ -438,6 +442,44 @@ public static class ClassicScene
         hi.CornerRadius = 30;
         hi.RaycastTarget = false;
         help.SetActive(false);
+        return o;
+    }
+
+    /// <summary>
+    /// An ability button: its name on top, the free-use count ("l_amount") below, the gem price badge
+    /// ("i_gemback", hidden) over the count, and the grey cover of an ability not yet available ("i_grey", shown
+    /// until the level says otherwise).
+    /// </summary>
+    private static SceneObject AbilityButton(Scene scene, SceneObject parent, string name, Vector2 pos, string text)
+    {
+        var o = Button(scene, parent, name, new Vector2(0.5f, 0), pos, new Vector2(180, 160), text, null, 30f);
+        o.GetChild(0).GetComponent<UiRect>()!.At(new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(170, 90));
+
+        var amount = Text(scene, o, "l_amount", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(170, 48), 34f, new Color4(1f, 0.86f, 0.35f));
+        amount.Text = "x0";
+
+        var badge = scene.Create("i_gemback", o);
+        badge.AddComponent<UiRect>().At(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(128, 48));
+        var bi = badge.AddComponent<Image>();
+        bi.Color = new Color4(0.55f, 0.9f, 1f);
+        bi.CornerRadius = 24;
+        bi.RaycastTarget = false;
+        var gem = scene.Create("gem", badge);
+        gem.AddComponent<UiRect>().At(new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(24, 24));
+        var gi = gem.AddComponent<Image>();
+        gi.Color = new Color4(0.1f, 0.35f, 0.65f);
+        gi.CornerRadius = 6;
+        gi.RaycastTarget = false;
+        var price = Text(scene, badge, "l_price", new Vector2(0.5f, 0.5f), new Vector2(14, 0), new Vector2(90, 44), 32f, new Color4(0.06f, 0.16f, 0.3f));
+        price.Text = NumberText.Of(GameManager.AbilityGemPrice);
+        badge.SetActive(false);
+
+        var grey = scene.Create("i_grey", o);
+        grey.AddComponent<UiRect>().Fill();
+        var gr = grey.AddComponent<Image>();
+        gr.Color = new Color4(0.42f, 0.43f, 0.46f, 0.82f);
+        gr.CornerRadius = 160 * 0.28f;
+        gr.RaycastTarget = false;
         return o;
     }
 
