@@ -30,6 +30,11 @@ internal static class SimCommand
             if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--max-volleys must be 1 or more.");
         });
         var cont = new Option<bool>("--continue") { Description = "Take the second chance once per level when it is offered." };
+        var abilities = new Option<bool>("--abilities")
+        {
+            Description = "Let the bot use an ability when the board is dangerous, paid as a player would: free in its " +
+                          "level, a saved free use, or 200 gems of the save (give gems with --data-dir).",
+        };
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Play on a copy of this save, kept in memory; the save itself is never changed.",
@@ -47,6 +52,7 @@ internal static class SimCommand
         sim.Options.Add(seed);
         sim.Options.Add(maxVolleys);
         sim.Options.Add(cont);
+        sim.Options.Add(abilities);
         sim.Options.Add(dataDir);
         sim.Options.Add(timing);
         sim.Validators.Add(r =>
@@ -62,6 +68,7 @@ internal static class SimCommand
                 Seed = result.GetValue(seed),
                 MaxVolleys = result.GetValue(maxVolleys) ?? int.MaxValue,
                 Continue = result.GetValue(cont),
+                Abilities = result.GetValue(abilities),
             };
             IReadOnlyDictionary<string, int>? saved = null;
             if (result.GetValue(dataDir) is string dir)

@@ -29,6 +29,12 @@ public sealed record SimOptions
     /// when a few balls keep crossing the board without hitting anything.
     /// </summary>
     public float RecallAfterSeconds { get; init; } = 45f;
+
+    /// <summary>
+    /// Let the bot use an ability before a volley when the board is dangerous, paying for it as a player would
+    /// (free in its level, a saved free use, or gems from the save).
+    /// </summary>
+    public bool Abilities { get; init; }
 }
 
 /// <summary>What one simulated level came to; <see cref="Json"/> is the line the command prints.</summary>
@@ -66,6 +72,8 @@ public static class LevelSimulator
         private readonly AimingBot _bot = new(unchecked(options.Seed * 31 + gm.level_id) ^ BotSeedSalt);
         private readonly BoardPointer _pointer = new(host, gm);
         private int _volleys, _balls, _recalls;
+        private int _lastAbilityVolley = -1;
+        private readonly List<(int Volley, string Ability)> _abilities = new();
         private bool _continued;
         private int _startFrame;
         private double _startTime;
@@ -102,6 +110,7 @@ public static class LevelSimulator
             foreach (var b in new[] { gm.b_floorblast, gm.b_lineblast, gm.b_reversetime, gm.b_addballs, gm.b_trampoline })
                 if (b.ActiveInHierarchy && b.Find("i_help")?.ActiveSelf == true) host.Tap(b);
             if (gm.state != 1 || gm.touch_lock) return true;
+            if (options.Abilities && _lastAbilityVolley < _volleys && UseAbility()) return true;
 
             var board = BoardView.Of(gm);
             var plans = _bot.Choose(board);
@@ -120,6 +129,24 @@ public static class LevelSimulator
                 return true;
             }
             return false;
+        }
+
+        // One ability at most before each volley, pressed through its button; its effect is left to play out
+        // before the bot looks at the board again.
+        private bool UseAbility()
+        {
+            int n = AbilityChooser.Choose(gm, BoardView.Of(gm));
+            if (n == 0) return false;
+            var button = AbilityChooser.Button(gm, n);
+            if (!button.ActiveInHierarchy) return false;
+            _lastAbilityVolley = _volleys;
+            host.Tap(button);
+            _abilities.Add((_volleys + 1, AbilityChooser.Names[n]));
+            float settle = n switch { 1 => 1.4f, 2 => 0.8f, 3 => 1f, _ => 0.1f };
+            var clock = host.Runtime.Clock;
+            double until = clock.TimeAsDouble + settle;
+            while (clock.TimeAsDouble < until && !Capped) Step();
+            return true;
         }
 
         // Runs the move to its end, pressing recall if a few balls keep it going long after the last has left.
@@ -199,6 +226,18 @@ public static class LevelSimulator
                 w.WriteNumber("frames", frames);
                 w.WriteBoolean("continued", _continued);
                 w.WriteNumber("recalls", _recalls);
+                if (options.Abilities)
+                {
+                    w.WriteStartArray("abilities");
+                    foreach (var (volley, ability) in _abilities)
+                    {
+                        w.WriteStartObject();
+                        w.WriteNumber("before_volley", volley);
+                        w.WriteString("ability", ability);
+                        w.WriteEndObject();
+                    }
+                    w.WriteEndArray();
+                }
                 LevelInspector.WriteStacks(w, gm);
                 w.WriteEndObject();
             }

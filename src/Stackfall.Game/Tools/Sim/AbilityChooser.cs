@@ -1,0 +1,71 @@
+using Stackfall.Game.Classic;
+using Stackfall.Game.Save;
+
+namespace Stackfall.Game.Tools.Sim;
+
+/// <summary>
+/// When the bot reaches for an ability: only when the board is dangerous (a stack that the coming move or the
+/// one after would take past the loss line), and only one it can pay for as a player would, by the button's
+/// label: free in this level, a saved free use, or 200 gems.
+/// </summary>
+public static class AbilityChooser
+{
+    /// <summary>Abilities by number, in the order the bot tries them when the board is in danger.</summary>
+    private static readonly int[] InDanger = [3, 2, 1, 5, 4];
+
+    /// <summary>Volleys left at or below which the board counts as dangerous.</summary>
+    public const int DangerVolleys = 2;
+
+    public static readonly string[] Names = ["", "floor_blast", "line_blast", "reverse_time", "double_balls", "shield"];
+
+    /// <summary>The fewest volleys left before a stack on the board loses the level.</summary>
+    public static int VolleysLeft(BoardView board)
+    {
+        int least = int.MaxValue;
+        foreach (var s in board.Stacks)
+            least = Math.Min(least, board.VolleysLeft(s));
+        return least;
+    }
+
+    /// <summary>The ability the bot would use before the coming volley, or 0 for none.</summary>
+    public static int Choose(GameManager gm, BoardView board)
+    {
+        if (gm.freefall_level || VolleysLeft(board) > DangerVolleys) return 0;
+        foreach (int n in InDanger)
+            if (Usable(gm, n)) return n;
+        return 0;
+    }
+
+    /// <summary>Whether pressing ability <paramref name="n"/> now would do something and could be paid.</summary>
+    public static bool Usable(GameManager gm, int n)
+    {
+        bool available = n switch
+        {
+            1 => gm.ability1,
+            2 => gm.ability2,
+            3 => gm.ability3 && gm.rows_dropped > 2,
+            4 => gm.ability4 && !gm.ab4activated,
+            _ => gm.ability5 && !gm.ab5activated,
+        };
+        if (!available) return false;
+        bool free = n switch
+        {
+            1 => gm.ab1free,
+            2 => gm.ab2free,
+            3 => gm.ab3free,
+            4 => gm.ab4free,
+            _ => gm.ab5free,
+        };
+        var store = gm.Runtime.Store;
+        return free || store.GetInt(GameManager.AbilityFreeUseKeys[n - 1]) > 0 || store.GetInt(SaveKeys.Gem) >= GameManager.AbilityGemPrice;
+    }
+
+    public static SceneObject Button(GameManager gm, int n) => n switch
+    {
+        1 => gm.b_floorblast,
+        2 => gm.b_lineblast,
+        3 => gm.b_reversetime,
+        4 => gm.b_addballs,
+        _ => gm.b_trampoline,
+    };
+}
