@@ -248,6 +248,11 @@ internal sealed class DesktopHost
     private bool HandleKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _runtime.Keys.BackPressed = true;
+        for (int d = 1; d <= 9; d++)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.One + d - 1) || Raylib.IsKeyPressed(KeyboardKey.Kp1 + d - 1))
+                _runtime.Keys.DigitPressed = d;
+        }
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
             Raylib.ToggleBorderlessWindowed();

@@ -6,5 +6,12 @@ public sealed class Keyboard
     /// <summary>The back key (Esc on the desktop) was pressed this frame.</summary>
     public bool BackPressed { get; set; }
 
-    internal void EndFrame() => BackPressed = false;
+    /// <summary>A number key 1 to 9 pressed this frame (the top row or the keypad), or 0.</summary>
+    public int DigitPressed { get; set; }
+
+    internal void EndFrame()
+    {
+        BackPressed = false;
+        DigitPressed = 0;
+    }
 }

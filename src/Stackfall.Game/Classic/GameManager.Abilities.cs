@@ -62,6 +62,15 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>Keys 1 to 5 press the ability buttons, left to right, while the buttons are shown.</summary>
+    private void AbilityShortcut()
+    {
+        int n = Runtime.Keys.DigitPressed;
+        if (n is < 1 or > 5 || state != 1) return;
+        var button = AbilityButton(n);
+        if (button.ActiveInHierarchy) button.GetComponent<Button>()?.OnClick?.Invoke();
+    }
+
     private static void SetAmount(SceneObject button, string text)
     {
         var label = button.Find("l_amount")?.GetComponent<Label>();

@@ -34,6 +34,7 @@ public sealed partial class GameManager
             CheckTouchMoved();
             CheckTileTouchedEnd();
         }
+        AbilityShortcut();
         l_gem.SetNumber(Runtime.Store.GetInt(SaveKeys.Gem));
     }
 

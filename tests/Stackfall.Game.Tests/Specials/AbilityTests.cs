@@ -192,6 +192,21 @@ public class AbilityTests
         Assert.False(Shown(f.Gm.b_addballs, "i_help"));
     }
 
+    [Theory]
+    [InlineData(5, true, true)]
+    [InlineData(5, false, false)]
+    [InlineData(6, true, false)]
+    public void Number_keys_press_the_ability_buttons_while_they_are_shown(int key, bool shown, bool raised)
+    {
+        var f = Plain(prepare: s => s.SetInt(SaveKeys.Gem, 1000));
+        foreach (var b in new[] { f.Gm.b_floorblast, f.Gm.b_lineblast, f.Gm.b_reversetime, f.Gm.b_addballs, f.Gm.b_trampoline })
+            b.SetActive(shown);
+        f.Host.Runtime.Keys.DigitPressed = key;
+        f.Host.Frame();
+        Assert.Equal(raised, f.Gm.ab5activated);
+        Assert.Equal(raised ? 800 : 1000, f.Store.GetInt(SaveKeys.Gem));
+    }
+
     [Fact]
     public void Floor_blast_breaks_the_lowest_slot_of_every_stack_one_second_after_the_bomb()
     {
