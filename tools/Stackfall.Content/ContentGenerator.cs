@@ -8,7 +8,7 @@ namespace Stackfall.Content;
 
 /// <summary>
 /// Writes every data asset the classic game reads, the same bytes on every run: the twenty level assets, the
-/// gravity pictures and their list, the brick themes, the ball skins and their pattern textures. Text assets
+/// gravity pictures and their list, the brick themes, the ball skins and their pattern textures, and the ability pictures. Text assets
 /// end their lines with a single line feed and have none after the last line.
 /// </summary>
 public static class ContentGenerator
@@ -40,6 +40,8 @@ public static class ContentGenerator
         WriteText(BallSkins.AssetName, BallSkins.Text());
         foreach (string name in Patterns.Names)
             Write($"{Patterns.Folder}/{name}.png", PngWriter.Encode(Patterns.Texture(name)));
+        foreach (string name in AbilityIcons.Names)
+            Write($"{AbilityIcons.Folder}/{name}.png", PngWriter.Encode(AbilityIcons.Picture(name)));
 
         written.Sort(StringComparer.Ordinal);
         return written;
