@@ -1,4 +1,3 @@
-using Stackfall.Engine.Assets;
 using Stackfall.Engine.Physics;
 using Stackfall.Engine.Save;
 using Stackfall.Engine.UI;
