@@ -32,6 +32,9 @@ public sealed class BlockManager : Component
 
     public StackManager? Stack => stack_object?.GetComponent<StackManager>();
 
+    /// <summary>Gem and key crowns, extra balls and charge crystals: they pay out once and are gone.</summary>
+    public static bool IsCollectible(int special) => special is Gem or Key or ExtraBall or ChargeToken;
+
     public static bool IsPiece(int special) => special is >= ExtraBall and <= LightningFloorBlast or ChargeToken;
 
     public MeshRenderer? Renderer => _renderer ??= GetComponent<MeshRenderer>();
@@ -113,6 +116,9 @@ public sealed class BlockManager : Component
     public void DestroyBlock(bool fullstack, bool vibrate)
     {
         Bind();
+        // A collectible is taken once. Until the end of the step it is still there, and a second ball (or a ball
+        // and a blast) reaching it in the same step would pay out a second gem, ball or crystal.
+        if (IsCollectible(special) && (Instance?.DestroyPending ?? false)) return;
         var stack = Stack;
         var gm = gameManager;
         if (fullstack && stack != null) stack.value = 0;
@@ -253,7 +259,9 @@ public sealed class BlockManager : Component
                 if (q.Y <= -1f) return;
                 if (ball.ChildCount > 0) ball.GetChild(0).SetActive(false);
                 var exit = new Vector3(q.X + 0.5f, q.Y, q.Z - 0.5f);
-                ball.Position = exit;
+                // The ball keeps its own height: a ball taken down to the holder's (the board's surface) would
+                // pass under the walls and never come back, and the move would never end.
+                ball.Position = exit with { Y = ball.Position.Y };
                 if (bm != null) bm.just_portaled = 20;
                 gm.blockanim_portal_call(CellCentre(), t);
                 gm.blockanim_portal_call(exit, t);

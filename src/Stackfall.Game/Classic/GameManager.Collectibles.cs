@@ -1,20 +1,250 @@
+using System.Collections;
+using Stackfall.Game.Prefabs;
+
 namespace Stackfall.Game.Classic;
 
 // The collectibles and the pieces that change balls: gems, keys, extra balls, benders, splitters, portals,
-// charge crystals and the super shot they arm.
+// charge crystals and the super shot they arm. Every animation is a routine of its own; the end of a move never
+// waits for one, and a missing template only costs the look, never the effect.
 public sealed partial class GameManager
 {
-    public void blockanim_gem_call(Vector3 pos) => Started("gem", pos);
-    public void blockanim_key_call(Vector3 pos) => Started("key", pos);
-    public void blockanim_extraball_call(Vector3 pos) => Started("extraball", pos);
-    public void blockanim_token_call(Vector3 pos) => Started("token", pos);
-    public void blockanim_ballup_call(Vector3 pos) => Started("ballup", pos);
-    public void blockanim_ballsplit_call(Vector3 pos) => Started("ballsplit", pos);
-    public void blockanim_portal_call(Vector3 pos, int portal_tag) => Started("portal", pos);
+    public const float GemAnimSeconds = 2f;
+    public const float KeyAnimSeconds = 2f;
+    public const float PieceAnimSeconds = 1f;
+    public const float CollectLingerSeconds = 1f;
 
-    /// <summary>The position of the holder whose portal tag is <paramref name="tag"/>, or y = −100 when there is none.</summary>
-    public Vector3 get_portal_position(int tag) => new(0, -100, 0);
+    /// <summary>Frames a collected crystal's piece, or a marker arming the super shot, takes to fly to its place.</summary>
+    public const int MarkerFlightSteps = 10;
 
-    /// <summary>Arms the super shot once every crystal of the level is collected.</summary>
-    public void trigger_powerup() { }
+    /// <summary>An extra ball that has not reached the launch line by then lands without it.</summary>
+    public const int ExtraBallMaxFrames = 1000;
+
+    public const int BigBallPower = 3;
+    public const float ArmedMarkerScale = 1.6f;
+
+    /// <summary>Where <see cref="get_portal_position"/> answers when no holder carries the tag.</summary>
+    public static readonly Vector3 NoPortal = new(0, -100, 0);
+
+    // ---- starters, called by the pieces ---------------------------------------------------------------------
+
+    public void blockanim_gem_call(Vector3 pos)
+    {
+        Started("gem", pos);
+        StartRoutine(blockanim_gem(pos));
+    }
+
+    public void blockanim_key_call(Vector3 pos)
+    {
+        Started("key", pos);
+        level_got_key = true;
+        StartRoutine(blockanim_key(pos));
+    }
+
+    public void blockanim_extraball_call(Vector3 pos)
+    {
+        Started("extraball", pos);
+        StartRoutine(blockanim_extraball(pos));
+    }
+
+    public void blockanim_token_call(Vector3 pos)
+    {
+        Started("token", pos);
+        StartRoutine(blockanim_token(pos));
+    }
+
+    public void blockanim_ballup_call(Vector3 pos)
+    {
+        Started("ballup", pos);
+        StartRoutine(blockanim_ballup(pos));
+    }
+
+    public void blockanim_ballsplit_call(Vector3 pos)
+    {
+        Started("ballsplit", pos);
+        StartRoutine(blockanim_ballsplit(pos));
+    }
+
+    public void blockanim_portal_call(Vector3 pos, int portal_tag)
+    {
+        Started("portal", pos);
+        StartRoutine(blockanim_portal(pos, portal_tag));
+    }
+
+    // ---- the routines ---------------------------------------------------------------------------------------
+
+    /// <summary>The gem itself was saved when the crown broke; this is only its sparkle.</summary>
+    public IEnumerator blockanim_gem(Vector3 pos)
+    {
+        var anim = CollectibleAnim(EffectPrefabs.GemAnim, pos);
+        yield return Wait.Seconds(GemAnimSeconds);
+        Destroy(anim);
+    }
+
+    /// <summary>The key lights its icon once it has arrived; it is saved only if the level is won.</summary>
+    public IEnumerator blockanim_key(Vector3 pos)
+    {
+        var anim = CollectibleAnim(EffectPrefabs.KeyAnim, pos);
+        yield return Wait.Seconds(KeyAnimSeconds);
+        ToggleKeys(0);
+        Destroy(anim);
+    }
+
+    /// <summary>
+    /// The new ball, dressed like the player's, rolls straight down to the launch line. It was counted as back
+    /// when it was picked up, so the move does not wait for this.
+    /// </summary>
+    public IEnumerator blockanim_extraball(Vector3 pos)
+    {
+        var anim = CollectibleAnim(EffectPrefabs.ExtraBallAnim, pos);
+        var ball = ChildAt(anim, 0);
+        if (ball == null)
+        {
+            Destroy(anim);
+            yield break;
+        }
+        var r = ball.GetComponent<MeshRenderer>();
+        if (r != null)
+        {
+            r.Color = colorball;
+            r.Texture = BallPattern(themeball_info);
+        }
+        float y = pos.Y + 0.15f;
+        for (int i = 0; i < ExtraBallMaxFrames; i++)
+        {
+            float z = pos.Z - 0.05f * grid_size * i;
+            if (z <= -6.6f)
+            {
+                ball.Position = new Vector3(pos.X, y, -6.8f);
+                break;
+            }
+            ball.Position = new Vector3(pos.X, y, z);
+            yield return null;
+        }
+        ChildAt(ball, 0)?.SetActive(true);
+        yield return Wait.Seconds(CollectLingerSeconds);
+        Destroy(anim);
+    }
+
+    public IEnumerator blockanim_ballup(Vector3 pos) => PieceAnim(EffectPrefabs.BallUpAnim, pos);
+
+    public IEnumerator blockanim_ballsplit(Vector3 pos) => PieceAnim(EffectPrefabs.BallSplitAnim, pos);
+
+    /// <summary>Runs at both ends of a jump, with the entry's tag: both ends of a pair look alike.</summary>
+    public IEnumerator blockanim_portal(Vector3 pos, int portal_tag) => PieceAnim(PortalAnimPath(portal_tag), pos);
+
+    /// <summary>The animation template of a portal pair; an unknown tag has none.</summary>
+    public static string PortalAnimPath(int portal_tag) => portal_tag switch
+    {
+        1 or 11 => EffectPrefabs.Portal1Anim,
+        2 or 12 => EffectPrefabs.Portal2Anim,
+        3 or 13 => EffectPrefabs.Portal3Anim,
+        4 or 14 => EffectPrefabs.Portal4Anim,
+        _ => "",
+    };
+
+    /// <summary>
+    /// A crystal is picked up: the next marker fills at once, while a piece of the crystal flies to it. The marker
+    /// is chosen now, so several crystals taken in one volley fill the markers in the order they were hit.
+    /// </summary>
+    public IEnumerator blockanim_token(Vector3 pos)
+    {
+        var marker = token_collected >= 0 && token_collected < token_markers.Length ? token_markers[token_collected] : null;
+        if (!SceneObject.Alive(marker)) marker = null;
+        if (marker != null && token_type >= 0 && marker.ChildCount >= token_type + 2) marker.GetChild(token_type + 1).SetActive(true);
+
+        var anim = CollectibleAnim(EffectPrefabs.MarkerCollectAnim, pos);
+        ChildAt(anim, token_type)?.SetActive(true);
+        var piece = ChildAt(anim, token_type + 3);
+        piece?.SetActive(true);
+        var dist_diff = (marker?.Position ?? pos) - pos;
+        token_collected++;
+
+        for (int i = 0; i <= MarkerFlightSteps; i++)
+        {
+            if (piece != null) piece.Position = pos + dist_diff * i / MarkerFlightSteps;
+            yield return null;
+        }
+        piece?.SetActive(false);
+        yield return Wait.Seconds(CollectLingerSeconds);
+        Destroy(anim);
+    }
+
+    /// <summary>
+    /// The holder of the first present, shown portal carrying <paramref name="portal_tag"/>, in board order; a
+    /// holder that has lost its piece does not count. <see cref="NoPortal"/> (y = −100) when there is none.
+    /// </summary>
+    public Vector3 get_portal_position(int portal_tag)
+    {
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            var t = Tile(i);
+            if (t == null || !t.Owner.ActiveInHierarchy || t.Owner.ChildCount <= 1) continue;
+            if (t.portal_tag == portal_tag) return t.Owner.Position;
+        }
+        return NoPortal;
+    }
+
+    /// <summary>
+    /// Every crystal of the level is in: the next volley is the super shot. Its rules hold from this first step
+    /// on; the markers then fly, one after another, to where the shot will come from — the launch point, or for
+    /// the side cannons alternately the two ends of the launch line — and stay there until the shot is over.
+    /// The stack is not used.
+    /// </summary>
+    public IEnumerator trigger_powerup(SceneObject? stack)
+    {
+        PlaySound("s_powerup");
+        token_activated = true;
+        total_token = 0;
+        switch (token_type)
+        {
+            case 0:
+                ball_power = BigBallPower;
+                break;
+            case 1:
+                total_ball_count *= 3;
+                ball_count = total_ball_count;
+                shoot_delay /= 3;
+                l_ballcounter.Text = "x" + NumberText.Of(ball_count);
+                break;
+        }
+        var ball_pos = BallMarker.Position;
+        for (int i = 0; i < token_markers.Length; i++)
+        {
+            var marker = token_markers[i];
+            if (!SceneObject.Alive(marker)) continue;
+            ChildAt(marker, 0)?.SetActive(false);
+            marker!.LocalScale = new Vector3(ArmedMarkerScale);
+            var ini_pos = marker.Position;
+            var target = token_type > 1
+                ? new Vector3((i % 2 == 0 ? -0.5f : 0.5f) * grid_size, 0, -6.8f)
+                : ball_pos;
+            var pos_diff = target - ini_pos;
+            for (int j = 0; j <= MarkerFlightSteps; j++)
+            {
+                marker.Position = ini_pos + pos_diff * j / MarkerFlightSteps;
+                yield return null;
+            }
+        }
+        yield return null;
+    }
+
+    // ---- helpers --------------------------------------------------------------------------------------------
+
+    private IEnumerator PieceAnim(string path, Vector3 pos)
+    {
+        var anim = CollectibleAnim(path, pos);
+        yield return Wait.Seconds(PieceAnimSeconds);
+        Destroy(anim);
+    }
+
+    // An animation the game can do without: a missing template is logged and the effect goes on without it.
+    private SceneObject? CollectibleAnim(string path, Vector3 pos)
+    {
+        var anim = TryInstantiate(path);
+        if (anim != null) anim.Position = pos;
+        return anim;
+    }
+
+    private static SceneObject? ChildAt(SceneObject? parent, int index) =>
+        parent != null && index >= 0 && index < parent.ChildCount ? parent.GetChild(index) : null;
 }

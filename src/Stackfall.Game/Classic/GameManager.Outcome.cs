@@ -71,7 +71,7 @@ public sealed partial class GameManager
             else if (token_type == 0) ball_power = 1;
             foreach (var m in token_markers) m?.SetActive(false);
         }
-        if (total_token > 0 && token_collected >= total_token) trigger_powerup();
+        if (total_token > 0 && token_collected >= total_token) StartRoutine(trigger_powerup(null));
         if (freefall_level) StartRoutine(freefall_endmove());
         if (level_id == 1 && game_shot == 1)
         {

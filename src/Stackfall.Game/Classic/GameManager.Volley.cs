@@ -9,6 +9,9 @@ public sealed partial class GameManager
 {
     public const float LaunchImpulse = 30f;
 
+    /// <summary>Where the side cannons stand on the launch line, in board widths from its middle.</summary>
+    private static readonly float[] SideCannons = [-0.5f, 0.5f];
+
     public Vector3 new_ball_pos;
     public bool recalling;
     public bool token_activated;
@@ -48,7 +51,7 @@ public sealed partial class GameManager
             if (i % 2 == 0) Haptics.Of(Runtime).Trigger(HapticFeedback.LightImpact);
             if (token_activated && token_type == 2)
             {
-                foreach (float side in new[] { -0.5f, 0.5f })
+                foreach (float side in SideCannons)
                 {
                     var extra = Instantiate("Prefabs/PowerUpBall");
                     extra.Position = new Vector3(side * grid_size, 0.15f, -6.8f);
