@@ -257,11 +257,12 @@ public static class ClassicScene
         foreach (var b in new[] { gm.b_reset, gm.b_angle, gm.b_mode, gm.b_recall }) b.SetActive(false);
 
         string[] abilityNames = ["b_floorblast", "b_lineblast", "b_reversetime", "b_addballs", "b_trampoline"];
-        string[] abilityTexts = ["BIG\nBOMB", "FIRE\nBLAST", "BACK\nTIME", "x2\nBALLS", "SHIELD"];
+        string[] abilityTexts = ["BIG BOMB", "FIRE BLAST", "REVERSE", "x2 BALLS", "SHIELD"];
+        string[] abilityPictures = ["Sprites/b_nuclear", "Sprites/b_fire", "Sprites/b_time", "Sprites/b_balls", "Sprites/b_shield"];
         var abilities = new SceneObject[5];
         for (int i = 0; i < 5; i++)
         {
-            abilities[i] = AbilityButton(scene, canvasObj, abilityNames[i], new Vector2(-420 + 210 * i, 120), abilityTexts[i]);
+            abilities[i] = AbilityButton(scene, canvasObj, abilityNames[i], new Vector2(-420 + 210 * i, 120), abilityTexts[i], abilityPictures[i]);
             abilities[i].SetActive(false);
         }
         (gm.b_floorblast, gm.b_lineblast, gm.b_reversetime, gm.b_addballs, gm.b_trampoline) =
@@ -446,20 +447,30 @@ public static class ClassicScene
     }
 
     /// <summary>
-    /// An ability button: its name on top, the free-use count ("l_amount") below, the gem price badge
-    /// ("i_gemback", hidden) over the count, and the grey cover of an ability not yet available ("i_grey", shown
-    /// until the level says otherwise).
+    /// An ability button: its picture on top (child 0) with its name under it, the free-use count ("l_amount")
+    /// below, the gem price badge ("i_gemback", hidden) over the count, and the grey cover of an ability not yet
+    /// available ("i_grey", shown until the level says otherwise). Without the picture the name still reads.
     /// </summary>
-    private static SceneObject AbilityButton(Scene scene, SceneObject parent, string name, Vector2 pos, string text)
+    private static SceneObject AbilityButton(Scene scene, SceneObject parent, string name, Vector2 pos, string text, string picture)
     {
-        var o = Button(scene, parent, name, new Vector2(0.5f, 0), pos, new Vector2(180, 160), text, null, 30f);
-        o.GetChild(0).GetComponent<UiRect>()!.At(new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(170, 90));
+        var o = Button(scene, parent, name, new Vector2(0.5f, 0), pos, new Vector2(180, 160), "");
+        var icon = o.GetChild(0);
+        icon.GetComponent<UiRect>()!.At(new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(80, 80));
+        var texture = scene.Runtime.Assets.GetTexture(picture);
+        if (texture != null)
+        {
+            var img = icon.GetComponent<Image>()!;
+            img.Texture = texture;
+            img.Color = Color4.White;
+        }
+        var caption = Text(scene, o, "caption", new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(176, 26), 22f, Color4.White);
+        caption.Text = text;
 
-        var amount = Text(scene, o, "l_amount", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(170, 48), 34f, new Color4(1f, 0.86f, 0.35f));
+        var amount = Text(scene, o, "l_amount", new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(170, 44), 32f, new Color4(1f, 0.86f, 0.35f));
         amount.Text = "x0";
 
         var badge = scene.Create("i_gemback", o);
-        badge.AddComponent<UiRect>().At(new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(128, 48));
+        badge.AddComponent<UiRect>().At(new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(128, 44));
         var bi = badge.AddComponent<Image>();
         bi.Color = new Color4(0.55f, 0.9f, 1f);
         bi.CornerRadius = 24;

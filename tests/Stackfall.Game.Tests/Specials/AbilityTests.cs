@@ -272,6 +272,26 @@ public class AbilityTests
     }
 
     [Fact]
+    public void Double_balls_then_a_triple_count_super_shot_fires_240_once_and_80_after()
+    {
+        // Level 33 has yellow crystals (triple count); one crystal on the board arms it.
+        var f = Level(33, ["c0,00,00,00,00,00,00,00", "13,13,13,13,13,13,13,13"], s => s.SetInt(SaveKeys.FreeAddBalls, 1));
+        var gm = f.Gm;
+        Assert.Equal((1, 1), (gm.token_type, gm.total_token));
+        gm.ToggleAddBallsGem();
+        Assert.Equal(80, gm.total_ball_count);
+        gm.token_collected = 1;
+        gm.touch_lock = true;
+        gm.process_end_move();
+        f.Host.Frames(30);
+        Assert.Equal((240, 240, true), (gm.total_ball_count, gm.ball_count, gm.token_activated));
+        gm.touch_lock = true;
+        gm.process_end_move();
+        f.Host.Frames(30);
+        Assert.Equal((80, 80, false), (gm.total_ball_count, gm.ball_count, gm.token_activated));
+    }
+
+    [Fact]
     public void Reverse_time_needs_three_moves_and_moves_the_board_back_three_rows()
     {
         var f = Plain(28);
