@@ -181,7 +181,10 @@ public sealed class BlockManager : Component
                 if (gm != null)
                 {
                     gm.total_ball_count++;
-                    gm.ball_back++;
+                    // During a move the new ball counts as already back. Taken between moves (by an ability,
+                    // or a blast still running), the count is already reset: it simply joins the next volley.
+                    if (gm.volley_in_progress) gm.ball_back++;
+                    else gm.ShowBallCount(gm.total_ball_count);
                     gm.blockanim_extraball_call(a);
                 }
                 break;

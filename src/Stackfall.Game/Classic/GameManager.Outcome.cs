@@ -36,6 +36,7 @@ public sealed partial class GameManager
     public void process_end_move()
     {
         StopRoutine(IE_speedup);
+        volley_in_progress = false;
         Clock.TimeScale = 1f;
         BallEndMarker.Position = BallMarker.Position;
         extra_ball_count = extra_ball_back = ball_back = 0;

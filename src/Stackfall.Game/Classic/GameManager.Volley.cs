@@ -13,6 +13,9 @@ public sealed partial class GameManager
     private static readonly float[] SideCannons = [-0.5f, 0.5f];
 
     public Vector3 new_ball_pos;
+
+    /// <summary>From the first ball of a volley until its move ends.</summary>
+    public bool volley_in_progress;
     public bool recalling;
     public bool token_activated;
     public int shield_hit_left;
@@ -22,6 +25,7 @@ public sealed partial class GameManager
     /// <summary>The volley: the balls leave the launch point one after another along the aim.</summary>
     public IEnumerator shoot_ball()
     {
+        volley_in_progress = true;
         new_ball_pos = new Vector3(-10, -10, -10);
         int n = total_ball_count;
         bool dragToShoot = Runtime.Store.GetInt(SaveKeys.Mode) == 0;
@@ -73,6 +77,14 @@ public sealed partial class GameManager
             if (state == 1) b_recall.SetActive(true);
             mode0_shooting = false;
         }
+    }
+
+    /// <summary>The balls the next volley fires, on the counter under the launcher.</summary>
+    public void ShowBallCount(int balls)
+    {
+        ball_count = balls;
+        // Board tools build a controller without the scene's labels.
+        if (l_ballcounter != null) l_ballcounter.Text = "x" + NumberText.Of(ball_count);
     }
 
     /// <summary>The launch velocity along an aim angle: magnitude 30 along (sin a, 0, cos a).</summary>

@@ -229,6 +229,18 @@ public class AbilityTests
     }
 
     [Fact]
+    public void An_extra_ball_taken_by_an_ability_between_moves_joins_the_next_volley_and_is_not_counted_back()
+    {
+        var f = Level(AllPaid, ["b0,13,13,13,13,13,13,13"], s => s.SetInt(SaveKeys.FreeFloorBlast, 1));
+        var gm = f.Gm;
+        int before = gm.total_ball_count;
+        gm.ToggleFloorBlastGem();
+        f.Host.RunFor(1.3f);
+        Assert.Equal((before + 1, 0, before + 1), (gm.total_ball_count, gm.ball_back, gm.ball_count));
+        Assert.Equal("x" + (before + 1), gm.l_ballcounter.Text);
+    }
+
+    [Fact]
     public void Line_blast_empties_the_two_rows_nearest_the_player_and_crowns_in_them_fire()
     {
         // Rows 4 to 6 occupied; row 7 (nearest) empty. Row r stands at z = 6 − r on an 8-wide board.

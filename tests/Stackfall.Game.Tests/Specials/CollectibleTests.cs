@@ -100,6 +100,7 @@ public class CollectibleTests
     {
         var f = CrownLevel(null, (7, 1, "b0"), (7, 6, "c0"), (5, 6, "c0"));
         var gm = f.Gm;
+        gm.volley_in_progress = true;
         int gems = f.Level.Store.GetInt(SaveKeys.Gem), balls = gm.total_ball_count, back = gm.ball_back;
         var target = Find(f, special);
         for (int i = 0; i < 2; i++)
