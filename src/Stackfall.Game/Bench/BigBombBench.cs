@@ -11,12 +11,12 @@ namespace Stackfall.Game.Bench;
 
 /// <summary>What the big-bomb benchmark measured; times are the game's work per frame in milliseconds.</summary>
 public sealed record BigBombBenchResult(
-    int GridSize, int Bricks, int Splashes, int Runs,
+    int GridSize, int Bricks, int Splashes, int Runs, double FirstBlastMs,
     double BlastMsMedian, double BlastMsMax, double NextMsMedian, double NextMsMax, double LaterMsMedian,
     long BlastAllocBytesMedian, long NextAllocBytesMedian)
 {
     public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"grid_size\":{GridSize},\"bricks\":{Bricks},\"splashes\":{Splashes},\"runs\":{Runs}," +
+        $"{{\"grid_size\":{GridSize},\"bricks\":{Bricks},\"splashes\":{Splashes},\"runs\":{Runs},\"first_blast_ms\":{FirstBlastMs:0.###}," +
         $"\"blast_ms_median\":{BlastMsMedian:0.###},\"blast_ms_max\":{BlastMsMax:0.###}," +
         $"\"next_ms_median\":{NextMsMedian:0.###},\"next_ms_max\":{NextMsMax:0.###},\"later_ms_median\":{LaterMsMedian:0.###}," +
         $"\"blast_alloc_bytes\":{BlastAllocBytesMedian},\"next_alloc_bytes\":{NextAllocBytesMedian}}}");
@@ -25,7 +25,8 @@ public sealed record BigBombBenchResult(
         $"big bomb on a {GridSize} × {GridSize} board: {Bricks} bricks, {Splashes} splashes, {Runs} runs\n" +
         $"  the frame it goes off:   median {BlastMsMedian:0.00} ms, max {BlastMsMax:0.00} ms, {BlastAllocBytesMedian / 1024.0:0.0} KB allocated\n" +
         $"  the next frame:          median {NextMsMedian:0.00} ms, max {NextMsMax:0.00} ms, {NextAllocBytesMedian / 1024.0:0.0} KB allocated\n" +
-        $"  the frames after that:   median {LaterMsMedian:0.00} ms");
+        $"  the frames after that:   median {LaterMsMedian:0.00} ms\n" +
+        $"  the first run, before the code is warm: {FirstBlastMs:0.00} ms in the frame it goes off");
 }
 
 /// <summary>
@@ -77,7 +78,7 @@ public static class BigBombBench
         return (new AssetLibrary(assets), store);
     }
 
-    public static BigBombBenchResult Run(int warmup = 10, int runs = 21)
+    public static BigBombBenchResult Run(int warmup = 15, int runs = 25)
     {
         var (assets, store) = Content();
         var host = new HeadlessHost(new RuntimeOptions { Seed = 1, Store = store, Assets = assets });
@@ -89,6 +90,7 @@ public static class BigBombBench
         var blastAlloc = new long[runs];
         var nextAlloc = new long[runs];
         int bricks = 0, splashes = 0;
+        double first = 0;
         var times = new double[FramesAfter + 1];
         var allocs = new long[FramesAfter + 1];
         for (int run = -warmup; run < runs; run++)
@@ -100,7 +102,6 @@ public static class BigBombBench
             if (gm.level_error != null) throw new InvalidOperationException("the big-bomb board could not be built: " + gm.level_error);
             gm.StartGame();
             host.Frames(5);
-            gm.effect_log = new List<(string Effect, Vector3 Position)>();
 
             var all = host.Scene.AllOf<BlockManager>();
             bricks = all.Count;
@@ -121,7 +122,7 @@ public static class BigBombBench
             GC.Collect();
 
             // Frames until the one in which the explosions end and the bricks go; that one and those after it are kept.
-            int kept = -1;
+            int kept = -1, shownAtBlast = 0;
             for (int frame = 0; frame < 600 && kept < FramesAfter; frame++)
             {
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -131,11 +132,13 @@ public static class BigBombBench
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
                 if (kept < 0 && sentinel.Owner.Exists) continue;
                 kept++;
+                if (kept == 0) shownAtBlast = gm.SplashesShown;
                 times[kept] = ms;
                 allocs[kept] = bytes;
             }
             if (kept < FramesAfter) throw new InvalidOperationException("the big bomb did not clear the board");
-            splashes = gm.effect_log.Count(e => e.Effect == "splash");
+            splashes = shownAtBlast;
+            if (run == -warmup) first = times[0];
             if (run < 0) continue;
             blast[run] = times[0];
             next[run] = times[1];
@@ -144,7 +147,7 @@ public static class BigBombBench
             for (int k = 2; k <= FramesAfter; k++) later.Add(times[k]);
         }
 
-        return new BigBombBenchResult(Grid, bricks, splashes, runs,
+        return new BigBombBenchResult(Grid, bricks, splashes, runs, first,
             Median(blast), blast.Max(), Median(next), next.Max(), Median(later.ToArray()),
             MedianOf(blastAlloc), MedianOf(nextAlloc));
     }

@@ -38,8 +38,8 @@ public sealed partial class GameManager
     private readonly Stack<ShownSplash> _splashesFree = new();
     private Routine? _splashKeeper;
 
-    /// <summary>How many splash objects the level has made so far, shown or waiting.</summary>
-    public int SplashObjects => _splashesShown.Count + _splashesFree.Count;
+    /// <summary>How many splashes are showing now.</summary>
+    public int SplashesShown => _splashesShown.Count;
 
     /// <summary>A burst of chips in the broken brick's colour where it broke, gone a second later.</summary>
     public void block_splash(Vector3 pos, Color4 in_color)
@@ -75,6 +75,7 @@ public sealed partial class GameManager
             o.SetActive(false);
             _splashesFree.Push(new ShownSplash(o, emitter, 0));
         }
+        _splashesShown.EnsureCapacity(_splashesShown.Count + _splashesFree.Count);
     }
 
     /// <summary>How many hidden splash objects wait for a brick.</summary>

@@ -49,28 +49,28 @@ public sealed partial class GameManager
     {
         Started("bigrocket", pos_anim);
         StartRoutine(blockanim_bigrocket(pos_anim, pos_stack));
-        WeaponSound("s_bigrocketlaunch");
+        PlaySound("s_bigrocketlaunch");
     }
 
     public void blockanim_smallbomb_call(Vector3 pos_anim, Vector3 pos_stack)
     {
         Started("smallbomb", pos_anim);
         StartRoutine(blockanim_smallbomb(pos_anim, pos_stack));
-        WeaponSound("s_smallbomb");
+        PlaySound("s_smallbomb");
     }
 
     public void blockanim_horiblast_call(Vector3 pos_anim, Vector3 pos_stack)
     {
         Started("horiblast", pos_anim);
         StartRoutine(blockanim_horiblast(pos_anim, pos_stack));
-        WeaponSound("s_rocketlaunch");
+        PlaySound("s_rocketlaunch");
     }
 
     public void blockanim_vertiblast_call(Vector3 pos_anim, Vector3 pos_stack)
     {
         Started("vertiblast", pos_anim);
         StartRoutine(blockanim_vertiblast(pos_anim, pos_stack));
-        WeaponSound("s_rocketlaunch");
+        PlaySound("s_rocketlaunch");
     }
 
     public void blockanim_horifloorblast_call(Vector3 pos_anim, Vector3 pos_stack)
@@ -237,7 +237,7 @@ public sealed partial class GameManager
             DestroyNow(slot1, fullstack: false);
             DestroyNow(slot2, fullstack: false);
         }
-        WeaponSound("s_smallbomb");
+        PlaySound("s_smallbomb");
         yield return Wait.Seconds(RocketLinger);
         anim_object?.Destroy();
     }
@@ -288,7 +288,7 @@ public sealed partial class GameManager
                 e.Position = pos_anim + BigBombOffsets[k];
             }
             anim_objects[k] = e;
-            WeaponSound("s_smallbomb");
+            PlaySound("s_smallbomb");
             if (k < BigBombOffsets.Length - 1) yield return Wait.Seconds(BigBombInterval);
         }
 
@@ -315,20 +315,6 @@ public sealed partial class GameManager
             if (Standing(s)) n += s!.Owner.ChildCount - 1;
         }
         return n;
-    }
-
-    // The weapons' sounds by name. A scene-wide search per firing costs more than the firing itself on a
-    // full board, and a big bomb fires every crown on it in one frame.
-    private readonly Dictionary<string, AudioSource?> _weaponSounds = new(StringComparer.Ordinal);
-
-    private void WeaponSound(string name)
-    {
-        if (!_weaponSounds.TryGetValue(name, out var source) || source == null || !source.Owner.Exists)
-        {
-            source = Scene.Find(name)?.GetComponent<AudioSource>();
-            _weaponSounds[name] = source;
-        }
-        source?.Play();
     }
 
     // ---- what the routines share ---------------------------------------------------------------------------
