@@ -38,6 +38,10 @@ public sealed partial class GameManager
     private readonly Stack<ShownSplash> _splashesFree = new();
     private Routine? _splashKeeper;
 
+    // Set once the splash template has been found missing, so that a board full of breaking bricks asks (and
+    // logs) once rather than once per brick.
+    private bool _noSplashTemplate;
+
     /// <summary>How many splashes are showing now.</summary>
     public int SplashesShown => _splashesShown.Count;
 
@@ -68,7 +72,7 @@ public sealed partial class GameManager
     {
         for (int i = 0; i < count; i++)
         {
-            var o = TryInstantiate(EffectPrefabs.Splash);
+            var o = NewSplash();
             if (o == null) return;
             var emitter = o.GetComponent<ParticleEmitter>();
             emitter?.Emit(0);
@@ -88,8 +92,16 @@ public sealed partial class GameManager
             var free = _splashesFree.Pop();
             if (free.Splash.Exists && !free.Splash.DestroyPending) return free;
         }
-        var o = TryInstantiate(EffectPrefabs.Splash);
+        var o = NewSplash();
         return o == null ? null : new ShownSplash(o, o.GetComponent<ParticleEmitter>(), 0);
+    }
+
+    private SceneObject? NewSplash()
+    {
+        if (_noSplashTemplate) return null;
+        var o = TryInstantiate(EffectPrefabs.Splash);
+        _noSplashTemplate = o == null;
+        return o;
     }
 
     private IEnumerator PutSplashesAway()

@@ -258,7 +258,7 @@ public sealed partial class GameManager
             yield return Wait.Seconds(BoltStepTime);
         }
         anim_object?.Destroy();
-        if (!Alive(target) || target.ChildCount <= 1) yield break;
+        if (!Lives(target) || target.ChildCount <= 1) yield break;
         var slot1 = Slot(target, 1);
         if (StillThere(slot1)) StartRoutine(blockanim_floorblastdelay(slot1!, 0f));
     }
@@ -338,15 +338,15 @@ public sealed partial class GameManager
         return instance.ChildCount > 0 ? instance.GetChild(0).GetComponent<BlockManager>() : null;
     }
 
-    private static bool Alive(SceneObject o) => o.Exists && !o.DestroyPending;
+    private static bool Lives(SceneObject o) => o.Exists && !o.DestroyPending;
 
     // A slot destroyed earlier in this frame still sits among its holder's children until the frame ends;
     // hitting it again would book it twice and fire its crown a second time, so it counts as gone.
     private static bool StillThere(BlockManager? block)
     {
-        if (block == null || !Alive(block.Owner)) return false;
+        if (block == null || !Lives(block.Owner)) return false;
         var instance = block.Instance;
-        return instance == null || Alive(instance);
+        return instance == null || Lives(instance);
     }
 
     private static void DestroyNow(BlockManager? block, bool fullstack)

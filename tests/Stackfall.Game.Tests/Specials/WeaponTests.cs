@@ -430,7 +430,8 @@ public class WeaponTests
         Assert.Equal(10, next.value);
         var log = ((MemoryLog)f.Host.Runtime.Log).Lines;
         Assert.Contains("no template at 'Prefabs/SmallBombAnim'", log);
-        Assert.Contains("no template at 'Prefabs/Splash'", log);
+        // Two bricks broke; the missing splash is told once.
+        Assert.Single(log, l => l == "no template at 'Prefabs/Splash'");
     }
 
     // ---- splashes ------------------------------------------------------------------------------------------
