@@ -135,6 +135,8 @@ internal static class StackfallCommands
             () => { var r = SceneLoadBench.Run(); return (r.ToJson(), r.ToString()); }));
         bench.Subcommands.Add(HeadlessBench("game", "Time the game's work per frame on a 20 × 20 board of 5-brick stacks with 600 balls at time scale 2.5.",
             () => { var r = GameFrameBench.Run(); return (r.ToJson(), r.ToString()); }));
+        bench.Subcommands.Add(HeadlessBench("bigbomb", "Time the frames in which a big bomb clears a 20 × 20 board of 5-brick stacks with weapon crowns on it.",
+            () => { var r = BigBombBench.Run(); return (r.ToJson(), r.ToString()); }));
         bench.Subcommands.Add(physics);
         bench.Subcommands.Add(render);
         return bench;

@@ -209,8 +209,9 @@ public sealed partial class GameManager
         for (int i = 0; i < tiles.Length; i++)
         {
             var t = Tile(i);
-            if (t == null || !t.Owner.ActiveInHierarchy || t.Owner.ChildCount <= 1) continue;
-            StartRoutine(blockanim_blastdelay(t.Owner.GetChild(1).GetChild(0), 1f));
+            if (!Standing(t)) continue;
+            var lowest = Slot(t!.Owner, 1);
+            if (lowest != null) StartRoutine(blockanim_blastdelay(lowest, 1f));
         }
         yield return Wait.Seconds(2f);
         anim?.Destroy();
@@ -224,33 +225,20 @@ public sealed partial class GameManager
         for (int i = 0; i < tiles.Length; i++)
         {
             var t = Tile(i);
-            if (t == null || !t.Owner.ActiveInHierarchy || t.Owner.ChildCount <= 1) continue;
-            lowest_block_z = MathF.Min(lowest_block_z, t.Owner.Position.Z);
+            if (Standing(t)) lowest_block_z = MathF.Min(lowest_block_z, t!.Owner.Position.Z);
         }
         if (anim != null) anim.Position = new Vector3(0, 0, lowest_block_z);
         yield return Wait.Seconds(0.5f);
         for (int i = 0; i < tiles.Length; i++)
         {
             var t = Tile(i);
-            if (t == null || !t.Owner.ActiveInHierarchy || t.Owner.ChildCount <= 1) continue;
-            if (t.Owner.Position.Z >= lowest_block_z + 2) continue;
-            DestroyWholeStack(t);
+            if (!Standing(t) || t!.Owner.Position.Z >= lowest_block_z + 2) continue;
+            var holder = t.Owner;
+            for (int slot = 1; slot < holder.ChildCount; slot++) DestroyNow(Slot(holder, slot), fullstack: true);
+            if (t.value < 0) t.value = 0;
         }
         yield return Wait.Seconds(2f);
         anim?.Destroy();
-    }
-
-    /// <summary>Every slot of a stack, from the bottom, destroyed as one (its number drops to 0 first).</summary>
-    private static void DestroyWholeStack(StackManager t)
-    {
-        // Destroyed slots stay in place until the frame ends, so the indices hold while the effects fire.
-        var holder = t.Owner;
-        for (int k = 1; k < holder.ChildCount; k++)
-        {
-            var slot = holder.GetChild(k);
-            if (slot.DestroyPending || slot.ChildCount == 0) continue;
-            slot.GetChild(0).GetComponent<BlockManager>()?.DestroyBlock(true, true);
-        }
     }
 
     /// <summary>Double balls: twice the balls for every volley left in the level.</summary>

@@ -137,14 +137,6 @@ public static class ClassicScene
         hand.SetActive(false);
         gm.help_level1 = hand;
 
-        var splashes = scene.Create("Splashes");
-        var emitter = splashes.AddComponent<ParticleEmitter>();
-        emitter.MaxParticles = 512;
-        emitter.BurstCount = 14;
-        emitter.Lifetime = 0.45f;
-        emitter.Speed = 4.5f;
-        emitter.Size = 0.14f;
-
         // The shield ability: a trigger across the board just in front of the launch line that balls coming
         // down bounce off. The controller fits its width to the level's grid.
         var shield = scene.Create("ForceShield");
