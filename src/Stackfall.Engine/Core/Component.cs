@@ -22,6 +22,9 @@ public abstract class Component
     internal bool Awoken;
     internal bool Started;
     internal bool Removed;
+
+    /// <summary>Routines of this component still running; lets removal skip the routine list when there are none.</summary>
+    internal int RunningRoutines;
     internal int UpdateSlot = -1;
     internal int FixedSlot = -1;
 

@@ -34,6 +34,7 @@ public sealed class RoutineRunner
             return r;
         }
         _active.Add(r);
+        owner.RunningRoutines++;
         Advance(r);
         return r;
     }
@@ -41,25 +42,35 @@ public sealed class RoutineRunner
     internal void Stop(Routine r)
     {
         if (r.IsDone) return;
-        r.IsDone = true;
+        End(r);
         _active.Remove(r);
     }
 
+    // Removing an object removes its components one by one, so most calls come for a component with no
+    // routine at all: those never look at the list.
     internal void StopAll(Component owner)
     {
-        for (int i = _active.Count - 1; i >= 0; i--)
+        if (owner.RunningRoutines == 0) return;
+        for (int i = _active.Count - 1; i >= 0 && owner.RunningRoutines > 0; i--)
         {
             var r = _active[i];
-            if (r.Owner != owner) continue;
-            r.IsDone = true;
+            if (r.Owner != owner || r.IsDone) continue;
+            End(r);
             _active.RemoveAt(i);
         }
     }
 
     internal void StopEverything()
     {
-        foreach (var r in _active) r.IsDone = true;
+        foreach (var r in _active)
+            if (!r.IsDone) End(r);
         _active.Clear();
+    }
+
+    private static void End(Routine r)
+    {
+        r.IsDone = true;
+        r.Owner.RunningRoutines--;
     }
 
     /// <summary>The routine phase of a frame.</summary>
@@ -104,7 +115,7 @@ public sealed class RoutineRunner
         if (r.IsDone) return; // stopped from inside its own step
         if (!more)
         {
-            r.IsDone = true;
+            End(r);
             _active.Remove(r);
             return;
         }
