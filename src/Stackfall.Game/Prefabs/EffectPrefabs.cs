@@ -706,6 +706,9 @@ public static class EffectPrefabs
         e.EndColor = end;
         e.Gravity = gravity;
         e.Drag = drag;
+        // Emitting nothing sizes the particle store now, while the effect is being made, rather than at its
+        // first burst in the middle of play.
+        e.Emit(0);
         return e;
     }
 
