@@ -91,12 +91,13 @@ public static class EffectPrefabs
     public static void Rocket(SceneObject root)
     {
         var rocket = Child(root, "rocket");
-        rocket.LocalScale = new Vector3(1.25f);
+        rocket.LocalScale = new Vector3(1.45f);
         Part(rocket, "body", Shapes.RocketBody, PrefabColors.Cream);
         Part(rocket, "trim", Shapes.RocketTrim, PrefabColors.RocketRed);
         Part(rocket, "nozzle", Shapes.RocketNozzle, PrefabColors.DarkSteel);
         var flame = Child(rocket, "flame");
         flame.LocalPosition = new Vector3(0, -0.3f, 0);
+        flame.LocalScale = new Vector3(1.5f);
         Part(flame, "outer", Shapes.FlameOuter, FireOrange.WithAlpha(0.85f), unlit: true).AddComponent<Flicker>().Amount = 0.3f;
         Part(flame, "inner", Shapes.FlameInner, WhiteHot.WithAlpha(0.95f), unlit: true).AddComponent<Flicker>().Amount = 0.25f;
 
@@ -105,8 +106,13 @@ public static class EffectPrefabs
         trail.Time = 0.4f;
         trail.StartWidth = 0.34f;
         trail.EndWidth = 0.12f;
-        trail.StartColor = new Color4(1f, 0.72f, 0.32f, 0.9f);
-        trail.EndColor = SmokeGrey.WithAlpha(0f);
+        trail.StartColor = new Color4(1f, 0.8f, 0.4f, 0.95f);
+        trail.EndColor = new Color4(0.75f, 0.74f, 0.76f, 0f);
+        // The exhaust's glow, flat under the flame so it shows from above; the flight puts it out on arrival.
+        var exhaust = Art.GlowPart(smoke, "glow", Art.Floor, Art.Glow, FireOrange.WithAlpha(0.9f));
+        exhaust.LocalScale = new Vector3(1.1f);
+        exhaust.AddComponent<Flicker>().Amount = 0.3f;
+        Art.GlowPart(smoke, "core", Art.Floor, Art.Hot, FireYellow.WithAlpha(0.95f)).LocalScale = new Vector3(0.4f);
         var puffs = Emitter(smoke, max: 40, life: 0.7f, speed: 0.35f, size: 0.3f,
             new Color4(0.85f, 0.85f, 0.88f, 0.5f), SmokeGrey.WithAlpha(0f), new Vector3(0, 0.6f, 0), drag: 0.3f);
         puffs.Upwards = false;
@@ -122,7 +128,7 @@ public static class EffectPrefabs
     /// <summary>
     /// One explosion: a flash and a fireball, a shock ring and a diamond sweeping out at the pace the bomb's blast
     /// reaches the stacks (2.5 units by 0.225 s, where the farthest cells break), sparks and smoke. The big bomb
-    /// scales its instances up and holds them a unit over the board; the shock waves stay on the board.
+    /// scales its instances up and holds them a unit over the board, and everything grows with them.
     /// </summary>
     public static void SmallBomb(SceneObject root) =>
         Explosion(root, "blast", delay: 0f, reach: 2.5f, waveStart: 0.1f, waveTime: 0.125f, height: 0.45f, diamond: true);
@@ -258,9 +264,16 @@ public static class EffectPrefabs
         Prize(root, PrefabColors.Gold, new Color4(1f, 0.95f, 0.7f), null);
     }
 
-    /// <summary>The ring, sparkles and optional rising note around a prize as it is collected.</summary>
+    /// <summary>The ring, sparkles, twinkles and optional rising note around a prize as it is collected.</summary>
     private static void Prize(SceneObject root, Color4 color, Color4 light, string? note)
     {
+        Vector3[] twinkles = [new(-0.45f, 0.9f, 0.2f), new(0.4f, 1.4f, -0.1f), new(-0.1f, 1.9f, 0.35f)];
+        for (int i = 0; i < twinkles.Length; i++)
+        {
+            var twinkle = Art.GlowPart(root, "twinkle", Art.Floor, Art.Star, Color4.White.WithAlpha(0.95f));
+            twinkle.LocalPosition = twinkles[i];
+            Pops(twinkle, 0.15f + 0.35f * i, 0.45f, 0.2f, 0.9f, fadeIn: 0.35f, hold: 0.1f, ease: 1.5f);
+        }
         var ring = Art.GlowPart(root, "ring", Art.Floor, Art.Ring, color.WithAlpha(0.95f));
         ring.LocalPosition = new Vector3(0, 0.3f, 0);
         Pops(ring, 0f, 0.5f, 0.3f, 2.6f, fadeIn: 0.08f, ease: 2.5f);
@@ -271,7 +284,7 @@ public static class EffectPrefabs
         bursts.Bursts = 3;
         bursts.Interval = 0.3f;
         if (note == null) return;
-        var label = Note(root, note, light, 0.5f);
+        var label = Note(root, note, light, 0.6f);
         label.LocalPosition = new Vector3(0.5f, 0.7f, 0.1f);
         var up = label.AddComponent<Rise>();
         up.Delay = 0.12f;
@@ -298,7 +311,7 @@ public static class EffectPrefabs
         Pops(Art.GlowPart(arrival, "flash", Art.Floor, Art.Glow, PrefabColors.PlusGreen.WithAlpha(0.85f)), 0f, 0.35f, 0.4f, 1.6f, fadeIn: 0.1f);
         var sparks = Emitter(arrival, max: 14, life: 0.5f, speed: 2.6f, size: 0.11f, Color4.White, PrefabColors.PlusGreen.WithAlpha(0f), new Vector3(0, -5f, 0));
         sparks.Owner.AddComponent<SparkBurst>().Count = 12;
-        var plus = Note(arrival, "+1", PrefabColors.PlusGreen, 0.42f);
+        var plus = Note(arrival, "+1", PrefabColors.PlusGreen, 0.5f);
         plus.LocalPosition = new Vector3(0, 0.2f, 0.4f);
         var up = plus.AddComponent<Rise>();
         up.Duration = 1f;
@@ -602,9 +615,9 @@ public static class EffectPrefabs
     /// </summary>
     public static void Shield(SceneObject root)
     {
-        var floor = Art.GlowPart(root, "floor glow", Art.Floor, Art.Band, ShieldGreen.WithAlpha(0.8f));
+        var floor = Art.GlowPart(root, "floor glow", Art.Floor, Art.Field, ShieldGreen.WithAlpha(0.85f));
         floor.LocalPosition = new Vector3(0, 0.02f, 0);
-        floor.LocalScale = new Vector3(1f, 1f, 1.3f);
+        floor.LocalScale = new Vector3(1f, 1f, 1.5f);
         var curtain = Art.GlowPart(root, "curtain", Art.Upright, Art.Wall, ShieldGreen.WithAlpha(0.6f));
         curtain.LocalScale = new Vector3(1f, 0.62f, 1f);
         Part(root, "foot", Cached(ref _shieldBase, static () =>

@@ -12,7 +12,7 @@ internal static class EffectArt
     /// <summary>The highest alpha a glow is given: anything from 0.999 up is drawn as a solid.</summary>
     public const float Opaque = 0.98f;
 
-    private static Texture2D? _glow, _hot, _ring, _band, _streak, _wall, _diamond, _star, _flame;
+    private static Texture2D? _glow, _hot, _ring, _band, _streak, _wall, _diamond, _star, _flame, _field;
 
     /// <summary>A round glow falling off softly from its centre to nothing at its rim.</summary>
     public static Texture2D Glow => Init(ref _glow, static () => Radial("glow", 128, r =>
@@ -53,6 +53,24 @@ internal static class EffectArt
         float core = MathF.Exp(-(y / 0.16f) * (y / 0.16f));
         float soft = MathF.Exp(-(y / 0.5f) * (y / 0.5f));
         return MathF.Min(1f, core * 0.8f + soft * 0.45f) * Smooth(1f - MathF.Abs(y));
+    }));
+
+    /// <summary>
+    /// A force field seen from above, across the picture's height: a bright line in the middle, fainter lines
+    /// running beside it and a wide soft glow. Every line runs along x, so a field stretched along x keeps it.
+    /// </summary>
+    public static Texture2D Field => Init(ref _field, static () => Picture("force field", 4, 128, (_, y) =>
+    {
+        float a = MathF.Abs(y);
+        float core = MathF.Exp(-(a / 0.05f) * (a / 0.05f));
+        float soft = MathF.Exp(-(a / 0.42f) * (a / 0.42f));
+        float lines = 0f;
+        foreach (float at in (ReadOnlySpan<float>)[0.22f, 0.45f, 0.7f])
+        {
+            float d = (a - at) / 0.025f;
+            lines += MathF.Exp(-d * d) * (1f - at);
+        }
+        return MathF.Min(1f, core + soft * 0.4f + lines * 0.55f) * Smooth((1f - a) / 0.15f);
     }));
 
     /// <summary>The same band turned to run across the picture's width (u): strips whose length runs along v.</summary>

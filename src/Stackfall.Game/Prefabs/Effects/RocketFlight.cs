@@ -98,6 +98,13 @@ public sealed class RocketFlight : Component
         Arrived = true;
         _rocket?.SetActive(false);
         if (_smoke != null) _smoke.Emitting = false;
+        // The exhaust's glow goes out with the rocket; the trail and the puffs fade where they were left.
+        if (_trail != null)
+            for (int i = 0; i < _trail.ChildCount; i++)
+            {
+                var part = _trail.GetChild(i);
+                if (part.GetComponent<MeshRenderer>() != null) part.SetActive(false);
+            }
         _explosion?.SetActive(true);
     }
 
