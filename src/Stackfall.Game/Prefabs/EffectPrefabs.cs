@@ -488,13 +488,14 @@ public static class EffectPrefabs
         drop.To = 0.45f;
         drop.Time = land;
         drop.DegreesPerSecond = 70f;
-        var target = Art.GlowPart(falling, "target", Art.Floor, Art.Ring, PrefabColors.Warning.WithAlpha(0.85f));
-        target.LocalPosition = new Vector3(0, 0.06f, 0);
-        target.LocalScale = new Vector3(3.4f);
+        // Where it will land, blinking, held over the stacks so they do not hide it.
+        var target = Art.GlowPart(falling, "target", Art.Floor, Art.Ring, PrefabColors.Warning.WithAlpha(0.95f));
+        target.LocalPosition = new Vector3(0, 0.9f, 0);
+        target.LocalScale = new Vector3(3.2f);
         var blink = target.AddComponent<Glow>();
-        blink.Dim = PrefabColors.Warning.WithAlpha(0.2f);
-        blink.Bright = PrefabColors.Warning.WithAlpha(0.85f);
-        blink.Frequency = 3.5f;
+        blink.Dim = PrefabColors.Warning.WithAlpha(0.3f);
+        blink.Bright = new Color4(1f, 0.45f, 0.35f, 0.97f);
+        blink.Frequency = 4f;
         var shadow = Art.GlowPart(root, "shadow", Art.Floor, Art.Glow, new Color4(0, 0, 0, 0.65f));
         shadow.LocalPosition = new Vector3(0, 0.04f, 0);
         var grow = shadow.AddComponent<Flash>();
@@ -654,10 +655,11 @@ public static class EffectPrefabs
         var e = Child(parent, name);
         e.LocalPosition = new Vector3(0, height, 0);
         // Layers a little apart in height, so they are blended in the same order every frame.
-        Pops(Layer(e, "haze", Art.Glow, FireRed.WithAlpha(0.7f), 0f), delay, 0.7f, 1f, 4.6f, fadeIn: 0.08f, hold: 0.1f, ease: 3f);
-        Pops(Layer(e, "fireball", Art.Hot, FireOrange.WithAlpha(0.95f), 0.03f), delay, 0.6f, 0.6f, 2.6f, fadeIn: 0.06f, hold: 0.25f, ease: 3f);
-        Pops(Layer(e, "core", Art.Hot, FireYellow.WithAlpha(0.97f), 0.06f), delay, 0.45f, 0.5f, 1.8f, fadeIn: 0.06f, hold: 0.2f, ease: 3f);
-        Pops(Layer(e, "flash", Art.Glow, WhiteHot.WithAlpha(0.97f), 0.09f), delay, 0.28f, 0.8f, 3.6f, fadeIn: 0.05f, hold: 0.2f, ease: 3f);
+        // A white pop over a fireball that burns a little longer, over a red haze that outlasts both.
+        Pops(Layer(e, "haze", Art.Glow, FireRed.WithAlpha(0.75f), 0f), delay, 0.8f, 1.5f, 5.5f, fadeIn: 0.05f, hold: 0.15f, ease: 3f);
+        Pops(Layer(e, "fireball", Art.Hot, new Color4(1f, 0.45f, 0.08f, 0.95f), 0.03f), delay, 0.65f, 1.2f, 3.4f, fadeIn: 0.04f, hold: 0.3f, ease: 3f);
+        Pops(Layer(e, "core", Art.Hot, FireYellow.WithAlpha(0.97f), 0.06f), delay, 0.45f, 0.8f, 2.2f, fadeIn: 0.04f, hold: 0.2f, ease: 3f);
+        Pops(Layer(e, "flash", Art.Glow, WhiteHot.WithAlpha(0.97f), 0.09f), delay, 0.16f, 1f, 4f, fadeIn: 0.1f, ease: 2f);
 
         // The wave grows evenly, so it passes each distance when the blast reaches it; it runs on half as far
         // again while it fades. A ring texture's line lies at 0.4 of the quad's size, a diamond's corners at 0.425.
@@ -670,7 +672,7 @@ public static class EffectPrefabs
             Pops(reachMark, delay + waveStart, run, 0f, reach / 0.425f * 1.5f, fadeIn: 0.05f, hold: 0.45f, ease: 1f);
         }
 
-        var sparks = Emitter(e, max: 32, life: 0.55f, speed: 6.5f, size: 0.13f, FireYellow, FireRed.WithAlpha(0f), new Vector3(0, -9.8f, 0));
+        var sparks = Emitter(e, max: 32, life: 0.5f, speed: 9f, size: 0.16f, new Color4(1f, 0.95f, 0.7f), FireOrange.WithAlpha(0f), new Vector3(0, -9.8f, 0));
         var fire = sparks.Owner.AddComponent<SparkBurst>();
         fire.Count = 28;
         fire.Delay = delay;

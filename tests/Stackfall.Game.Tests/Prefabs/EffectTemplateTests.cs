@@ -449,6 +449,30 @@ public class EffectTemplateTests
         Assert.All(All<Trail>(o), t => Assert.True(t.Count < 2, t.Owner.Name));
     }
 
+    public static TheoryData<string, float> KeptUnderTheBoard => new()
+    {
+        { EffectPrefabs.HoriBlastAnim, -10f },
+        { EffectPrefabs.VertiBlastAnim, -10f },
+        { EffectPrefabs.SmallBombAnim, -10f },
+        { EffectPrefabs.RocketAnim, -20f },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptUnderTheBoard))]
+    public void The_effects_the_game_keeps_far_under_the_board_from_the_start_of_a_level_never_show_above_it(string path, float y)
+    {
+        var s = new EffectScene(Clock.FixedStep, 8);
+        var o = s.Make(path, new Vector3(0, y, 0));
+        for (int frame = 0; frame < 250; frame++)
+        {
+            s.Host.Frame();
+            foreach (var r in All<MeshRenderer>(o).Where(r => r.Visible && r.Owner.ActiveInHierarchy))
+                Assert.True(r.Owner.Position.Y < -1f, $"{r.Owner.Name} at {r.Owner.Position}");
+            foreach (var e in All<ParticleEmitter>(o))
+                Assert.All(e.Particles.ToArray(), p => Assert.True(p.Position.Y < -1f, $"a particle at {p.Position}"));
+        }
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

@@ -3,8 +3,8 @@ namespace Stackfall.Game.Prefabs.Effects;
 /// <summary>
 /// A blaster's two bolts racing out both ways from the crown along the row (x) or the column (z). They leave
 /// after <see cref="Delay"/> at <see cref="Speed"/> units a second, the pace at which the stacks they pass
-/// break, each drawing a burning lane behind it, and burst against the wall where they stop. The bolts fly at
-/// least <see cref="MinHeight"/> above the board, over the stacks they are breaking.
+/// break, each drawing a burning lane behind it, and burst against the wall where they stop. Fired on the
+/// board, the bolts fly at least <see cref="MinHeight"/> above it, over the stacks they are breaking.
 /// </summary>
 public sealed class BlastLine : Component
 {
@@ -37,7 +37,9 @@ public sealed class BlastLine : Component
     protected override void Start()
     {
         var origin = Owner.Position;
-        _height = MathF.Max(MinHeight - origin.Y, 0.3f);
+        // Over the stacks when fired on the board; the game also keeps a blaster's effect far under the board
+        // from the start of a level, and there it must stay.
+        _height = origin.Y > -1f ? MathF.Max(MinHeight - origin.Y, 0.3f) : 0.3f;
         var walls = BoardBounds.Of(Scene);
         // A bolt stops a little short of the wall's face, where its burst is drawn.
         if (AlongX)
