@@ -407,6 +407,13 @@ public class EffectTemplateTests
             Assert.Equal(spark.LossyScale.Z, spark.LossyScale.X, 3);
             Assert.InRange(spark.Position.X, -width / 2 - 1e-3f, width / 2 + 1e-3f);
         }
+        // One unit wide before the stretch, centred on its object: stretched, it spans the board and no more.
+        foreach (var r in All<MeshRenderer>(look).Where(r => r.Owner.ActiveInHierarchy && r.Mesh != null && r.Owner.Name != "spark"))
+        {
+            float a = r.Owner.TransformPoint(r.Mesh!.BoundsMin).X, b = r.Owner.TransformPoint(r.Mesh.BoundsMax).X;
+            Assert.InRange(MathF.Min(a, b), -width / 2 - 1e-3f, width / 2);
+            Assert.InRange(MathF.Max(a, b), -width / 2, width / 2 + 1e-3f);
+        }
     }
 
     // ---- cost and clean-up -----------------------------------------------------------------------------------
