@@ -112,7 +112,9 @@ public static class EffectPrefabs
         var exhaust = Art.GlowPart(smoke, "glow", Art.Floor, Art.Glow, FireOrange.WithAlpha(0.9f));
         exhaust.LocalScale = new Vector3(1.1f);
         exhaust.AddComponent<Flicker>().Amount = 0.3f;
-        Art.GlowPart(smoke, "core", Art.Floor, Art.Hot, FireYellow.WithAlpha(0.95f)).LocalScale = new Vector3(0.4f);
+        var hot = Art.GlowPart(smoke, "core", Art.Floor, Art.Hot, FireYellow.WithAlpha(0.95f));
+        hot.LocalPosition = new Vector3(0, 0.02f, 0);
+        hot.LocalScale = new Vector3(0.4f);
         var puffs = Emitter(smoke, max: 40, life: 0.7f, speed: 0.35f, size: 0.3f,
             new Color4(0.85f, 0.85f, 0.88f, 0.5f), SmokeGrey.WithAlpha(0f), new Vector3(0, 0.6f, 0), drag: 0.3f);
         puffs.Upwards = false;
@@ -166,7 +168,10 @@ public static class EffectPrefabs
         var glow = heavy ? FireOrange : PrefabColors.FloorBlastGlow;
         var bolt = Child(root, $"bolt {side}");
         Art.GlowPart(bolt, "glow", Art.Floor, Art.Glow, glow.WithAlpha(0.95f)).LocalScale = new Vector3(heavy ? 1.5f : 0.95f);
-        Art.GlowPart(bolt, "core", Art.Floor, Art.Hot, WhiteHot.WithAlpha(0.95f)).LocalScale = new Vector3(heavy ? 0.6f : 0.38f);
+        // Glows sharing a spot are set a little apart in height, so they blend in the same order every frame.
+        var core = Art.GlowPart(bolt, "core", Art.Floor, Art.Hot, WhiteHot.WithAlpha(0.95f));
+        core.LocalPosition = new Vector3(0, 0.02f, 0);
+        core.LocalScale = new Vector3(heavy ? 0.6f : 0.38f);
         var trail = bolt.AddComponent<Trail>();
         trail.Time = heavy ? 0.22f : 0.16f;
         trail.StartWidth = heavy ? 0.6f : 0.32f;
@@ -197,7 +202,9 @@ public static class EffectPrefabs
         var flicker = halo.AddComponent<Flicker>();
         flicker.Amount = 0.35f;
         flicker.Rate = 40f;
-        Art.GlowPart(head, "core", Art.Floor, Art.Hot, WhiteHot.WithAlpha(0.95f)).LocalScale = new Vector3(0.55f);
+        var hot = Art.GlowPart(head, "core", Art.Floor, Art.Hot, WhiteHot.WithAlpha(0.95f));
+        hot.LocalPosition = new Vector3(0, 0.025f, 0);
+        hot.LocalScale = new Vector3(0.55f);
         var star = Art.GlowPart(head, "spark", Art.Floor, Art.Star, Color4.White.WithAlpha(0.95f));
         star.LocalPosition = new Vector3(0, 0.05f, 0);
         var turn = star.AddComponent<Hover>();
@@ -207,6 +214,7 @@ public static class EffectPrefabs
         var glow = Child(root, "arc glow");
         Paint(glow, Shapes.BoltGlow[0], PrefabColors.LightningGlow.WithAlpha(0.9f), unlit: true).Texture = Art.Streak;
         var core = Child(root, "arc core");
+        core.LocalPosition = new Vector3(0, LightningArc.CoreLift, 0);
         Paint(core, Shapes.BoltCore[0], new Color4(1f, 1f, 0.94f, 0.97f), unlit: true).Texture = Art.Streak;
         root.AddComponent<LightningArc>().UseShapes(Shapes.BoltGlow, Shapes.BoltCore);
 
@@ -593,7 +601,7 @@ public static class EffectPrefabs
         for (int i = 0; i < 2; i++)
         {
             var ring = Art.GlowPart(root, "ring", Art.Floor, Art.Ring, (i == 0 ? gold : Color4.White).WithAlpha(0.95f));
-            ring.LocalPosition = new Vector3(0, 0.08f, 0);
+            ring.LocalPosition = new Vector3(0, 0.08f + 0.02f * i, 0);
             Pops(ring, 0.22f * i, 0.6f, 0.3f, 3f, fadeIn: 0.08f);
         }
         var sparkle = Emitter(root, max: 48, life: 0.8f, speed: 3f, size: 0.14f, new Color4(1f, 0.97f, 0.8f), gold.WithAlpha(0f), new Vector3(0, -3f, 0));

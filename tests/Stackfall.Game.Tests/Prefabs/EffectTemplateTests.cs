@@ -220,8 +220,8 @@ public class EffectTemplateTests
             {
                 Assert.True(arc.GetComponent<MeshRenderer>()!.Visible);
                 // The strip is made from (0, 0, 0) to (0, 0, 1); both its ends must sit on the line's ends.
-                AssertClose(o.Position, arc.TransformPoint(Vector3.Zero));
-                AssertClose(head.Position, arc.TransformPoint(Vector3.UnitZ));
+                AssertClose(o.Position, arc.TransformPoint(Vector3.Zero), 0.05f);
+                AssertClose(head.Position, arc.TransformPoint(Vector3.UnitZ), 0.05f);
             }
         }
     }

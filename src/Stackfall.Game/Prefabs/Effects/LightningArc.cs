@@ -10,6 +10,9 @@ public sealed class LightningArc : Component
 {
     public const float SwapTime = 0.045f;
 
+    /// <summary>The core lies this much over the glow, so the two always blend in the same order.</summary>
+    public const float CoreLift = 0.02f;
+
     private SceneObject? _head;
     private SceneObject? _glow, _core;
     private MeshRenderer? _glowRenderer, _coreRenderer;
