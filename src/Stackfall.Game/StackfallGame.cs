@@ -1,4 +1,5 @@
 using Stackfall.Game.Prefabs;
+using Stackfall.Game.Prefabs.Effects;
 using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game;
@@ -10,12 +11,17 @@ public static class StackfallGame
 
     /// <summary>
     /// Registers the templates and the scenes: the classic game at build index 0 and the nonstop mode at 1, or,
-    /// when <paramref name="sandbox"/> is given, the engine sandbox at 0 (benchmarks and engine checks).
+    /// when <paramref name="sandbox"/> is given, the engine sandbox at 0 (benchmarks and engine checks), or, when
+    /// <paramref name="effects"/> is, the page of every effect playing at once.
     /// </summary>
-    public static void Install(Runtime runtime, SandboxOptions? sandbox = null)
+    public static void Install(Runtime runtime, SandboxOptions? sandbox = null, EffectShowcaseOptions? effects = null)
     {
         PrefabLibrary.RegisterAll(runtime.Templates);
-        if (sandbox != null)
+        if (effects != null)
+        {
+            runtime.Scenes.Register(0, "Effects", scene => EffectShowcase.Build(scene, effects));
+        }
+        else if (sandbox != null)
         {
             runtime.Scenes.Register(0, "Sandbox", scene => SandboxScene.Build(scene, sandbox));
         }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Stackfall.Desktop.Hosting;
 using Stackfall.Game.Bench;
+using Stackfall.Game.Prefabs.Effects;
 using Stackfall.Game.Scenes;
 
 namespace Stackfall.Desktop.Cli;
@@ -37,7 +38,19 @@ internal static class StackfallCommands
         {
             if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be 1 or more.");
         });
-        var sandbox = new Option<bool>("--sandbox") { Description = "Show the engine sandbox instead of the game." };
+        var sandbox = new Option<string?>("--sandbox")
+        {
+            Description = "Show the engine sandbox instead of the game; \"--sandbox effects\" shows every special brick's and " +
+                          "ability's effect playing on a loop (\"effects-light\" on the light board look, \"effects-0\" … \"effects-45\" " +
+                          "at another view angle).",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        sandbox.Validators.Add(r =>
+        {
+            var value = r.GetValueOrDefault<string?>();
+            if (value != null && value != "engine" && EffectShowcaseOptions.Parse(value) == null)
+                r.AddError($"--sandbox takes nothing, \"engine\" or \"effects\" (with -light and/or an angle such as -45), not \"{value}\".");
+        });
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the playing bot play the level in the window (a demonstration)." };
 
         var root = new RootCommand("Stackfall: a 3-D arcade game. Without a verb, plays.");
@@ -57,7 +70,8 @@ internal static class StackfallCommands
                 ScreenshotPath = path != null ? Path.GetFullPath(path) : null,
                 Frames = result.GetValue(frames),
                 Level = result.GetValue(level),
-                Sandbox = result.GetValue(sandbox) ? new SandboxOptions() : null,
+                Sandbox = result.GetResult(sandbox) != null ? new SandboxOptions() : null,
+                Effects = EffectShowcaseOptions.Parse(result.GetValue(sandbox)),
                 Autoplay = result.GetValue(autoplay),
             };
             return new DesktopHost(options).Run();

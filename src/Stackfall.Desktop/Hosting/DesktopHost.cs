@@ -180,7 +180,7 @@ internal sealed class DesktopHost
         _runtime = new Runtime(_options.Automated
             ? new RuntimeOptions { Store = store, Audio = audio, Log = _log, Seed = 1, Assets = assets }
             : new RuntimeOptions { Store = store, Audio = audio, Log = _log, Assets = assets });
-        StackfallGame.Install(_runtime, _options.Sandbox);
+        StackfallGame.Install(_runtime, _options.Sandbox, _options.Effects);
         UpdateScreen();
         StackfallGame.Start(_runtime);
         if (_options.BusyBoard)

@@ -29,6 +29,9 @@ internal sealed record HostOptions
     public float MeasureSeconds { get; init; } = 5f;
     public SandboxOptions? Sandbox { get; init; }
 
+    /// <summary>From --sandbox effects…: the page of every effect playing on a loop, instead of the game.</summary>
+    public Stackfall.Game.Prefabs.Effects.EffectShowcaseOptions? Effects { get; init; }
+
     /// <summary>From --autoplay: the simulation's bot plays the level in the window through the pointer.</summary>
     public bool Autoplay { get; init; }
 
