@@ -54,18 +54,36 @@ internal sealed class WindowAutoplay(int seed)
             return;
         }
         if (gm.state != 1 || gm.touch_lock) return;
-        var plans = _bot.Choose(BoardView.Of(gm));
+        var board = BoardView.Of(gm);
+        var plans = _bot.Choose(board);
         if (plans.Count == 0) return;
-        float a = plans[0].Angle * MathF.PI / 180f;
         var launch = gm.BallEndMarker.Position;
-        var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
         var cam = gm.CameraInner;
         var s = runtime.Screen;
-        var near = cam.WorldToScreenPoint(launch + dir * 2.0f, s.Width, s.Height);
-        var far = cam.WorldToScreenPoint(launch + dir * 3.0f, s.Width, s.Height);
-        Press(new Vector2(near.X, near.Y), new Vector2(far.X, far.Y));
-        _wait = 30;
+        // The drag must start and end on the board: from a launch point beside a wall, a steep aim along it
+        // would put the press on the wall, where it aims nothing. Take the first plan that fits, nearer in if need be.
+        foreach (var plan in plans)
+        {
+            float a = plan.Angle * MathF.PI / 180f;
+            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            foreach (float reach in DragReaches)
+            {
+                var from = launch + dir * reach;
+                var to = launch + dir * (reach + 1f);
+                if (!OnBoard(board, from) || !OnBoard(board, to)) continue;
+                var near = cam.WorldToScreenPoint(from, s.Width, s.Height);
+                var far = cam.WorldToScreenPoint(to, s.Width, s.Height);
+                Press(new Vector2(near.X, near.Y), new Vector2(far.X, far.Y));
+                _wait = 30;
+                return;
+            }
+        }
     }
+
+    private static readonly float[] DragReaches = [2f, 1.2f, 0.6f];
+
+    private static bool OnBoard(BoardView board, Vector3 p) =>
+        p.X > board.LeftTurn + 0.1f && p.X < board.RightTurn - 0.1f && p.Z < board.FarTurn - 0.1f;
 
     private void Press(Vector2 from, Vector2 to)
     {
