@@ -8,56 +8,10 @@ namespace Stackfall.Engine.Rendering;
 /// </summary>
 public static class MeshFactory
 {
-    private sealed class Builder(string name)
-    {
-        private readonly List<Vector3> _v = new();
-        private readonly List<Vector3> _n = new();
-        private readonly List<Vector2> _uv = new();
-        private readonly List<ushort> _i = new();
-
-        public void Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Vector2 ua, Vector2 ub, Vector2 uc)
-        {
-            if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0)
-            {
-                (b, c) = (c, b);
-                (ub, uc) = (uc, ub);
-            }
-            int k = _v.Count;
-            _v.Add(a); _v.Add(b); _v.Add(c);
-            _n.Add(normal); _n.Add(normal); _n.Add(normal);
-            _uv.Add(ua); _uv.Add(ub); _uv.Add(uc);
-            _i.Add((ushort)k); _i.Add((ushort)(k + 1)); _i.Add((ushort)(k + 2));
-        }
-
-        public void SmoothTri(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, Vector2 ua, Vector2 ub, Vector2 uc)
-        {
-            var n = na + nb + nc;
-            if (Vector3.Dot(Vector3.Cross(b - a, c - a), n) < 0)
-            {
-                (b, c) = (c, b);
-                (nb, nc) = (nc, nb);
-                (ub, uc) = (uc, ub);
-            }
-            int k = _v.Count;
-            _v.Add(a); _v.Add(b); _v.Add(c);
-            _n.Add(na); _n.Add(nb); _n.Add(nc);
-            _uv.Add(ua); _uv.Add(ub); _uv.Add(uc);
-            _i.Add((ushort)k); _i.Add((ushort)(k + 1)); _i.Add((ushort)(k + 2));
-        }
-
-        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
-        {
-            Tri(a, b, c, normal, new(0, 0), new(1, 0), new(1, 1));
-            Tri(a, c, d, normal, new(0, 0), new(1, 1), new(0, 1));
-        }
-
-        public Mesh Done() => new(name, _v.ToArray(), _n.ToArray(), _uv.ToArray(), _i.ToArray());
-    }
-
     /// <summary>An axis-aligned box from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public static Mesh Box(Vector3 min, Vector3 max, string name = "box")
     {
-        var b = new Builder(name);
+        var b = new MeshBuilder(name);
         Vector3 P(int x, int y, int z) => new(x == 0 ? min.X : max.X, y == 0 ? min.Y : max.Y, z == 0 ? min.Z : max.Z);
         b.Quad(P(0, 0, 0), P(0, 1, 0), P(1, 1, 0), P(1, 0, 0), -Vector3.UnitZ);
         b.Quad(P(1, 0, 1), P(1, 1, 1), P(0, 1, 1), P(0, 0, 1), Vector3.UnitZ);
@@ -77,7 +31,7 @@ public static class MeshFactory
     /// </summary>
     public static Mesh Prism(ReadOnlySpan<Vector2> footprint, float yMin, float yMax, string name = "prism", float bevel = 0f)
     {
-        var b = new Builder(name);
+        var b = new MeshBuilder(name);
         int n = footprint.Length;
         var centre = Vector2.Zero;
         foreach (var p in footprint) centre += p;
@@ -131,7 +85,7 @@ public static class MeshFactory
     /// </summary>
     public static Mesh PrismSides(ReadOnlySpan<Vector2> footprint, float yMin, float yMax, string name = "prism sides")
     {
-        var b = new Builder(name);
+        var b = new MeshBuilder(name);
         int n = footprint.Length;
         var centre = Vector2.Zero;
         foreach (var p in footprint) centre += p;
@@ -156,7 +110,7 @@ public static class MeshFactory
     /// <summary>A smooth sphere centred on the origin.</summary>
     public static Mesh Sphere(float radius = 0.5f, int rings = 10, int segments = 16, string name = "sphere")
     {
-        var b = new Builder(name);
+        var b = new MeshBuilder(name);
         Vector3 At(int ring, int seg)
         {
             float phi = MathF.PI * ring / rings;
@@ -183,7 +137,7 @@ public static class MeshFactory
     /// <summary>A flat quad in the local x–y plane from (−w/2, −h/2) to (w/2, h/2), facing −z.</summary>
     public static Mesh Quad(float width = 1f, float height = 1f, string name = "quad")
     {
-        var b = new Builder(name);
+        var b = new MeshBuilder(name);
         float w = width / 2, h = height / 2;
         b.Quad(new(-w, -h, 0), new(-w, h, 0), new(w, h, 0), new(w, -h, 0), -Vector3.UnitZ);
         return b.Done();
@@ -192,7 +146,7 @@ public static class MeshFactory
     /// <summary>A flat disc in the x–z plane facing up.</summary>
     public static Mesh Disc(float radius = 0.5f, int segments = 24, string name = "disc")
     {
-        var b = new Builder(name);
+        var b = new MeshBuilder(name);
         for (int s = 0; s < segments; s++)
         {
             float t0 = MathF.PI * 2f * s / segments, t1 = MathF.PI * 2f * (s + 1) / segments;
@@ -227,7 +181,7 @@ public static class MeshFactory
     public static Mesh Lathe(ReadOnlySpan<Vector2> profile, int segments = 24, bool faceted = false,
         float creaseDegrees = 35f, float startDegrees = 0f, string name = "lathe")
     {
-        var b = new Builder(name);
+        var b = new MeshBuilder(name);
         int n = profile.Length;
         if (n < 2 || segments < 3) return b.Done();
         var segNormal = new Vector2[n - 1];
@@ -304,7 +258,7 @@ public static class MeshFactory
     /// <summary>A smooth ring lying in the x–z plane around the origin.</summary>
     public static Mesh Torus(float majorRadius, float minorRadius, int majorSegments = 32, int minorSegments = 12, string name = "torus")
     {
-        var b = new Builder(name);
+        var b = new MeshBuilder(name);
         Vector3 Normal(int i, int j)
         {
             float u = MathF.PI * 2f * i / majorSegments, v = MathF.PI * 2f * j / minorSegments;
@@ -334,7 +288,7 @@ public static class MeshFactory
     /// </summary>
     public static Mesh Extrude(ReadOnlySpan<Vector2> outline, float yMin, float yMax, string name = "extrusion")
     {
-        var b = new Builder(name);
+        var b = new MeshBuilder(name);
         var pts = outline.ToArray();
         if (pts.Length < 3) return b.Done();
         if (SignedArea(pts) < 0) Array.Reverse(pts);
@@ -495,7 +449,7 @@ public static class MeshFactory
     public static Mesh RoundedPrism(ReadOnlySpan<Vector2> footprint, float yMin, float yMax, float topRadius,
         float bottomRadius = 0f, int steps = 3, float smoothDegrees = 40f, string name = "rounded prism")
     {
-        var b = new Builder(name);
+        var b = new MeshBuilder(name);
         int n = footprint.Length;
         if (n < 3) return b.Done();
         var fp = footprint.ToArray();
@@ -566,7 +520,7 @@ public static class MeshFactory
         return b.Done();
     }
 
-    private static void Cap(Builder b, Vector2[] convex, float y, Vector3 normal)
+    private static void Cap(MeshBuilder b, Vector2[] convex, float y, Vector3 normal)
     {
         var centre = Vector2.Zero;
         foreach (var p in convex) centre += p;

@@ -127,7 +127,7 @@ internal static class EffectArt
     /// <summary>A unit square lying flat in the x–z plane, centred on the origin, facing up.</summary>
     public static Mesh Floor => Cached(ref _floor, static () =>
     {
-        var m = new Surface("effect floor quad");
+        var m = new MeshBuilder("effect floor quad");
         m.Quad(new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f),
             new(0, 0), new(1, 0), new(1, 1), new(0, 1), Vector3.UnitY);
         return m.Done();
@@ -139,7 +139,7 @@ internal static class EffectArt
     /// </summary>
     public static Mesh Lane => Cached(ref _lane, static () =>
     {
-        var m = new Surface("effect lane");
+        var m = new MeshBuilder("effect lane");
         m.Quad(new(0, 0, 0.5f), new(1, 0, 0.5f), new(1, 0, -0.5f), new(0, 0, -0.5f),
             new(0, 1), new(1, 1), new(1, 0), new(0, 0), Vector3.UnitY);
         return m.Done();
@@ -148,7 +148,7 @@ internal static class EffectArt
     /// <summary>An upright unit square (x −0.5 … 0.5, y 0 … 1) seen from both sides; v runs up.</summary>
     public static Mesh Upright => Cached(ref _upright, static () =>
     {
-        var m = new Surface("effect upright quad");
+        var m = new MeshBuilder("effect upright quad");
         Vector3 a = new(-0.5f, 0, 0), b = new(0.5f, 0, 0), c = new(0.5f, 1, 0), d = new(-0.5f, 1, 0);
         m.Quad(a, b, c, d, new(0, 0), new(1, 0), new(1, 1), new(0, 1), -Vector3.UnitZ);
         m.Quad(a, b, c, d, new(0, 0), new(1, 0), new(1, 1), new(0, 1), Vector3.UnitZ);
@@ -204,36 +204,5 @@ internal static class EffectArt
             px[k + 3] = c.AByte;
         }
         return new Texture2D(name, width, height, px);
-    }
-
-    /// <summary>Faces with texture coordinates of their own, wound so the engine sees them from the normal's side.</summary>
-    internal sealed class Surface(string name)
-    {
-        private readonly List<Vector3> _v = new();
-        private readonly List<Vector3> _n = new();
-        private readonly List<Vector2> _uv = new();
-        private readonly List<ushort> _i = new();
-
-        public void Tri(Vector3 a, Vector3 b, Vector3 c, Vector2 ua, Vector2 ub, Vector2 uc, Vector3 normal)
-        {
-            if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0)
-            {
-                (b, c) = (c, b);
-                (ub, uc) = (uc, ub);
-            }
-            int k = _v.Count;
-            _v.Add(a); _v.Add(b); _v.Add(c);
-            _n.Add(normal); _n.Add(normal); _n.Add(normal);
-            _uv.Add(ua); _uv.Add(ub); _uv.Add(uc);
-            _i.Add((ushort)k); _i.Add((ushort)(k + 1)); _i.Add((ushort)(k + 2));
-        }
-
-        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud, Vector3 normal)
-        {
-            Tri(a, b, c, ua, ub, uc, normal);
-            Tri(a, c, d, ua, uc, ud, normal);
-        }
-
-        public Mesh Done() => new(name, _v.ToArray(), _n.ToArray(), _uv.ToArray(), _i.ToArray());
     }
 }

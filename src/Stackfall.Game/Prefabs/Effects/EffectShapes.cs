@@ -177,7 +177,7 @@ internal static class EffectShapes
             float x = i == 0 || i == segments ? 0f : Next() * 0.22f * taper + (i % 2 == 0 ? 0.06f : -0.06f);
             points[i] = new Vector3(x, 4f * t * (1f - t), t);
         }
-        var m = new EffectArt.Surface(name);
+        var m = new MeshBuilder(name);
         float half = width / 2f;
         for (int i = 0; i < segments; i++)
         {
