@@ -184,15 +184,26 @@ public sealed partial class GameManager
     // A short line under the board's buttons, in the place the abilities' descriptions use.
     private void TellPlayer(string text)
     {
-        StopRoutine(_tellPlayer);
+        StopTelling();
         _tellPlayer = StartRoutine(ShowForAWhile(text));
     }
 
+    private void StopTelling()
+    {
+        StopRoutine(_tellPlayer);
+        telling_player = false;
+    }
+
+    /// <summary>A message under the buttons is showing; the end of the press that raised it leaves it up.</summary>
+    public bool telling_player;
+
     private IEnumerator ShowForAWhile(string text)
     {
+        telling_player = true;
         l_abilitydesc.Text = text;
         l_abilitydesc.Owner.SetActive(true);
         yield return Wait.Seconds(1.6f);
+        telling_player = false;
         if (l_abilitydesc.Text == text) l_abilitydesc.Owner.SetActive(false);
     }
 

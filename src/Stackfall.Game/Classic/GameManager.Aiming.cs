@@ -141,7 +141,8 @@ public sealed partial class GameManager
         if (ended)
         {
             button_touched = false;
-            l_abilitydesc.Owner.SetActive(false);
+            // A word to the player that the press just brought up stays for its own while.
+            if (!telling_player) l_abilitydesc.Owner.SetActive(false);
         }
         if (touched != 1 || touch_lock || !ended || Runtime.Store.GetInt(SaveKeys.Mode) == 0) return;
         touch_lock = true;
@@ -251,6 +252,7 @@ public sealed partial class GameManager
     /// <summary>Pointer-down on an ability button: says what the ability does until the press ends.</summary>
     public void ButtonDownHelp(string text)
     {
+        StopTelling();
         l_abilitydesc.Text = text;
         l_abilitydesc.Owner.SetActive(true);
     }

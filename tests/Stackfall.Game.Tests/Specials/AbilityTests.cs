@@ -89,6 +89,26 @@ public class AbilityTests
         Assert.True(gm.l_abilitydesc.Owner.ActiveSelf);
     }
 
+    [Fact]
+    public void Pressing_an_ability_the_player_cannot_pay_for_says_why()
+    {
+        var f = Plain();
+        f.Host.Tap(f.Gm.b_trampoline);
+        f.Host.Frames(2);
+        Assert.True(f.Gm.l_abilitydesc.Owner.ActiveInHierarchy);
+        Assert.StartsWith("not enough gems", f.Gm.l_abilitydesc.Text);
+        f.Host.RunFor(2f);
+        Assert.False(f.Gm.l_abilitydesc.Owner.ActiveInHierarchy);
+
+        // Another press while the word shows: its description goes with the press, as usual.
+        f.Host.Tap(f.Gm.b_trampoline);
+        f.Host.Press(Vector2.Zero);
+        f.Gm.ButtonDownHelp("SHIELD");
+        f.Host.Release();
+        f.Host.Frames(2);
+        Assert.False(f.Gm.l_abilitydesc.Owner.ActiveInHierarchy && f.Gm.l_abilitydesc.Text == "SHIELD");
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(0, 300)]
