@@ -86,6 +86,11 @@ internal sealed class RenderBench
             w.WriteNumber("fps_median", Round(frameMedian > 0 ? 1000.0 / frameMedian : 0));
             w.WriteNumber("frame_ms_median", Round(frameMedian));
             w.WriteNumber("frame_ms_p95", Round(Percentile(_frame, 0.95)));
+            w.WriteNumber("frame_ms_max", Round(Percentile(_frame, 1)));
+            var (u, r, p) = SlowestParts();
+            w.WriteNumber("slowest_update_ms", Round(u));
+            w.WriteNumber("slowest_render_ms", Round(r));
+            w.WriteNumber("slowest_present_ms", Round(p));
             w.WriteNumber("update_ms_median", Round(Median(_update)));
             w.WriteNumber("render_ms_median", Round(Median(_render)));
             w.WriteNumber("present_ms_median", Round(Median(_present)));
@@ -104,6 +109,16 @@ internal sealed class RenderBench
 
     private static double Round(double v) => Math.Round(v, 3);
 
+    // A frame's time runs from its start to the next one's and is taken at the next record, one record after
+    // its parts: frame k (k ≥ 1) is made of the parts recorded at k − 1.
+    private (double Update, double Render, double Present) SlowestParts()
+    {
+        int worst = -1;
+        for (int k = 1; k < _frame.Count; k++)
+            if (worst < 0 || _frame[k] > _frame[worst]) worst = k;
+        return worst < 1 ? (0, 0, 0) : (_update[worst - 1], _render[worst - 1], _present[worst - 1]);
+    }
+
     private static double Median(List<double> values) => Percentile(values, 0.5);
 
     private static double Percentile(List<double> values, double q)
@@ -120,9 +135,11 @@ internal sealed class RenderBench
     public string ToSummary()
     {
         double median = Median(_frame);
+        var (u, r, p) = SlowestParts();
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"render bench at {Width} x {Height}: {(median > 0 ? 1000.0 / median : 0):F1} fps median over {_frame.Count} frames " +
-            $"(frame {median:F2} ms, p95 {Percentile(_frame, 0.95):F2} ms; update {Median(_update):F2}, " +
+            $"(frame {median:F2} ms, p95 {Percentile(_frame, 0.95):F2} ms, max {Percentile(_frame, 1):F2} ms of which " +
+            $"update {u:F2}, render {r:F2}, present {p:F2}; medians: update {Median(_update):F2}, " +
             $"render {Median(_render):F2}, present {Median(_present):F2} ms), " +
             $"{_drawCalls} draw calls, {_instances} instances, {_triangles} triangles");
     }

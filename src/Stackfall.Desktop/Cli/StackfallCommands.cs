@@ -121,10 +121,12 @@ internal static class StackfallCommands
             "vsync or a frame cap and report frame times.");
         var renderScene = new Option<string>("--scene")
         {
-            Description = "What to draw: \"sandbox\" (2,000 bricks, 300 balls) or \"game\" (the classic scene's 20 × 20 board of 5-brick stacks with 600 balls at time scale 2.5).",
+            Description = "What to draw: \"sandbox\" (2,000 bricks, 300 balls), \"game\" (the classic scene's 20 × 20 board " +
+                          "of 5-brick stacks with 600 balls at time scale 2.5) or \"bigbomb\" (that board without balls, its big " +
+                          "bomb going off as the bench starts: measure at least 3 s from a warm-up under 2 s to see the whole blast).",
             DefaultValueFactory = _ => "sandbox",
         };
-        renderScene.AcceptOnlyFromAmong("sandbox", "game");
+        renderScene.AcceptOnlyFromAmong("sandbox", "game", "bigbomb");
         render.Options.Add(renderScene);
         render.Options.Add(renderJson);
         render.Options.Add(seconds);
@@ -136,8 +138,9 @@ internal static class StackfallCommands
                 Mode = HostMode.RenderBench,
                 WarmupSeconds = result.GetValue(warmup),
                 MeasureSeconds = result.GetValue(seconds),
-                Sandbox = result.GetValue(renderScene) == "game" ? null : SandboxOptions.Bench,
+                Sandbox = result.GetValue(renderScene) == "sandbox" ? SandboxOptions.Bench : null,
                 BusyBoard = result.GetValue(renderScene) == "game",
+                BigBombBoard = result.GetValue(renderScene) == "bigbomb",
             });
             int code = host.Run();
             if (code != 0 || host.Bench == null) return code;

@@ -177,6 +177,7 @@ internal sealed class DesktopHost
         }
         var assets = GameContent.Library();
         if (_options.BusyBoard) (assets, store) = Stackfall.Game.Bench.BusyBoard.Content();
+        if (_options.BigBombBoard) (assets, store) = Stackfall.Game.Bench.BigBombBench.Content();
         _runtime = new Runtime(_options.Automated
             ? new RuntimeOptions { Store = store, Audio = audio, Log = _log, Seed = 1, Assets = assets }
             : new RuntimeOptions { Store = store, Audio = audio, Log = _log, Assets = assets });
@@ -187,6 +188,11 @@ internal sealed class DesktopHost
         {
             _runtime.Frame(1f / 60f);
             Stackfall.Game.Bench.BusyBoard.Release(_runtime);
+        }
+        if (_options.BigBombBoard)
+        {
+            _runtime.Frame(1f / 60f);
+            Stackfall.Game.Bench.BigBombBench.Release(_runtime);
         }
         _renderer = new SceneRenderer(_log.Write);
         if (_options.Autoplay) _autoplay = new WindowAutoplay(1);

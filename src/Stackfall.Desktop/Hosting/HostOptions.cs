@@ -38,6 +38,9 @@ internal sealed record HostOptions
     /// <summary>Show the game's busiest board (the frame benchmark's) instead of the saved level.</summary>
     public bool BusyBoard { get; init; }
 
+    /// <summary>From bench render --scene bigbomb: a 20 × 20 board of 5-brick stacks whose big bomb goes off at once.</summary>
+    public bool BigBombBoard { get; init; }
+
     /// <summary>From --level: the classic level to start at, written to the save before the scene loads.</summary>
     public int? Level { get; init; }
 

@@ -114,8 +114,7 @@ public static class BigBombBench
             }
             if (bomb == null || sentinel == null) throw new InvalidOperationException("the board has no big bomb");
 
-            // Blasts wear the big bomb down a brick's worth at a time; the last one sets it off.
-            while (bomb.Owner.Exists && !bomb.Owner.Parent!.DestroyPending) bomb.DestroyBlock(false, true);
+            SetOff(bomb);
 
             GC.Collect();
             GC.WaitForPendingFinalizers();
@@ -150,6 +149,30 @@ public static class BigBombBench
         return new BigBombBenchResult(Grid, bricks, splashes, runs, first,
             Median(blast), blast.Max(), Median(next), next.Max(), Median(later.ToArray()),
             MedianOf(blastAlloc), MedianOf(nextAlloc));
+    }
+
+    // Blasts wear the big bomb down a brick's worth at a time; the last one sets it off.
+    private static void SetOff(BlockManager bomb)
+    {
+        while (bomb.Owner.Exists && !bomb.Owner.Parent!.DestroyPending) bomb.DestroyBlock(false, true);
+    }
+
+    /// <summary>
+    /// Starts the level the scene has loaded from <see cref="Content"/> and sets its big bomb off; for watching the
+    /// blast in a window (call after the first frame).
+    /// </summary>
+    public static void Release(Runtime runtime)
+    {
+        var scene = runtime.CurrentScene!;
+        var gm = scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        gm.StartGame();
+        foreach (var c in scene.AllOf<BlockManager>())
+        {
+            var b = (BlockManager)c;
+            if (b.special != BlockManager.BigBomb) continue;
+            SetOff(b);
+            return;
+        }
     }
 
     private static double Median(double[] values)
