@@ -47,12 +47,11 @@ public sealed partial class GameManager
         animpre_bigrocket = TryInstantiate("Prefabs/RocketAnim", new Vector3(0, -20, 0));
     }
 
-    /// <summary>An instance of a template at a position, or null while the template does not exist yet.</summary>
+    /// <summary>An instance of a template at a position, or null (and a line in the log) when it is missing.</summary>
     public SceneObject? TryInstantiate(string path, Vector3 position)
     {
-        if (!Runtime.Templates.Has(path)) return null;
-        var o = Instantiate(path);
-        o.Position = position;
+        var o = TryInstantiate(path);
+        if (o != null) o.Position = position;
         return o;
     }
 

@@ -141,7 +141,7 @@ public sealed partial class GameManager
     /// </summary>
     private IEnumerator Blast(string template, Vector3 pos_anim, Vector3 pos_stack, BlastReach reach, bool floor, float linger)
     {
-        var anim_object = AnimAt(template, pos_anim);
+        var anim_object = TryInstantiate(template, pos_anim);
         yield return Wait.Seconds(ScanDelay);
 
         for (int i = 0; i < tiles.Length; i++)
@@ -204,7 +204,7 @@ public sealed partial class GameManager
     /// </summary>
     public IEnumerator blockanim_bigrocket(Vector3 pos_anim, Vector3 pos_stack)
     {
-        var anim_object = AnimAt(EffectPrefabs.RocketAnim, pos_anim);
+        var anim_object = TryInstantiate(EffectPrefabs.RocketAnim, pos_anim);
         yield return Wait.Seconds(ScanDelay);
 
         // tiles run from the far row to the near one, so walking back finds the stack nearest the player first.
@@ -247,7 +247,7 @@ public sealed partial class GameManager
     /// <summary>One bolt: it flies from the piece to its target and then gives the target's slot 1 one damage.</summary>
     public IEnumerator blockanim_lightningfloorblast(Vector3 pos_anim, Vector3 pos_stack, StackManager target_stack)
     {
-        var anim_object = AnimAt(EffectPrefabs.LightningFloorBlastAnim, pos_anim);
+        var anim_object = TryInstantiate(EffectPrefabs.LightningFloorBlastAnim, pos_anim);
         var target = target_stack.Owner;
         var target_position = target.Position;
         var bolt = anim_object != null && anim_object.ChildCount > 0 ? anim_object.GetChild(0) : null;
@@ -352,12 +352,5 @@ public sealed partial class GameManager
     private static void DestroyNow(BlockManager? block, bool fullstack)
     {
         if (StillThere(block)) block!.DestroyBlock(fullstack, true);
-    }
-
-    private SceneObject? AnimAt(string template, Vector3 position)
-    {
-        var o = TryInstantiate(template);
-        if (o != null) o.Position = position;
-        return o;
     }
 }
