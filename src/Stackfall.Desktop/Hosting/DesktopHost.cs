@@ -184,6 +184,9 @@ internal sealed class DesktopHost
         StackfallGame.Install(_runtime, _options.Sandbox, _options.Effects);
         UpdateScreen();
         StackfallGame.Start(_runtime);
+        // The first rocket or big bomb of a session would otherwise compile its code and make its meshes in the
+        // frame it goes off; a game of its own in the background does that first.
+        if (_options.Sandbox == null && _options.Effects == null) Stackfall.Game.Classic.EffectWarmup.RunInBackground(_log.Write);
         if (_options.BusyBoard)
         {
             _runtime.Frame(1f / 60f);

@@ -1,0 +1,84 @@
+using Stackfall.Engine.Assets;
+using Stackfall.Engine.Hosting;
+using Stackfall.Engine.Save;
+using Stackfall.Game.Board;
+using Stackfall.Game.Save;
+
+namespace Stackfall.Game.Classic;
+
+/// <summary>
+/// Plays a small board of every special brick once, headless and off to the side, so that the first rocket,
+/// blast or big bomb of a session finds its code compiled and its meshes made instead of stalling the frame it
+/// goes off in. Runs on its own runtime with a save kept in memory: nothing the player has is touched.
+/// </summary>
+public static class EffectWarmup
+{
+    // Every crown and piece, on 3-high stacks; the big bomb in the middle.
+    private static readonly string[] Rows =
+    [
+        "13,L3,13,B3,13,H3,13,V3",
+        "X3,13,13,13,13,13,13,13",
+        "13,h0,13,v0,13,x0,13,l0",
+        "13,13,13,W0,13,13,13,13",
+        "b0,13,u0,13,t0,13,c0,13",
+        "13,o0,13,O0,13,13,13,13",
+        "13,13,13,13,13,13,13,13",
+        "13,13,13,13,13,13,13,13",
+    ];
+
+    private const int Level = 7;
+
+    /// <summary>Seconds of game time played: long enough for the big bomb's five explosions and its sweep.</summary>
+    private const float PlaySeconds = 3.2f;
+
+    /// <summary>Plays the board; returns the kinds of effect that were started, for tests.</summary>
+    public static IReadOnlySet<string> Run()
+    {
+        var line = string.Concat(Rows.Select(r => r + "-")) + ";100";
+        // The level that gives BIG BOMB away, so the ability plays too.
+        var (asset, index) = GameManager.LevelSource(Level);
+        var lines = Enumerable.Repeat(line, index + 1);
+        var assets = new MemoryAssetSource().AddText(GameManager.LevelAssetName(asset), string.Join("\n", lines))
+            .AddText("themeData", "F2545B,F7B32B,3BCEAC,3E92CC,A06CD5,Warmup")
+            .AddText("themeballData", "plain,FFFFFF,9AD0FF,FFFFFF");
+        var store = SaveStore.InMemory();
+        store.SetInt(SaveKeys.Level, Level);
+        store.SetInt(SaveKeys.SessionCount, 1);
+        var host = new HeadlessHost(new RuntimeOptions { Seed = 1, Store = store, Assets = new AssetLibrary(assets) });
+        StackfallGame.Install(host.Runtime);
+        StackfallGame.Start(host.Runtime);
+        var gm = host.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        if (gm == null || gm.level_error != null) return new HashSet<string>();
+        gm.effect_log = new();
+        gm.StartGame();
+        host.Frame();
+
+        // Set off everything on top of a stack, and wear the big bomb down until it goes.
+        foreach (var c in host.Scene.AllOf<BlockManager>().ToArray())
+        {
+            var b = (BlockManager)c;
+            if (b.special == BlockManager.Plain || !b.Owner.Exists) continue;
+            if (b.special == BlockManager.BigBomb)
+            {
+                for (int i = 0; i < 1000 && b.Owner.Exists && !b.Owner.Parent!.DestroyPending; i++) b.DestroyBlock(false, true);
+            }
+            else b.DestroyBlock(false, true);
+        }
+        gm.ToggleFloorBlastGem();
+        host.RunFor(PlaySeconds);
+        return gm.effect_log.Select(e => e.Effect).ToHashSet();
+    }
+
+    /// <summary>Starts <see cref="Run"/> in the background; a failure is only logged, the game never waits for it.</summary>
+    public static Task RunInBackground(Action<string> log) => Task.Run(() =>
+    {
+        try
+        {
+            Run();
+        }
+        catch (Exception e)
+        {
+            log($"effect warm-up failed (the first effects may stutter): {e.Message}");
+        }
+    });
+}
