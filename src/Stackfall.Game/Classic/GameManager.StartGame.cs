@@ -74,6 +74,7 @@ public sealed partial class GameManager
             };
             e_wins.LocalPosition = at;
         }
-        state = 1;
+        // A level won or lost while the view turned (the last brick broke, or a stack crossed the line) stays so.
+        if (state == 0) state = 1;
     }
 }

@@ -70,6 +70,19 @@ public class AimingTests
         Assert.Equal(21, seen.Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_level_decided_while_the_view_turns_is_not_reopened_when_the_turn_ends(int decided)
+    {
+        var f = Started(FarRow(8), prepare: s => s.SetInt("session_count", 3));
+        f.Gm.StartRoutine(f.Gm.ToggleAngleTilt(false));
+        f.Host.Frames(5);
+        f.Gm.state = decided;
+        f.Host.Frames(40);
+        Assert.Equal(decided, f.Gm.state);
+    }
+
     private sealed class WallHits : Engine.Component
     {
         public readonly List<float> TurnedAt = new();
