@@ -126,6 +126,7 @@ public sealed partial class GameManager
         HideOwnHint(b_trampoline);
         if (!PayForAbility(5)) return;
         ForceShield?.SetActive(true);
+        PlaySound("s_powerup");
         ab5activated = true;
         shield_hit_left = ShieldBounces;
     }
@@ -151,6 +152,7 @@ public sealed partial class GameManager
         string key = AbilityFreeUseKeys[n - 1];
         int uses = store.GetInt(key);
         var haptics = Haptics.Of(Runtime);
+        bool paidWithGems = false;
         if (AbilityFree(n))
         {
             if (hideHelpUnlessGems) HideOwnHint(button);
@@ -168,14 +170,18 @@ public sealed partial class GameManager
         {
             store.SetInt(SaveKeys.Gem, store.GetInt(SaveKeys.Gem) - AbilityGemPrice);
             store.Save();
+            paidWithGems = true;
         }
         else
         {
             haptics.Trigger(HapticFeedback.SelectionChange);
+            PlaySound("s_button");
             TellPlayer("not enough gems: a use costs " + NumberText.Of(AbilityGemPrice));
             return false;
         }
         haptics.Trigger(HapticFeedback.SelectionChange);
+        // A payment in gems sounds like the other gem buttons; a free use is a plain click.
+        PlaySound(paidWithGems ? "s_featureButton" : "s_button");
         return true;
     }
 
@@ -224,7 +230,10 @@ public sealed partial class GameManager
             var lowest = Slot(t!.Owner, 1);
             if (lowest != null) StartRoutine(blockanim_blastdelay(lowest, 1f));
         }
-        yield return Wait.Seconds(2f);
+        // The bomb lands as the bricks go.
+        yield return Wait.Seconds(1f);
+        PlaySound("s_smallbomb");
+        yield return Wait.Seconds(1f);
         anim?.Destroy();
     }
 
@@ -239,6 +248,7 @@ public sealed partial class GameManager
             if (Standing(t)) lowest_block_z = MathF.Min(lowest_block_z, t!.Owner.Position.Z);
         }
         if (anim != null) anim.Position = new Vector3(0, 0, lowest_block_z);
+        PlaySound("s_rocketlaunch");
         yield return Wait.Seconds(0.5f);
         for (int i = 0; i < tiles.Length; i++)
         {
@@ -256,8 +266,8 @@ public sealed partial class GameManager
     public IEnumerator abilityanim_addballs(int var)
     {
         total_ball_count *= 2;
-        ball_count = total_ball_count;
-        l_ballcounter.Text = "x" + NumberText.Of(ball_count);
+        ShowBallCount(total_ball_count);
+        PlaySound("s_powerup");
         var anim = TryInstantiate(EffectPrefabs.Ability3Anim);
         if (anim != null) anim.Position = BallEndMarker.Position;
         yield return Wait.Seconds(5f);

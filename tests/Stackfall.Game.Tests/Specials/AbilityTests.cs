@@ -134,6 +134,23 @@ public class AbilityTests
         }
     }
 
+    [Theory]
+    [InlineData(1, 0, "s_button")]
+    [InlineData(0, 500, "s_featureButton")]
+    [InlineData(0, 0, "s_button")]
+    public void A_press_clicks_and_a_payment_in_gems_sounds_like_one(int uses, int gems, string sound)
+    {
+        var f = Plain(prepare: s =>
+        {
+            s.SetInt(SaveKeys.FreeLineBlast, uses);
+            s.SetInt(SaveKeys.Gem, gems);
+        });
+        var mixer = (SilentMixer)f.Host.Runtime.Audio;
+        mixer.Clear();
+        f.Gm.ToggleLineBlastGem();
+        Assert.Equal(sound, mixer.Played[0].Clip);
+    }
+
     [Fact]
     public void In_the_level_that_gives_an_ability_away_presses_cost_nothing_and_the_label_keeps_free()
     {
