@@ -30,12 +30,14 @@ public sealed partial class GameManager
     public void blockanim_gem_call(Vector3 pos)
     {
         Started("gem", pos);
+        PlaySound("s_gem");
         StartRoutine(blockanim_gem(pos));
     }
 
     public void blockanim_key_call(Vector3 pos)
     {
         Started("key", pos);
+        PlaySound("s_gem");
         level_got_key = true;
         StartRoutine(blockanim_key(pos));
     }
@@ -43,12 +45,14 @@ public sealed partial class GameManager
     public void blockanim_extraball_call(Vector3 pos)
     {
         Started("extraball", pos);
+        PlaySound("s_gem");
         StartRoutine(blockanim_extraball(pos));
     }
 
     public void blockanim_token_call(Vector3 pos)
     {
         Started("token", pos);
+        PlaySound("s_gem");
         StartRoutine(blockanim_token(pos));
     }
 
