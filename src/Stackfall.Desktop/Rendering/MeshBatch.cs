@@ -33,16 +33,23 @@ internal sealed class BatchPiece
     /// <summary>The frame that last drew this piece; pieces of renderers gone from the scene are dropped by it.</summary>
     public int LastFrame;
 
-    public bool Matches(GpuMesh mesh, int worldVersion, Vector3 eye, uint color, uint flags) =>
-        ReferenceEquals(mesh, _mesh) && worldVersion == _worldVersion && eye == _eye && color == _color && flags == _flags;
+    /// <summary>
+    /// Only the faces turned towards the eye it was built for are kept. A piece built while the camera moves
+    /// keeps them all, and so serves from any eye.
+    /// </summary>
+    public bool Culled { get; private set; }
 
-    public void Remember(GpuMesh mesh, int worldVersion, Vector3 eye, uint color, uint flags)
+    public bool Matches(GpuMesh mesh, int worldVersion, Vector3 eye, uint color, uint flags) =>
+        ReferenceEquals(mesh, _mesh) && worldVersion == _worldVersion && (!Culled || eye == _eye) && color == _color && flags == _flags;
+
+    public void Remember(GpuMesh mesh, int worldVersion, Vector3 eye, uint color, uint flags, bool culled)
     {
         _mesh = mesh;
         _worldVersion = worldVersion;
         _eye = eye;
         _color = color;
         _flags = flags;
+        Culled = culled;
     }
 }
 
@@ -74,14 +81,25 @@ internal sealed unsafe class MeshBatch : IDisposable
     private uint _vbo;
     private uint _ebo;
 
+    /// <summary>Pieces a still frame turns from all faces to the eye's faces, at most; the rest wait a frame.</summary>
+    private const int CullingsPerFrame = 256;
+
     private Vector3 _eye;
+    private bool _eyeMoving;
+    private int _cullings;
     private int[] _remap = new int[256];
 
     public MeshBatch(RenderStats stats) => _stats = stats;
 
-    /// <summary>Starts a frame seen from <paramref name="eye"/>; faces turned away from it are left out.</summary>
+    /// <summary>
+    /// Starts a frame seen from <paramref name="eye"/>; faces turned away from it are left out. While the eye
+    /// moves (a camera tilt), pieces are made with all their faces so that one making serves every frame of
+    /// the move; once it rests they are trimmed again, a few hundred a frame.
+    /// </summary>
     public void Begin(Vector3 eye)
     {
+        _eyeMoving = eye != _eye;
+        _cullings = CullingsPerFrame;
         _eye = eye;
         _chunkCount = 0;
         _vertexCount = 0;
@@ -94,7 +112,13 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// </summary>
     public void Add(BatchPiece piece, GpuMesh mesh, in Matrix4x4 world, int worldVersion, uint color, uint flags, uint texture)
     {
-        if (!piece.Matches(mesh, worldVersion, _eye, color, flags)) Build(piece, mesh, world, worldVersion, color, flags);
+        bool current = piece.Matches(mesh, worldVersion, _eye, color, flags);
+        if (current && !piece.Culled && !_eyeMoving && _cullings > 0)
+        {
+            _cullings--;
+            current = false;
+        }
+        if (!current) Build(piece, mesh, world, worldVersion, color, flags, cull: !_eyeMoving);
         if (piece.IndexCount == 0) return;
         ref var chunk = ref CurrentChunk(texture, piece.VertexCount);
         if (_vertexCount + piece.VertexCount > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + piece.VertexCount));
@@ -109,9 +133,9 @@ internal sealed unsafe class MeshBatch : IDisposable
         chunk.IndexCount += src.Length;
     }
 
-    private void Build(BatchPiece piece, GpuMesh mesh, in Matrix4x4 world, int worldVersion, uint color, uint flags)
+    private void Build(BatchPiece piece, GpuMesh mesh, in Matrix4x4 world, int worldVersion, uint color, uint flags, bool cull)
     {
-        piece.Remember(mesh, worldVersion, _eye, color, flags);
+        piece.Remember(mesh, worldVersion, _eye, color, flags, cull);
         piece.VertexCount = piece.IndexCount = 0;
         // A flattened object shows nothing, and has no inverse to cull with.
         if (!Matrix4x4.Invert(world, out var inverse)) return;
@@ -142,7 +166,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         for (int t = 0, i = 0; i + 2 < srcIndices.Length; t++, i += 3)
         {
             int a = srcIndices[i];
-            if (Vector3.Dot(faceNormals[t], eye - src[a].Position) <= 0f) continue;
+            if (cull && Vector3.Dot(faceNormals[t], eye - src[a].Position) <= 0f) continue;
             int b = srcIndices[i + 1], c = srcIndices[i + 2];
             if (mirrored) (b, c) = (c, b);
             dstIndices[kept++] = (ushort)Corner(a, remap, src, dst, ref used, world, inverseScale2, color, flags);
