@@ -66,17 +66,7 @@ public static class BigBombBench
         return string.Concat(rows) + ";100";
     }
 
-    public static (AssetLibrary Assets, SaveStore Store) Content()
-    {
-        var assets = new MemoryAssetSource().AddText("leveldata1", Line())
-            .AddText("themeData", "F2545B,F7B32B,3BCEAC,3E92CC,A06CD5,Bench")
-            .AddText("themeballData", "plain,FFFFFF,9AD0FF,FFFFFF");
-        var store = SaveStore.InMemory();
-        store.SetInt(SaveKeys.Level, 1);
-        store.SetInt(SaveKeys.SessionCount, 1);
-        store.SetInt(SaveKeys.Angle, 20);
-        return (new AssetLibrary(assets), store);
-    }
+    public static (AssetLibrary Assets, SaveStore Store) Content() => BoardContent.For(Line());
 
     public static BigBombBenchResult Run(int warmup = 15, int runs = 25)
     {

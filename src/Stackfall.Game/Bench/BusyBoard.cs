@@ -23,15 +23,7 @@ public static class BusyBoard
         // Bricks of 8,000 stand through the benchmark, and their stacks' numbers stay below 50,000, the
         // range whose texts are cached.
         var line = string.Concat(Enumerable.Repeat(row, Grid)) + ";80000";
-        var assets = new MemoryAssetSource().AddText("leveldata1", line)
-            .AddText("themeData", "F2545B,F7B32B,3BCEAC,3E92CC,A06CD5,Bench")
-            .AddText("themeballData", "plain,FFFFFF,9AD0FF,FFFFFF");
-        var store = SaveStore.InMemory();
-        store.SetInt(SaveKeys.Level, 1);
-        store.SetInt(SaveKeys.SessionCount, 1);
-        store.SetInt(SaveKeys.Angle, 20);
-        store.SetInt(SaveKeys.DifficultyAdjust, 10000);
-        return (new AssetLibrary(assets), store);
+        return BoardContent.For(line);
     }
 
     /// <summary>Presses play and lets the balls loose once the scene is loaded (call after the first frame).</summary>

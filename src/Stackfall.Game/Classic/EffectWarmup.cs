@@ -1,8 +1,6 @@
-using Stackfall.Engine.Assets;
 using Stackfall.Engine.Hosting;
-using Stackfall.Engine.Save;
+using Stackfall.Game.Bench;
 using Stackfall.Game.Board;
-using Stackfall.Game.Save;
 
 namespace Stackfall.Game.Classic;
 
@@ -36,15 +34,8 @@ public static class EffectWarmup
     {
         var line = string.Concat(Rows.Select(r => r + "-")) + ";100";
         // The level that gives BIG BOMB away, so the ability plays too.
-        var (asset, index) = GameManager.LevelSource(Level);
-        var lines = Enumerable.Repeat(line, index + 1);
-        var assets = new MemoryAssetSource().AddText(GameManager.LevelAssetName(asset), string.Join("\n", lines))
-            .AddText("themeData", "F2545B,F7B32B,3BCEAC,3E92CC,A06CD5,Warmup")
-            .AddText("themeballData", "plain,FFFFFF,9AD0FF,FFFFFF");
-        var store = SaveStore.InMemory();
-        store.SetInt(SaveKeys.Level, Level);
-        store.SetInt(SaveKeys.SessionCount, 1);
-        var host = new HeadlessHost(new RuntimeOptions { Seed = 1, Store = store, Assets = new AssetLibrary(assets) });
+        var (assets, store) = BoardContent.For(line, Level);
+        var host = new HeadlessHost(new RuntimeOptions { Seed = 1, Store = store, Assets = assets });
         StackfallGame.Install(host.Runtime);
         StackfallGame.Start(host.Runtime);
         var gm = host.Scene.Find("GameManager")?.GetComponent<GameManager>();
