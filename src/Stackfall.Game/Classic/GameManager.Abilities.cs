@@ -20,7 +20,8 @@ public sealed partial class GameManager
     public static readonly string[] AbilityFreeUseKeys =
         [SaveKeys.FreeFloorBlast, SaveKeys.FreeLineBlast, SaveKeys.FreeReverseTime, SaveKeys.FreeAddBalls, SaveKeys.FreeShield];
 
-    private SceneObject AbilityButton(int n) => n switch
+    /// <summary>The button of ability <paramref name="n"/>, 1 (floor blast) to 5 (shield).</summary>
+    public SceneObject AbilityButton(int n) => n switch
     {
         1 => b_floorblast,
         2 => b_lineblast,
@@ -29,7 +30,7 @@ public sealed partial class GameManager
         _ => b_trampoline,
     };
 
-    private bool AbilityAvailable(int n) => n switch
+    public bool AbilityAvailable(int n) => n switch
     {
         1 => ability1,
         2 => ability2,
@@ -38,7 +39,7 @@ public sealed partial class GameManager
         _ => ability5,
     };
 
-    private bool AbilityFree(int n) => n switch
+    public bool AbilityFree(int n) => n switch
     {
         1 => ab1free,
         2 => ab2free,

@@ -137,7 +137,7 @@ public static class LevelSimulator
         {
             int n = AbilityChooser.Choose(gm, BoardView.Of(gm));
             if (n == 0) return false;
-            var button = AbilityChooser.Button(gm, n);
+            var button = gm.AbilityButton(n);
             if (!button.ActiveInHierarchy) return false;
             _lastAbilityVolley = _volleys;
             host.Tap(button);

@@ -39,33 +39,16 @@ public static class AbilityChooser
     /// <summary>Whether pressing ability <paramref name="n"/> now would do something and could be paid.</summary>
     public static bool Usable(GameManager gm, int n)
     {
-        bool available = n switch
+        bool extra = n switch
         {
-            1 => gm.ability1,
-            2 => gm.ability2,
-            3 => gm.ability3 && gm.rows_dropped > 2,
-            4 => gm.ability4 && !gm.ab4activated,
-            _ => gm.ability5 && !gm.ab5activated,
+            3 => gm.rows_dropped > 2,
+            4 => !gm.ab4activated,
+            5 => !gm.ab5activated,
+            _ => true,
         };
-        if (!available) return false;
-        bool free = n switch
-        {
-            1 => gm.ab1free,
-            2 => gm.ab2free,
-            3 => gm.ab3free,
-            4 => gm.ab4free,
-            _ => gm.ab5free,
-        };
+        if (!gm.AbilityAvailable(n) || !extra) return false;
         var store = gm.Runtime.Store;
-        return free || store.GetInt(GameManager.AbilityFreeUseKeys[n - 1]) > 0 || store.GetInt(SaveKeys.Gem) >= GameManager.AbilityGemPrice;
+        return gm.AbilityFree(n) || store.GetInt(GameManager.AbilityFreeUseKeys[n - 1]) > 0
+                                 || store.GetInt(SaveKeys.Gem) >= GameManager.AbilityGemPrice;
     }
-
-    public static SceneObject Button(GameManager gm, int n) => n switch
-    {
-        1 => gm.b_floorblast,
-        2 => gm.b_lineblast,
-        3 => gm.b_reversetime,
-        4 => gm.b_addballs,
-        _ => gm.b_trampoline,
-    };
 }
