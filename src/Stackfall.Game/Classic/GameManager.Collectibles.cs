@@ -206,9 +206,8 @@ public sealed partial class GameManager
                 break;
             case 1:
                 total_ball_count *= 3;
-                ball_count = total_ball_count;
                 shoot_delay /= 3;
-                l_ballcounter.Text = "x" + NumberText.Of(ball_count);
+                ShowBallCount(total_ball_count);
                 break;
         }
         var ball_pos = BallMarker.Position;

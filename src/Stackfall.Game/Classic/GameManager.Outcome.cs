@@ -40,8 +40,7 @@ public sealed partial class GameManager
         Clock.TimeScale = 1f;
         BallEndMarker.Position = BallMarker.Position;
         extra_ball_count = extra_ball_back = ball_back = 0;
-        ball_count = total_ball_count;
-        l_ballcounter.Text = "x" + NumberText.Of(ball_count);
+        ShowBallCount(total_ball_count);
         BallEndMarker.SetActive(true);
         BallMarker.SetActive(false);
         foreach (var b in AbilityButtons) b.SetActive(true);
@@ -65,9 +64,8 @@ public sealed partial class GameManager
             if (token_type == 1)
             {
                 total_ball_count /= 3;
-                ball_count = total_ball_count;
                 shoot_delay *= 3;
-                l_ballcounter.Text = "x" + NumberText.Of(ball_count);
+                ShowBallCount(total_ball_count);
             }
             else if (token_type == 0) ball_power = 1;
             foreach (var m in token_markers) m?.SetActive(false);
