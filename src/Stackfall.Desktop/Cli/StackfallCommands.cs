@@ -1,6 +1,6 @@
 using System.CommandLine;
 using Stackfall.Desktop.Hosting;
-using Stackfall.Game.Bench;
+using Stackfall.Game.Tools.Bench;
 using Stackfall.Game.Prefabs.Effects;
 using Stackfall.Game.Scenes;
 

@@ -176,8 +176,8 @@ internal sealed class DesktopHost
             store.Save();
         }
         var assets = GameContent.Library();
-        if (_options.BusyBoard) (assets, store) = Stackfall.Game.Bench.BusyBoard.Content();
-        if (_options.BigBombBoard) (assets, store) = Stackfall.Game.Bench.BigBombBench.Content();
+        if (_options.BusyBoard) (assets, store) = Stackfall.Game.Tools.Bench.BusyBoard.Content();
+        if (_options.BigBombBoard) (assets, store) = Stackfall.Game.Tools.Bench.BigBombBench.Content();
         _runtime = new Runtime(_options.Automated
             ? new RuntimeOptions { Store = store, Audio = audio, Log = _log, Seed = 1, Assets = assets }
             : new RuntimeOptions { Store = store, Audio = audio, Log = _log, Assets = assets });
@@ -190,12 +190,12 @@ internal sealed class DesktopHost
         if (_options.BusyBoard)
         {
             _runtime.Frame(1f / 60f);
-            Stackfall.Game.Bench.BusyBoard.Release(_runtime);
+            Stackfall.Game.Tools.Bench.BusyBoard.Release(_runtime);
         }
         if (_options.BigBombBoard)
         {
             _runtime.Frame(1f / 60f);
-            Stackfall.Game.Bench.BigBombBench.Release(_runtime);
+            Stackfall.Game.Tools.Bench.BigBombBench.Release(_runtime);
         }
         _renderer = new SceneRenderer(_log.Write);
         if (_options.Autoplay) _autoplay = new WindowAutoplay(1);

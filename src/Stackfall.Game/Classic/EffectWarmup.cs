@@ -1,5 +1,5 @@
 using Stackfall.Engine.Hosting;
-using Stackfall.Game.Bench;
+using Stackfall.Game.Content;
 using Stackfall.Game.Board;
 
 namespace Stackfall.Game.Classic;

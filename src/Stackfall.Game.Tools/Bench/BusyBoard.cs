@@ -1,10 +1,11 @@
+using Stackfall.Game.Content;
 using Stackfall.Engine.Assets;
 using Stackfall.Engine.Save;
 using Stackfall.Game.Board;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Save;
 
-namespace Stackfall.Game.Bench;
+namespace Stackfall.Game.Tools.Bench;
 
 /// <summary>
 /// The busiest board the classic game makes: 20 × 20 stacks of five bricks too strong to break, with 600 balls in

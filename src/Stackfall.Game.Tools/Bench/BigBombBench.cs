@@ -1,3 +1,4 @@
+using Stackfall.Game.Content;
 using System.Diagnostics;
 using System.Globalization;
 using Stackfall.Engine.Assets;
@@ -7,7 +8,7 @@ using Stackfall.Game.Board;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Save;
 
-namespace Stackfall.Game.Bench;
+namespace Stackfall.Game.Tools.Bench;
 
 /// <summary>What the big-bomb benchmark measured; times are the game's work per frame in milliseconds.</summary>
 public sealed record BigBombBenchResult(

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Stackfall.Engine.Hosting;
 
-namespace Stackfall.Game.Bench;
+namespace Stackfall.Game.Tools.Bench;
 
 public sealed record GameFrameBenchResult(int Bricks, int Balls, float TimeScale, int Frames, double FrameMsMedian, double FrameMsP95, double AllocBytesPerFrame)
 {

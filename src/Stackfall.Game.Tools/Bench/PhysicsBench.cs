@@ -2,7 +2,7 @@ using System.Globalization;
 using Stackfall.Engine.Hosting;
 using Stackfall.Game.Scenes;
 
-namespace Stackfall.Game.Bench;
+namespace Stackfall.Game.Tools.Bench;
 
 /// <summary>What one run of the physics benchmark measured.</summary>
 public sealed record PhysicsBenchResult(

@@ -5,7 +5,7 @@ using Stackfall.Engine.Hosting;
 using Stackfall.Engine.Save;
 using Stackfall.Game.Save;
 
-namespace Stackfall.Game.Bench;
+namespace Stackfall.Game.Tools.Bench;
 
 /// <summary>What the scene-load benchmark measured.</summary>
 public sealed record SceneLoadBenchResult(int GridSize, int Bricks, int Loads, double LoadMsMedian, double LoadMsMax)

@@ -3,7 +3,7 @@ using Stackfall.Engine.Save;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Save;
 
-namespace Stackfall.Game.Bench;
+namespace Stackfall.Game.Content;
 
 /// <summary>
 /// The assets and an in-memory save that make one level of the classic game the board a benchmark or a
