@@ -54,7 +54,7 @@ public sealed partial class GameManager
             var t = Tile(i);
             if (t == null) continue;
             if (!freefall_level) StartRoutine(shift_stack(t));
-            if (t.type == "G" && t.value > 0) StartRoutine(generate_stack(t));
+            if (ClassicCells.Of(t.type).Special == BlockManager.Factory && t.value > 0) StartRoutine(generate_stack(t));
         }
         StartRoutine(shift_light());
 

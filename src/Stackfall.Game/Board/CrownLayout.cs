@@ -1,0 +1,29 @@
+using Stackfall.Game.Prefabs;
+
+namespace Stackfall.Game.Board;
+
+/// <summary>
+/// A crown's template and kind, with where its stack's number goes: <see cref="LabelOffset"/> is added to the
+/// label's place, over the stack's height when <see cref="FromTop"/> is set. A crown with a zero
+/// <see cref="FontSize"/> leaves the label where the plain stack puts it.
+/// </summary>
+public sealed record CrownLayout(string Template, int Special, Vector3 LabelOffset, float LabelTilt, float FontSize, bool FromTop)
+{
+    // The rocket and the bomb stand tall and round, so their number is a plaque in front of them.
+    public static readonly CrownLayout Rocket = new(PrefabLibrary.Rocket, BlockManager.Rocket, new(0, 0.45f, -0.62f), 25f, 3.2f, true);
+    public static readonly CrownLayout Bomb = new(PrefabLibrary.Bomb, BlockManager.Bomb, new(0, 0.4f, -0.6f), 37f, 3.2f, true);
+    public static readonly CrownLayout HoriBlast = new(PrefabLibrary.HoriBlast, BlockManager.HoriBlast, new(0, 0.41f, 0), 90f, 3.2f, true);
+    public static readonly CrownLayout VertiBlast = new(PrefabLibrary.VertiBlast, BlockManager.VertiBlast, new(0, 0.43f, 0), 90f, 3.2f, true);
+    public static readonly CrownLayout CrossBlast = new(PrefabLibrary.CrossBlast, BlockManager.CrossBlast, new(0, 0.43f, 0), 90f, 3.2f, true);
+    public static readonly CrownLayout Factory = new(PrefabLibrary.Generator, BlockManager.Factory, new(0, 0.66f, 0), 90f, 3.2f, true);
+
+    /// <summary>The big bomb stands alone; its number hangs in front of it at a fixed height.</summary>
+    public static readonly CrownLayout BigBomb = new(PrefabLibrary.BigBomb, BlockManager.BigBomb, new(0, 1.64f, -0.82f), 60f, 6f, false);
+
+    /// <summary>Crowns the level gives out on gem and key candidates rather than by a cell code.</summary>
+    public static readonly CrownLayout Gem = new(PrefabLibrary.Gem, BlockManager.Gem, default, 0, 0, false);
+    public static readonly CrownLayout Key = new(PrefabLibrary.Key, BlockManager.Key, default, 0, 0, false);
+
+    /// <summary>Whether the crown carries the stack's number to a place of its own.</summary>
+    public bool MovesLabel => FontSize > 0;
+}
