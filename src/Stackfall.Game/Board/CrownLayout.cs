@@ -1,11 +1,12 @@
+using Stackfall.Game.Classic;
 using Stackfall.Game.Prefabs;
 
 namespace Stackfall.Game.Board;
 
 /// <summary>
 /// A crown's template and kind, with where its stack's number goes: <see cref="LabelOffset"/> is added to the
-/// label's place, over the stack's height when <see cref="FromTop"/> is set. A crown with a zero
-/// <see cref="FontSize"/> leaves the label where the plain stack puts it.
+/// label's place, over the stack's height when <see cref="FromTop"/> is set. The gem and the key, which a level
+/// hands out rather than a cell code, leave the number where the plain stack puts it.
 /// </summary>
 public sealed record CrownLayout(string Template, int Special, Vector3 LabelOffset, float LabelTilt, float FontSize, bool FromTop)
 {
@@ -24,6 +25,23 @@ public sealed record CrownLayout(string Template, int Special, Vector3 LabelOffs
     public static readonly CrownLayout Gem = new(PrefabLibrary.Gem, BlockManager.Gem, default, 0, 0, false);
     public static readonly CrownLayout Key = new(PrefabLibrary.Key, BlockManager.Key, default, 0, 0, false);
 
-    /// <summary>Whether the crown carries the stack's number to a place of its own.</summary>
-    public bool MovesLabel => FontSize > 0;
+    /// <summary>Every crown, the cell codes' own first.</summary>
+    public static readonly IReadOnlyList<CrownLayout> All = [Rocket, Bomb, HoriBlast, VertiBlast, CrossBlast, Factory, Gem, Key, BigBomb];
+
+    /// <summary>Whether the crown carries its stack's number to a place of its own (the gem and the key do not).</summary>
+    public bool CarriesLabel => FontSize > 0;
+
+    /// <summary>
+    /// Moves a stack's number from where the holder puts it to this crown's place, <paramref name="stackHeight"/>
+    /// being the height of the bricks under the crown.
+    /// </summary>
+    public void PlaceLabel(SceneObject label, TextLabel text, float stackHeight)
+    {
+        var p = label.LocalPosition;
+        label.LocalPosition = FromTop
+            ? new Vector3(p.X, p.Y + stackHeight + LabelOffset.Y, p.Z + LabelOffset.Z)
+            : new Vector3(p.X, p.Y + LabelOffset.Y, p.Z + LabelOffset.Z);
+        label.LocalEulerAngles = new Vector3(LabelTilt, 0, 0);
+        text.Size = FontSize * GameManager.LabelUnitsPerFontSize;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Stackfall.Game.Save;
 using Stackfall.Game.Services;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
@@ -78,7 +79,7 @@ public sealed partial class GameManager
     private bool HitBoard(Vector2 screen, out RaycastHit hit)
     {
         var ray = CameraInner.ScreenPointToRay(screen, Runtime.Screen.Width, Runtime.Screen.Height);
-        int layer = Runtime.Layers.NameToLayer("BoardBack");
+        int layer = Runtime.Layers.NameToLayer(BoardFrame.BackName);
         hit = default;
         return layer >= 0 && Scene.Physics.Raycast(ray, layer, out hit, BoardRayLength);
     }
@@ -100,7 +101,7 @@ public sealed partial class GameManager
         if (state != 1 || touch_lock || button_touched || AbilityHintShown()) return;
         if (!ReadPointer(TouchPhase.Began, out var screen)) return;
         if (Runtime.Pointer.GetTouch(0).OverUi) return;
-        if (!HitBoard(screen, out var hit) || hit.Object.Name != "BoardBack") return;
+        if (!HitBoard(screen, out var hit) || BoardFrame.WallOf(hit.Object.Name) != BoardWall.Back) return;
         help_level1.SetActive(false);
         if (game_shot > 0 && level_id != 1) help_onscreen_text.Owner.SetActive(false);
         touched = 1;
@@ -124,7 +125,7 @@ public sealed partial class GameManager
         if (!ReadPointer(TouchPhase.Moved, out var screen)) return;
         if (HitBoard(screen, out var hit))
         {
-            if (hit.Object.Name == "BoardBack")
+            if (BoardFrame.WallOf(hit.Object.Name) == BoardWall.Back)
             {
                 touched = 1;
                 on_touch_x = hit.Point.X;

@@ -1,5 +1,6 @@
 using Stackfall.Game.Board;
 using Stackfall.Game.Prefabs;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
@@ -136,19 +137,8 @@ public sealed partial class GameManager
         text.SetNumber(total);
         label.SetActive(!freefall_level);
         float h = block_height * n;
-        if (cell.Crown is { } ls)
-        {
-            var p = label.LocalPosition;
-            label.LocalPosition = ls.FromTop
-                ? new Vector3(p.X, p.Y + h + ls.LabelOffset.Y, p.Z + ls.LabelOffset.Z)
-                : new Vector3(p.X, p.Y + ls.LabelOffset.Y, p.Z + ls.LabelOffset.Z);
-            label.LocalEulerAngles = new Vector3(ls.LabelTilt, 0, 0);
-            text.Size = ls.FontSize * LabelUnitsPerFontSize;
-        }
-        else
-        {
-            label.LocalPosition += new Vector3(brick.Dx, h, brick.Dz);
-        }
+        if (cell.Crown is { } own) own.PlaceLabel(label, text, h);
+        else label.LocalPosition += new Vector3(brick.Dx, h, brick.Dz);
         holder.value = total;
     }
 
@@ -180,7 +170,7 @@ public sealed partial class GameManager
         if (cell.Counter == CellCounter.Crystal && j < token_markers.Length)
         {
             var marker = Instantiate(PrefabLibrary.TokenMarker);
-            marker.LocalPosition = new Vector3(0.5f - 0.5f * total_token + j, 0.501f, -7.2f);
+            marker.LocalPosition = new Vector3(0.5f - 0.5f * total_token + j, ClassicLayout.MarkerHeight, ClassicLayout.MarkerRowZ);
             token_markers[j++] = marker;
         }
         holder.portal_tag = cell.PortalTag;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Stackfall.Game.Board;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
@@ -14,7 +15,7 @@ public sealed partial class GameManager
         float ds = downshift_value;
         float z = holder.Position.Z;
         bool big = stack.is_big_bomb;
-        if (z < ds - 5.8f || (big && z < ds - 4.8f))
+        if (z < ds + ClassicLayout.LossLine || (big && z < ds + ClassicLayout.BigBombLossLine))
         {
             if (stack.abilitiy_stack) holder.Destroy();
             else if (!big_bombing)
@@ -24,7 +25,7 @@ public sealed partial class GameManager
                 StopSound("s_warning");
             }
         }
-        else if (z < 2 * (ds - 1) - 3.5f || (big && z < 2 * (ds - 1) - 2.5f))
+        else if (z < 2 * (ds - 1) + ClassicLayout.WarningLine || (big && z < 2 * (ds - 1) + ClassicLayout.BigBombWarningLine))
         {
             if (stack.abilitiy_stack) holder.Destroy();
             else

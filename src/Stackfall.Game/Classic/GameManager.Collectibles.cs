@@ -1,5 +1,6 @@
 using System.Collections;
 using Stackfall.Game.Prefabs;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
@@ -112,13 +113,13 @@ public sealed partial class GameManager
             r.Color = colorball;
             r.Texture = BallPattern(themeball_info);
         }
-        float y = pos.Y + 0.15f;
+        float y = pos.Y + ClassicLayout.BallHeight;
         for (int i = 0; i < ExtraBallMaxFrames; i++)
         {
             float z = pos.Z - 0.05f * grid_size * i;
             if (z <= -6.6f)
             {
-                ball.Position = new Vector3(pos.X, y, -6.8f);
+                ball.Position = new Vector3(pos.X, y, ClassicLayout.LaunchZ);
                 break;
             }
             ball.Position = new Vector3(pos.X, y, z);
@@ -219,7 +220,7 @@ public sealed partial class GameManager
             marker!.LocalScale = new Vector3(ArmedMarkerScale);
             var ini_pos = marker.Position;
             var target = token_type > 1
-                ? new Vector3((i % 2 == 0 ? -0.5f : 0.5f) * grid_size, 0, -6.8f)
+                ? new Vector3((i % 2 == 0 ? -0.5f : 0.5f) * grid_size, 0, ClassicLayout.LaunchZ)
                 : ball_pos;
             var pos_diff = target - ini_pos;
             for (int j = 0; j <= MarkerFlightSteps; j++)

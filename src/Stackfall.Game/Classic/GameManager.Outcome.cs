@@ -2,6 +2,7 @@ using System.Collections;
 using Stackfall.Game.Board;
 using Stackfall.Game.Save;
 using Stackfall.Game.Services;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
@@ -134,7 +135,7 @@ public sealed partial class GameManager
         float z = g / 1.25f + adj - 2;
         e_wins?.SetActive(true);
         Aims.SetActive(false);
-        foreach (var wall in new[] { "top", "left", "right" }) Board.Find(wall)?.Find("Fireworks")?.SetActive(true);
+        foreach (var wall in new[] { BoardWall.Far, BoardWall.Left, BoardWall.Right }) Wall(wall)?.Find("Fireworks")?.SetActive(true);
         var congrat = canvas.Find("l_congrat");
         if (congrat != null)
         {

@@ -1,6 +1,7 @@
 using Stackfall.Game.Content;
 using Stackfall.Game.Save;
 using Stackfall.Game.Services;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
@@ -82,7 +83,11 @@ public sealed partial class GameManager
     // ---- board look ----------------------------------------------------------------------------------------
 
     private static readonly string[] FramePanels = ["top/farTop", "top/farTopTilt", "top/archOuterRight", "top/archOuterLeft", "bottom/farBottom", "left/farLeft", "right/farRight"];
-    private static readonly string[] Walls = ["top", "top/archInnerRight", "top/archInnerLeft", "bottom", "left", "right"];
+    private static readonly string[] Walls =
+    [
+        BoardFrame.FarName, BoardFrame.FarName + "/" + BoardFrame.ArchInnerRight, BoardFrame.FarName + "/" + BoardFrame.ArchInnerLeft,
+        BoardFrame.NearName, BoardFrame.LeftName, BoardFrame.RightName,
+    ];
 
     /// <summary>Switches between the dark and the light board look; at scene load it applies the saved one.</summary>
     public void ToggleLight(bool from_button)
@@ -104,7 +109,7 @@ public sealed partial class GameManager
         var dark = look == -1;
         Paint(FramePanels, Grey(dark ? 255 : 0));
         Paint(Walls, Grey(dark ? 32 : 128));
-        var back = Board.Find("BoardBack")?.GetComponent<MeshRenderer>();
+        var back = Wall(BoardWall.Back)?.GetComponent<MeshRenderer>();
         if (back != null) back.Color = Grey(dark ? 48 : 16);
         var icon = Grey(dark ? 64 : 255);
         foreach (var b in new[] { b_setting, b_vibe, b_sound, b_leader, b_review, b_reset, b_mode, b_angle })

@@ -2,6 +2,7 @@ using System.Collections;
 using Stackfall.Game.Balls;
 using Stackfall.Game.Save;
 using Stackfall.Game.Services;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
@@ -58,7 +59,7 @@ public sealed partial class GameManager
                 foreach (float side in SideCannons)
                 {
                     var extra = Instantiate("Prefabs/PowerUpBall");
-                    extra.Position = new Vector3(side * grid_size, 0.15f, -6.8f);
+                    extra.Position = new Vector3(side * grid_size, ClassicLayout.BallHeight, ClassicLayout.LaunchZ);
                     extra.GetComponent<Rigidbody>()?.AddForce(impulse);
                 }
                 extra_ball_count += 2;
@@ -129,7 +130,7 @@ public sealed partial class GameManager
     {
         if (new_ball_pos.Y <= -10f)
         {
-            new_ball_pos = new Vector3(ball.Owner.Position.X, 0.15f, -6.8f);
+            new_ball_pos = new Vector3(ball.Owner.Position.X, ClassicLayout.BallHeight, ClassicLayout.LaunchZ);
             BallMarker.Position = new_ball_pos;
             BallMarker.SetActive(true);
         }

@@ -37,7 +37,7 @@ public static class PrefabLibrary
     public const string FreefallBall = "Prefabs/FreefallBall";
     public const string TokenMarker = "Prefabs/TokenMarker";
 
-    public static readonly string[] Crowns = [Rocket, Bomb, HoriBlast, VertiBlast, CrossBlast, Generator, Gem, Key, BigBomb];
+    public static readonly string[] Crowns = CrownLayout.All.Select(c => c.Template).ToArray();
 
     /// <summary>Flat pieces whose body is a trigger the balls pass through.</summary>
     public static readonly string[] TriggerPieces =

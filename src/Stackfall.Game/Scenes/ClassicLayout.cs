@@ -3,6 +3,9 @@ namespace Stackfall.Game.Scenes;
 /// <summary>The board frame's fixed measures and the helpers that size its parts.</summary>
 public static class ClassicLayout
 {
+    /// <summary>The grid the classic scene lays its frame out for; a level then moves the walls to its own.</summary>
+    public const int BaseGrid = 8;
+
     public const float BallRadius = 0.15f;
 
     /// <summary>Balls roll with their centre this high over the board.</summary>
@@ -31,14 +34,10 @@ public static class ClassicLayout
     public const float WallHeight = 0.6f;
     public const float BackThickness = 0.1f;
 
-    /// <summary>Inner face of the side walls for the 8-wide layout: where a ball's centre turns is 4.8.</summary>
-    public const float SideInner = 4f + 0.8f + BallRadius;
 
     /// <summary>Inner face of the near wall, just behind the launch line.</summary>
     public const float NearInner = LaunchZ - BallRadius;
 
-    /// <summary>Inner face of the far wall for the 8-wide layout: one unit beyond row 0's far edge (z = 6).</summary>
-    public const float FarInner = 7f;
 
     private static readonly Dictionary<(int, int, int), Mesh> BoxMeshes = new();
 

@@ -11,9 +11,6 @@ public static class ClassicScene
 {
     public const int BuildIndex = 0;
 
-    private static readonly Color4 FrameWhite = new(1, 1, 1);
-    private static readonly Color4 WallDark = new(32 / 255f, 32 / 255f, 32 / 255f);
-    private static readonly Color4 BoardDark = new(48 / 255f, 48 / 255f, 48 / 255f);
     private static readonly Color4 Accent = new(0.27f, 0.62f, 1f);
     private static readonly Color4 ButtonFace = new(0.13f, 0.15f, 0.22f, 0.92f);
 
@@ -47,38 +44,15 @@ public static class ClassicScene
         gm.CameraHolder = holder;
         gm.CameraInner = camera;
 
-        var board = scene.Create("Board");
-        gm.Board = board;
-        float mid = (ClassicLayout.FarInner + ClassicLayout.NearInner) / 2f;
-        float t = ClassicLayout.WallThickness;
-        float h = ClassicLayout.WallHeight;
-        float length = ClassicLayout.FarInner - ClassicLayout.NearInner;
-
-        var back = Solid(scene, board, "BoardBack", new Vector3(0, -ClassicLayout.BackThickness / 2, mid),
-            new Vector3(2 * ClassicLayout.SideInner, ClassicLayout.BackThickness, length), BoardDark);
-        back.Layer = GameManager.LayerBoardBack;
-        scene.Runtime.Layers.Name(GameManager.LayerBoardBack, "BoardBack");
+        var frame = BoardFrame.Build(scene, ClassicLayout.BaseGrid);
+        gm.Board = frame.Board;
+        frame.Back.Layer = GameManager.LayerBoardBack;
+        scene.Runtime.Layers.Name(GameManager.LayerBoardBack, BoardFrame.BackName);
         scene.Runtime.Layers.Name(GameManager.LayerBall, "Ball");
         scene.Runtime.Layers.Name(GameManager.LayerEffect, "Effect");
         scene.Runtime.Layers.Name(GameManager.LayerBrick, "Brick");
         scene.Runtime.Layers.Name(GameManager.LayerMarker, "Marker");
-
-        var left = Solid(scene, board, "left", new Vector3(-ClassicLayout.SideInner - t / 2, h / 2, mid), new Vector3(t, h, length + 2 * t), WallDark);
-        Panel(scene, left, "farLeft", new Vector3(-t / 2 - 30f, h / 2 - 0.01f, 0), new Vector3(60f, 0.02f, 200f));
-        var right = Solid(scene, board, "right", new Vector3(ClassicLayout.SideInner + t / 2, h / 2, mid), new Vector3(t, h, length + 2 * t), WallDark);
-        Panel(scene, right, "farRight", new Vector3(t / 2 + 30f, h / 2 - 0.01f, 0), new Vector3(60f, 0.02f, 200f));
-        float across = 2 * ClassicLayout.SideInner + 2 * t;
-        var top = Solid(scene, board, "top", new Vector3(0, h / 2, ClassicLayout.FarInner + t / 2), new Vector3(across, h, t), WallDark);
-        Panel(scene, top, "farTop", new Vector3(0, h / 2 - 0.01f, t / 2 + 40f), new Vector3(200f, 0.02f, 80f));
-        var tilt = Panel(scene, top, "farTopTilt", new Vector3(0, 6f, t / 2 + 8f), new Vector3(200f, 0.02f, 16f));
-        tilt.LocalEulerAngles = new Vector3(-60f, 0, 0);
-        foreach (var (name, x, inner) in new[]
-                 {
-                     ("archOuterRight", 1, false), ("archInnerRight", 1, true), ("archOuterLeft", -1, false), ("archInnerLeft", -1, true),
-                 })
-            Arch(scene, top, name, x * ClassicLayout.SideInner, inner);
-        var bottom = Solid(scene, board, "bottom", new Vector3(0, h / 2, ClassicLayout.NearInner - t / 2), new Vector3(across, h, t), WallDark);
-        Panel(scene, bottom, "farBottom", new Vector3(0, h / 2 - 0.01f, -t / 2 - 40f), new Vector3(200f, 0.02f, 80f));
+        var (top, left, right) = (frame.Far, frame.Left, frame.Right);
 
         CelebrationPrefabs.Fireworks(scene, top, new Vector3(0, 1f, 0));
         CelebrationPrefabs.Fireworks(scene, left, new Vector3(0, 1f, 0));
@@ -97,7 +71,7 @@ public static class ClassicScene
         wins.SetActive(false);
         gm.e_wins = wins;
 
-        var launch = new Vector3(0, ClassicLayout.BallHeight, -6.8f);
+        var launch = new Vector3(0, ClassicLayout.BallHeight, ClassicLayout.LaunchZ);
         gm.BallEndMarker = Marker(scene, "BallEndMarker", launch, 1f);
         gm.BallMarker = Marker(scene, "BallMarker", launch, 0.4f);
 
@@ -152,42 +126,6 @@ public static class ClassicScene
 
     /// <summary>Where the shield stands: between the launch line (z = −6.8) and the bottom line of the board.</summary>
     public const float ShieldZ = -6.1f;
-
-    private static SceneObject Solid(Scene scene, SceneObject parent, string name, Vector3 pos, Vector3 size, Color4 color)
-    {
-        var o = scene.Create(name, parent);
-        o.LocalPosition = pos;
-        o.AddComponent<BoxCollider>().Size = size;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = ClassicLayout.BoxMesh(size);
-        r.Color = color;
-        return o;
-    }
-
-    private static SceneObject Panel(Scene scene, SceneObject parent, string name, Vector3 pos, Vector3 size)
-    {
-        var o = scene.Create(name, parent);
-        o.LocalPosition = pos;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = ClassicLayout.BoxMesh(size);
-        r.Color = FrameWhite;
-        return o;
-    }
-
-    // Posts on the far corners of the frame: the inner one in the walls' colour, a collar around it in the
-    // frame's. They stand on the walls, outside the playfield.
-    private static void Arch(Scene scene, SceneObject top, string name, float x, bool inner)
-    {
-        var o = scene.Create(name, top);
-        float side = Math.Sign(x);
-        o.LocalPosition = new Vector3(x + side * ClassicLayout.WallThickness / 2, ClassicLayout.WallHeight / 2, 0);
-        var r = o.AddComponent<MeshRenderer>();
-        float radius = inner ? 0.32f : 0.42f;
-        float height = inner ? 0.5f : 0.2f;
-        r.Mesh = SandboxScene.MeshFor("arch" + (inner ? "inner" : "outer"),
-            () => MeshFactory.Prism(MeshFactory.RegularPolygon(20, radius, Vector2.Zero), 0, height, name, 0.06f));
-        r.Color = inner ? WallDark : FrameWhite;
-    }
 
     private static SceneObject Marker(Scene scene, string name, Vector3 pos, float scale)
     {

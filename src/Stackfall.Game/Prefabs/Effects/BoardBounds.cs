@@ -1,8 +1,10 @@
+using Stackfall.Game.Scenes;
+
 namespace Stackfall.Game.Prefabs.Effects;
 
 /// <summary>
-/// The inner faces of the board's walls, read from the scene's "Board" object and its walls "left", "right",
-/// "bottom" (near) and "top" (far): how far a blaster's bolt may fly and how wide a fire wall must burn.
+/// The inner faces of the board's walls, read from the scene's board frame: how far a blaster's bolt may fly and
+/// how wide a fire wall must burn.
 /// </summary>
 public readonly record struct BoardBounds(float Left, float Right, float Near, float Far)
 {
@@ -18,11 +20,11 @@ public readonly record struct BoardBounds(float Left, float Right, float Near, f
         for (int i = 0; i < roots.Count; i++)
         {
             var board = roots[i];
-            if (board.Name != "Board" || !board.Exists) continue;
-            float left = Face(board.Find("left"), 0, +1, Fallback.Left);
-            float right = Face(board.Find("right"), 0, -1, Fallback.Right);
-            float near = Face(board.Find("bottom"), 2, +1, Fallback.Near);
-            float far = Face(board.Find("top"), 2, -1, Fallback.Far);
+            if (board.Name != BoardFrame.BoardName || !board.Exists) continue;
+            float left = Face(BoardFrame.Find(board, BoardWall.Left), 0, +1, Fallback.Left);
+            float right = Face(BoardFrame.Find(board, BoardWall.Right), 0, -1, Fallback.Right);
+            float near = Face(BoardFrame.Find(board, BoardWall.Near), 2, +1, Fallback.Near);
+            float far = Face(BoardFrame.Find(board, BoardWall.Far), 2, -1, Fallback.Far);
             if (right - left < 1f || far - near < 1f) return Fallback;
             return new BoardBounds(left, right, near, far);
         }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Stackfall.Game.Board;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Prefabs.Effects;
 
@@ -48,6 +49,15 @@ public static class EffectShowcase
         new(0.26f, 0.72f, 0.96f), new(0.6f, 0.5f, 0.96f),
     ];
 
+    // The pieces that stay on the board when they act, by their cell codes in the levels, with their cells.
+    private static readonly (char Code, int Row, int Column)[] Pieces =
+    [
+        ('o', 4, 0), ('p', 4, 9), ('q', 6, 3), ('r', 6, 6), ('u', 7, 4), ('t', 7, 6), ('l', 5, 5), ('h', 6, 8), ('v', 9, 7),
+    ];
+
+    /// <summary>The level the pieces' looks are chosen for.</summary>
+    private const int Level = 1;
+
     // One row per string, the far row first, a digit per cell: how many bricks stand there (0 for none).
     private static readonly string[] Rows =
     [
@@ -84,7 +94,7 @@ public static class EffectShowcase
         camera.FieldOfView = 70f;
         camera.Background = new Color4(0.93f, 0.94f, 0.96f);
 
-        BuildBoard(scene, o.LightBoard);
+        BoardFrame.Build(scene, GridSize, o.LightBoard ? BoardLook.Light : BoardLook.Dark);
         for (int r = 0; r < Rows.Length; r++)
         for (int c = 0; c < GridSize; c++)
         {
@@ -93,37 +103,27 @@ public static class EffectShowcase
         }
 
         // The pieces that stay on the board when they act, under their effects.
-        Piece(scene, PrefabLibrary.Portal1, 4, 0);
-        Piece(scene, PrefabLibrary.Portal2, 4, 9);
-        Piece(scene, PrefabLibrary.Portal3, 6, 3);
-        Piece(scene, PrefabLibrary.Portal4, 6, 6);
-        Piece(scene, PrefabLibrary.BallUp, 7, 4);
-        Piece(scene, PrefabLibrary.BallSplit, 7, 6);
-        Piece(scene, PrefabLibrary.LightningFloorBlast, 5, 5);
-        Piece(scene, PrefabLibrary.HoriFloorBlast, 6, 8);
-        Piece(scene, PrefabLibrary.VertiFloorBlast, 9, 7);
+        foreach (var (code, row, column) in Pieces) Piece(scene, code, row, column);
 
         var shield = scene.Create("ForceShield");
         shield.LocalPosition = new Vector3(0, 0, -6.1f);
         var look = scene.Create("look", shield);
         EffectPrefabs.Shield(look);
-        look.LocalScale = new Vector3(2 * SideInner, 1, 1);
+        var walls = BoardBounds.Of(scene);
+        look.LocalScale = new Vector3(walls.Width, 1, 1);
 
         for (int i = 0; i < 3; i++)
         {
             var marker = templates.Instantiate(scene, PrefabLibrary.TokenMarker);
-            marker.LocalPosition = new Vector3(i - 1, 0.501f, -7.2f);
+            marker.LocalPosition = new Vector3(i - 1, ClassicLayout.MarkerHeight, ClassicLayout.MarkerRowZ);
         }
         var ball = templates.Instantiate(scene, PrefabLibrary.Ball);
-        ball.LocalPosition = new Vector3(0.3f, 0.15f, -6.8f);
+        ball.LocalPosition = new Vector3(0.3f, ClassicLayout.BallHeight, ClassicLayout.LaunchZ);
         ball.GetComponent<Rigidbody>()!.IsKinematic = true;
 
         scene.Create("Effects").AddComponent<ShowcaseDriver>();
     }
 
-    private const float SideInner = GridSize / 2f + 0.8f + 0.15f;
-    private const float FarInner = GridSize - 1f;
-    private const float NearInner = -6.8f - 0.15f;
 
     /// <summary>Row r's holder corner in column c: row 0 farthest from the player, cells one unit square.</summary>
     public static Vector3 Corner(int row, int column) => new(column - GridSize / 2, 0, GridSize - 2 - row);
@@ -132,36 +132,6 @@ public static class EffectShowcase
 
     /// <summary>Bricks standing on a cell, as the level data puts them.</summary>
     public static int Bricks(int row, int column) => Rows[row][column] - '0';
-
-    private static Mesh? _box;
-
-    private static void BuildBoard(Scene scene, bool lightLook)
-    {
-        // The two board looks of the game: the light one darkens the board and lightens the walls.
-        var back = lightLook ? Grey(16) : Grey(48);
-        var wall = lightLook ? Grey(128) : Grey(32);
-        var board = scene.Create("Board");
-        const float t = 0.5f, h = 0.6f;
-        float mid = (FarInner + NearInner) / 2f, length = FarInner - NearInner;
-        Solid(scene, board, "BoardBack", new Vector3(0, -0.05f, mid), new Vector3(2 * SideInner, 0.1f, length), back);
-        Solid(scene, board, "left", new Vector3(-SideInner - t / 2, h / 2, mid), new Vector3(t, h, length + 2 * t), wall);
-        Solid(scene, board, "right", new Vector3(SideInner + t / 2, h / 2, mid), new Vector3(t, h, length + 2 * t), wall);
-        Solid(scene, board, "top", new Vector3(0, h / 2, FarInner + t / 2), new Vector3(2 * SideInner + 2 * t, h, t), wall);
-        Solid(scene, board, "bottom", new Vector3(0, h / 2, NearInner - t / 2), new Vector3(2 * SideInner + 2 * t, h, t), wall);
-    }
-
-    private static Color4 Grey(int v) => new(v / 255f, v / 255f, v / 255f);
-
-    private static void Solid(Scene scene, SceneObject parent, string name, Vector3 at, Vector3 size, Color4 color)
-    {
-        var o = scene.Create(name, parent);
-        o.LocalPosition = at;
-        o.LocalScale = size;
-        o.AddComponent<BoxCollider>().Size = Vector3.One;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = PrefabParts.Cached(ref _box, static () => MeshFactory.Cube("showcase wall"));
-        r.Color = color;
-    }
 
     private static void Stack(Scene scene, Vector3 at, int bricks, int colour)
     {
@@ -184,8 +154,9 @@ public static class EffectShowcase
         stack.value = 10 * bricks + colour % 7;
     }
 
-    private static void Piece(Scene scene, string path, int row, int column)
+    private static void Piece(Scene scene, char code, int row, int column)
     {
+        var path = ClassicCells.Of(code).Piece!((int)Corner(row, column).X, Level, 0);
         var templates = scene.Runtime.Templates;
         var holder = templates.Instantiate(scene, PrefabLibrary.BlockHolder);
         holder.LocalPosition = Corner(row, column);
@@ -241,7 +212,7 @@ public sealed class ShowcaseDriver : Component
         StartRoutine(Crystal(Centre(8, 7), _cycle % 3));
         StartRoutine(Lightning(Centre(5, 5), EffectShowcase.Corner(2, 8), EffectShowcase.Corner(9, 1)));
         StartRoutine(Splashes());
-        Spawn(EffectPrefabs.Ability3Anim, new Vector3(0.3f, 0.15f, -6.8f), 5f);
+        Spawn(EffectPrefabs.Ability3Anim, new Vector3(0.3f, ClassicLayout.BallHeight, ClassicLayout.LaunchZ), 5f);
 
         // Weapons a moment later.
         StartRoutine(Later(0.3f, () =>
@@ -317,10 +288,10 @@ public sealed class ShowcaseDriver : Component
             float z = from.Z - 0.05f * EffectShowcase.GridSize * i;
             if (z <= -6.6f)
             {
-                ball.Position = new Vector3(from.X, from.Y + 0.15f, -6.8f);
+                ball.Position = new Vector3(from.X, from.Y + ClassicLayout.BallHeight, ClassicLayout.LaunchZ);
                 break;
             }
-            ball.Position = new Vector3(from.X, from.Y + 0.15f, z);
+            ball.Position = new Vector3(from.X, from.Y + ClassicLayout.BallHeight, z);
             yield return null;
         }
         ball.GetChild(0).SetActive(true);
@@ -335,7 +306,7 @@ public sealed class ShowcaseDriver : Component
         anim.GetChild(type).SetActive(true);
         var piece = anim.GetChild(type + 3);
         piece.SetActive(true);
-        var to = new Vector3(type - 1, 0.501f, -7.2f);
+        var to = new Vector3(type - 1, ClassicLayout.MarkerHeight, ClassicLayout.MarkerRowZ);
         for (int i = 0; i <= 10; i++)
         {
             piece.Position = from + (to - from) * (i / 10f);
