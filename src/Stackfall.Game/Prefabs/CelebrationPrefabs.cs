@@ -1,3 +1,5 @@
+using Stackfall.Game.Behaviours;
+
 namespace Stackfall.Game.Prefabs;
 
 /// <summary>The win screen's pieces: the stars that land on the board, and fireworks.</summary>
@@ -55,58 +57,5 @@ public static class CelebrationPrefabs
         o.AddComponent<FireworkShow>();
         o.SetActive(false);
         return o;
-    }
-}
-
-/// <summary>Scales its object in from nothing with a little overshoot and turns it once, then plays its sound.</summary>
-public sealed class PopIn : Component
-{
-    private const float Duration = 0.45f;
-    private float _t;
-    private Vector3 _full;
-
-    public AudioSource? Sound { get; set; }
-
-    protected override void Start()
-    {
-        _full = Owner.LocalScale;
-        Owner.LocalScale = Vector3.Zero;
-        Sound?.Play();
-    }
-
-    protected override void Update()
-    {
-        if (_t >= Duration) return;
-        _t = MathF.Min(Duration, _t + Clock.FrameDelta);
-        float k = _t / Duration;
-        float overshoot = 1f + 0.25f * MathF.Sin(k * MathF.PI);
-        Owner.LocalScale = _full * (k * overshoot);
-        Owner.LocalEulerAngles = new Vector3(0, 360f * (1f - k) * (1f - k), 0);
-    }
-}
-
-/// <summary>Keeps a firework going while its object is shown, each burst in another bright colour.</summary>
-public sealed class FireworkShow : Component
-{
-    private static readonly Color4[] Colours =
-    [
-        new(1f, 0.35f, 0.4f), new(1f, 0.8f, 0.25f), new(0.35f, 0.9f, 1f), new(0.6f, 1f, 0.4f), new(0.85f, 0.5f, 1f),
-    ];
-
-    private float _next;
-    private int _colour;
-    private ParticleEmitter? _emitter;
-
-    protected override void Update()
-    {
-        _emitter ??= GetComponent<ParticleEmitter>();
-        if (_emitter == null) return;
-        _next -= Clock.FrameDelta;
-        if (_next > 0) return;
-        _next = 0.5f;
-        var c = Colours[_colour++ % Colours.Length];
-        _emitter.Color = c;
-        _emitter.EndColor = c.WithAlpha(0f);
-        _emitter.Play();
     }
 }

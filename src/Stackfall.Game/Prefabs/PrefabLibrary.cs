@@ -1,3 +1,4 @@
+using Stackfall.Game.Balls;
 using Stackfall.Game.Board;
 
 namespace Stackfall.Game.Prefabs;

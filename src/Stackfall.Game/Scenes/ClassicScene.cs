@@ -1,3 +1,4 @@
+using Stackfall.Game.Behaviours;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Prefabs;
 

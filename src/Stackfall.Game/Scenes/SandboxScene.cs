@@ -1,3 +1,5 @@
+using Stackfall.Game.Behaviours;
+
 namespace Stackfall.Game.Scenes;
 
 /// <summary>Sizes of the engine sandbox: the small one the window shows, or the large one the benchmarks run.</summary>
@@ -137,12 +139,4 @@ public static class SandboxScene
         r.Color = color;
         return r;
     }
-}
-
-/// <summary>Turns its object about the vertical axis at a steady rate.</summary>
-public sealed class Spin : Component
-{
-    public float DegreesPerSecond { get; set; } = 90f;
-
-    protected override void Update() => Owner.Rotate(new Vector3(0, DegreesPerSecond * Clock.DeltaTime, 0));
 }

@@ -1,4 +1,6 @@
-namespace Stackfall.Game.Prefabs.Effects;
+using Stackfall.Game.Scenes;
+
+namespace Stackfall.Game.Behaviours;
 
 /// <summary>
 /// A blaster's two bolts racing out both ways from the crown along the row (x) or the column (z). They leave

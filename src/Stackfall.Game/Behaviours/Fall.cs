@@ -1,4 +1,4 @@
-namespace Stackfall.Game.Prefabs.Effects;
+namespace Stackfall.Game.Behaviours;
 
 /// <summary>
 /// Drops its object from <see cref="From"/> to <see cref="To"/> (local heights) in <see cref="Time"/> seconds,

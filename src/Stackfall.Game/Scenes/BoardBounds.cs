@@ -1,6 +1,4 @@
-using Stackfall.Game.Scenes;
-
-namespace Stackfall.Game.Prefabs.Effects;
+namespace Stackfall.Game.Scenes;
 
 /// <summary>
 /// The inner faces of the board's walls, read from the scene's board frame: how far a blaster's bolt may fly and

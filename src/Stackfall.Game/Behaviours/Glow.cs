@@ -1,4 +1,4 @@
-namespace Stackfall.Game.Prefabs;
+namespace Stackfall.Game.Behaviours;
 
 /// <summary>Blinks a renderer between a dim and a bright colour (warning lamps, working lights).</summary>
 public sealed class Glow : Component

@@ -1,4 +1,4 @@
-namespace Stackfall.Game.Prefabs.Effects;
+namespace Stackfall.Game.Behaviours;
 
 /// <summary>
 /// Lifts a prize off the board: it pops in, rises by <see cref="Offset"/> and slows until

@@ -1,4 +1,4 @@
-namespace Stackfall.Game.Prefabs.Effects;
+namespace Stackfall.Game.Behaviours;
 
 /// <summary>
 /// Flies the rocket that the game carries from its crown to the target in <see cref="Steps"/> even steps. The

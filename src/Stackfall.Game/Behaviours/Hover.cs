@@ -1,4 +1,4 @@
-namespace Stackfall.Game.Prefabs;
+namespace Stackfall.Game.Behaviours;
 
 /// <summary>
 /// Idle life for decorations that carry no collider: a slow bob up and down and a turn about the vertical.

@@ -1,4 +1,6 @@
-namespace Stackfall.Game.Prefabs.Effects;
+using Stackfall.Game.Scenes;
+
+namespace Stackfall.Game.Behaviours;
 
 /// <summary>
 /// The fire blast's wall of flame over the two rows nearest the player (local z −1 … 1). At the start it lays

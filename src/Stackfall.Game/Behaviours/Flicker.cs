@@ -1,4 +1,4 @@
-namespace Stackfall.Game.Prefabs.Effects;
+namespace Stackfall.Game.Behaviours;
 
 /// <summary>
 /// The restless life of a flame: its object's scale wavers around its built scale, more in height than in

@@ -1,4 +1,4 @@
-namespace Stackfall.Game.Prefabs;
+namespace Stackfall.Game.Behaviours;
 
 /// <summary>A throbbing glow: the object's scale swings around its built scale (fuse sparks, warning lights).</summary>
 public sealed class Pulse : Component

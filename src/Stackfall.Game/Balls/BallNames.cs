@@ -1,4 +1,4 @@
-namespace Stackfall.Game.Board;
+namespace Stackfall.Game.Balls;
 
 /// <summary>The three kinds of ball, recognised by the names their templates give them.</summary>
 public static class BallNames

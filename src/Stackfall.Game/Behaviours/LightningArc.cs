@@ -1,4 +1,4 @@
-namespace Stackfall.Game.Prefabs.Effects;
+namespace Stackfall.Game.Behaviours;
 
 /// <summary>
 /// Draws the lightning piece's bolt from the effect's root to its child 0, the head the game moves towards the

@@ -1,4 +1,4 @@
-namespace Stackfall.Game.Prefabs;
+namespace Stackfall.Game.Behaviours;
 
 /// <summary>
 /// A factory's smoke while it works: its children are puffs that rise from the chimney, swell and start over,

@@ -1,4 +1,4 @@
-namespace Stackfall.Game.Prefabs.Effects;
+namespace Stackfall.Game.Behaviours;
 
 /// <summary>
 /// Fires the particle emitter on its object: <see cref="Count"/> particles after <see cref="Delay"/>, again every

@@ -1,4 +1,4 @@
-namespace Stackfall.Game.Prefabs.Effects;
+namespace Stackfall.Game.Behaviours;
 
 /// <summary>
 /// Shows <see cref="Show"/> and hides <see cref="Hide"/> once <see cref="Time"/> scaled seconds have passed since

@@ -1,4 +1,4 @@
-namespace Stackfall.Game.Prefabs.Effects;
+namespace Stackfall.Game.Behaviours;
 
 /// <summary>
 /// Once, after <see cref="Delay"/>: swells its object from <see cref="From"/> to <see cref="To"/> (fast at first,

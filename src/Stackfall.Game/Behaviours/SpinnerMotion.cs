@@ -1,4 +1,4 @@
-namespace Stackfall.Game.Prefabs;
+namespace Stackfall.Game.Behaviours;
 
 /// <summary>
 /// Turns a spinner's paddle about its own vertical axis (the cell centre). It turns in the physics step, so

@@ -1,4 +1,4 @@
-namespace Stackfall.Game.Prefabs.Effects;
+namespace Stackfall.Game.Behaviours;
 
 /// <summary>
 /// Keeps the shield alive while it is up: the curtain and the floor glow breathe, a wave of arrows pointing back
