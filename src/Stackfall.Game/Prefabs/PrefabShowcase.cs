@@ -120,7 +120,7 @@ public static class PrefabShowcase
     // rather than a code, so they sit where this board says.
     private static readonly string[] SampleRows =
     [
-        "13,12,22,L2,00,33,12,11",
+        "13,12,22,L2,00,33,b0,11",
         "12,x0,13,11,G2,12,t0,83",
         "42,12,o0,B1,12,c0,12,12",
         "11,62,12,X2,12,13,71,12",
@@ -158,7 +158,7 @@ public static class PrefabShowcase
 
         for (int r = 0; r < SampleRows.Length; r++)
         {
-            var cells = SampleRows[r].Split(' ');
+            var cells = SampleRows[r].Split(',');
             for (int c = 0; c < size; c++)
             {
                 var at = new Vector3(c - size / 2, 0, size - r - 7 + 5);
