@@ -82,13 +82,6 @@ public sealed partial class GameManager
 
     // ---- board look ----------------------------------------------------------------------------------------
 
-    private static readonly string[] FramePanels = ["top/farTop", "top/farTopTilt", "top/archOuterRight", "top/archOuterLeft", "bottom/farBottom", "left/farLeft", "right/farRight"];
-    private static readonly string[] Walls =
-    [
-        BoardFrame.FarName, BoardFrame.FarName + "/" + BoardFrame.ArchInnerRight, BoardFrame.FarName + "/" + BoardFrame.ArchInnerLeft,
-        BoardFrame.NearName, BoardFrame.LeftName, BoardFrame.RightName,
-    ];
-
     /// <summary>Switches between the dark and the light board look; at scene load it applies the saved one.</summary>
     public void ToggleLight(bool from_button)
     {
@@ -107,10 +100,11 @@ public sealed partial class GameManager
             b_light.GetChild(1).SetActive(look == -1);
         }
         var dark = look == -1;
-        Paint(FramePanels, Grey(dark ? 255 : 0));
-        Paint(Walls, Grey(dark ? 32 : 128));
+        var board = dark ? BoardLook.Classic : BoardLook.ClassicLight;
+        Paint(BoardFrame.SurroundParts, board.Surround!.Value);
+        Paint(BoardFrame.WallParts, board.Walls);
         var back = Wall(BoardWall.Back)?.GetComponent<MeshRenderer>();
-        if (back != null) back.Color = Grey(dark ? 48 : 16);
+        if (back != null) back.Color = board.Back;
         var icon = Grey(dark ? 64 : 255);
         foreach (var b in new[] { b_setting, b_vibe, b_sound, b_leader, b_review, b_reset, b_mode, b_angle })
         {
@@ -121,7 +115,7 @@ public sealed partial class GameManager
         if (l_level != null) l_level.Color = icon;
     }
 
-    private void Paint(string[] paths, Color4 c)
+    private void Paint(IReadOnlyList<string> paths, Color4 c)
     {
         foreach (var path in paths)
         {

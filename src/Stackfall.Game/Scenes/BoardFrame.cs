@@ -25,6 +25,9 @@ public sealed record BoardLook(Color4 Back, Color4 Walls, Color4? Surround = nul
     /// <summary>The game's own board: the dark look inside a white surround with posts on the far corners.</summary>
     public static readonly BoardLook Classic = Dark with { Surround = Grey(255) };
 
+    /// <summary>The game's board in its light look: light walls on a darker board inside a black surround.</summary>
+    public static readonly BoardLook ClassicLight = Light with { Surround = Grey(0) };
+
     public static Color4 Grey(int v) => new(v / 255f, v / 255f, v / 255f);
 }
 
@@ -45,6 +48,22 @@ public sealed class BoardFrame
     /// <summary>The posts on the far corners: each one the walls' colour inside a collar of the surround's.</summary>
     public const string ArchInnerLeft = "archInnerLeft", ArchInnerRight = "archInnerRight",
         ArchOuterLeft = "archOuterLeft", ArchOuterRight = "archOuterRight";
+
+    private const string PanelLeft = "farLeft", PanelRight = "farRight", PanelFar = "farTop", PanelFarTilt = "farTopTilt",
+        PanelNear = "farBottom";
+
+    /// <summary>The surround's parts, as paths from the board: what a change of look paints in the surround's colour.</summary>
+    public static readonly IReadOnlyList<string> SurroundParts =
+    [
+        FarName + "/" + PanelFar, FarName + "/" + PanelFarTilt, FarName + "/" + ArchOuterRight, FarName + "/" + ArchOuterLeft,
+        NearName + "/" + PanelNear, LeftName + "/" + PanelLeft, RightName + "/" + PanelRight,
+    ];
+
+    /// <summary>The walls and what is painted with them, as paths from the board.</summary>
+    public static readonly IReadOnlyList<string> WallParts =
+    [
+        FarName, FarName + "/" + ArchInnerRight, FarName + "/" + ArchInnerLeft, NearName, LeftName, RightName,
+    ];
 
     private static readonly Dictionary<string, BoardWall> ByName = new(StringComparer.Ordinal)
     {
@@ -152,17 +171,17 @@ public sealed class BoardFrame
     private void Surround(Scene scene, float side, Color4 surround, Color4 walls)
     {
         const float t = ClassicLayout.WallThickness, h = ClassicLayout.WallHeight;
-        Panel(scene, Left, "farLeft", new Vector3(-t / 2 - 30f, h / 2 - 0.01f, 0), new Vector3(60f, 0.02f, 200f), surround);
-        Panel(scene, Right, "farRight", new Vector3(t / 2 + 30f, h / 2 - 0.01f, 0), new Vector3(60f, 0.02f, 200f), surround);
-        Panel(scene, Far, "farTop", new Vector3(0, h / 2 - 0.01f, t / 2 + 40f), new Vector3(200f, 0.02f, 80f), surround);
-        var tilt = Panel(scene, Far, "farTopTilt", new Vector3(0, 6f, t / 2 + 8f), new Vector3(200f, 0.02f, 16f), surround);
+        Panel(scene, Left, PanelLeft, new Vector3(-t / 2 - 30f, h / 2 - 0.01f, 0), new Vector3(60f, 0.02f, 200f), surround);
+        Panel(scene, Right, PanelRight, new Vector3(t / 2 + 30f, h / 2 - 0.01f, 0), new Vector3(60f, 0.02f, 200f), surround);
+        Panel(scene, Far, PanelFar, new Vector3(0, h / 2 - 0.01f, t / 2 + 40f), new Vector3(200f, 0.02f, 80f), surround);
+        var tilt = Panel(scene, Far, PanelFarTilt, new Vector3(0, 6f, t / 2 + 8f), new Vector3(200f, 0.02f, 16f), surround);
         tilt.LocalEulerAngles = new Vector3(-60f, 0, 0);
         foreach (var (name, x, inner) in new[]
                  {
                      (ArchOuterRight, 1, false), (ArchInnerRight, 1, true), (ArchOuterLeft, -1, false), (ArchInnerLeft, -1, true),
                  })
             Arch(scene, Far, name, x * side, inner ? walls : surround, inner);
-        Panel(scene, Near, "farBottom", new Vector3(0, h / 2 - 0.01f, -t / 2 - 40f), new Vector3(200f, 0.02f, 80f), surround);
+        Panel(scene, Near, PanelNear, new Vector3(0, h / 2 - 0.01f, -t / 2 - 40f), new Vector3(200f, 0.02f, 80f), surround);
     }
 
     private static SceneObject Solid(Scene scene, SceneObject parent, string name, Vector3 pos, Vector3 size, Color4 color)
