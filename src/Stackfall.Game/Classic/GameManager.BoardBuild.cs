@@ -62,9 +62,9 @@ public sealed partial class GameManager
     private void BuildBricks(StackManager holder, SceneObject label, TextLabel text, ClassicCell cell, int count, int r, int c)
     {
         var holderObj = holder.Owner;
-        // The big bomb stands alone: no bricks under it, whatever the count says.
-        bool alone = cell.Shape == null;
-        var brick = alone ? default : cell.Shape!(level_id, freefall_level);
+        // A cell without a brick shape is the big bomb, which stands alone whatever the count says.
+        bool alone = cell.Shape is null;
+        var brick = cell.Shape?.Invoke(level_id, freefall_level) ?? default;
         var template = brick.Template;
         int n = alone ? 0 : freefall_level ? FreefallStackHeight : count;
         if (alone) count = 0;

@@ -33,7 +33,7 @@ public sealed class GridNumbers
         int b = 5 * g;
         float shootDelay = 2.5f / (5 * g);
         var gems = new int[g * g];
-        int m = 0, k = 0;
+        int m = 0, k = 0, lines = 0, areas = 0, sparks = 0;
         float s = 0f;
         var counts = new int[Enum.GetValues<CellCounter>().Length];
         for (int r = 0; r < g; r++)
@@ -44,17 +44,18 @@ public sealed class GridNumbers
             if (cell.HeightPerBrick != 0) s += (float)cell.HeightPerBrick * grid.Count(r, c);
             if (cell.HeightFixed != 0) s += (float)cell.HeightFixed;
             counts[(int)cell.Counter]++;
+            lines += cell.LineBlasts;
+            if (cell.IsAreaBlast) areas++;
+            if (cell.IsSpark) sparks++;
             if (cell.GemCandidate) gems[k++] = r * 100 + c;
         }
-        int N(CellCounter counter) => counts[(int)counter];
-        int nH = N(CellCounter.HoriBlast), nV = N(CellCounter.VertiBlast), nX = N(CellCounter.CrossBlast), nL = N(CellCounter.Rocket),
-            nB = N(CellCounter.Bomb), nW = N(CellCounter.BigBomb), nb = N(CellCounter.ExtraBall), nc = N(CellCounter.Crystal),
-            nt = N(CellCounter.Splitter), nh = N(CellCounter.HoriFloorBlast), nv = N(CellCounter.VertiFloorBlast),
-            nx = N(CellCounter.CrossFloorBlast), nl = N(CellCounter.Lightning);
+        int nW = counts[(int)CellCounter.BigBomb], nb = counts[(int)CellCounter.ExtraBall], nc = counts[(int)CellCounter.Crystal],
+            nt = counts[(int)CellCounter.Splitter];
 
-        int kLine = Math.Min(g, nH + nV + nh + nv + 2 * (nX + nx));
-        int kArea = Math.Min(g, nB + nL);
-        int kSpark = Math.Min(g, nl);
+        // What the weapons on the board will clear is taken off the height the bricks are shared over.
+        int kLine = Math.Min(g, lines);
+        int kArea = Math.Min(g, areas);
+        int kSpark = Math.Min(g, sparks);
         float a = s - 0.45f * g * kLine - 4f * kArea - 5f * kSpark;
         float e = (nW + 1) * a / (1f + 0.8f * MathF.Min(1.5f, nt)) / (1f + MathF.Min(0.1f * g, 0.1f * nt)) * b / (b + nb);
         if (nc >= 1) e = 0.9f * e;
