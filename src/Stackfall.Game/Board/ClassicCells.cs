@@ -55,6 +55,8 @@ public delegate string PieceRule(int x, int level, int tokenType);
 /// <summary>
 /// One classic cell code. <see cref="HeightPerBrick"/> × count + <see cref="HeightFixed"/> is what the cell adds
 /// to the level's weighted height; <see cref="Counted"/> cells make up the brick area the strength is shared over.
+/// The weights are doubles because the content generator estimates in double precision from these very figures;
+/// the game rounds each to single precision, where its own arithmetic runs.
 /// </summary>
 public sealed record ClassicCell(
     char Code,
