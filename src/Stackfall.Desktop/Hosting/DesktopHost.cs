@@ -31,7 +31,7 @@ internal sealed class DesktopHost
 
     private readonly HostOptions _options;
     private readonly PointerFeed _pointer = new();
-    private WindowAutoplay? _autoplay;
+    private Stackfall.Game.Tools.Sim.FrameAutoplay? _autoplay;
     private readonly ScratchFolder _raylibFolder = new();
     private readonly HostLog _log = new();
     private volatile bool _quitRequested;
@@ -198,7 +198,7 @@ internal sealed class DesktopHost
             Stackfall.Game.Tools.Bench.BigBombBench.Release(_runtime);
         }
         _renderer = new SceneRenderer(_log.Write);
-        if (_options.Autoplay) _autoplay = new WindowAutoplay(1);
+        if (_options.Autoplay) _autoplay = new Stackfall.Game.Tools.Sim.FrameAutoplay(1);
         if (_options.Mode == HostMode.RenderBench)
             _bench = new RenderBench(_options.WarmupSeconds, _options.MeasureSeconds, _renderer.Stats)
             {
