@@ -185,7 +185,8 @@ internal sealed class DesktopHost
         UpdateScreen();
         StackfallGame.Start(_runtime);
         // The first rocket or big bomb of a session would otherwise compile its code and make its meshes in the
-        // frame it goes off; a game of its own in the background does that first.
+        // frame it goes off; a game of its own on a worker thread does that first. It shares nothing with this
+        // runtime but the process's caches, which the engine keeps safe for that (see Runtime).
         if (_options.Sandbox == null && _options.Effects == null) Stackfall.Game.Classic.EffectWarmup.RunInBackground(_log.Write);
         if (_options.BusyBoard)
         {

@@ -11,6 +11,18 @@ namespace Stackfall.Engine;
 /// Everything a running game shares across scenes: time, input, the scene manager, templates, assets, audio,
 /// the save store, randomness and the log. A host creates one and calls <see cref="Frame"/> once per frame.
 /// </summary>
+/// <remarks>
+/// <para>Threads. A runtime belongs to the one thread that runs its frames; nothing in it may be touched from
+/// another thread while a frame runs. Several runtimes may run at once, each on its own thread: the desktop plays
+/// a small game of its own beside the player's to warm the effects up, and tests and the balance tools play
+/// games side by side. Two games on two threads give exactly what each gives alone.</para>
+/// <para>That holds because runtimes share nothing that a game changes. What the process shares is only caches
+/// of values made from their key alone and never changed once made (meshes, textures, what a component type
+/// overrides), kept in a <see cref="SharedCache{TKey, TValue}"/> or published once with
+/// <see cref="LazyInitializer"/>; and per-thread scratch such as the one instance <see cref="Wait.Seconds"/>
+/// hands out, which is <see cref="ThreadStaticAttribute">thread-static</see> and read before the thread runs
+/// anything else. New process-wide state follows the same rule, or it lives here.</para>
+/// </remarks>
 public sealed class Runtime
 {
     public Runtime(RuntimeOptions options)

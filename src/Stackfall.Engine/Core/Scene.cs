@@ -22,7 +22,7 @@ public sealed class Scene
     private bool _typeListsDirty;
     private int _buildDepth;
 
-    private static readonly Dictionary<Type, (bool Update, bool Fixed)> HookCache = new();
+    private static readonly SharedCache<Type, (bool Update, bool Fixed)> HookCache = new();
 
     private readonly Action<string> _logWrite;
 
@@ -110,16 +110,7 @@ public sealed class Scene
     internal void RegisterComponent(Component c)
     {
         var type = c.GetType();
-        (bool Update, bool Fixed) hooks;
-        // The cache is shared by every scene, and tests run scenes on several threads at once.
-        lock (HookCache)
-        {
-            if (!HookCache.TryGetValue(type, out hooks))
-            {
-                hooks = (Component.Overrides(type, "Update"), Component.Overrides(type, "FixedUpdate"));
-                HookCache[type] = hooks;
-            }
-        }
+        var hooks = HookCache.Get(type, 0, static (t, _) => (Component.Overrides(t, "Update"), Component.Overrides(t, "FixedUpdate")));
         if (hooks.Update) _updates.Add(c);
         if (hooks.Fixed) _fixedUpdates.Add(c);
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)

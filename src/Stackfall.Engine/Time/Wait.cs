@@ -6,7 +6,8 @@ namespace Stackfall.Engine;
 /// </summary>
 public static class Wait
 {
-    // One per thread: the game runs on one thread, but tests run several games side by side.
+    // One per thread, so games on other threads (the desktop's effect warm-up, tests and tools playing side by
+    // side) never see each other's durations; the runner reads it before its thread runs anything else.
     [ThreadStatic] private static WaitForSeconds? _shared;
 
     /// <summary>

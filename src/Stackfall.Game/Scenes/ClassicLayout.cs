@@ -18,7 +18,7 @@ public static class ClassicLayout
     /// <summary>Inner face of the far wall for the 8-wide layout: one unit beyond row 0's far edge (z = 6).</summary>
     public const float FarInner = 7f;
 
-    private static readonly Dictionary<(int, int, int), Mesh> BoxMeshes = new();
+    private static readonly SharedCache<(int, int, int), Mesh> BoxMeshes = new();
 
     /// <summary>Sets a wall's (or the back plane's) box collider and mesh to a size centred on the object.</summary>
     public static void SetWallSize(SceneObject wall, Vector3 size)
@@ -33,11 +33,6 @@ public static class ClassicLayout
     public static Mesh BoxMesh(Vector3 size)
     {
         var key = ((int)MathF.Round(size.X * 100), (int)MathF.Round(size.Y * 100), (int)MathF.Round(size.Z * 100));
-        lock (BoxMeshes)
-        {
-            if (!BoxMeshes.TryGetValue(key, out var m))
-                BoxMeshes[key] = m = MeshFactory.Box(-size / 2, size / 2, $"box {key}");
-            return m;
-        }
+        return BoxMeshes.Get(key, size, static (k, s) => MeshFactory.Box(-s / 2, s / 2, $"box {k}"));
     }
 }
