@@ -61,9 +61,6 @@ public sealed class PressPlanner
         _board = new BoardPointer(gm);
     }
 
-    /// <summary>The board's side of the planner: pressable points and what lies over them.</summary>
-    public BoardPointer Board => _board;
-
     /// <summary>
     /// Whether ability <paramref name="n"/>'s button shows its hint. While one does the board takes no press, so
     /// a player's next press is that button.

@@ -1,4 +1,5 @@
 using Stackfall.Game.Content;
+using Stackfall.Game.Save;
 using Stackfall.Game.Tools;
 using Stackfall.Game.Tools.Sim;
 
@@ -34,13 +35,19 @@ public class HintLevelTests
         Assert.True(r.Volleys > 0);
     }
 
+    // Level, its hinted ability, and the shooting mode: drag to aim (1), or fire on the press and re-aim (0).
     [Theory]
-    [InlineData(7, 1)]
-    [InlineData(16, 2)]
-    [InlineData(23, 4)]
-    public void The_frame_fed_autoplay_presses_the_hinted_button_and_plays_the_level_to_its_end(int level, int ability)
+    [InlineData(7, 1, 1)]
+    [InlineData(16, 2, 1)]
+    [InlineData(23, 4, 1)]
+    [InlineData(7, 1, 0)]
+    public void The_frame_fed_autoplay_presses_the_hinted_button_and_plays_the_level_to_its_end(int level, int ability, int mode)
     {
-        var (host, gm) = LevelInspector.Load(level, 1, GameContent.Source());
+        // A player who has played before and chose the mode: a first start sets drag to aim.
+        var store = Engine.Save.SaveStore.InMemory();
+        store.SetInt(SaveKeys.SessionCount, 1);
+        store.SetInt(SaveKeys.Mode, mode);
+        var (host, gm) = LevelInspector.Load(level, 1, GameContent.Source(), store);
         var autoplay = new FrameAutoplay(1);
         var runtime = host.Runtime;
         var planner = new PressPlanner(gm);
@@ -57,5 +64,6 @@ public class HintLevelTests
         Assert.True(gm.state is 2 or 3, $"the level did not end (state {gm.state}, {gm.game_shot} volleys)");
         Assert.False(planner.ShowsHint(ability));
         Assert.True(gm.game_shot > 0);
+        Assert.Equal(mode, store.GetInt(SaveKeys.Mode));
     }
 }
