@@ -7,7 +7,7 @@ using Stackfall.Game.Classic;
 using Stackfall.Game.Save;
 using Stackfall.Game.Services;
 using Stackfall.Game.Tests.Classic;
-using static Stackfall.Game.Tests.Turn.AimingTests;
+using static Stackfall.Game.Tests.Turn.PlayingLevel;
 
 namespace Stackfall.Game.Tests.Specials;
 

@@ -1,7 +1,7 @@
 using Stackfall.Game.Board;
 using Stackfall.Game.Tests.Board;
 using Stackfall.Game.Tests.Classic;
-using static Stackfall.Game.Tests.Turn.AimingTests;
+using static Stackfall.Game.Tests.Turn.PlayingLevel;
 
 namespace Stackfall.Game.Tests.Specials;
 

@@ -2,33 +2,12 @@ using Stackfall.Engine.Input;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Save;
 using Stackfall.Game.Tests.Classic;
+using static Stackfall.Game.Tests.Turn.PlayingLevel;
 
 namespace Stackfall.Game.Tests.Turn;
 
 public class AimingTests
 {
-    internal static string Row(int g, string cell) => string.Join(",", Enumerable.Repeat(cell, g)) + "-";
-
-    /// <summary>A g-wide level with one row of plain bricks far away and the rest empty.</summary>
-    internal static string FarRow(int g) => Row(g, "11") + string.Concat(Enumerable.Repeat(Row(g, "00"), g - 1)) + ";100";
-
-    internal static ClassicLevelFixture Started(string line, int level = 3, Action<Engine.Save.SaveStore>? prepare = null)
-    {
-        var store = Engine.Save.SaveStore.InMemory();
-        prepare?.Invoke(store);
-        var f = new ClassicLevelFixture(level, line, store: store);
-        f.Host.Tap(f.Gm.b_play);
-        f.Host.RunFor(1f);
-        return f;
-    }
-
-    internal static Vector2 Screen(ClassicLevelFixture f, Vector3 world)
-    {
-        var s = f.Host.Runtime.Screen;
-        var p = f.Gm.CameraInner.WorldToScreenPoint(world, s.Width, s.Height);
-        return new Vector2(p.X, p.Y);
-    }
-
     [Theory]
     [InlineData(1, 0)]
     [InlineData(0, 1)]

@@ -21,9 +21,3 @@ public static class Wait
         return w;
     }
 }
-
-/// <summary>A wait of a number of seconds of scaled time.</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    public float Duration { get; internal set; } = seconds;
-}

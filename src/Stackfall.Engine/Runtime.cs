@@ -32,6 +32,7 @@ public sealed class Runtime
         Store = options.Store ?? SaveStore.InMemory();
         Assets = options.Assets ?? new AssetLibrary(new MemoryAssetSource());
         Audio = options.Audio ?? new SilentMixer();
+        Failures = options.Failures ?? RuntimeOptions.DefaultFailures;
         Scenes = new SceneManager(this);
     }
 
@@ -47,6 +48,9 @@ public sealed class Runtime
     public SaveStore Store { get; }
     public GameRandom Random { get; }
     public ILog Log { get; }
+
+    /// <summary>What a failure of game code called by the engine does; see <see cref="ReportFailure"/>.</summary>
+    public FailurePolicy Failures { get; }
 
     /// <summary>Game-wide services the game registers (ads, analytics, leaderboard and the like), by type.</summary>
     public ServiceRegistry Services { get; } = new();
@@ -101,13 +105,20 @@ public sealed class Runtime
         }
         Scenes.ApplyPendingLoad();
     }
-}
 
-public sealed class RuntimeOptions
-{
-    public int Seed { get; init; } = Environment.TickCount;
-    public SaveStore? Store { get; init; }
-    public AssetLibrary? Assets { get; init; }
-    public IAudioMixer? Audio { get; init; }
-    public ILog? Log { get; init; }
+    /// <summary>
+    /// Game code called at <paramref name="where"/> threw <paramref name="e"/>: logs it, and under
+    /// <see cref="FailurePolicy.Rethrow"/> throws it on. A failure already thrown on from a nested call (a
+    /// routine's first step runs inside the hook that starts it) passes through without a second line.
+    /// </summary>
+    public void ReportFailure(string where, Exception e)
+    {
+        if (e is CallbackFailedException)
+        {
+            if (Failures == FailurePolicy.Rethrow) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+            return;
+        }
+        Log.Write($"{where} failed: {e}");
+        if (Failures == FailurePolicy.Rethrow) throw new CallbackFailedException(where, e);
+    }
 }

@@ -24,15 +24,15 @@ public sealed class Scene
 
     private static readonly SharedCache<Type, (bool Update, bool Fixed)> HookCache = new();
 
-    private readonly Action<string> _logWrite;
+    private readonly Action<string, Exception> _reportFailure;
 
     internal Scene(Runtime runtime, int buildIndex, string name)
     {
         Runtime = runtime;
-        _logWrite = runtime.Log.Write;
+        _reportFailure = runtime.ReportFailure;
         BuildIndex = buildIndex;
         Name = name;
-        Routines = new RoutineRunner(runtime.Clock, runtime.Log.Write);
+        Routines = new RoutineRunner(runtime.Clock, _reportFailure);
         Invokes = new InvokeQueue(runtime.Clock);
         Physics = new PhysicsWorld(this);
     }
@@ -134,7 +134,7 @@ public sealed class Scene
         }
         catch (Exception e)
         {
-            Runtime.Log.Write($"{c.GetType().Name}.Awake on '{c.Owner.Name}' failed: {e}");
+            Runtime.ReportFailure($"{c.GetType().Name}.Awake on '{c.Owner.Name}'", e);
         }
     }
 
@@ -153,7 +153,7 @@ public sealed class Scene
         }
         catch (Exception e)
         {
-            Runtime.Log.Write($"{c.GetType().Name}.OnDestroy on '{c.Owner.Name}' failed: {e}");
+            Runtime.ReportFailure($"{c.GetType().Name}.OnDestroy on '{c.Owner.Name}'", e);
         }
         c.Removed = true;
         Routines.StopAll(c);
@@ -241,7 +241,7 @@ public sealed class Scene
             }
             catch (Exception e)
             {
-                Runtime.Log.Write($"{c.GetType().Name}.Start on '{c.Owner.Name}' failed: {e}");
+                Runtime.ReportFailure($"{c.GetType().Name}.Start on '{c.Owner.Name}'", e);
             }
         }
         _startPass.Clear();
@@ -266,7 +266,7 @@ public sealed class Scene
                 }
                 catch (Exception e)
                 {
-                    Runtime.Log.Write($"{c.GetType().Name}.FixedUpdate on '{c.Owner.Name}' failed: {e}");
+                    Runtime.ReportFailure($"{c.GetType().Name}.FixedUpdate on '{c.Owner.Name}'", e);
                 }
             }
             Physics.Step(Clock.FixedStep);
@@ -294,7 +294,7 @@ public sealed class Scene
             }
             catch (Exception e)
             {
-                Runtime.Log.Write($"{c.GetType().Name}.Update on '{c.Owner.Name}' failed: {e}");
+                Runtime.ReportFailure($"{c.GetType().Name}.Update on '{c.Owner.Name}'", e);
             }
         }
     }
@@ -302,7 +302,7 @@ public sealed class Scene
     internal void LatePhase()
     {
         Routines.Resume();
-        Invokes.Run(_logWrite);
+        Invokes.Run(_reportFailure);
         RunDelayedDestroys();
         RemoveDestroyed();
     }
