@@ -93,7 +93,7 @@ public sealed partial class GameManager
     private SceneObject[]? _abilityButtons;
 
     // Read every frame while the board is open, so the list is made once.
-    private SceneObject[] AbilityButtons => _abilityButtons ??= [b_lineblast, b_floorblast, b_reversetime, b_addballs, b_trampoline];
+    private SceneObject[] AbilityButtons => _abilityButtons ??= [.. Abilities.Select(a => a.Button(this))];
 
     public void CheckTouchBegan()
     {

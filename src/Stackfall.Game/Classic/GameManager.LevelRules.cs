@@ -47,21 +47,7 @@ public sealed partial class GameManager
         token_type = (level + 1) % 3;
         block_height = BlockHeightFor(level, block_height);
 
-        ability1 = ability2 = ability3 = ability4 = ability5 = false;
-        ab1free = ab2free = ab3free = ab4free = ab5free = false;
-        if (level >= 7)
-        {
-            ability1 = !freefall_level;
-            ab1free = level == 7;
-            ability5 = level >= 9;
-            ab5free = level == 9;
-            ability2 = level >= 16 && !freefall_level;
-            ab2free = level == 16;
-            ability4 = level >= 23;
-            ab4free = level == 23;
-            ability3 = level >= 28 && !freefall_level;
-            ab3free = level == 28;
-        }
+        ApplyAbilityRules(level, freefall_level);
 
         int lastDigit = level % 10;
         level_have_gem = level >= 8;

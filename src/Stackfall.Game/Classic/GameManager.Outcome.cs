@@ -46,8 +46,7 @@ public sealed partial class GameManager
         foreach (var b in AbilityButtons) b.SetActive(true);
         b_recall.SetActive(false);
         rows_dropped++;
-        if (level_id == 28 && rows_dropped >= 3) b_reversetime.Find("i_help")?.SetActive(true);
-        if (level_id == 9 && shield_hit_left <= 0) b_trampoline.Find("i_help")?.SetActive(true);
+        ShowAbilityHintsAtMoveEnd();
 
         for (int i = 0; i < tiles.Length; i++)
         {

@@ -20,7 +20,7 @@ public sealed partial class GameManager
         StartRoutine(ToggleAngleTilt(true));
 
         b_play.SetActive(false);
-        foreach (var b in new[] { b_lineblast, b_floorblast, b_reversetime, b_addballs, b_trampoline }) b.SetActive(true);
+        foreach (var b in AbilityButtons) b.SetActive(true);
         l_level.Owner.SetActive(true);
         foreach (var b in new[] { b_themeblock, b_themeball, b_collection, b_nonstop, b_setting, b_sound, b_vibe, b_light, b_leader, b_social, b_review })
             b.SetActive(false);
