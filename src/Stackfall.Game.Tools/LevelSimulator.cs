@@ -84,16 +84,16 @@ public static class LevelSimulator
             _startFrame = host.Runtime.Clock.FrameCount;
             _startTime = host.Runtime.Clock.TimeAsDouble;
             host.Tap(gm.b_play);
-            if (!Advance(() => gm.state == 1)) return Finish("unfinished", "frame_cap");
+            if (!Advance(() => gm.state == GameState.Playing)) return Finish("unfinished", "frame_cap");
             // The bot aims in drag-to-aim mode; a save that shoots on the press is switched the player's way.
-            if (host.Runtime.Store.GetInt(SaveKeys.Mode) == 0) host.Tap(gm.b_mode);
+            if (host.Runtime.Store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot) host.Tap(gm.b_mode);
 
             while (true)
             {
                 // Wait for the board to open: the move's end, the view turning back (state 0), the second chance.
-                if (!Advance(() => gm.state is 2 or 3 || (gm.state == 1 && !gm.touch_lock))) return Finish("unfinished", "frame_cap");
-                if (gm.state == 2) return Finish("won", null);
-                if (gm.state == 3)
+                if (!Advance(() => gm.state is GameState.Won or GameState.Lost || (gm.state == GameState.Playing && !gm.touch_lock))) return Finish("unfinished", "frame_cap");
+                if (gm.state == GameState.Won) return Finish("won", null);
+                if (gm.state == GameState.Lost)
                 {
                     if (TakeSecondChance()) continue;
                     return Finish("lost", null);
@@ -109,7 +109,7 @@ public static class LevelSimulator
             // An ability hint closes the board until it goes; a player taps the button it points at.
             foreach (var b in new[] { gm.b_floorblast, gm.b_lineblast, gm.b_reversetime, gm.b_addballs, gm.b_trampoline })
                 if (b.ActiveInHierarchy && b.Find("i_help")?.ActiveSelf == true) host.Tap(b);
-            if (gm.state != 1 || gm.touch_lock) return true;
+            if (gm.state != GameState.Playing || gm.touch_lock) return true;
             if (options.Abilities && _lastAbilityVolley < _volleys && UseAbility()) return true;
 
             var board = BoardView.Of(gm);
@@ -154,7 +154,7 @@ public static class LevelSimulator
         {
             var clock = host.Runtime.Clock;
             double lastBallOut = double.NaN;
-            while (gm.touch_lock && gm.state == 1)
+            while (gm.touch_lock && gm.state == GameState.Playing)
             {
                 if (Capped) return false;
                 if (double.IsNaN(lastBallOut))
@@ -176,7 +176,7 @@ public static class LevelSimulator
         private bool TakeSecondChance()
         {
             for (int i = 0; i < LossScreenFrames; i++) Step();
-            bool offered = gm.state == 3 && gm.game_continued == 0 && gm.b_savegem.ActiveInHierarchy;
+            bool offered = gm.state == GameState.Lost && gm.game_continued == 0 && gm.b_savegem.ActiveInHierarchy;
             if (!offered) return false;
             if (!options.Continue || _continued)
             {
@@ -186,7 +186,7 @@ public static class LevelSimulator
             var store = host.Runtime.Store;
             store.SetInt(SaveKeys.Gem, store.GetInt(SaveKeys.Gem) + GameManager.ContinueGemPrice);
             host.Tap(gm.b_savegem);
-            if (gm.state == 3) gm.continue_game();
+            if (gm.state == GameState.Lost) gm.continue_game();
             _continued = true;
             return true;
         }

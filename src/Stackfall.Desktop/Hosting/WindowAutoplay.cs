@@ -53,7 +53,7 @@ internal sealed class WindowAutoplay(int seed)
             _wait = 60;
             return;
         }
-        if (gm.state != 1 || gm.touch_lock) return;
+        if (gm.state != GameState.Playing || gm.touch_lock) return;
         var board = BoardView.Of(gm);
         var plans = _bot.Choose(board);
         if (plans.Count == 0) return;

@@ -37,7 +37,7 @@ public sealed class BoardPointer
             var start = Pressable(launch, dir, d * 0.7f, out var s) ? s : end;
             int shots = _gm.game_shot;
             _host.Press(start);
-            if (_gm.touched != 1)
+            if (_gm.touched != TouchState.OnBoard)
             {
                 // The press was not taken: let go where nothing can read it as a click.
                 _host.Release();

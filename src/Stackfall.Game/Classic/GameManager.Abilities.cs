@@ -9,7 +9,7 @@ namespace Stackfall.Game.Classic;
 
 // The five abilities between moves: BIG BOMB (floor blast), FIRE BLAST (line blast), reverse time, double balls
 // and the shield. A use is free in the level that introduces it, otherwise it costs a saved free use or gems.
-public sealed partial class GameManager
+public partial class GameManager
 {
     public const int AbilityGemPrice = 200;
     public const int ShieldBounces = 200;
@@ -128,7 +128,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The buttons' count labels, grey overlays and gem badges, as the level starts.</summary>
-    public void ability_labels()
+    public virtual void ability_labels()
     {
         var store = Runtime.Store;
         foreach (var a in Abilities)
@@ -163,7 +163,7 @@ public sealed partial class GameManager
     /// <summary>Keys 1 to 5 press the ability buttons, left to right, while the buttons are shown.</summary>
     private void AbilityShortcut()
     {
-        if (state != 1 || !TryGetAbility(Runtime.Keys.DigitPressed, out var a)) return;
+        if (state != GameState.Playing || !TryGetAbility(Runtime.Keys.DigitPressed, out var a)) return;
         var button = a.Button(this);
         if (button.ActiveInHierarchy) button.GetComponent<Button>()?.OnClick?.Invoke();
     }
@@ -205,7 +205,7 @@ public sealed partial class GameManager
 
     private void DropAim()
     {
-        touched = 0;
+        touched = TouchState.None;
         Aims.SetActive(false);
     }
 
@@ -300,7 +300,7 @@ public sealed partial class GameManager
         {
             var t = Tile(i);
             if (!Standing(t)) continue;
-            var lowest = Slot(t!.Owner, 1);
+            var lowest = Slot(t.Owner, 1);
             if (lowest != null) StartRoutine(blockanim_blastdelay(lowest, 1f));
         }
         // The bomb lands as the bricks go.
@@ -318,7 +318,7 @@ public sealed partial class GameManager
         for (int i = 0; i < tiles.Length; i++)
         {
             var t = Tile(i);
-            if (Standing(t)) lowest_block_z = MathF.Min(lowest_block_z, t!.Owner.Position.Z);
+            if (Standing(t)) lowest_block_z = MathF.Min(lowest_block_z, t.Owner.Position.Z);
         }
         if (anim != null) anim.Position = new Vector3(0, 0, lowest_block_z);
         PlaySound("s_rocketlaunch");
@@ -326,7 +326,7 @@ public sealed partial class GameManager
         for (int i = 0; i < tiles.Length; i++)
         {
             var t = Tile(i);
-            if (!Standing(t) || t!.Owner.Position.Z >= lowest_block_z + 2) continue;
+            if (!Standing(t) || t.Owner.Position.Z >= lowest_block_z + 2) continue;
             var holder = t.Owner;
             for (int slot = 1; slot < holder.ChildCount; slot++) DestroyNow(Slot(holder, slot), fullstack: true);
             if (t.value < 0) t.value = 0;

@@ -4,7 +4,7 @@ using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public const float AimDotSpacing = 0.4f;
     public const float MaxAimAngle = 85f;
@@ -95,20 +95,20 @@ public sealed partial class GameManager
     // Read every frame while the board is open, so the list is made once.
     private SceneObject[] AbilityButtons => _abilityButtons ??= [.. Abilities.Select(a => a.Button(this))];
 
-    public void CheckTouchBegan()
+    public virtual void CheckTouchBegan()
     {
-        if (state != 1 || touch_lock || button_touched || AbilityHintShown()) return;
+        if (state != GameState.Playing || touch_lock || button_touched || AbilityHintShown()) return;
         if (!ReadPointer(TouchPhase.Began, out var screen)) return;
         if (Runtime.Pointer.GetTouch(0).OverUi) return;
         if (!HitBoard(screen, out var hit) || hit.Object.Name != "BoardBack") return;
         help_level1.SetActive(false);
         if (game_shot > 0 && level_id != 1) help_onscreen_text.Owner.SetActive(false);
-        touched = 1;
+        touched = TouchState.OnBoard;
         on_touch_x = hit.Point.X;
         on_touch_y = hit.Point.Z;
-        aim_type = 1;
+        aim_type = AimType.FollowsFinger;
         set_aim();
-        if (Runtime.Store.GetInt(SaveKeys.Mode) == 0 && !mode0_shooting)
+        if (Runtime.Store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot && !mode0_shooting)
         {
             mode0_shooting = true;
             IE_shootball = StartRoutine(shoot_ball());
@@ -120,13 +120,13 @@ public sealed partial class GameManager
 
     public void CheckTouchMoved()
     {
-        if (touched != 1 || touch_lock || button_touched || state != 1) return;
+        if (touched != TouchState.OnBoard || touch_lock || button_touched || state != GameState.Playing) return;
         if (!ReadPointer(TouchPhase.Moved, out var screen)) return;
         if (HitBoard(screen, out var hit))
         {
             if (hit.Object.Name == "BoardBack")
             {
-                touched = 1;
+                touched = TouchState.OnBoard;
                 on_touch_x = hit.Point.X;
                 on_touch_y = hit.Point.Z;
             }
@@ -134,7 +134,7 @@ public sealed partial class GameManager
         }
     }
 
-    public void CheckTileTouchedEnd()
+    public virtual void CheckTileTouchedEnd()
     {
         bool ended = ReadPointer(TouchPhase.Ended, out _);
         if (ended)
@@ -143,10 +143,10 @@ public sealed partial class GameManager
             // A word to the player that the press just brought up stays for its own while.
             if (!telling_player) l_abilitydesc.Owner.SetActive(false);
         }
-        if (touched != 1 || touch_lock || !ended || Runtime.Store.GetInt(SaveKeys.Mode) == 0) return;
+        if (touched != TouchState.OnBoard || touch_lock || !ended || Runtime.Store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot) return;
         touch_lock = true;
-        aim_type = 0;
-        touched = 0;
+        aim_type = AimType.Still;
+        touched = TouchState.None;
         on_touch_x = on_touch_y = -100;
         Aims.SetActive(false);
         Warnings.SetActive(false);
@@ -167,7 +167,7 @@ public sealed partial class GameManager
     public void set_aim()
     {
         Aims.SetActive(true);
-        if (aim_type != 1) return;
+        if (aim_type != AimType.FollowsFinger) return;
         var m = BallEndMarker.Position;
         float angle = MathF.Atan((on_touch_x - m.X) / (on_touch_y - m.Z)) * 180f / MathF.PI;
         move_aim(float.IsNaN(angle) ? 0f : angle);
@@ -196,28 +196,28 @@ public sealed partial class GameManager
 
     // ---- the two switches ----------------------------------------------------------------------------------
 
-    public void ToggleMode()
+    public virtual void ToggleMode()
     {
-        touched = 0;
+        touched = TouchState.None;
         button_touched = false;
         Aims.SetActive(false);
         if (mode0_shooting) return;
         b_mode.Find("i_help")?.SetActive(false);
         var store = Runtime.Store;
-        int mode = 1 - store.GetInt(SaveKeys.Mode);
+        int mode = store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot ? ShootingMode.DragToAim : ShootingMode.DragToShoot;
         store.SetInt(SaveKeys.Mode, mode);
         var icon = b_mode.GetChild(0).GetComponent<Label>();
-        if (icon != null) icon.Text = mode == 0 ? "SHOOT" : "AIM";
-        help_onscreen_text.Text = mode == 0 ? "DRAG TO SHOOT\nadjust aim while you shoot!" : "DRAG TO AIM\nclassic mode for precise aiming.";
+        if (icon != null) icon.Text = mode == ShootingMode.DragToShoot ? "SHOOT" : "AIM";
+        help_onscreen_text.Text = mode == ShootingMode.DragToShoot ? "DRAG TO SHOOT\nadjust aim while you shoot!" : "DRAG TO AIM\nclassic mode for precise aiming.";
         help_onscreen_text.Owner.SetActive(true);
         store.Save();
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound("s_button");
     }
 
-    public void ToggleAngle()
+    public virtual void ToggleAngle()
     {
-        touched = 0;
+        touched = TouchState.None;
         Aims.SetActive(false);
         b_angle.Find("i_help")?.SetActive(false);
         var store = Runtime.Store;
@@ -244,7 +244,7 @@ public sealed partial class GameManager
     public void ToggleAnyButtonDown()
     {
         button_touched = true;
-        touched = 0;
+        touched = TouchState.None;
         Aims.SetActive(false);
     }
 

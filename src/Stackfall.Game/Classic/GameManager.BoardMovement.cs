@@ -3,7 +3,7 @@ using Stackfall.Game.Board;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public const int ShiftFrames = 14;
 

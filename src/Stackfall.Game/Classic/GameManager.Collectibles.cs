@@ -6,7 +6,7 @@ namespace Stackfall.Game.Classic;
 // The collectibles and the pieces that change balls: gems, keys, extra balls, benders, splitters, portals,
 // charge crystals and the super shot they arm. Every animation is a routine of its own; the end of a move never
 // waits for one, and a missing template only costs the look, never the effect.
-public sealed partial class GameManager
+public partial class GameManager
 {
     public const float GemAnimSeconds = 2f;
     public const float KeyAnimSeconds = 2f;
@@ -150,7 +150,7 @@ public sealed partial class GameManager
     /// A crystal is picked up: the next marker fills at once, while a piece of the crystal flies to it. The marker
     /// is chosen now, so several crystals taken in one volley fill the markers in the order they were hit.
     /// </summary>
-    public IEnumerator blockanim_token(Vector3 pos)
+    public virtual IEnumerator blockanim_token(Vector3 pos)
     {
         var marker = token_collected >= 0 && token_collected < token_markers.Length ? token_markers[token_collected] : null;
         if (!SceneObject.Alive(marker)) marker = null;
@@ -201,10 +201,10 @@ public sealed partial class GameManager
         total_token = 0;
         switch (token_type)
         {
-            case 0:
+            case TokenType.BigBalls:
                 ball_power = BigBallPower;
                 break;
-            case 1:
+            case TokenType.TripleCount:
                 total_ball_count *= 3;
                 shoot_delay /= 3;
                 ShowBallCount(total_ball_count);
@@ -218,7 +218,7 @@ public sealed partial class GameManager
             ChildAt(marker, 0)?.SetActive(false);
             marker!.LocalScale = new Vector3(ArmedMarkerScale);
             var ini_pos = marker.Position;
-            var target = token_type > 1
+            var target = token_type == TokenType.SideCannons
                 ? new Vector3((i % 2 == 0 ? -0.5f : 0.5f) * grid_size, 0, -6.8f)
                 : ball_pos;
             var pos_diff = target - ini_pos;

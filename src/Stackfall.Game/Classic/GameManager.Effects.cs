@@ -4,7 +4,7 @@ using Stackfall.Game.Prefabs;
 namespace Stackfall.Game.Classic;
 
 // What the brick effects share: the ball bookkeeping the pieces change, the log tools read, the colour splash.
-public sealed partial class GameManager
+public partial class GameManager
 {
     public int value_per_brick = 1;
     public int ball_back;

@@ -2,7 +2,7 @@ using Stackfall.Game.Content;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public const int LinesPerAsset = 5000;
     public const int LevelAssetCount = 20;
@@ -29,7 +29,7 @@ public sealed partial class GameManager
     /// <summary>Reads the level's line, or a gravity level's picture, and derives the grid's numbers.</summary>
     public bool read_level() => freefall_level ? read_freefall_level() : read_level_line();
 
-    private bool read_level_line()
+    protected virtual bool read_level_line()
     {
         var (asset, lineIndex) = LevelSource(level_id);
         var name = LevelAssetName(asset);

@@ -5,7 +5,7 @@ using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public int rows_dropped;
     public bool level_complete;
@@ -33,7 +33,7 @@ public sealed partial class GameManager
     public event Action<GameManager>? LevelEnded;
 
     /// <summary>The last ball is back (or the balls were recalled): reset the move and move the board.</summary>
-    public void process_end_move()
+    public virtual void process_end_move()
     {
         StopRoutine(IE_speedup);
         volley_in_progress = false;
@@ -60,13 +60,13 @@ public sealed partial class GameManager
         if (token_activated)
         {
             token_activated = false;
-            if (token_type == 1)
+            if (token_type == TokenType.TripleCount)
             {
                 total_ball_count /= 3;
                 shoot_delay *= 3;
                 ShowBallCount(total_ball_count);
             }
-            else if (token_type == 0) ball_power = 1;
+            else if (token_type == TokenType.BigBalls) ball_power = 1;
             foreach (var m in token_markers) m?.SetActive(false);
         }
         if (total_token > 0 && token_collected >= total_token) StartRoutine(trigger_powerup(null));
@@ -92,10 +92,10 @@ public sealed partial class GameManager
         return false;
     }
 
-    public void win_game()
+    public virtual void win_game()
     {
         level_complete = true;
-        state = 2;
+        state = GameState.Won;
         foreach (var b in new[] { b_reset, b_recall, b_angle, b_mode }) b.SetActive(false);
         foreach (var b in AbilityButtons) b.SetActive(false);
         BallMarker.SetActive(false);
@@ -124,12 +124,12 @@ public sealed partial class GameManager
         LevelEnded?.Invoke(this);
     }
 
-    public IEnumerator WinGameSequence()
+    public virtual IEnumerator WinGameSequence()
     {
         if (!level_complete) yield break;
         float g = grid_size;
         float s = grid_size / 12 + 0.2f;
-        float adj = treasure_drop > 0 ? 0 : -2;
+        float adj = treasure_drop != TreasureDrop.None ? 0 : -2;
         float z = g / 1.25f + adj - 2;
         e_wins?.SetActive(true);
         Aims.SetActive(false);
@@ -153,7 +153,7 @@ public sealed partial class GameManager
             EndGameChestroom();
             yield break;
         }
-        if (treasure_drop != 0)
+        if (treasure_drop != TreasureDrop.None)
         {
             yield return Wait.Seconds(0.5f);
             anim_chest = TryInstantiate("Prefabs/TreasureChest", new Vector3(0, -0.5f, g / 1.25f - 2 - 0.5f * g));
@@ -163,7 +163,7 @@ public sealed partial class GameManager
                 if (anim_chest.ChildCount > 0)
                 {
                     var variants = anim_chest.GetChild(0);
-                    int which = treasure_drop == 2 ? 1 : 0;
+                    int which = treasure_drop == TreasureDrop.Big ? 1 : 0;
                     if (variants.ChildCount > which) variants.GetChild(which).SetActive(true);
                 }
             }
@@ -197,7 +197,7 @@ public sealed partial class GameManager
 
     public void lose_game()
     {
-        state = 3;
+        state = GameState.Lost;
         PlaySound("s_lose");
         img_background.SetActive(true);
         if (game_continued != 0)
@@ -243,7 +243,7 @@ public sealed partial class GameManager
         b_angle.SetActive(true);
         touch_lock = true;
         game_continued = 2;
-        state = 1;
+        state = GameState.Playing;
         rows_dropped -= 3;
         if (freefall_level)
         {
@@ -275,7 +275,7 @@ public sealed partial class GameManager
         LevelEnded?.Invoke(this);
     }
 
-    public void ToggleReset()
+    public virtual void ToggleReset()
     {
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         var s = Runtime.Store;

@@ -4,7 +4,7 @@ using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public Routine? IE_checkwin, IE_shootball, IE_speedup;
 
@@ -12,7 +12,7 @@ public sealed partial class GameManager
     public const float LabelUnitsPerFontSize = 0.1f;
 
     /// <summary>The play button: from the menu to the game.</summary>
-    public void StartGame()
+    public virtual void StartGame()
     {
         OutsideServices.Analytics(Runtime)?.ProgressionStart("level" + NumberText.Of(level_id));
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
@@ -44,7 +44,7 @@ public sealed partial class GameManager
     /// <summary>Tilts the camera to the saved view angle; at the level start it swings in from straight above.</summary>
     public IEnumerator ToggleAngleTilt(bool initial)
     {
-        state = 0;
+        state = GameState.BoardClosed;
         var store = Runtime.Store;
         int target = store.GetInt(SaveKeys.Angle);
         int previous = store.GetInt(SaveKeys.PrevAngle);
@@ -75,6 +75,6 @@ public sealed partial class GameManager
             e_wins.LocalPosition = at;
         }
         // A level won or lost while the view turned (the last brick broke, or a stack crossed the line) stays so.
-        if (state == 0) state = 1;
+        if (state == GameState.BoardClosed) state = GameState.Playing;
     }
 }

@@ -4,7 +4,7 @@ using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public string[] theme_split = [], themeball_split = [];
     public string[] theme_info = [], themeball_info = [];

@@ -5,7 +5,7 @@ using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public const float LaunchImpulse = 30f;
 
@@ -28,7 +28,7 @@ public sealed partial class GameManager
         volley_in_progress = true;
         new_ball_pos = new Vector3(-10, -10, -10);
         int n = total_ball_count;
-        bool dragToShoot = Runtime.Store.GetInt(SaveKeys.Mode) == 0;
+        bool dragToShoot = Runtime.Store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot;
         if (dragToShoot) yield return Wait.Seconds(0.2f);
         var pattern = BallPattern(themeball_info);
         for (int i = 0; i < n; i++)
@@ -46,14 +46,14 @@ public sealed partial class GameManager
                 trail.StartColor = colortrail.WithAlpha(0.5f);
                 trail.EndColor = Color4.White.WithAlpha(0.1f);
             }
-            if (token_activated && token_type == 0) ball.LocalScale *= 1.8f;
+            if (token_activated && token_type == TokenType.BigBalls) ball.LocalScale *= 1.8f;
             ball.Position = BallEndMarker.Position;
             var impulse = LaunchVelocity(aim_angle);
             ball.GetComponent<Rigidbody>()?.AddForce(impulse);
             ball_count--;
             l_ballcounter.Text = "x" + NumberText.Of(ball_count);
             if (i % 2 == 0) Haptics.Of(Runtime).Trigger(HapticFeedback.LightImpact);
-            if (token_activated && token_type == 2)
+            if (token_activated && token_type == TokenType.SideCannons)
             {
                 foreach (float side in SideCannons)
                 {
@@ -69,12 +69,12 @@ public sealed partial class GameManager
         if (dragToShoot)
         {
             touch_lock = true;
-            aim_type = 0;
-            touched = 0;
+            aim_type = AimType.Still;
+            touched = TouchState.None;
             on_touch_x = on_touch_y = -100;
             Aims.SetActive(false);
             Warnings.SetActive(false);
-            if (state == 1) b_recall.SetActive(true);
+            if (state == GameState.Playing) b_recall.SetActive(true);
             mode0_shooting = false;
         }
     }
@@ -97,7 +97,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>A long move speeds up: time scale 1, 1.5, 2 and 2.5, eight scaled seconds apart.</summary>
-    public IEnumerator physics_speed_up()
+    public virtual IEnumerator physics_speed_up()
     {
         for (int i = 0; i < 4; i++)
         {
@@ -119,7 +119,7 @@ public sealed partial class GameManager
             BallMarker.Position = new_ball_pos;
             BallMarker.SetActive(true);
         }
-        if (state == 1) process_end_move();
+        if (state == GameState.Playing) process_end_move();
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound("s_button");
     }
