@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using Stackfall.Game.Board;
 using Stackfall.Game.Prefabs;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Classic;
@@ -186,7 +187,7 @@ public partial class GameManager
 
     private void reverse_time()
     {
-        PlaySound("s_secondchance");
+        PlaySound(ClassicSounds.SecondChance);
         rows_dropped -= 3;
         for (int i = 0; i < tiles.Length; i++)
         {
@@ -198,7 +199,7 @@ public partial class GameManager
     private void raise_shield()
     {
         ForceShield?.SetActive(true);
-        PlaySound("s_powerup");
+        PlaySound(ClassicSounds.PowerUp);
         ab5activated = true;
         shield_hit_left = ShieldBounces;
     }
@@ -248,13 +249,13 @@ public partial class GameManager
         else
         {
             haptics.Trigger(HapticFeedback.SelectionChange);
-            PlaySound("s_button");
+            PlaySound(ClassicSounds.Button);
             TellPlayer("not enough gems: a use costs " + NumberText.Of(AbilityGemPrice));
             return false;
         }
         haptics.Trigger(HapticFeedback.SelectionChange);
         // A payment in gems sounds like the other gem buttons; a free use is a plain click.
-        PlaySound(paidWithGems ? "s_featureButton" : "s_button");
+        PlaySound(paidWithGems ? ClassicSounds.FeatureButton : ClassicSounds.Button);
         return true;
     }
 
@@ -289,12 +290,8 @@ public partial class GameManager
     /// <summary>BIG BOMB: one second after the bomb lands, the lowest brick, crown or piece of every stack goes.</summary>
     public IEnumerator abilityanim_floorblast(int var)
     {
-        var anim = TryInstantiate(EffectPrefabs.Ability1Anim);
-        if (anim != null)
-        {
-            anim.Position = Vector3.Zero;
-            anim.LocalScale = Vector3.One * (grid_size / 6f);
-        }
+        var anim = TryInstantiate(EffectPrefabs.Ability1Anim, Vector3.Zero);
+        if (anim != null) anim.LocalScale = Vector3.One * (grid_size / 6f);
         yield return Wait.Seconds(0.1f);
         for (int i = 0; i < tiles.Length; i++)
         {
@@ -305,7 +302,7 @@ public partial class GameManager
         }
         // The bomb lands as the bricks go.
         yield return Wait.Seconds(1f);
-        PlaySound("s_smallbomb");
+        PlaySound(ClassicSounds.SmallBomb);
         yield return Wait.Seconds(1f);
         anim?.Destroy();
     }
@@ -313,15 +310,14 @@ public partial class GameManager
     /// <summary>FIRE BLAST: every stack in the two rows nearest the player is emptied.</summary>
     public IEnumerator abilityanim_lineblast(int var)
     {
-        var anim = TryInstantiate(EffectPrefabs.Ability2Anim);
         float lowest_block_z = 20f;
         for (int i = 0; i < tiles.Length; i++)
         {
             var t = Tile(i);
             if (Standing(t)) lowest_block_z = MathF.Min(lowest_block_z, t.Owner.Position.Z);
         }
-        if (anim != null) anim.Position = new Vector3(0, 0, lowest_block_z);
-        PlaySound("s_rocketlaunch");
+        var anim = TryInstantiate(EffectPrefabs.Ability2Anim, new Vector3(0, 0, lowest_block_z));
+        PlaySound(ClassicSounds.RocketLaunch);
         yield return Wait.Seconds(0.5f);
         for (int i = 0; i < tiles.Length; i++)
         {
@@ -340,9 +336,8 @@ public partial class GameManager
     {
         total_ball_count *= 2;
         ShowBallCount(total_ball_count);
-        PlaySound("s_powerup");
-        var anim = TryInstantiate(EffectPrefabs.Ability3Anim);
-        if (anim != null) anim.Position = BallEndMarker.Position;
+        PlaySound(ClassicSounds.PowerUp);
+        var anim = TryInstantiate(EffectPrefabs.Ability3Anim, BallEndMarker.Position);
         yield return Wait.Seconds(5f);
         anim?.Destroy();
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Classic;
@@ -20,40 +21,7 @@ public partial class GameManager
     public int game_shot;
     public bool show_hint = true;
 
-    public SceneObject? animpre_horiblast, animpre_vertiblast, animpre_smallbomb, animpre_bigrocket;
-    public bool animpre_loaded;
     public SceneObject? e_wins;
-
-    protected override void Update()
-    {
-        if (SkipSceneLoad || level_error != null) return;
-        if (!animpre_loaded && !freefall_level && !testmode) PreloadAnimations();
-        if (!touch_lock)
-        {
-            CheckTouchBegan();
-            CheckTouchMoved();
-            CheckTileTouchedEnd();
-        }
-        AbilityShortcut();
-        l_gem.SetNumber(Runtime.Store.GetInt(SaveKeys.Gem));
-    }
-
-    private void PreloadAnimations()
-    {
-        animpre_loaded = true;
-        animpre_horiblast = TryInstantiate("Prefabs/HoriBlastAnim", new Vector3(0, -10, 0));
-        animpre_vertiblast = TryInstantiate("Prefabs/VertiBlastAnim", new Vector3(0, -10, 0));
-        animpre_smallbomb = TryInstantiate("Prefabs/SmallBombAnim", new Vector3(0, -10, 0));
-        animpre_bigrocket = TryInstantiate("Prefabs/RocketAnim", new Vector3(0, -20, 0));
-    }
-
-    /// <summary>An instance of a template at a position, or null (and a line in the log) when it is missing.</summary>
-    public SceneObject? TryInstantiate(string path, Vector3 position)
-    {
-        var o = TryInstantiate(path);
-        if (o != null) o.Position = position;
-        return o;
-    }
 
     // ---- reading the pointer -------------------------------------------------------------------------------
 
@@ -144,16 +112,29 @@ public partial class GameManager
             if (!telling_player) l_abilitydesc.Owner.SetActive(false);
         }
         if (touched != TouchState.OnBoard || touch_lock || !ended || Runtime.Store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot) return;
+        CloseBoard();
+        b_recall.SetActive(true);
+        IE_speedup = StartRoutine(physics_speed_up());
+        IE_shootball = StartRoutine(shoot_ball());
+        CountVolley();
+    }
+
+    /// <summary>The volley is away: the board takes no press until the move is over, and the aim goes.</summary>
+    private void CloseBoard()
+    {
         touch_lock = true;
         aim_type = AimType.Still;
         touched = TouchState.None;
         on_touch_x = on_touch_y = -100;
         Aims.SetActive(false);
         Warnings.SetActive(false);
-        b_recall.SetActive(true);
-        IE_speedup = StartRoutine(physics_speed_up());
-        IE_shootball = StartRoutine(shoot_ball());
-        CountVolley();
+    }
+
+    /// <summary>The move is over: the board takes presses again.</summary>
+    private void ReopenBoard()
+    {
+        touch_lock = false;
+        recalling = false;
     }
 
     private void CountVolley()
@@ -212,7 +193,7 @@ public partial class GameManager
         help_onscreen_text.Owner.SetActive(true);
         store.Save();
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
-        PlaySound("s_button");
+        PlaySound(ClassicSounds.Button);
     }
 
     public virtual void ToggleAngle()
@@ -227,7 +208,7 @@ public partial class GameManager
         store.SetInt(SaveKeys.PrevAngle, prev);
         store.Save();
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
-        PlaySound("s_button");
+        PlaySound(ClassicSounds.Button);
         StartRoutine(ToggleAngleTilt(false));
     }
 

@@ -16,6 +16,30 @@ public partial class GameManager
 
     private void Started(string effect, Vector3 pos) => effect_log?.Add((effect, pos));
 
+    public SceneObject? animpre_horiblast, animpre_vertiblast, animpre_smallbomb, animpre_bigrocket;
+    public bool animpre_loaded;
+
+    // One of each weapon animation, made once out of sight below the board on the first frame of play.
+    private void PreloadAnimations()
+    {
+        animpre_loaded = true;
+        animpre_horiblast = TryInstantiate(EffectPrefabs.HoriBlastAnim, new Vector3(0, -10, 0));
+        animpre_vertiblast = TryInstantiate(EffectPrefabs.VertiBlastAnim, new Vector3(0, -10, 0));
+        animpre_smallbomb = TryInstantiate(EffectPrefabs.SmallBombAnim, new Vector3(0, -10, 0));
+        animpre_bigrocket = TryInstantiate(EffectPrefabs.RocketAnim, new Vector3(0, -20, 0));
+    }
+
+    /// <summary>
+    /// An instance of a template the game can do without, at a position; null (and a line in the log) when the
+    /// template is missing, and the effect goes on without its look.
+    /// </summary>
+    public SceneObject? TryInstantiate(string path, Vector3 position)
+    {
+        var o = TryInstantiate(path);
+        if (o != null) o.Position = position;
+        return o;
+    }
+
     public void block_splash_call(Vector3 pos, Color4 in_color)
     {
         Started("splash", pos);

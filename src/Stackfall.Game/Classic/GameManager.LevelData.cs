@@ -1,4 +1,5 @@
 using Stackfall.Game.Content;
+using Stackfall.Game.Prefabs;
 
 namespace Stackfall.Game.Classic;
 
@@ -95,7 +96,7 @@ public partial class GameManager
         freefall_balls = new SceneObject?[3];
         for (int i = 0; i < 3; i++)
         {
-            var marker = TryInstantiate("Prefabs/FreefallBall", new Vector3(i - 1, 0.501f, -7.2f));
+            var marker = TryInstantiate(PrefabLibrary.FreefallBall, new Vector3(i - 1, 0.501f, -7.2f));
             freefall_balls[i] = marker;
             if (i == 2 && marker != null && marker.ChildCount > 1) marker.GetChild(1).SetActive(false);
         }

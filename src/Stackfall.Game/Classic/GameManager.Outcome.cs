@@ -1,6 +1,8 @@
 using System.Collections;
 using Stackfall.Game.Board;
+using Stackfall.Game.Prefabs;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Classic;
@@ -57,19 +59,8 @@ public partial class GameManager
         }
         StartRoutine(shift_light());
 
-        if (token_activated)
-        {
-            token_activated = false;
-            if (token_type == TokenType.TripleCount)
-            {
-                total_ball_count /= 3;
-                shoot_delay *= 3;
-                ShowBallCount(total_ball_count);
-            }
-            else if (token_type == TokenType.BigBalls) ball_power = 1;
-            foreach (var m in token_markers) m?.SetActive(false);
-        }
-        if (total_token > 0 && token_collected >= total_token) StartRoutine(trigger_powerup(null));
+        DisarmSuperShot();
+        ArmSuperShotWhenCharged();
         if (freefall_level) StartRoutine(freefall_endmove());
         if (level_id == 1 && game_shot == 1)
         {
@@ -80,8 +71,7 @@ public partial class GameManager
         // With no stack left to move, nothing would reopen the board.
         if (!freefall_level && !AnyStackLeft())
         {
-            touch_lock = false;
-            recalling = false;
+            ReopenBoard();
         }
     }
 
@@ -156,7 +146,7 @@ public partial class GameManager
         if (treasure_drop != TreasureDrop.None)
         {
             yield return Wait.Seconds(0.5f);
-            anim_chest = TryInstantiate("Prefabs/TreasureChest", new Vector3(0, -0.5f, g / 1.25f - 2 - 0.5f * g));
+            anim_chest = TryInstantiate(PrefabLibrary.TreasureChest, new Vector3(0, -0.5f, g / 1.25f - 2 - 0.5f * g));
             if (anim_chest != null)
             {
                 anim_chest.LocalScale = new Vector3(3 * s);
@@ -182,7 +172,7 @@ public partial class GameManager
 
     private void WinningStar(Vector3 at, float scale, float pitch)
     {
-        var star = TryInstantiate("Prefabs/WinningStar", at);
+        var star = TryInstantiate(PrefabLibrary.WinningStar, at);
         if (star != null)
         {
             star.LocalScale = new Vector3(scale);
@@ -198,7 +188,7 @@ public partial class GameManager
     public void lose_game()
     {
         state = GameState.Lost;
-        PlaySound("s_lose");
+        PlaySound(ClassicSounds.Lose);
         img_background.SetActive(true);
         if (game_continued != 0)
         {
@@ -223,14 +213,14 @@ public partial class GameManager
             s.Save();
             continue_game();
         }
-        PlaySound("s_featureButton");
+        PlaySound(ClassicSounds.FeatureButton);
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
     }
 
     public void ToggleSaveVideo()
     {
         video_reward = 1;
-        PlaySound("s_featureButton");
+        PlaySound(ClassicSounds.FeatureButton);
         OutsideServices.Ads(Runtime)?.ShowRewardedVideo();
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
     }
@@ -238,7 +228,7 @@ public partial class GameManager
     /// <summary>The second chance: the board moves three rows back (a gravity level gets three volleys).</summary>
     public void continue_game()
     {
-        PlaySound("s_secondchance");
+        PlaySound(ClassicSounds.SecondChance);
         foreach (var o in new[] { img_background, img_secondchance, b_savevideo, b_savegem, b_taptoskip }) o.SetActive(false);
         b_angle.SetActive(true);
         touch_lock = true;
@@ -250,8 +240,7 @@ public partial class GameManager
             freefall_shots_left += 3;
             ShowFreefallBall(0, true);
             ShowFreefallBall(1, true);
-            recalling = false;
-            touch_lock = false;
+            ReopenBoard();
             return;
         }
         bool any = false;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Classic;
@@ -16,7 +17,7 @@ public partial class GameManager
     {
         OutsideServices.Analytics(Runtime)?.ProgressionStart("level" + NumberText.Of(level_id));
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
-        PlaySound("s_button");
+        PlaySound(ClassicSounds.Button);
         StartRoutine(ToggleAngleTilt(true));
 
         b_play.SetActive(false);

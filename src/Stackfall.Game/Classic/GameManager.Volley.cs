@@ -1,6 +1,8 @@
 using System.Collections;
 using Stackfall.Game.Balls;
+using Stackfall.Game.Prefabs;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Classic;
@@ -9,15 +11,11 @@ public partial class GameManager
 {
     public const float LaunchImpulse = 30f;
 
-    /// <summary>Where the side cannons stand on the launch line, in board widths from its middle.</summary>
-    private static readonly float[] SideCannons = [-0.5f, 0.5f];
-
     public Vector3 new_ball_pos;
 
     /// <summary>From the first ball of a volley until its move ends.</summary>
     public bool volley_in_progress;
     public bool recalling;
-    public bool token_activated;
     public int shield_hit_left;
     public bool ab5activated;
     public SceneObject? ForceShield;
@@ -33,7 +31,7 @@ public partial class GameManager
         var pattern = BallPattern(themeball_info);
         for (int i = 0; i < n; i++)
         {
-            var ball = Instantiate("Prefabs/Ball");
+            var ball = Instantiate(PrefabLibrary.Ball);
             var r = ball.GetComponent<MeshRenderer>();
             if (r != null)
             {
@@ -46,34 +44,20 @@ public partial class GameManager
                 trail.StartColor = colortrail.WithAlpha(0.5f);
                 trail.EndColor = Color4.White.WithAlpha(0.1f);
             }
-            if (token_activated && token_type == TokenType.BigBalls) ball.LocalScale *= 1.8f;
+            GrowSuperShotBall(ball);
             ball.Position = BallEndMarker.Position;
             var impulse = LaunchVelocity(aim_angle);
             ball.GetComponent<Rigidbody>()?.AddForce(impulse);
             ball_count--;
             l_ballcounter.Text = "x" + NumberText.Of(ball_count);
             if (i % 2 == 0) Haptics.Of(Runtime).Trigger(HapticFeedback.LightImpact);
-            if (token_activated && token_type == TokenType.SideCannons)
-            {
-                foreach (float side in SideCannons)
-                {
-                    var extra = Instantiate("Prefabs/PowerUpBall");
-                    extra.Position = new Vector3(side * grid_size, 0.15f, -6.8f);
-                    extra.GetComponent<Rigidbody>()?.AddForce(impulse);
-                }
-                extra_ball_count += 2;
-            }
+            FireSideCannons(impulse);
             yield return Wait.Seconds(shoot_delay);
         }
         BallEndMarker.SetActive(false);
         if (dragToShoot)
         {
-            touch_lock = true;
-            aim_type = AimType.Still;
-            touched = TouchState.None;
-            on_touch_x = on_touch_y = -100;
-            Aims.SetActive(false);
-            Warnings.SetActive(false);
+            CloseBoard();
             if (state == GameState.Playing) b_recall.SetActive(true);
             mode0_shooting = false;
         }
@@ -121,7 +105,7 @@ public partial class GameManager
         }
         if (state == GameState.Playing) process_end_move();
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
-        PlaySound("s_button");
+        PlaySound(ClassicSounds.Button);
     }
 
     /// <summary>A ball is back at the bottom: the first one fixes the next launch point; the last one ends the move.</summary>

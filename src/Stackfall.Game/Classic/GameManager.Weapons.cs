@@ -2,6 +2,7 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Stackfall.Game.Board;
 using Stackfall.Game.Prefabs;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
@@ -50,28 +51,28 @@ public partial class GameManager
     {
         Started("bigrocket", pos_anim);
         StartRoutine(blockanim_bigrocket(pos_anim, pos_stack));
-        PlaySound("s_bigrocketlaunch");
+        PlaySound(ClassicSounds.BigRocketLaunch);
     }
 
     public void blockanim_smallbomb_call(Vector3 pos_anim, Vector3 pos_stack)
     {
         Started("smallbomb", pos_anim);
         StartRoutine(blockanim_smallbomb(pos_anim, pos_stack));
-        PlaySound("s_smallbomb");
+        PlaySound(ClassicSounds.SmallBomb);
     }
 
     public void blockanim_horiblast_call(Vector3 pos_anim, Vector3 pos_stack)
     {
         Started("horiblast", pos_anim);
         StartRoutine(blockanim_horiblast(pos_anim, pos_stack));
-        PlaySound("s_rocketlaunch");
+        PlaySound(ClassicSounds.RocketLaunch);
     }
 
     public void blockanim_vertiblast_call(Vector3 pos_anim, Vector3 pos_stack)
     {
         Started("vertiblast", pos_anim);
         StartRoutine(blockanim_vertiblast(pos_anim, pos_stack));
-        PlaySound("s_rocketlaunch");
+        PlaySound(ClassicSounds.RocketLaunch);
     }
 
     public void blockanim_horifloorblast_call(Vector3 pos_anim, Vector3 pos_stack)
@@ -238,7 +239,7 @@ public partial class GameManager
             DestroyNow(slot1, fullstack: false);
             DestroyNow(slot2, fullstack: false);
         }
-        PlaySound("s_smallbomb");
+        PlaySound(ClassicSounds.SmallBomb);
         yield return Wait.Seconds(RocketLinger);
         anim_object?.Destroy();
     }
@@ -278,7 +279,7 @@ public partial class GameManager
         for (int k = 0; k < BigBombOffsets.Length; k++)
         {
             if (k < BigBombOffsets.Length - 1) PrepareSplashes(Math.Min(quarter, splashes - quarter * k));
-            var e = TryInstantiate(EffectPrefabs.SmallBombAnim);
+            var e = TryInstantiate(EffectPrefabs.SmallBombAnim, pos_anim + BigBombOffsets[k]);
             if (e != null)
             {
                 // The first is half as large again as the template, the other four half as large again as the first.
@@ -286,10 +287,9 @@ public partial class GameManager
                 if (k == 0) e.LocalScale *= BigBombGrowth;
                 else if (first != null) e.LocalScale = first.LocalScale * BigBombGrowth;
                 else e.LocalScale *= BigBombGrowth * BigBombGrowth;
-                e.Position = pos_anim + BigBombOffsets[k];
             }
             anim_objects[k] = e;
-            PlaySound("s_smallbomb");
+            PlaySound(ClassicSounds.SmallBomb);
             if (k < BigBombOffsets.Length - 1) yield return Wait.Seconds(BigBombInterval);
         }
 

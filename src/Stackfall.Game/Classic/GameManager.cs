@@ -1,4 +1,5 @@
 using Stackfall.Game.Board;
+using Stackfall.Game.Save;
 
 namespace Stackfall.Game.Classic;
 
@@ -60,7 +61,23 @@ public partial class GameManager : Component
 
     protected override void Awake()
     {
+        _sounds = FindSounds();
         if (!SkipSceneLoad) scene_load();
+    }
+
+    /// <summary>The per-frame step: the three touch phases while the board is open, the ability keys, the gem count.</summary>
+    protected override void Update()
+    {
+        if (SkipSceneLoad || level_error != null) return;
+        if (!animpre_loaded && !freefall_level && !testmode) PreloadAnimations();
+        if (!touch_lock)
+        {
+            CheckTouchBegan();
+            CheckTouchMoved();
+            CheckTileTouchedEnd();
+        }
+        AbilityShortcut();
+        l_gem.SetNumber(Runtime.Store.GetInt(SaveKeys.Gem));
     }
 
     /// <summary>The holder at a tile index, or null once it has been destroyed.</summary>
