@@ -142,7 +142,7 @@ public static class LevelSimulator
             _lastAbilityVolley = _volleys;
             host.Tap(button);
             _abilities.Add((_volleys + 1, AbilityChooser.Names[n]));
-            float settle = n switch { 1 => 1.4f, 2 => 0.8f, 3 => 1f, _ => 0.1f };
+            float settle = GameManager.AbilityOf(n).SettleSeconds;
             var clock = host.Runtime.Clock;
             double until = clock.TimeAsDouble + settle;
             while (clock.TimeAsDouble < until && !Capped) Step();

@@ -64,6 +64,9 @@ public sealed class Ability
     /// <summary>What a use does once it is paid.</summary>
     public required Action<GameManager> Effect { get; init; }
 
+    /// <summary>Seconds after a paid press by which its effect has done its work on the board.</summary>
+    public required float SettleSeconds { get; init; }
+
     /// <summary>Whether the ability is available in a level, by its number and kind alone.</summary>
     public bool AvailableIn(int level, bool gravityLevel) => level >= IntroLevel && (InGravityLevels || !gravityLevel);
 }

@@ -30,6 +30,7 @@ public partial class GameManager
             HintOnPress = HintOnPress.Hides, HintAtStart = true,
             Caption = "BIG BOMB", Help = "BIG BOMB\nbreaks the bottom brick of every stack", Picture = "Sprites/b_nuclear",
             Effect = gm => gm.StartRoutine(gm.abilityanim_floorblast(0)),
+            SettleSeconds = 1.4f,
         },
         new()
         {
@@ -39,6 +40,7 @@ public partial class GameManager
             HintOnPress = HintOnPress.Hides, HintAtStart = true,
             Caption = "FIRE BLAST", Help = "FIRE BLAST\nbreaks the two rows nearest to you", Picture = "Sprites/b_fire",
             Effect = gm => gm.StartRoutine(gm.abilityanim_lineblast(0)),
+            SettleSeconds = 0.8f,
         },
         new()
         {
@@ -50,6 +52,7 @@ public partial class GameManager
             HintOnPress = HintOnPress.Hides, HintAtStart = false, HintAtMoveEnd = gm => gm.rows_dropped >= 3,
             Caption = "REVERSE", Help = "REVERSE TIME\nmoves the bricks back up three rows", Picture = "Sprites/b_time",
             Effect = gm => gm.reverse_time(),
+            SettleSeconds = 1f,
         },
         new()
         {
@@ -64,6 +67,7 @@ public partial class GameManager
                 gm.ab4activated = true;
                 gm.StartRoutine(gm.abilityanim_addballs(0));
             },
+            SettleSeconds = 0.1f,
         },
         new()
         {
@@ -75,6 +79,7 @@ public partial class GameManager
             HintOnPress = HintOnPress.Hides, HintAtStart = true, HintAtMoveEnd = gm => gm.shield_hit_left <= 0,
             Caption = "SHIELD", Help = "SHIELD\nbounces " + NumberText.Of(ShieldBounces) + " balls back up the board", Picture = "Sprites/b_shield",
             Effect = gm => gm.raise_shield(),
+            SettleSeconds = 0.1f,
         },
     ];
 
