@@ -51,7 +51,7 @@ public partial class GameManager
             // Its hint waits until there are three rows to take back.
             HintOnPress = HintOnPress.Hides, HintAtStart = false, HintAtMoveEnd = gm => gm.rows_dropped >= 3,
             Caption = "REVERSE", Help = "REVERSE TIME\nmoves the bricks back up three rows", Picture = "Sprites/b_time",
-            Effect = gm => gm.reverse_time(),
+            Effect = gm => gm.ReverseTime(),
             SettleSeconds = 1f,
         },
         new()
@@ -78,7 +78,7 @@ public partial class GameManager
             // Once the shield has faded, its level points at the button again.
             HintOnPress = HintOnPress.Hides, HintAtStart = true, HintAtMoveEnd = gm => gm.shield_hit_left <= 0,
             Caption = "SHIELD", Help = "SHIELD\nbounces " + NumberText.Of(ShieldBounces) + " balls back up the board", Picture = "Sprites/b_shield",
-            Effect = gm => gm.raise_shield(),
+            Effect = gm => gm.RaiseShield(),
             SettleSeconds = 0.1f,
         },
     ];
@@ -190,7 +190,7 @@ public partial class GameManager
 
     public void ToggleShieldGem() => UseAbility(5);
 
-    private void reverse_time()
+    private void ReverseTime()
     {
         PlaySound(ClassicSounds.SecondChance);
         rows_dropped -= 3;
@@ -201,7 +201,7 @@ public partial class GameManager
         }
     }
 
-    private void raise_shield()
+    private void RaiseShield()
     {
         ForceShield?.SetActive(true);
         PlaySound(ClassicSounds.PowerUp);
