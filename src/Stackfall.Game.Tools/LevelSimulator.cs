@@ -91,16 +91,16 @@ public static class LevelSimulator
             _startFrame = host.Runtime.Clock.FrameCount;
             _startTime = host.Runtime.Clock.TimeAsDouble;
             Tap(gm.b_play);
-            if (!Advance(() => gm.state == 1)) return Finish("unfinished", "frame_cap");
+            if (!Advance(() => gm.state == GameState.Playing)) return Finish("unfinished", "frame_cap");
             // The bot aims in drag-to-aim mode; a save that shoots on the press is switched the player's way.
-            if (host.Runtime.Store.GetInt(SaveKeys.Mode) == 0) Tap(gm.b_mode);
+            if (host.Runtime.Store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot) Tap(gm.b_mode);
 
             while (true)
             {
                 // Wait for the board to open: the move's end, the view turning back (state 0), the second chance.
-                if (!Advance(() => gm.state is 2 or 3 || (gm.state == 1 && !gm.touch_lock))) return Finish("unfinished", "frame_cap");
-                if (gm.state == 2) return Finish("won", null);
-                if (gm.state == 3)
+                if (!Advance(() => gm.state is GameState.Won or GameState.Lost || (gm.state == GameState.Playing && !gm.touch_lock))) return Finish("unfinished", "frame_cap");
+                if (gm.state == GameState.Won) return Finish("won", null);
+                if (gm.state == GameState.Lost)
                 {
                     if (TakeSecondChance()) continue;
                     return Finish("lost", null);
@@ -119,10 +119,10 @@ public static class LevelSimulator
                 if (!_planner.ShowsHint(n)) continue;
                 // Counted as a use only where the press can pay for one; the tap is made either way, as it is
                 // the only press the board takes.
-                if (AbilityChooser.Usable(gm, n)) _abilities.Add(new(_volleys + 1, AbilityChooser.Names[n], true));
+                if (gm.CanUseAbility(n)) _abilities.Add(new(_volleys + 1, AbilityChooser.Names[n], true));
                 Tap(gm.AbilityButton(n));
             }
-            if (gm.state != 1 || gm.touch_lock) return true;
+            if (gm.state != GameState.Playing || gm.touch_lock) return true;
             if (options.Abilities && _lastAbilityVolley < _volleys && UseAbility()) return true;
 
             var board = BoardView.Of(gm);
@@ -146,7 +146,7 @@ public static class LevelSimulator
             _lastAbilityVolley = _volleys;
             Tap(button);
             _abilities.Add(new(_volleys + 1, AbilityChooser.Names[n], false));
-            float settle = n switch { 1 => 1.4f, 2 => 0.8f, 3 => 1f, _ => 0.1f };
+            float settle = GameManager.AbilityOf(n).SettleSeconds;
             var clock = host.Runtime.Clock;
             double until = clock.TimeAsDouble + settle;
             while (clock.TimeAsDouble < until && !Capped) Step();
@@ -158,7 +158,7 @@ public static class LevelSimulator
         {
             var clock = host.Runtime.Clock;
             double lastBallOut = double.NaN;
-            while (gm.touch_lock && gm.state == 1)
+            while (gm.touch_lock && gm.state == GameState.Playing)
             {
                 if (Capped) return false;
                 if (double.IsNaN(lastBallOut))
@@ -180,7 +180,7 @@ public static class LevelSimulator
         private bool TakeSecondChance()
         {
             for (int i = 0; i < LossScreenFrames; i++) Step();
-            bool offered = gm.state == 3 && gm.game_continued == 0 && gm.b_savegem.ActiveInHierarchy;
+            bool offered = gm.state == GameState.Lost && gm.game_continued == 0 && gm.b_savegem.ActiveInHierarchy;
             if (!offered) return false;
             if (!options.Continue || _continued)
             {
@@ -190,7 +190,7 @@ public static class LevelSimulator
             var store = host.Runtime.Store;
             store.SetInt(SaveKeys.Gem, store.GetInt(SaveKeys.Gem) + GameManager.ContinueGemPrice);
             Tap(gm.b_savegem);
-            if (gm.state == 3) gm.continue_game();
+            if (gm.state == GameState.Lost) gm.continue_game();
             _continued = true;
             return true;
         }

@@ -33,7 +33,7 @@ public sealed class BoardPointer
             var start = Pressable(launch, dir, d * 0.7f, out var s) ? s : end;
             int shots = _gm.game_shot;
             yield return new PointerStep(start, true);
-            if (_gm.touched != 1)
+            if (_gm.touched != TouchState.OnBoard)
             {
                 yield return new PointerStep(start, false);
                 continue;

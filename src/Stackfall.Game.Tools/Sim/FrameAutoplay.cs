@@ -52,7 +52,7 @@ public sealed class FrameAutoplay(int seed)
             Start(planner.Tap(button), pointer, AfterButtonFrames);
             return;
         }
-        if (gm.state != 1 || gm.touch_lock) return;
+        if (gm.state != GameState.Playing || gm.touch_lock) return;
         int hinted = planner.HintedAbility();
         if (hinted != 0)
         {

@@ -3,7 +3,7 @@ using Stackfall.Game.Prefabs;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public const float DefaultLabelFontSize = 4.5f;
 

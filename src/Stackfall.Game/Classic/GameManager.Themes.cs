@@ -1,10 +1,11 @@
 using Stackfall.Game.Content;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public string[] theme_split = [], themeball_split = [];
     public string[] theme_info = [], themeball_info = [];
@@ -93,7 +94,7 @@ public sealed partial class GameManager
             store.SetInt(SaveKeys.Light, store.GetInt(SaveKeys.Light) == 1 ? -1 : 1);
             store.Save();
             Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
-            PlaySound("s_button");
+            PlaySound(ClassicSounds.Button);
         }
         int look = store.GetInt(SaveKeys.Light);
         if (b_light != null && b_light.ChildCount > 1)
@@ -126,7 +127,4 @@ public sealed partial class GameManager
     }
 
     private static Color4 Grey(int v) => new(v / 255f, v / 255f, v / 255f);
-
-    /// <summary>Plays one of the scene's named sound sources, if it has it.</summary>
-    public void PlaySound(string name) => Scene.Find(name)?.GetComponent<AudioSource>()?.Play();
 }

@@ -36,22 +36,22 @@ public class AimingTests
         f.Host.Runtime.Store.SetInt(SaveKeys.Angle, 1);
         f.Host.Runtime.Store.SetInt(SaveKeys.PrevAngle, 45);
         f.Gm.StartRoutine(f.Gm.ToggleAngleTilt(false));
-        Assert.Equal(0, f.Gm.state);
+        Assert.Equal(GameState.BoardClosed, f.Gm.state);
         Assert.Equal(-45f, Normalise(f.Gm.CameraHolder.LocalEulerAngles.X), 3);
         var seen = new List<float>();
-        for (int i = 0; i < 80 && f.Gm.state == 0; i++)
+        for (int i = 0; i < 80 && f.Gm.state == GameState.BoardClosed; i++)
         {
             f.Host.Frame();
             seen.Add(Normalise(f.Gm.CameraHolder.LocalEulerAngles.X));
         }
-        Assert.Equal(1, f.Gm.state);
+        Assert.Equal(GameState.Playing, f.Gm.state);
         Assert.Equal(0f, seen[^1], 3);
         Assert.Equal(21, seen.Distinct().Count());
     }
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
+    [InlineData(GameState.Won)]
+    [InlineData(GameState.Lost)]
     public void A_level_decided_while_the_view_turns_is_not_reopened_when_the_turn_ends(int decided)
     {
         var f = Started(FarRow(8), prepare: s => s.SetInt("session_count", 3));
@@ -112,7 +112,7 @@ public class AimingTests
         var f = Started(FarRow(8));
         // Far outside the board, on the frame panel beside it.
         f.Host.Press(Screen(f, new Vector3(20f, 0, 0)));
-        Assert.Equal(0, f.Gm.touched);
+        Assert.Equal(TouchState.None, f.Gm.touched);
         f.Host.Release();
         Assert.Equal(0, f.Gm.game_shot);
     }
@@ -129,7 +129,7 @@ public class AimingTests
         ];
         f.Host.Runtime.Pointer.SetTouches(two);
         f.Host.Runtime.Frame(1f / 60f);
-        Assert.Equal(0, f.Gm.touched);
+        Assert.Equal(TouchState.None, f.Gm.touched);
         two[0].Phase = two[1].Phase = TouchPhase.Ended;
         f.Host.Runtime.Pointer.SetTouches(two);
         f.Host.Runtime.Frame(1f / 60f);
@@ -177,6 +177,6 @@ public class AimingTests
         var f = Started(FarRow(8));
         f.Gm.b_floorblast.Find("i_help")!.SetActive(true);
         f.Host.Press(Screen(f, new Vector3(1, 0, 1)));
-        Assert.Equal(0, f.Gm.touched);
+        Assert.Equal(TouchState.None, f.Gm.touched);
     }
 }
