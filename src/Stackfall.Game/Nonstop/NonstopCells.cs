@@ -60,6 +60,10 @@ public static class NonstopCells
     /// <summary>The boss cell's digit as the brick count reads it: 31 bricks.</summary>
     public const int BossDigit = 60;
 
+    /// <summary>The boss's number is drawn larger, in a box over its three-cell-wide bricks.</summary>
+    public const float BossLabelFontSize = 11f;
+    public static readonly Vector2 BossLabelRect = new(10.5f, 6f);
+
     public static readonly IReadOnlyList<NonstopCell> All =
     [
         new('1', "1", 0, NonstopShapeRule.Square, BrickShape.Square),
