@@ -1,7 +1,7 @@
 namespace Stackfall.Game.Nonstop;
 
 /// <summary>
-/// What the two upgrades buy. A level the save never wrote (0) counts as level 1, the level every player
+/// What the two upgrades buy and what they cost. A level the save never wrote (0) counts as level 1, the level every player
 /// starts with, so no price, colour or pace falls outside what the upgrade screen can show.
 /// </summary>
 public static class NonstopPace
@@ -21,6 +21,10 @@ public static class NonstopPace
 
     /// <summary>How far the board moves towards the player per scrolling step.</summary>
     public static float BlockMovement(bool speedStage) => speedStage ? SpeedStageMovement : NormalMovement;
+
+    /// <summary>The cannon grows with the power level, up to level 15.</summary>
+    public static Vector3 CannonScale(int upgradePower) =>
+        new Vector3(0.65f, 0.5f, 0.38f) * (1f + MathF.Min(0.6f, 0.04f * Level(upgradePower)));
 
     public static int SpeedCost(int upgradeSpeed) => 10 * Level(upgradeSpeed);
 
