@@ -13,6 +13,12 @@ public sealed partial class NonstopManager
     /// <summary>Rows the scrolling has generated so far.</summary>
     public int dynamic_row_count;
 
+    /// <summary>
+    /// Room for one star per cell: a bonus stage stars every brick stack, which can be more than a fixed
+    /// list of 128 would hold, and every star made has to be found again by the win's pick-up.
+    /// </summary>
+    public const int StarCapacity = NonstopStageRows.RowCount * NonstopStageRows.Columns;
+
     /// <summary>Cells and stars planned so far in this run.</summary>
     public int stack_counter, star_counter;
 

@@ -24,7 +24,8 @@ public sealed partial class NonstopManager
 
     /// <summary>
     /// The stage's own part of the scene load, in the order the rules need: defaults, stage number, the
-    /// difficulty record, the stage type, the two level lines, the base strength, then the five nearest rows.
+    /// difficulty record, the stage type, themes and ball colours, the two level lines, the base strength,
+    /// then the five nearest rows.
     /// False, with <see cref="stage_error"/> set, when the level data cannot be read; nothing is built then.
     /// </summary>
     public bool LoadStage()
@@ -35,6 +36,8 @@ public sealed partial class NonstopManager
         theme_id = new_theme_id = store.GetInt(SaveKeys.Theme);
         user_difficulty_adjust();
         SetStageType();
+        ReadLooks();
+        new_theme_id = theme_id;
         if (!read_stage()) return false;
         this_level_user_difficulty = NonstopDifficulty.UserDifficulty(store, level_id);
         difficulty_analysis = game_difficulty_analysis(matrix_info);

@@ -37,11 +37,12 @@ public sealed partial class NonstopManager : Component
         : boss_stage ? NonstopStageKind.Boss
         : NonstopStageKind.Normal;
 
-    /// <summary>The speed upgrade's pace for the next start of play: shot speed and the time between shots.</summary>
+    /// <summary>The speed upgrade's pace for the next start of play: shot speed, the time between shots and the ball colour.</summary>
     public void ApplyUpgradePace()
     {
         int u = Runtime.Store.GetInt(Save.SaveKeys.UpgradeSpeed);
         ball_speed = NonstopPace.BallSpeed(u);
         ball_delay = NonstopPace.BallDelay(u);
+        ReadBallColour();
     }
 }
