@@ -27,9 +27,6 @@ public sealed class NonstopThemeLine
 
     public string Name { get; }
 
-    /// <summary>The colour a brick of colour number <paramref name="number"/> takes: 1 to 4, or 0 for colour 5.</summary>
-    public Color4 BrickColour(int number) => Bricks[(number + BrickColours - 1) % BrickColours];
-
     public static bool TryParse(string line, out NonstopThemeLine theme, out string error)
     {
         theme = null!;

@@ -111,8 +111,8 @@ public sealed class AimAndPaceTests
         Assert.True(NonstopThemeLine.TryParse("110000,220000,330000,440000,550000,000011,000022,12,Test", out var theme, out _));
         Assert.Equal(12, theme.UnlockStage);
         Assert.Equal("Test", theme.Name);
-        Assert.Equal(0x11 / 255f, theme.BrickColour(1).R, 4);
-        Assert.Equal(0x55 / 255f, theme.BrickColour(0).R, 4);
+        Assert.Equal([0x11, 0x22, 0x33, 0x44, 0x55], theme.Bricks.Select(c => (int)MathF.Round(c.R * 255)));
+        Assert.Equal(0x11 / 255f, theme.Back.B, 4);
         Assert.Equal(0x22 / 255f, theme.Frame.B, 4);
         Assert.False(NonstopThemeLine.TryParse("110000,220000,330000,440000,550000,000011,000022,Test", out _, out var error));
         Assert.Contains("8 fields", error);
