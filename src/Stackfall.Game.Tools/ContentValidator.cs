@@ -21,6 +21,7 @@ public static class ContentValidator
         ValidatePictures(assets, problems);
         ValidateThemes(assets, problems);
         ValidateBallSkins(assets, problems);
+        Nonstop.NonstopContentValidator.Validate(assets, problems);
         return problems;
     }
 

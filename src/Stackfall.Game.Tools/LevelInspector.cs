@@ -40,10 +40,8 @@ public static class LevelInspector
             w.WriteBoolean("freefall_level", gm.freefall_level);
             w.WriteNumber("block_height", gm.block_height);
             w.WriteNumber("token_type", gm.token_type);
-            bool[] abilities = [gm.ability1, gm.ability2, gm.ability3, gm.ability4, gm.ability5];
-            bool[] free = [gm.ab1free, gm.ab2free, gm.ab3free, gm.ab4free, gm.ab5free];
-            for (int i = 0; i < 5; i++) w.WriteBoolean("ability" + (i + 1), abilities[i]);
-            for (int i = 0; i < 5; i++) w.WriteBoolean("ab" + (i + 1) + "free", free[i]);
+            foreach (var a in GameManager.Abilities) w.WriteBoolean("ability" + a.Number, a.Available(gm));
+            foreach (var a in GameManager.Abilities) w.WriteBoolean("ab" + a.Number + "free", a.Free(gm));
             w.WriteBoolean("level_have_gem", gm.level_have_gem);
             w.WriteBoolean("level_have_key", gm.level_have_key);
             w.WriteNumber("treasure_drop", gm.treasure_drop);

@@ -40,7 +40,14 @@ public sealed record SimOptions
 /// <summary>What one simulated level came to; <see cref="Json"/> is the line the command prints.</summary>
 public sealed record SimResult(
     int LevelId, string Outcome, int Volleys, int BallsFired, int RowsDropped, double SimulatedSeconds, int Frames,
-    bool Continued, int Recalls, string? Stopped, string Json);
+    bool Continued, int Recalls, string? Stopped, string Json)
+{
+    /// <summary>Every ability the bot pressed and could pay for, whether or not the line lists them.</summary>
+    public IReadOnlyList<SimAbilityUse> Abilities { get; init; } = [];
+}
+
+/// <summary>An ability pressed before volley <paramref name="BeforeVolley"/>; <paramref name="Hint"/> when a level's hint asked for it.</summary>
+public readonly record struct SimAbilityUse(int BeforeVolley, string Ability, bool Hint);
 
 /// <summary>
 /// Plays a classic level headless from the play button to its end with an aiming bot that only uses the
@@ -70,10 +77,10 @@ public static class LevelSimulator
     private sealed class Run(HeadlessHost host, GameManager gm, SimOptions options)
     {
         private readonly AimingBot _bot = new(unchecked(options.Seed * 31 + gm.level_id) ^ BotSeedSalt);
-        private readonly BoardPointer _pointer = new(host, gm);
+        private readonly PressPlanner _planner = new(gm);
         private int _volleys, _balls, _recalls;
         private int _lastAbilityVolley = -1;
-        private readonly List<(int Volley, string Ability)> _abilities = new();
+        private readonly List<SimAbilityUse> _abilities = new();
         private bool _continued;
         private int _startFrame;
         private double _startTime;
@@ -83,17 +90,17 @@ public static class LevelSimulator
             if (gm.level_error != null) return Finish("unfinished", "level_error");
             _startFrame = host.Runtime.Clock.FrameCount;
             _startTime = host.Runtime.Clock.TimeAsDouble;
-            host.Tap(gm.b_play);
-            if (!Advance(() => gm.state == 1)) return Finish("unfinished", "frame_cap");
+            Tap(gm.b_play);
+            if (!Advance(() => gm.state == GameState.Playing)) return Finish("unfinished", "frame_cap");
             // The bot aims in drag-to-aim mode; a save that shoots on the press is switched the player's way.
-            if (host.Runtime.Store.GetInt(SaveKeys.Mode) == 0) host.Tap(gm.b_mode);
+            if (host.Runtime.Store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot) Tap(gm.b_mode);
 
             while (true)
             {
                 // Wait for the board to open: the move's end, the view turning back (state 0), the second chance.
-                if (!Advance(() => gm.state is 2 or 3 || (gm.state == 1 && !gm.touch_lock))) return Finish("unfinished", "frame_cap");
-                if (gm.state == 2) return Finish("won", null);
-                if (gm.state == 3)
+                if (!Advance(() => gm.state is GameState.Won or GameState.Lost || (gm.state == GameState.Playing && !gm.touch_lock))) return Finish("unfinished", "frame_cap");
+                if (gm.state == GameState.Won) return Finish("won", null);
+                if (gm.state == GameState.Lost)
                 {
                     if (TakeSecondChance()) continue;
                     return Finish("lost", null);
@@ -107,29 +114,26 @@ public static class LevelSimulator
         private bool FireVolley()
         {
             // An ability hint closes the board until it goes; a player taps the button it points at.
-            foreach (var b in new[] { gm.b_floorblast, gm.b_lineblast, gm.b_reversetime, gm.b_addballs, gm.b_trampoline })
-                if (b.ActiveInHierarchy && b.Find("i_help")?.ActiveSelf == true) host.Tap(b);
-            if (gm.state != 1 || gm.touch_lock) return true;
+            for (int n = 1; n <= 5; n++)
+            {
+                if (!_planner.ShowsHint(n)) continue;
+                // Counted as a use only where the press can pay for one; the tap is made either way, as it is
+                // the only press the board takes.
+                if (gm.CanUseAbility(n)) _abilities.Add(new(_volleys + 1, AbilityChooser.Names[n], true));
+                Tap(gm.AbilityButton(n));
+            }
+            if (gm.state != GameState.Playing || gm.touch_lock) return true;
             if (options.Abilities && _lastAbilityVolley < _volleys && UseAbility()) return true;
 
             var board = BoardView.Of(gm);
-            var plans = _bot.Choose(board);
             int balls = gm.total_ball_count;
-            // Nothing worth a volley is left but the level goes on (only pieces the watcher has not seen yet):
-            // a straight shot keeps play moving.
-            if (plans.Count == 0) plans = [new AimPlan(0f, -1, default)];
-            foreach (var plan in plans)
-            {
-                float reach = 8f;
-                foreach (var s in board.Stacks)
-                    if (s.Index == plan.TargetIndex) reach = Vector2.Distance(board.Launch, s.Centre);
-                if (!_pointer.Fire(plan.Angle, reach)) continue;
-                _volleys++;
-                _balls += balls;
-                return true;
-            }
-            return false;
+            if (!_planner.Volley(_bot.Choose(board), board).Play(host)) return false;
+            _volleys++;
+            _balls += balls;
+            return true;
         }
+
+        private void Tap(SceneObject button) => _planner.Tap(button).Play(host);
 
         // One ability at most before each volley, pressed through its button; its effect is left to play out
         // before the bot looks at the board again.
@@ -140,9 +144,9 @@ public static class LevelSimulator
             var button = gm.AbilityButton(n);
             if (!button.ActiveInHierarchy) return false;
             _lastAbilityVolley = _volleys;
-            host.Tap(button);
-            _abilities.Add((_volleys + 1, AbilityChooser.Names[n]));
-            float settle = n switch { 1 => 1.4f, 2 => 0.8f, 3 => 1f, _ => 0.1f };
+            Tap(button);
+            _abilities.Add(new(_volleys + 1, AbilityChooser.Names[n], false));
+            float settle = GameManager.AbilityOf(n).SettleSeconds;
             var clock = host.Runtime.Clock;
             double until = clock.TimeAsDouble + settle;
             while (clock.TimeAsDouble < until && !Capped) Step();
@@ -154,7 +158,7 @@ public static class LevelSimulator
         {
             var clock = host.Runtime.Clock;
             double lastBallOut = double.NaN;
-            while (gm.touch_lock && gm.state == 1)
+            while (gm.touch_lock && gm.state == GameState.Playing)
             {
                 if (Capped) return false;
                 if (double.IsNaN(lastBallOut))
@@ -163,7 +167,7 @@ public static class LevelSimulator
                 }
                 else if (clock.TimeAsDouble - lastBallOut > options.RecallAfterSeconds && gm.b_recall.ActiveInHierarchy && !gm.recalling)
                 {
-                    host.Tap(gm.b_recall);
+                    Tap(gm.b_recall);
                     _recalls++;
                     lastBallOut = double.PositiveInfinity;
                     continue;
@@ -176,17 +180,17 @@ public static class LevelSimulator
         private bool TakeSecondChance()
         {
             for (int i = 0; i < LossScreenFrames; i++) Step();
-            bool offered = gm.state == 3 && gm.game_continued == 0 && gm.b_savegem.ActiveInHierarchy;
+            bool offered = gm.state == GameState.Lost && gm.game_continued == 0 && gm.b_savegem.ActiveInHierarchy;
             if (!offered) return false;
             if (!options.Continue || _continued)
             {
-                if (gm.b_taptoskip.ActiveInHierarchy) host.Tap(gm.b_taptoskip);
+                if (gm.b_taptoskip.ActiveInHierarchy) Tap(gm.b_taptoskip);
                 return false;
             }
             var store = host.Runtime.Store;
             store.SetInt(SaveKeys.Gem, store.GetInt(SaveKeys.Gem) + GameManager.ContinueGemPrice);
-            host.Tap(gm.b_savegem);
-            if (gm.state == 3) gm.continue_game();
+            Tap(gm.b_savegem);
+            if (gm.state == GameState.Lost) gm.continue_game();
             _continued = true;
             return true;
         }
@@ -229,11 +233,13 @@ public static class LevelSimulator
                 if (options.Abilities)
                 {
                     w.WriteStartArray("abilities");
-                    foreach (var (volley, ability) in _abilities)
+                    foreach (var (volley, ability, hint) in _abilities)
                     {
                         w.WriteStartObject();
                         w.WriteNumber("before_volley", volley);
                         w.WriteString("ability", ability);
+                        // A level's hint asked for this one; the bot did not choose it.
+                        if (hint) w.WriteBoolean("hint", true);
                         w.WriteEndObject();
                     }
                     w.WriteEndArray();
@@ -242,7 +248,7 @@ public static class LevelSimulator
                 w.WriteEndObject();
             }
             return new SimResult(gm.level_id, outcome, _volleys, _balls, gm.rows_dropped, seconds, frames, _continued,
-                _recalls, stopped, Encoding.UTF8.GetString(buffer.ToArray()));
+                _recalls, stopped, Encoding.UTF8.GetString(buffer.ToArray())) { Abilities = _abilities.ToArray() };
         }
     }
 }

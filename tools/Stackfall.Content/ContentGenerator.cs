@@ -2,13 +2,14 @@ using System.Text;
 using Stackfall.Content.Imaging;
 using Stackfall.Content.Levels;
 using Stackfall.Content.Looks;
+using Stackfall.Content.Nonstop;
 using Stackfall.Content.Pictures;
 
 namespace Stackfall.Content;
 
 /// <summary>
-/// Writes every data asset the classic game reads, the same bytes on every run: the twenty level assets, the
-/// gravity pictures and their list, the brick themes, the ball skins and their pattern textures, and the ability pictures. Text assets
+/// Writes every data asset the game reads, the same bytes on every run: the twenty level assets, the
+/// gravity pictures and their list, the brick themes, the ball skins and their pattern textures, the ability pictures, and the nonstop mode's stages, themes and ball colours. Text assets
 /// end their lines with a single line feed and have none after the last line.
 /// </summary>
 public static class ContentGenerator
@@ -42,6 +43,11 @@ public static class ContentGenerator
             Write($"{Patterns.Folder}/{name}.png", PngWriter.Encode(Patterns.Texture(name)));
         foreach (string name in AbilityIcons.Names)
             Write($"{AbilityIcons.Folder}/{name}.png", PngWriter.Encode(AbilityIcons.Picture(name)));
+
+        NonstopThemes.Check();
+        WriteText(Stackfall.Game.Nonstop.NonstopAssets.LevelData, NonstopLevels.Text());
+        WriteText(Stackfall.Game.Nonstop.NonstopAssets.ThemeData, NonstopThemes.Text());
+        WriteText(Stackfall.Game.Nonstop.NonstopAssets.BallsData, NonstopBalls.Text());
 
         written.Sort(StringComparer.Ordinal);
         return written;

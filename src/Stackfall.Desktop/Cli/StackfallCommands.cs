@@ -77,7 +77,9 @@ internal static class StackfallCommands
             return new DesktopHost(options).Run();
         });
         root.Subcommands.Add(BenchCommand());
-        root.Subcommands.Add(ToolCommands.Inspect());
+        var inspect = ToolCommands.Inspect();
+        inspect.Subcommands.Add(NonstopCommands.InspectStage());
+        root.Subcommands.Add(inspect);
         root.Subcommands.Add(ToolCommands.Validate());
         root.Subcommands.Add(SimCommand.Build());
         return root;

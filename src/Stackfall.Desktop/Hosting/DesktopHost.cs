@@ -31,7 +31,7 @@ internal sealed class DesktopHost
 
     private readonly HostOptions _options;
     private readonly PointerFeed _pointer = new();
-    private WindowAutoplay? _autoplay;
+    private Stackfall.Game.Tools.Sim.FrameAutoplay? _autoplay;
     private readonly ScratchFolder _raylibFolder = new();
     private readonly HostLog _log = new();
     private volatile bool _quitRequested;
@@ -185,7 +185,8 @@ internal sealed class DesktopHost
         UpdateScreen();
         StackfallGame.Start(_runtime);
         // The first rocket or big bomb of a session would otherwise compile its code and make its meshes in the
-        // frame it goes off; a game of its own in the background does that first.
+        // frame it goes off; a game of its own on a worker thread does that first. It shares nothing with this
+        // runtime but the process's caches, which the engine keeps safe for that (see Runtime).
         if (_options.Sandbox == null && _options.Effects == null) Stackfall.Game.Classic.EffectWarmup.RunInBackground(_log.Write);
         if (_options.BusyBoard)
         {
@@ -198,7 +199,7 @@ internal sealed class DesktopHost
             Stackfall.Game.Tools.Bench.BigBombBench.Release(_runtime);
         }
         _renderer = new SceneRenderer(_log.Write);
-        if (_options.Autoplay) _autoplay = new WindowAutoplay(1);
+        if (_options.Autoplay) _autoplay = new Stackfall.Game.Tools.Sim.FrameAutoplay(1);
         if (_options.Mode == HostMode.RenderBench)
             _bench = new RenderBench(_options.WarmupSeconds, _options.MeasureSeconds, _renderer.Stats)
             {

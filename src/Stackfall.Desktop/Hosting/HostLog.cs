@@ -4,10 +4,12 @@ namespace Stackfall.Desktop.Hosting;
 
 /// <summary>
 /// The game's log on standard error and, once the data folder is known, in stackfall.log there. The last run's
-/// log is kept beside it as stackfall.previous.log, so the file never grows past two sessions.
+/// log is kept beside it as stackfall.previous.log, so the file never grows past two sessions. Safe to write
+/// from any thread: the effect warm-up reports from its worker.
 /// </summary>
 internal sealed class HostLog : ILog, IDisposable
 {
+    private readonly Lock _gate = new();
     private StreamWriter? _file;
 
     public string? FilePath { get; private set; }
@@ -15,14 +17,17 @@ internal sealed class HostLog : ILog, IDisposable
     public void Write(string line)
     {
         Console.Error.WriteLine(line);
-        if (_file == null) return;
-        try
+        lock (_gate)
         {
-            _file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
-        }
-        catch (IOException)
-        {
-            // A full disk must not stop the game; the line still went to standard error.
+            if (_file == null) return;
+            try
+            {
+                _file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+            }
+            catch (IOException)
+            {
+                // A full disk must not stop the game; the line still went to standard error.
+            }
         }
     }
 
@@ -32,7 +37,8 @@ internal sealed class HostLog : ILog, IDisposable
         {
             var path = Path.Combine(folder, "stackfall.log");
             if (File.Exists(path)) File.Move(path, Path.Combine(folder, "stackfall.previous.log"), overwrite: true);
-            _file = new StreamWriter(path, append: false) { AutoFlush = true };
+            var file = new StreamWriter(path, append: false) { AutoFlush = true };
+            lock (_gate) _file = file;
             FilePath = path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -43,7 +49,10 @@ internal sealed class HostLog : ILog, IDisposable
 
     public void Dispose()
     {
-        _file?.Dispose();
-        _file = null;
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 }

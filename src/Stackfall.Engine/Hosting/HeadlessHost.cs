@@ -6,7 +6,9 @@ namespace Stackfall.Engine.Hosting;
 
 /// <summary>
 /// The frame loop without a window: a fixed frame time, a seeded random source, the mouse driven by code.
-/// Tests, the simulation and the benchmarks run on it.
+/// Tests, the simulation and the benchmarks run on it. Hosts on different threads run side by side without
+/// affecting each other (see <see cref="Engine.Runtime"/> for the rule that keeps it so); one host is driven from
+/// one thread at a time.
 /// </summary>
 public sealed class HeadlessHost
 {

@@ -7,6 +7,3 @@ namespace Stackfall.Engine.Physics;
 /// pointing from the other object towards this one, and the relative velocity at impact.
 /// </summary>
 public readonly record struct Contact(SceneObject Other, Collider OtherCollider, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
-
-/// <summary>What a ray cast hit.</summary>
-public readonly record struct RaycastHit(SceneObject Object, Collider Collider, Vector3 Point, Vector3 Normal, float Distance);

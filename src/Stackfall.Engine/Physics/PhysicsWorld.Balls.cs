@@ -178,7 +178,7 @@ public sealed partial class PhysicsWorld
                     hnz = nz;
                 }
             }
-            DetectTriggerEntries(ball, y, r, dx, dz, best, elapsed, remaining);
+            DetectTriggerEntries(ball, r, dx, dz, best, elapsed, remaining);
 
             ball.X += dx * best;
             ball.Z += dz * best;
@@ -211,8 +211,8 @@ public sealed partial class PhysicsWorld
         ball.Vz = vz;
     }
 
-    private void DetectTriggerEntries(BallState ball, double y, double r, double dx, double dz, double upTo,
-        double elapsed, double remaining)
+    private void DetectTriggerEntries(BallState ball, double r, double dx, double dz, double upTo, double elapsed,
+        double remaining)
     {
         for (int k = 0; k < _candidateCount; k++)
         {

@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld
     {
         if (_events.Count == 0) return;
         SortByTime(CollectionsMarshal.AsSpan(_events));
-        var log = Scene.Runtime.Log;
+        var runtime = Scene.Runtime;
         int n = _events.Count;
         for (int i = 0; i < n; i++)
         {
@@ -111,7 +111,7 @@ public sealed partial class PhysicsWorld
                 }
                 catch (Exception ex)
                 {
-                    log.Write($"{comp.GetType().Name} physics callback on '{target.Name}' failed: {ex}");
+                    runtime.ReportFailure($"{comp.GetType().Name} physics callback on '{target.Name}'", ex);
                 }
             }
         }

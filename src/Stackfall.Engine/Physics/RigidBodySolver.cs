@@ -21,7 +21,6 @@ internal sealed class RigidBodySolver : IBroadPhaseFilter, IDisposable
     private Vector3[] _points = new Vector3[16];
     private readonly List<RigidBodyShape> _shapes = new();
     private readonly List<Collider> _shapeColliders = new();
-    private float _dt = Clock.FixedStep;
 
     public RigidBodySolver(PhysicsWorld owner)
     {
@@ -93,7 +92,6 @@ internal sealed class RigidBodySolver : IBroadPhaseFilter, IDisposable
 
     public void Step(float dt, long step)
     {
-        _dt = dt;
         _world.Gravity = ToJ(_owner.Gravity);
         SyncStatics(step);
         for (int i = 0; i < _tracked.Count; i++) SyncBody(_tracked[i], dt);

@@ -2,30 +2,6 @@ using System.Numerics;
 
 namespace Stackfall.Engine.Physics;
 
-[Flags]
-public enum RigidbodyConstraints
-{
-    None = 0,
-    FreezePositionX = 1,
-    FreezePositionY = 2,
-    FreezePositionZ = 4,
-    FreezeRotationX = 8,
-    FreezeRotationY = 16,
-    FreezeRotationZ = 32,
-    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
-    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
-    FreezeAll = FreezePosition | FreezeRotation,
-}
-
-public enum ForceMode
-{
-    /// <summary>A change of momentum: velocity changes by impulse / mass.</summary>
-    Impulse,
-
-    /// <summary>A change of velocity, whatever the mass.</summary>
-    VelocityChange,
-}
-
 /// <summary>
 /// A moving body. A body with a sphere collider whose y position is frozen is a ball and is moved by the exact
 /// planar solver; every other body is simulated by the rigid-body solver (dynamic under gravity, or kinematic,

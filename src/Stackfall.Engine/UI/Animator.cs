@@ -1,8 +1,5 @@
 namespace Stackfall.Engine.UI;
 
-/// <summary>A named animation: a sampler given the object and the normalised time 0 to 1.</summary>
-public sealed record AnimationClip(string Name, float Duration, Action<SceneObject, float> Sample, bool Loop = false);
-
 /// <summary>Plays named clips on its object in scaled time, one at a time.</summary>
 public sealed class Animator : Component
 {

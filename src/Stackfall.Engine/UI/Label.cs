@@ -5,29 +5,16 @@ namespace Stackfall.Engine.UI;
 /// <summary>Screen text inside its rectangle. Font size is in canvas units.</summary>
 public sealed class Label : Component
 {
-    private string _text = "";
-    private int _cachedNumber = int.MinValue;
+    private LabelText _text;
 
     public string Text
     {
-        get => _text;
-        set
-        {
-            if (ReferenceEquals(_text, value) || _text == value) return;
-            _text = value ?? "";
-            _cachedNumber = int.MinValue;
-            Version++;
-        }
+        get => _text.Text;
+        set => _text.Set(value);
     }
 
     /// <summary>Shows a number; setting the number it already shows costs nothing and allocates nothing.</summary>
-    public void SetNumber(int value)
-    {
-        if (value == _cachedNumber && _cachedNumber != int.MinValue) return;
-        _text = NumberText.Of(value);
-        _cachedNumber = value;
-        Version++;
-    }
+    public void SetNumber(int value) => _text.SetNumber(value);
 
     public float FontSize { get; set; } = 48f;
     public Color4 Color { get; set; } = Color4.White;
@@ -37,5 +24,7 @@ public sealed class Label : Component
     public bool Outline { get; set; }
 
     public bool Visible { get; set; } = true;
-    public int Version { get; private set; }
+
+    /// <summary>Bumps when the text changes, so hosts can cache its layout.</summary>
+    public int Version => _text.Version;
 }

@@ -52,7 +52,7 @@ internal static class UiDispatcher
         }
         catch (Exception e)
         {
-            scene.Runtime.Log.Write($"button handler failed: {e}");
+            scene.Runtime.ReportFailure("button handler", e);
         }
     }
 

@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Stackfall.Engine.UI;
 
-/// <summary>An axis-aligned rectangle in canvas units, origin at the bottom-left.</summary>
-public readonly record struct Rect(float X, float Y, float Width, float Height)
-{
-    public Vector2 Min => new(X, Y);
-    public Vector2 Max => new(X + Width, Y + Height);
-    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
-}
-
 /// <summary>
 /// Placement of a UI element inside its parent's rectangle (the canvas for a top-level element), in canvas
 /// units: anchors as fractions of the parent, a pivot as a fraction of the element, an offset and a size added

@@ -3,6 +3,7 @@ using Stackfall.Engine.Assets;
 using Stackfall.Engine.Save;
 using Stackfall.Game.Board;
 using Stackfall.Game.Classic;
+using Stackfall.Game.Prefabs;
 using Stackfall.Game.Save;
 using Stackfall.Game.Scenes;
 
@@ -42,7 +43,7 @@ public static class BusyBoard
         float half = Grid / 2 + 0.6f;
         for (int i = 0; i < Balls; i++)
         {
-            var ball = runtime.Templates.Instantiate(scene, "Prefabs/Ball");
+            var ball = runtime.Templates.Instantiate(scene, PrefabLibrary.Ball);
             ball.Position = new Vector3(rnd.Range(-half, half), ClassicLayout.BallHeight, rnd.Range(-6.5f, -2.5f));
             float a = rnd.Range(-80f, 80f);
             ball.GetComponent<Rigidbody>()!.Velocity = GameManager.LaunchVelocity(a);

@@ -1,5 +1,4 @@
 using Stackfall.Game.Classic;
-using Stackfall.Game.Save;
 
 namespace Stackfall.Game.Tools.Sim;
 
@@ -16,7 +15,8 @@ public static class AbilityChooser
     /// <summary>Volleys left at or below which the board counts as dangerous.</summary>
     public const int DangerVolleys = 2;
 
-    public static readonly string[] Names = ["", "floor_blast", "line_blast", "reverse_time", "double_balls", "shield"];
+    /// <summary>Report names by ability number; entry 0 is no ability.</summary>
+    public static readonly string[] Names = ["", .. GameManager.Abilities.Select(a => a.Name)];
 
     /// <summary>The fewest volleys left before a stack on the board loses the level.</summary>
     public static int VolleysLeft(BoardView board)
@@ -37,18 +37,5 @@ public static class AbilityChooser
     }
 
     /// <summary>Whether pressing ability <paramref name="n"/> now would do something and could be paid.</summary>
-    public static bool Usable(GameManager gm, int n)
-    {
-        bool extra = n switch
-        {
-            3 => gm.rows_dropped > 2,
-            4 => !gm.ab4activated,
-            5 => !gm.ab5activated,
-            _ => true,
-        };
-        if (!gm.AbilityAvailable(n) || !extra) return false;
-        var store = gm.Runtime.Store;
-        return gm.AbilityFree(n) || store.GetInt(GameManager.AbilityFreeUseKeys[n - 1]) > 0
-                                 || store.GetInt(SaveKeys.Gem) >= GameManager.AbilityGemPrice;
-    }
+    public static bool Usable(GameManager gm, int n) => gm.CanUseAbility(n);
 }

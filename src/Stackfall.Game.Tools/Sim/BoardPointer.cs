@@ -1,32 +1,28 @@
-using Stackfall.Engine.Hosting;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Tools.Sim;
 
 /// <summary>
-/// Aims and fires the way a player does: a press on the board, a short drag, a release. It only finds screen
-/// points; what the press does is up to the game, so the bot can never aim in a way a player could not.
+/// The board's side of the press planner: where on the screen a press lands on the board's back plane along an
+/// aim, clear of every button, and the press, drag and release that fire a volley there.
 /// </summary>
 public sealed class BoardPointer
 {
     private const int DragFrames = 3;
 
-    private readonly HeadlessHost _host;
     private readonly GameManager _gm;
 
-    public BoardPointer(HeadlessHost host, GameManager gm)
-    {
-        _host = host;
-        _gm = gm;
-    }
+    public BoardPointer(GameManager gm) => _gm = gm;
 
     /// <summary>
-    /// Presses on the board, drags to a point along <paramref name="angle"/> from the launch point and lets go.
-    /// False if no point along that line could be pressed or the game did not take the press.
+    /// Presses on the board, drags to a point along <paramref name="angle"/> from the launch point and lets go;
+    /// sets <see cref="PressScript.Succeeded"/> when the game fired. A press the game does not take is let go
+    /// where nothing reads it as a click, and the next point is tried.
     /// </summary>
-    public bool Fire(float angle, float reach)
+    public IEnumerable<PointerStep> Aim(PressScript script, float angle, float reach)
     {
+        script.Succeeded = false;
         var launch = _gm.BallEndMarker.Position;
         var dir = new Vector2(MathF.Sin(angle * MathF.PI / 180f), MathF.Cos(angle * MathF.PI / 180f));
         // The finger point only sets a direction, so any pressable point on the line will do: the target's
@@ -37,18 +33,17 @@ public sealed class BoardPointer
             if (d < 0.05f || !Pressable(launch, dir, d, out var end)) continue;
             var start = Pressable(launch, dir, d * 0.7f, out var s) ? s : end;
             int shots = _gm.game_shot;
-            _host.Press(start);
-            if (_gm.touched != 1)
+            yield return new PointerStep(start, true);
+            if (_gm.touched != TouchState.OnBoard)
             {
-                // The press was not taken: let go where nothing can read it as a click.
-                _host.Release();
+                yield return new PointerStep(start, false);
                 continue;
             }
-            for (int i = 1; i <= DragFrames; i++) _host.MoveTo(Vector2.Lerp(start, end, i / (float)DragFrames));
-            _host.Release();
-            return _gm.game_shot > shots;
+            for (int i = 1; i <= DragFrames; i++) yield return new PointerStep(Vector2.Lerp(start, end, i / (float)DragFrames), true);
+            yield return new PointerStep(end, false);
+            script.Succeeded = _gm.game_shot > shots;
+            yield break;
         }
-        return false;
     }
 
     // How far the line runs from the launch point before it leaves the board's back plane.
@@ -68,13 +63,13 @@ public sealed class BoardPointer
     private bool Pressable(Vector3 launch, Vector2 dir, float d, out Vector2 screen)
     {
         var world = new Vector3(launch.X + dir.X * d, 0f, launch.Z + dir.Y * d);
-        var s = _host.Runtime.Screen;
+        var s = _gm.Runtime.Screen;
         var p = _gm.CameraInner.WorldToScreenPoint(world, s.Width, s.Height);
         screen = new Vector2(p.X, p.Y);
         if (float.IsNaN(p.X) || p.X < 1 || p.Y < 1 || p.X > s.Width - 1 || p.Y > s.Height - 1) return false;
         if (OverUi(screen)) return false;
         var ray = _gm.CameraInner.ScreenPointToRay(screen, s.Width, s.Height);
-        int layer = _host.Runtime.Layers.NameToLayer(BoardFrame.BackName);
+        int layer = _gm.Runtime.Layers.NameToLayer(BoardFrame.BackName);
         return layer >= 0 && _gm.Scene.Physics.Raycast(ray, layer, out var hit, GameManager.BoardRayLength)
                && BoardFrame.WallOf(hit.Object.Name) == BoardWall.Back;
     }
@@ -82,7 +77,7 @@ public sealed class BoardPointer
     /// <summary>True if a press here would land on a button or on any image that catches presses.</summary>
     public bool OverUi(Vector2 screen)
     {
-        var p = Canvas.ScreenToCanvas(_host.Runtime.Screen, screen);
+        var p = Canvas.ScreenToCanvas(_gm.Runtime.Screen, screen);
         var scene = _gm.Scene;
         foreach (var c in scene.AllOf<UiRect>())
         {

@@ -1,5 +1,6 @@
 using Stackfall.Game.Balls;
 using Stackfall.Game.Classic;
+using Stackfall.Game.Prefabs;
 using Stackfall.Game.Save;
 using Stackfall.Game.Services;
 
@@ -244,7 +245,7 @@ public sealed class BlockManager : Component
                 if (ball.Name != BallNames.Ball || gm == null) return;
                 var body = ball.GetComponent<Rigidbody>();
                 if (body == null) return;
-                var split = Instantiate("Prefabs/SplitBall");
+                var split = Instantiate(PrefabLibrary.SplitBall);
                 split.Position = ball.Position;
                 var v = body.Velocity;
                 var splitBody = split.GetComponent<Rigidbody>();

@@ -9,6 +9,12 @@ namespace Stackfall.Game.Classic;
 /// blast or big bomb of a session finds its code compiled and its meshes made instead of stalling the frame it
 /// goes off in. Runs on its own runtime with a save kept in memory: nothing the player has is touched.
 /// </summary>
+/// <remarks>
+/// The desktop runs it on a worker thread beside the player's game, which the engine allows for a runtime of
+/// its own (see <see cref="Runtime"/>): the two share only the process's caches of meshes and compiled code,
+/// which is the whole point. On the main thread over the first frames it would stall one of them for as long
+/// as loading its scene takes, some 200 ms, while the menu's camera swings in.
+/// </remarks>
 public static class EffectWarmup
 {
     private const int Size = 8;
@@ -62,7 +68,10 @@ public static class EffectWarmup
         return gm.effect_log.Select(e => e.Effect).ToHashSet();
     }
 
-    /// <summary>Starts <see cref="Run"/> in the background; a failure is only logged, the game never waits for it.</summary>
+    /// <summary>
+    /// Starts <see cref="Run"/> on a worker thread; a failure is only logged, the game never waits for it. The
+    /// log must be safe to write from that thread.
+    /// </summary>
     public static Task RunInBackground(Action<string> log) => Task.Run(() =>
     {
         try

@@ -1,14 +1,16 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Stackfall.Game.Board;
 using Stackfall.Game.Prefabs;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Classic;
 
 // The five abilities between moves: BIG BOMB (floor blast), FIRE BLAST (line blast), reverse time, double balls
 // and the shield. A use is free in the level that introduces it, otherwise it costs a saved free use or gems.
-public sealed partial class GameManager
+public partial class GameManager
 {
     public const int AbilityGemPrice = 200;
     public const int ShieldBounces = 200;
@@ -16,59 +18,159 @@ public sealed partial class GameManager
     /// <summary>Double balls has been used in this level (it works once per level).</summary>
     public bool ab4activated;
 
-    /// <summary>Saved free-use keys of abilities 1 to 5.</summary>
-    public static readonly string[] AbilityFreeUseKeys =
-        [SaveKeys.FreeFloorBlast, SaveKeys.FreeLineBlast, SaveKeys.FreeReverseTime, SaveKeys.FreeAddBalls, SaveKeys.FreeShield];
+    /// <summary>The five abilities, by number: row n − 1 is ability n.</summary>
+    public static IReadOnlyList<Ability> Abilities { get; } =
+    [
+        new()
+        {
+            Number = 1, Name = "floor_blast", ButtonName = "b_floorblast", Button = gm => ref gm.b_floorblast,
+            FreeUseKey = SaveKeys.FreeFloorBlast, IntroLevel = 7, InGravityLevels = false,
+            Available = gm => ref gm.ability1, Free = gm => ref gm.ab1free,
+            // The level that introduces it shows its hint, and while a hint shows the board takes no aim.
+            HintOnPress = HintOnPress.Hides, HintAtStart = true,
+            Caption = "BIG BOMB", Help = "BIG BOMB\nbreaks the bottom brick of every stack", Picture = "Sprites/b_nuclear",
+            Effect = gm => gm.StartRoutine(gm.abilityanim_floorblast(0)),
+            SettleSeconds = 1.4f,
+        },
+        new()
+        {
+            Number = 2, Name = "line_blast", ButtonName = "b_lineblast", Button = gm => ref gm.b_lineblast,
+            FreeUseKey = SaveKeys.FreeLineBlast, IntroLevel = 16, InGravityLevels = false,
+            Available = gm => ref gm.ability2, Free = gm => ref gm.ab2free,
+            HintOnPress = HintOnPress.Hides, HintAtStart = true,
+            Caption = "FIRE BLAST", Help = "FIRE BLAST\nbreaks the two rows nearest to you", Picture = "Sprites/b_fire",
+            Effect = gm => gm.StartRoutine(gm.abilityanim_lineblast(0)),
+            SettleSeconds = 0.8f,
+        },
+        new()
+        {
+            Number = 3, Name = "reverse_time", ButtonName = "b_reversetime", Button = gm => ref gm.b_reversetime,
+            FreeUseKey = SaveKeys.FreeReverseTime, IntroLevel = 28, InGravityLevels = false,
+            Available = gm => ref gm.ability3, Free = gm => ref gm.ab3free,
+            ExtraCondition = gm => gm.rows_dropped > 2,
+            // Its hint waits until there are three rows to take back.
+            HintOnPress = HintOnPress.Hides, HintAtStart = false, HintAtMoveEnd = gm => gm.rows_dropped >= 3,
+            Caption = "REVERSE", Help = "REVERSE TIME\nmoves the bricks back up three rows", Picture = "Sprites/b_time",
+            Effect = gm => gm.ReverseTime(),
+            SettleSeconds = 1f,
+        },
+        new()
+        {
+            Number = 4, Name = "double_balls", ButtonName = "b_addballs", Button = gm => ref gm.b_addballs,
+            FreeUseKey = SaveKeys.FreeAddBalls, IntroLevel = 23, InGravityLevels = true,
+            Available = gm => ref gm.ability4, Free = gm => ref gm.ab4free,
+            ExtraCondition = gm => !gm.ab4activated,
+            HintOnPress = HintOnPress.HidesUnlessPaidWithGems, HintAtStart = true,
+            Caption = "x2 BALLS", Help = "DOUBLE BALLS\ntwice the balls for the rest of the level", Picture = "Sprites/b_balls",
+            Effect = gm =>
+            {
+                gm.ab4activated = true;
+                gm.StartRoutine(gm.abilityanim_addballs(0));
+            },
+            SettleSeconds = 0.1f,
+        },
+        new()
+        {
+            Number = 5, Name = "shield", ButtonName = "b_trampoline", Button = gm => ref gm.b_trampoline,
+            FreeUseKey = SaveKeys.FreeShield, IntroLevel = 9, InGravityLevels = true,
+            Available = gm => ref gm.ability5, Free = gm => ref gm.ab5free,
+            ExtraCondition = gm => !gm.ab5activated,
+            // Once the shield has faded, its level points at the button again.
+            HintOnPress = HintOnPress.Hides, HintAtStart = true, HintAtMoveEnd = gm => gm.shield_hit_left <= 0,
+            Caption = "SHIELD", Help = "SHIELD\nbounces " + NumberText.Of(ShieldBounces) + " balls back up the board", Picture = "Sprites/b_shield",
+            Effect = gm => gm.RaiseShield(),
+            SettleSeconds = 0.1f,
+        },
+    ];
+
+    /// <summary>Ability <paramref name="n"/>, 1 (floor blast) to 5 (shield).</summary>
+    public static Ability AbilityOf(int n) =>
+        TryGetAbility(n, out var a) ? a : throw new ArgumentOutOfRangeException(nameof(n), n, "abilities are numbered 1 to 5");
+
+    /// <summary>Ability <paramref name="n"/>, or false when no ability has that number.</summary>
+    public static bool TryGetAbility(int n, [NotNullWhen(true)] out Ability? ability)
+    {
+        ability = n >= 1 && n <= Abilities.Count ? Abilities[n - 1] : null;
+        return ability != null;
+    }
+
+    /// <summary>The ability whose hint shows as level <paramref name="level"/> starts, if any.</summary>
+    public static Ability? AbilityHintedAtStart(int level)
+    {
+        foreach (var a in Abilities)
+            if (a.IntroLevel == level && a.HintAtStart) return a;
+        return null;
+    }
 
     /// <summary>The button of ability <paramref name="n"/>, 1 (floor blast) to 5 (shield).</summary>
-    public SceneObject AbilityButton(int n) => n switch
-    {
-        1 => b_floorblast,
-        2 => b_lineblast,
-        3 => b_reversetime,
-        4 => b_addballs,
-        _ => b_trampoline,
-    };
+    public SceneObject AbilityButton(int n) => AbilityOf(n).Button(this);
 
-    public bool AbilityAvailable(int n) => n switch
-    {
-        1 => ability1,
-        2 => ability2,
-        3 => ability3,
-        4 => ability4,
-        _ => ability5,
-    };
+    public bool AbilityAvailable(int n) => AbilityOf(n).Available(this);
 
-    public bool AbilityFree(int n) => n switch
+    public bool AbilityFree(int n) => AbilityOf(n).Free(this);
+
+    // Available, and whatever else it needs holds: a press acts, if it can be paid.
+    private bool AbilityActs(Ability a) => a.Available(this) && a.ExtraCondition?.Invoke(this) != false;
+
+    /// <summary>Whether a press of ability <paramref name="n"/> now would act and could be paid.</summary>
+    public bool CanUseAbility(int n)
     {
-        1 => ab1free,
-        2 => ab2free,
-        3 => ab3free,
-        4 => ab4free,
-        _ => ab5free,
-    };
+        if (!TryGetAbility(n, out var a) || !AbilityActs(a)) return false;
+        var store = Runtime.Store;
+        return a.Free(this) || store.GetInt(a.FreeUseKey) > 0 || store.GetInt(SaveKeys.Gem) >= AbilityGemPrice;
+    }
+
+    /// <summary>
+    /// A press of ability <paramref name="n"/>'s button: nothing at all unless it can act; otherwise the aim in
+    /// progress is dropped, and the ability is paid for and applied, or the player is told why not.
+    /// </summary>
+    public void UseAbility(int n)
+    {
+        if (!TryGetAbility(n, out var a) || !AbilityActs(a)) return;
+        DropAim();
+        if (a.HintOnPress == HintOnPress.Hides) HideOwnHint(a.Button(this));
+        if (!PayForAbility(a)) return;
+        a.Effect(this);
+    }
 
     /// <summary>The buttons' count labels, grey overlays and gem badges, as the level starts.</summary>
-    public void ability_labels()
+    public virtual void ability_labels()
     {
         var store = Runtime.Store;
-        for (int n = 1; n <= 5; n++)
+        foreach (var a in Abilities)
         {
-            var button = AbilityButton(n);
-            int uses = store.GetInt(AbilityFreeUseKeys[n - 1]);
-            SetAmount(button, AbilityFree(n) ? "free" : "x" + NumberText.Of(uses));
-            if (!AbilityAvailable(n)) continue;
+            var button = a.Button(this);
+            int uses = store.GetInt(a.FreeUseKey);
+            bool free = a.Free(this);
+            SetAmount(button, free ? "free" : "x" + NumberText.Of(uses));
+            if (!a.Available(this)) continue;
             button.Find("i_grey")?.SetActive(false);
-            if (!AbilityFree(n) && uses < 1) button.Find("i_gemback")?.SetActive(true);
+            if (!free && uses < 1) button.Find("i_gemback")?.SetActive(true);
         }
+    }
+
+    /// <summary>Sets the available and free flags of every ability for a level.</summary>
+    private void ApplyAbilityRules(int level, bool gravityLevel)
+    {
+        foreach (var a in Abilities)
+        {
+            a.Available(this) = a.AvailableIn(level, gravityLevel);
+            a.Free(this) = level == a.IntroLevel;
+        }
+    }
+
+    /// <summary>In the level that introduces an ability, the end of a move may point at its button again.</summary>
+    private void ShowAbilityHintsAtMoveEnd()
+    {
+        foreach (var a in Abilities)
+            if (level_id == a.IntroLevel && a.HintAtMoveEnd?.Invoke(this) == true) a.Button(this).Find("i_help")?.SetActive(true);
     }
 
     /// <summary>Keys 1 to 5 press the ability buttons, left to right, while the buttons are shown.</summary>
     private void AbilityShortcut()
     {
-        int n = Runtime.Keys.DigitPressed;
-        if (n is < 1 or > 5 || state != 1) return;
-        var button = AbilityButton(n);
+        if (state != GameState.Playing || !TryGetAbility(Runtime.Keys.DigitPressed, out var a)) return;
+        var button = a.Button(this);
         if (button.ActiveInHierarchy) button.GetComponent<Button>()?.OnClick?.Invoke();
     }
 
@@ -78,31 +180,19 @@ public sealed partial class GameManager
         if (label != null) label.Text = text;
     }
 
-    public void ToggleFloorBlastGem()
-    {
-        if (!ability1) return;
-        DropAim();
-        HideOwnHint(b_floorblast);
-        if (!PayForAbility(1)) return;
-        StartRoutine(abilityanim_floorblast(0));
-    }
+    public void ToggleFloorBlastGem() => UseAbility(1);
 
-    public void ToggleLineBlastGem()
-    {
-        if (!ability2) return;
-        DropAim();
-        HideOwnHint(b_lineblast);
-        if (!PayForAbility(2)) return;
-        StartRoutine(abilityanim_lineblast(0));
-    }
+    public void ToggleLineBlastGem() => UseAbility(2);
 
-    public void ToggleReverseTimeGem()
+    public void ToggleReverseTimeGem() => UseAbility(3);
+
+    public void ToggleAddBallsGem() => UseAbility(4);
+
+    public void ToggleShieldGem() => UseAbility(5);
+
+    private void ReverseTime()
     {
-        if (!ability3 || rows_dropped <= 2) return;
-        DropAim();
-        HideOwnHint(b_reversetime);
-        if (!PayForAbility(3)) return;
-        PlaySound("s_secondchance");
+        PlaySound(ClassicSounds.SecondChance);
         rows_dropped -= 3;
         for (int i = 0; i < tiles.Length; i++)
         {
@@ -111,30 +201,17 @@ public sealed partial class GameManager
         }
     }
 
-    public void ToggleAddBallsGem()
+    private void RaiseShield()
     {
-        if (!ability4 || ab4activated) return;
-        DropAim();
-        if (!PayForAbility(4, hideHelpUnlessGems: true)) return;
-        ab4activated = true;
-        StartRoutine(abilityanim_addballs(0));
-    }
-
-    public void ToggleShieldGem()
-    {
-        if (!ability5 || ab5activated) return;
-        DropAim();
-        HideOwnHint(b_trampoline);
-        if (!PayForAbility(5)) return;
         ForceShield?.SetActive(true);
-        PlaySound("s_powerup");
+        PlaySound(ClassicSounds.PowerUp);
         ab5activated = true;
         shield_hit_left = ShieldBounces;
     }
 
     private void DropAim()
     {
-        touched = 0;
+        touched = TouchState.None;
         Aims.SetActive(false);
     }
 
@@ -143,18 +220,19 @@ public sealed partial class GameManager
     private static void HideOwnHint(SceneObject button) => button.Find("i_help")?.SetActive(false);
 
     /// <summary>
-    /// Pays for one use of ability <paramref name="n"/>: nothing in its free level, else a saved free use, else
-    /// 200 gems. False (with a haptic and a word to the player) when there is neither.
+    /// Pays for one use: nothing in its free level, else a saved free use, else 200 gems. False (with a haptic
+    /// and a word to the player) when there is neither.
     /// </summary>
-    private bool PayForAbility(int n, bool hideHelpUnlessGems = false)
+    private bool PayForAbility(Ability a)
     {
         var store = Runtime.Store;
-        var button = AbilityButton(n);
-        string key = AbilityFreeUseKeys[n - 1];
+        var button = a.Button(this);
+        string key = a.FreeUseKey;
         int uses = store.GetInt(key);
+        bool hideHelpUnlessGems = a.HintOnPress == HintOnPress.HidesUnlessPaidWithGems;
         var haptics = Haptics.Of(Runtime);
         bool paidWithGems = false;
-        if (AbilityFree(n))
+        if (a.Free(this))
         {
             if (hideHelpUnlessGems) HideOwnHint(button);
         }
@@ -176,13 +254,13 @@ public sealed partial class GameManager
         else
         {
             haptics.Trigger(HapticFeedback.SelectionChange);
-            PlaySound("s_button");
+            PlaySound(ClassicSounds.Button);
             TellPlayer("not enough gems: a use costs " + NumberText.Of(AbilityGemPrice));
             return false;
         }
         haptics.Trigger(HapticFeedback.SelectionChange);
         // A payment in gems sounds like the other gem buttons; a free use is a plain click.
-        PlaySound(paidWithGems ? "s_featureButton" : "s_button");
+        PlaySound(paidWithGems ? ClassicSounds.FeatureButton : ClassicSounds.Button);
         return true;
     }
 
@@ -217,23 +295,19 @@ public sealed partial class GameManager
     /// <summary>BIG BOMB: one second after the bomb lands, the lowest brick, crown or piece of every stack goes.</summary>
     public IEnumerator abilityanim_floorblast(int var)
     {
-        var anim = TryInstantiate(EffectPrefabs.Ability1Anim);
-        if (anim != null)
-        {
-            anim.Position = Vector3.Zero;
-            anim.LocalScale = Vector3.One * (grid_size / 6f);
-        }
+        var anim = TryInstantiate(EffectPrefabs.Ability1Anim, Vector3.Zero);
+        if (anim != null) anim.LocalScale = Vector3.One * (grid_size / 6f);
         yield return Wait.Seconds(0.1f);
         for (int i = 0; i < tiles.Length; i++)
         {
             var t = Tile(i);
             if (!Standing(t)) continue;
-            var lowest = Slot(t!.Owner, 1);
+            var lowest = Slot(t.Owner, 1);
             if (lowest != null) StartRoutine(blockanim_blastdelay(lowest, 1f));
         }
         // The bomb lands as the bricks go.
         yield return Wait.Seconds(1f);
-        PlaySound("s_smallbomb");
+        PlaySound(ClassicSounds.SmallBomb);
         yield return Wait.Seconds(1f);
         anim?.Destroy();
     }
@@ -241,20 +315,19 @@ public sealed partial class GameManager
     /// <summary>FIRE BLAST: every stack in the two rows nearest the player is emptied.</summary>
     public IEnumerator abilityanim_lineblast(int var)
     {
-        var anim = TryInstantiate(EffectPrefabs.Ability2Anim);
         float lowest_block_z = 20f;
         for (int i = 0; i < tiles.Length; i++)
         {
             var t = Tile(i);
-            if (Standing(t)) lowest_block_z = MathF.Min(lowest_block_z, t!.Owner.Position.Z);
+            if (Standing(t)) lowest_block_z = MathF.Min(lowest_block_z, t.Owner.Position.Z);
         }
-        if (anim != null) anim.Position = new Vector3(0, 0, lowest_block_z);
-        PlaySound("s_rocketlaunch");
+        var anim = TryInstantiate(EffectPrefabs.Ability2Anim, new Vector3(0, 0, lowest_block_z));
+        PlaySound(ClassicSounds.RocketLaunch);
         yield return Wait.Seconds(0.5f);
         for (int i = 0; i < tiles.Length; i++)
         {
             var t = Tile(i);
-            if (!Standing(t) || t!.Owner.Position.Z >= lowest_block_z + 2) continue;
+            if (!Standing(t) || t.Owner.Position.Z >= lowest_block_z + 2) continue;
             var holder = t.Owner;
             for (int slot = 1; slot < holder.ChildCount; slot++) DestroyNow(Slot(holder, slot), fullstack: true);
             if (t.value < 0) t.value = 0;
@@ -268,9 +341,8 @@ public sealed partial class GameManager
     {
         total_ball_count *= 2;
         ShowBallCount(total_ball_count);
-        PlaySound("s_powerup");
-        var anim = TryInstantiate(EffectPrefabs.Ability3Anim);
-        if (anim != null) anim.Position = BallEndMarker.Position;
+        PlaySound(ClassicSounds.PowerUp);
+        var anim = TryInstantiate(EffectPrefabs.Ability3Anim, BallEndMarker.Position);
         yield return Wait.Seconds(5f);
         anim?.Destroy();
     }

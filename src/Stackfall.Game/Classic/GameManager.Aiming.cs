@@ -1,11 +1,12 @@
 using System.Collections;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
 using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public const float AimDotSpacing = 0.4f;
     public const float MaxAimAngle = 85f;
@@ -21,40 +22,7 @@ public sealed partial class GameManager
     public int game_shot;
     public bool show_hint = true;
 
-    public SceneObject? animpre_horiblast, animpre_vertiblast, animpre_smallbomb, animpre_bigrocket;
-    public bool animpre_loaded;
     public SceneObject? e_wins;
-
-    protected override void Update()
-    {
-        if (SkipSceneLoad || level_error != null) return;
-        if (!animpre_loaded && !freefall_level && !testmode) PreloadAnimations();
-        if (!touch_lock)
-        {
-            CheckTouchBegan();
-            CheckTouchMoved();
-            CheckTileTouchedEnd();
-        }
-        AbilityShortcut();
-        l_gem.SetNumber(Runtime.Store.GetInt(SaveKeys.Gem));
-    }
-
-    private void PreloadAnimations()
-    {
-        animpre_loaded = true;
-        animpre_horiblast = TryInstantiate("Prefabs/HoriBlastAnim", new Vector3(0, -10, 0));
-        animpre_vertiblast = TryInstantiate("Prefabs/VertiBlastAnim", new Vector3(0, -10, 0));
-        animpre_smallbomb = TryInstantiate("Prefabs/SmallBombAnim", new Vector3(0, -10, 0));
-        animpre_bigrocket = TryInstantiate("Prefabs/RocketAnim", new Vector3(0, -20, 0));
-    }
-
-    /// <summary>An instance of a template at a position, or null (and a line in the log) when it is missing.</summary>
-    public SceneObject? TryInstantiate(string path, Vector3 position)
-    {
-        var o = TryInstantiate(path);
-        if (o != null) o.Position = position;
-        return o;
-    }
 
     // ---- reading the pointer -------------------------------------------------------------------------------
 
@@ -94,22 +62,22 @@ public sealed partial class GameManager
     private SceneObject[]? _abilityButtons;
 
     // Read every frame while the board is open, so the list is made once.
-    private SceneObject[] AbilityButtons => _abilityButtons ??= [b_lineblast, b_floorblast, b_reversetime, b_addballs, b_trampoline];
+    private SceneObject[] AbilityButtons => _abilityButtons ??= [.. Abilities.Select(a => a.Button(this))];
 
-    public void CheckTouchBegan()
+    public virtual void CheckTouchBegan()
     {
-        if (state != 1 || touch_lock || button_touched || AbilityHintShown()) return;
+        if (state != GameState.Playing || touch_lock || button_touched || AbilityHintShown()) return;
         if (!ReadPointer(TouchPhase.Began, out var screen)) return;
         if (Runtime.Pointer.GetTouch(0).OverUi) return;
         if (!HitBoard(screen, out var hit) || BoardFrame.WallOf(hit.Object.Name) != BoardWall.Back) return;
         help_level1.SetActive(false);
         if (game_shot > 0 && level_id != 1) help_onscreen_text.Owner.SetActive(false);
-        touched = 1;
+        touched = TouchState.OnBoard;
         on_touch_x = hit.Point.X;
         on_touch_y = hit.Point.Z;
-        aim_type = 1;
+        aim_type = AimType.FollowsFinger;
         set_aim();
-        if (Runtime.Store.GetInt(SaveKeys.Mode) == 0 && !mode0_shooting)
+        if (Runtime.Store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot && !mode0_shooting)
         {
             mode0_shooting = true;
             IE_shootball = StartRoutine(shoot_ball());
@@ -121,13 +89,13 @@ public sealed partial class GameManager
 
     public void CheckTouchMoved()
     {
-        if (touched != 1 || touch_lock || button_touched || state != 1) return;
+        if (touched != TouchState.OnBoard || touch_lock || button_touched || state != GameState.Playing) return;
         if (!ReadPointer(TouchPhase.Moved, out var screen)) return;
         if (HitBoard(screen, out var hit))
         {
             if (BoardFrame.WallOf(hit.Object.Name) == BoardWall.Back)
             {
-                touched = 1;
+                touched = TouchState.OnBoard;
                 on_touch_x = hit.Point.X;
                 on_touch_y = hit.Point.Z;
             }
@@ -135,7 +103,7 @@ public sealed partial class GameManager
         }
     }
 
-    public void CheckTileTouchedEnd()
+    public virtual void CheckTileTouchedEnd()
     {
         bool ended = ReadPointer(TouchPhase.Ended, out _);
         if (ended)
@@ -144,17 +112,30 @@ public sealed partial class GameManager
             // A word to the player that the press just brought up stays for its own while.
             if (!telling_player) l_abilitydesc.Owner.SetActive(false);
         }
-        if (touched != 1 || touch_lock || !ended || Runtime.Store.GetInt(SaveKeys.Mode) == 0) return;
-        touch_lock = true;
-        aim_type = 0;
-        touched = 0;
-        on_touch_x = on_touch_y = -100;
-        Aims.SetActive(false);
-        Warnings.SetActive(false);
+        if (touched != TouchState.OnBoard || touch_lock || !ended || Runtime.Store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot) return;
+        CloseBoard();
         b_recall.SetActive(true);
         IE_speedup = StartRoutine(physics_speed_up());
         IE_shootball = StartRoutine(shoot_ball());
         CountVolley();
+    }
+
+    /// <summary>The volley is away: the board takes no press until the move is over, and the aim goes.</summary>
+    private void CloseBoard()
+    {
+        touch_lock = true;
+        aim_type = AimType.Still;
+        touched = TouchState.None;
+        on_touch_x = on_touch_y = -100;
+        Aims.SetActive(false);
+        Warnings.SetActive(false);
+    }
+
+    /// <summary>The move is over: the board takes presses again.</summary>
+    private void ReopenBoard()
+    {
+        touch_lock = false;
+        recalling = false;
     }
 
     private void CountVolley()
@@ -168,7 +149,7 @@ public sealed partial class GameManager
     public void set_aim()
     {
         Aims.SetActive(true);
-        if (aim_type != 1) return;
+        if (aim_type != AimType.FollowsFinger) return;
         var m = BallEndMarker.Position;
         float angle = MathF.Atan((on_touch_x - m.X) / (on_touch_y - m.Z)) * 180f / MathF.PI;
         move_aim(float.IsNaN(angle) ? 0f : angle);
@@ -197,28 +178,28 @@ public sealed partial class GameManager
 
     // ---- the two switches ----------------------------------------------------------------------------------
 
-    public void ToggleMode()
+    public virtual void ToggleMode()
     {
-        touched = 0;
+        touched = TouchState.None;
         button_touched = false;
         Aims.SetActive(false);
         if (mode0_shooting) return;
         b_mode.Find("i_help")?.SetActive(false);
         var store = Runtime.Store;
-        int mode = 1 - store.GetInt(SaveKeys.Mode);
+        int mode = store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot ? ShootingMode.DragToAim : ShootingMode.DragToShoot;
         store.SetInt(SaveKeys.Mode, mode);
         var icon = b_mode.GetChild(0).GetComponent<Label>();
-        if (icon != null) icon.Text = mode == 0 ? "SHOOT" : "AIM";
-        help_onscreen_text.Text = mode == 0 ? "DRAG TO SHOOT\nadjust aim while you shoot!" : "DRAG TO AIM\nclassic mode for precise aiming.";
+        if (icon != null) icon.Text = mode == ShootingMode.DragToShoot ? "SHOOT" : "AIM";
+        help_onscreen_text.Text = mode == ShootingMode.DragToShoot ? "DRAG TO SHOOT\nadjust aim while you shoot!" : "DRAG TO AIM\nclassic mode for precise aiming.";
         help_onscreen_text.Owner.SetActive(true);
         store.Save();
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
-        PlaySound("s_button");
+        PlaySound(ClassicSounds.Button);
     }
 
-    public void ToggleAngle()
+    public virtual void ToggleAngle()
     {
-        touched = 0;
+        touched = TouchState.None;
         Aims.SetActive(false);
         b_angle.Find("i_help")?.SetActive(false);
         var store = Runtime.Store;
@@ -228,7 +209,7 @@ public sealed partial class GameManager
         store.SetInt(SaveKeys.PrevAngle, prev);
         store.Save();
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
-        PlaySound("s_button");
+        PlaySound(ClassicSounds.Button);
         StartRoutine(ToggleAngleTilt(false));
     }
 
@@ -245,7 +226,7 @@ public sealed partial class GameManager
     public void ToggleAnyButtonDown()
     {
         button_touched = true;
-        touched = 0;
+        touched = TouchState.None;
         Aims.SetActive(false);
     }
 

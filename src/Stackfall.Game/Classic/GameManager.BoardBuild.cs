@@ -4,7 +4,7 @@ using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public const float DefaultLabelFontSize = 4.5f;
 

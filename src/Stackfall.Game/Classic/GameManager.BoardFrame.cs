@@ -2,10 +2,10 @@ using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     /// <summary>Moves the walls to enclose the grid and the camera to keep the whole board in view.</summary>
-    public void place_frame_and_camera()
+    public virtual void place_frame_and_camera()
     {
         float half = grid_size / 2;
         float shift = half - ClassicLayout.BaseGrid / 2;

@@ -1,10 +1,11 @@
 using System.Collections;
 using Stackfall.Game.Board;
+using Stackfall.Game.Prefabs;
 using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public const int ShiftFrames = 14;
 
@@ -22,7 +23,7 @@ public sealed partial class GameManager
             {
                 Warnings.SetActive(false);
                 lose_game();
-                StopSound("s_warning");
+                StopSound(ClassicSounds.Warning);
             }
         }
         else if (z < 2 * (ds - 1) + ClassicLayout.WarningLine || (big && z < 2 * (ds - 1) + ClassicLayout.BigBombWarningLine))
@@ -31,7 +32,7 @@ public sealed partial class GameManager
             else
             {
                 Warnings.SetActive(true);
-                PlaySound("s_warning");
+                PlaySound(ClassicSounds.Warning);
             }
         }
         var step = new Vector3(0, 0, -ds / ShiftFrames);
@@ -42,8 +43,7 @@ public sealed partial class GameManager
             DirectionalLight.Rotate(new Vector3(0, 0.01f, 0));
             yield return null;
         }
-        touch_lock = false;
-        recalling = false;
+        ReopenBoard();
     }
 
     /// <summary>Turns the scene light a little with every move.</summary>
@@ -69,11 +69,11 @@ public sealed partial class GameManager
         int v = total_ball_count / 10;
         var g = h.GetChild(b + 1);
         if (g.ChildCount > 1) g.GetChild(1).SetActive(true);
-        PlaySound("s_generator");
+        PlaySound(ClassicSounds.Generator);
         var n = h.GetChild(0);
         foreach (int height in new[] { b, b + 1 })
         {
-            var e = Instantiate("Prefabs/Square");
+            var e = Instantiate(BrickPrefabs.Path(BrickShape.Square));
             float full = e.LocalScale.Y * 2 * block_height;
             e.LocalScale = e.LocalScale with { Y = 0 };
             e.Position = new Vector3(h.Position.X, block_height * height, h.Position.Z);
@@ -114,8 +114,7 @@ public sealed partial class GameManager
             yield return null;
             yield break;
         }
-        touch_lock = false;
-        recalling = false;
+        ReopenBoard();
     }
 
     private void ShowFreefallBall(int i, bool shown)
@@ -134,8 +133,7 @@ public sealed partial class GameManager
             if (holder.Exists) holder.LocalPosition += step;
             yield return null;
         }
-        touch_lock = false;
-        recalling = false;
+        ReopenBoard();
     }
 
     /// <summary>The win watcher: the level is won when only ability pieces are left on the board.</summary>
@@ -161,6 +159,4 @@ public sealed partial class GameManager
         }
         return true;
     }
-
-    public void StopSound(string name) => Scene.Find(name)?.GetComponent<AudioSource>()?.Stop();
 }

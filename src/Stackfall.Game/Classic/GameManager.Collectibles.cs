@@ -4,10 +4,10 @@ using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
-// The collectibles and the pieces that change balls: gems, keys, extra balls, benders, splitters, portals,
-// charge crystals and the super shot they arm. Every animation is a routine of its own; the end of a move never
-// waits for one, and a missing template only costs the look, never the effect.
-public sealed partial class GameManager
+// The collectibles and the pieces that change balls: gems, keys, extra balls, benders, splitters, portals and
+// charge crystals. Every animation is a routine of its own; the end of a move never waits for one, and a missing
+// template only costs the look, never the effect.
+public partial class GameManager
 {
     public const float GemAnimSeconds = 2f;
     public const float KeyAnimSeconds = 2f;
@@ -20,9 +20,6 @@ public sealed partial class GameManager
     /// <summary>An extra ball that has not reached the launch line by then lands without it.</summary>
     public const int ExtraBallMaxFrames = 1000;
 
-    public const int BigBallPower = 3;
-    public const float ArmedMarkerScale = 1.6f;
-
     /// <summary>Where <see cref="get_portal_position"/> answers when no holder carries the tag.</summary>
     public static readonly Vector3 NoPortal = new(0, -100, 0);
 
@@ -31,14 +28,14 @@ public sealed partial class GameManager
     public void blockanim_gem_call(Vector3 pos)
     {
         Started("gem", pos);
-        PlaySound("s_gem");
+        PlaySound(ClassicSounds.Gem);
         StartRoutine(blockanim_gem(pos));
     }
 
     public void blockanim_key_call(Vector3 pos)
     {
         Started("key", pos);
-        PlaySound("s_gem");
+        PlaySound(ClassicSounds.Gem);
         level_got_key = true;
         StartRoutine(blockanim_key(pos));
     }
@@ -46,14 +43,14 @@ public sealed partial class GameManager
     public void blockanim_extraball_call(Vector3 pos)
     {
         Started("extraball", pos);
-        PlaySound("s_gem");
+        PlaySound(ClassicSounds.Gem);
         StartRoutine(blockanim_extraball(pos));
     }
 
     public void blockanim_token_call(Vector3 pos)
     {
         Started("token", pos);
-        PlaySound("s_gem");
+        PlaySound(ClassicSounds.Gem);
         StartRoutine(blockanim_token(pos));
     }
 
@@ -80,7 +77,7 @@ public sealed partial class GameManager
     /// <summary>The gem itself was saved when the crown broke; this is only its sparkle.</summary>
     public IEnumerator blockanim_gem(Vector3 pos)
     {
-        var anim = CollectibleAnim(EffectPrefabs.GemAnim, pos);
+        var anim = TryInstantiate(EffectPrefabs.GemAnim, pos);
         yield return Wait.Seconds(GemAnimSeconds);
         Destroy(anim);
     }
@@ -88,7 +85,7 @@ public sealed partial class GameManager
     /// <summary>The key lights its icon once it has arrived; it is saved only if the level is won.</summary>
     public IEnumerator blockanim_key(Vector3 pos)
     {
-        var anim = CollectibleAnim(EffectPrefabs.KeyAnim, pos);
+        var anim = TryInstantiate(EffectPrefabs.KeyAnim, pos);
         yield return Wait.Seconds(KeyAnimSeconds);
         ToggleKeys(0);
         Destroy(anim);
@@ -100,7 +97,7 @@ public sealed partial class GameManager
     /// </summary>
     public IEnumerator blockanim_extraball(Vector3 pos)
     {
-        var anim = CollectibleAnim(EffectPrefabs.ExtraBallAnim, pos);
+        var anim = TryInstantiate(EffectPrefabs.ExtraBallAnim, pos);
         var ball = ChildAt(anim, 0);
         if (ball == null)
         {
@@ -151,13 +148,13 @@ public sealed partial class GameManager
     /// A crystal is picked up: the next marker fills at once, while a piece of the crystal flies to it. The marker
     /// is chosen now, so several crystals taken in one volley fill the markers in the order they were hit.
     /// </summary>
-    public IEnumerator blockanim_token(Vector3 pos)
+    public virtual IEnumerator blockanim_token(Vector3 pos)
     {
         var marker = token_collected >= 0 && token_collected < token_markers.Length ? token_markers[token_collected] : null;
         if (!SceneObject.Alive(marker)) marker = null;
         if (marker != null && token_type >= 0 && marker.ChildCount >= token_type + 2) marker.GetChild(token_type + 1).SetActive(true);
 
-        var anim = CollectibleAnim(EffectPrefabs.MarkerCollectAnim, pos);
+        var anim = TryInstantiate(EffectPrefabs.MarkerCollectAnim, pos);
         ChildAt(anim, token_type)?.SetActive(true);
         var piece = ChildAt(anim, token_type + 3);
         piece?.SetActive(true);
@@ -189,64 +186,13 @@ public sealed partial class GameManager
         return NoPortal;
     }
 
-    /// <summary>
-    /// Every crystal of the level is in: the next volley is the super shot. Its rules hold from this first step
-    /// on; the markers then fly, one after another, to where the shot will come from — the launch point, or for
-    /// the side cannons alternately the two ends of the launch line — and stay there until the shot is over.
-    /// The stack is not used.
-    /// </summary>
-    public IEnumerator trigger_powerup(SceneObject? stack)
-    {
-        PlaySound("s_powerup");
-        token_activated = true;
-        total_token = 0;
-        switch (token_type)
-        {
-            case 0:
-                ball_power = BigBallPower;
-                break;
-            case 1:
-                total_ball_count *= 3;
-                shoot_delay /= 3;
-                ShowBallCount(total_ball_count);
-                break;
-        }
-        var ball_pos = BallMarker.Position;
-        for (int i = 0; i < token_markers.Length; i++)
-        {
-            var marker = token_markers[i];
-            if (!SceneObject.Alive(marker)) continue;
-            ChildAt(marker, 0)?.SetActive(false);
-            marker!.LocalScale = new Vector3(ArmedMarkerScale);
-            var ini_pos = marker.Position;
-            var target = token_type > 1
-                ? new Vector3((i % 2 == 0 ? -0.5f : 0.5f) * grid_size, 0, ClassicLayout.LaunchZ)
-                : ball_pos;
-            var pos_diff = target - ini_pos;
-            for (int j = 0; j <= MarkerFlightSteps; j++)
-            {
-                marker.Position = ini_pos + pos_diff * j / MarkerFlightSteps;
-                yield return null;
-            }
-        }
-        yield return null;
-    }
-
     // ---- helpers --------------------------------------------------------------------------------------------
 
     private IEnumerator PieceAnim(string path, Vector3 pos)
     {
-        var anim = CollectibleAnim(path, pos);
+        var anim = TryInstantiate(path, pos);
         yield return Wait.Seconds(PieceAnimSeconds);
         Destroy(anim);
-    }
-
-    // An animation the game can do without: a missing template is logged and the effect goes on without it.
-    private SceneObject? CollectibleAnim(string path, Vector3 pos)
-    {
-        var anim = TryInstantiate(path);
-        if (anim != null) anim.Position = pos;
-        return anim;
     }
 
     private static SceneObject? ChildAt(SceneObject? parent, int index) =>

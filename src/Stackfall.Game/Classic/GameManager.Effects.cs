@@ -4,7 +4,7 @@ using Stackfall.Game.Prefabs;
 namespace Stackfall.Game.Classic;
 
 // What the brick effects share: the ball bookkeeping the pieces change, the log tools read, the colour splash.
-public sealed partial class GameManager
+public partial class GameManager
 {
     public int value_per_brick = 1;
     public int ball_back;
@@ -15,6 +15,30 @@ public sealed partial class GameManager
     public List<(string Effect, Vector3 Position)>? effect_log;
 
     private void Started(string effect, Vector3 pos) => effect_log?.Add((effect, pos));
+
+    public SceneObject? animpre_horiblast, animpre_vertiblast, animpre_smallbomb, animpre_bigrocket;
+    public bool animpre_loaded;
+
+    // One of each weapon animation, made once out of sight below the board on the first frame of play.
+    private void PreloadAnimations()
+    {
+        animpre_loaded = true;
+        animpre_horiblast = TryInstantiate(EffectPrefabs.HoriBlastAnim, new Vector3(0, -10, 0));
+        animpre_vertiblast = TryInstantiate(EffectPrefabs.VertiBlastAnim, new Vector3(0, -10, 0));
+        animpre_smallbomb = TryInstantiate(EffectPrefabs.SmallBombAnim, new Vector3(0, -10, 0));
+        animpre_bigrocket = TryInstantiate(EffectPrefabs.RocketAnim, new Vector3(0, -20, 0));
+    }
+
+    /// <summary>
+    /// An instance of a template the game can do without, at a position; null (and a line in the log) when the
+    /// template is missing, and the effect goes on without its look.
+    /// </summary>
+    public SceneObject? TryInstantiate(string path, Vector3 position)
+    {
+        var o = TryInstantiate(path);
+        if (o != null) o.Position = position;
+        return o;
+    }
 
     public void block_splash_call(Vector3 pos, Color4 in_color)
     {

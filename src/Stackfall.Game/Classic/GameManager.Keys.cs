@@ -2,7 +2,7 @@ using Stackfall.Game.Save;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     private static readonly Color4 KeyGold = new(212 / 255f, 176 / 255f, 0f);
 

@@ -1,9 +1,10 @@
 using Stackfall.Game.Content;
+using Stackfall.Game.Prefabs;
 using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public const int LinesPerAsset = 5000;
     public const int LevelAssetCount = 20;
@@ -30,7 +31,7 @@ public sealed partial class GameManager
     /// <summary>Reads the level's line, or a gravity level's picture, and derives the grid's numbers.</summary>
     public bool read_level() => freefall_level ? read_freefall_level() : read_level_line();
 
-    private bool read_level_line()
+    protected virtual bool read_level_line()
     {
         var (asset, lineIndex) = LevelSource(level_id);
         var name = LevelAssetName(asset);
@@ -96,7 +97,7 @@ public sealed partial class GameManager
         freefall_balls = new SceneObject?[3];
         for (int i = 0; i < 3; i++)
         {
-            var marker = TryInstantiate("Prefabs/FreefallBall", new Vector3(i - 1, ClassicLayout.MarkerHeight, ClassicLayout.MarkerRowZ));
+            var marker = TryInstantiate(PrefabLibrary.FreefallBall, new Vector3(i - 1, ClassicLayout.MarkerHeight, ClassicLayout.MarkerRowZ));
             freefall_balls[i] = marker;
             if (i == 2 && marker != null && marker.ChildCount > 1) marker.GetChild(1).SetActive(false);
         }

@@ -2,14 +2,14 @@ using Stackfall.Game.Save;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     // ---- what makes one level different from another ------------------------------------------------------
 
     public int level_id = -1;
     public bool freefall_level;
     public float block_height = 0.8f;
-    public int token_type = -1;
+    public int token_type = TokenType.Unset;
     public bool ability1, ability2, ability3, ability4, ability5;
     public bool ab1free, ab2free, ab3free, ab4free, ab5free;
     public bool level_have_gem;
@@ -28,7 +28,7 @@ public sealed partial class GameManager
     public int theme_count = -1, themeball_count = -1;
 
     /// <summary>Level number and kind, brick height, abilities, gems, key, chest and the personal difficulty factor.</summary>
-    public void level_rules()
+    public virtual void level_rules()
     {
         var store = Runtime.Store;
         level_id = store.GetInt(SaveKeys.Level);
@@ -47,26 +47,12 @@ public sealed partial class GameManager
         token_type = (level + 1) % 3;
         block_height = BlockHeightFor(level, block_height);
 
-        ability1 = ability2 = ability3 = ability4 = ability5 = false;
-        ab1free = ab2free = ab3free = ab4free = ab5free = false;
-        if (level >= 7)
-        {
-            ability1 = !freefall_level;
-            ab1free = level == 7;
-            ability5 = level >= 9;
-            ab5free = level == 9;
-            ability2 = level >= 16 && !freefall_level;
-            ab2free = level == 16;
-            ability4 = level >= 23;
-            ab4free = level == 23;
-            ability3 = level >= 28 && !freefall_level;
-            ab3free = level == 28;
-        }
+        ApplyAbilityRules(level, freefall_level);
 
         int lastDigit = level % 10;
         level_have_gem = level >= 8;
         level_have_key = level >= 8 && lastDigit is 1 or 4 or 8;
-        treasure_drop = level >= 10 && lastDigit == 0 ? 2 : level >= 21 && lastDigit == 5 ? 1 : 0;
+        treasure_drop = level >= 10 && lastDigit == 0 ? TreasureDrop.Big : level >= 21 && lastDigit == 5 ? TreasureDrop.Small : TreasureDrop.None;
 
         this_level_user_difficulty = storedLevelDifficulty < 0 ? 10000
             : storedLevelDifficulty == 0 ? globalDifficulty
@@ -93,7 +79,7 @@ public sealed partial class GameManager
     /// Moves the personal difficulty factor when the second volley of a first play starts, from how the last
     /// first play ended. The new factor applies from the next level loaded.
     /// </summary>
-    public void user_difficulty_adjust() => AdjustDifficulty(Runtime.Store);
+    public virtual void user_difficulty_adjust() => AdjustDifficulty(Runtime.Store);
 
     internal void AdjustDifficulty(Stackfall.Engine.Save.SaveStore store)
     {

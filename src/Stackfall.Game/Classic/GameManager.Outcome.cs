@@ -1,12 +1,14 @@
 using System.Collections;
 using Stackfall.Game.Board;
+using Stackfall.Game.Prefabs;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
 using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public int rows_dropped;
     public bool level_complete;
@@ -34,7 +36,7 @@ public sealed partial class GameManager
     public event Action<GameManager>? LevelEnded;
 
     /// <summary>The last ball is back (or the balls were recalled): reset the move and move the board.</summary>
-    public void process_end_move()
+    public virtual void process_end_move()
     {
         StopRoutine(IE_speedup);
         volley_in_progress = false;
@@ -47,8 +49,7 @@ public sealed partial class GameManager
         foreach (var b in AbilityButtons) b.SetActive(true);
         b_recall.SetActive(false);
         rows_dropped++;
-        if (level_id == 28 && rows_dropped >= 3) b_reversetime.Find("i_help")?.SetActive(true);
-        if (level_id == 9 && shield_hit_left <= 0) b_trampoline.Find("i_help")?.SetActive(true);
+        ShowAbilityHintsAtMoveEnd();
 
         for (int i = 0; i < tiles.Length; i++)
         {
@@ -59,19 +60,8 @@ public sealed partial class GameManager
         }
         StartRoutine(shift_light());
 
-        if (token_activated)
-        {
-            token_activated = false;
-            if (token_type == 1)
-            {
-                total_ball_count /= 3;
-                shoot_delay *= 3;
-                ShowBallCount(total_ball_count);
-            }
-            else if (token_type == 0) ball_power = 1;
-            foreach (var m in token_markers) m?.SetActive(false);
-        }
-        if (total_token > 0 && token_collected >= total_token) StartRoutine(trigger_powerup(null));
+        DisarmSuperShot();
+        ArmSuperShotWhenCharged();
         if (freefall_level) StartRoutine(freefall_endmove());
         if (level_id == 1 && game_shot == 1)
         {
@@ -82,8 +72,7 @@ public sealed partial class GameManager
         // With no stack left to move, nothing would reopen the board.
         if (!freefall_level && !AnyStackLeft())
         {
-            touch_lock = false;
-            recalling = false;
+            ReopenBoard();
         }
     }
 
@@ -94,10 +83,10 @@ public sealed partial class GameManager
         return false;
     }
 
-    public void win_game()
+    public virtual void win_game()
     {
         level_complete = true;
-        state = 2;
+        state = GameState.Won;
         foreach (var b in new[] { b_reset, b_recall, b_angle, b_mode }) b.SetActive(false);
         foreach (var b in AbilityButtons) b.SetActive(false);
         BallMarker.SetActive(false);
@@ -126,12 +115,12 @@ public sealed partial class GameManager
         LevelEnded?.Invoke(this);
     }
 
-    public IEnumerator WinGameSequence()
+    public virtual IEnumerator WinGameSequence()
     {
         if (!level_complete) yield break;
         float g = grid_size;
         float s = grid_size / 12 + 0.2f;
-        float adj = treasure_drop > 0 ? 0 : -2;
+        float adj = treasure_drop != TreasureDrop.None ? 0 : -2;
         float z = g / 1.25f + adj - 2;
         e_wins?.SetActive(true);
         Aims.SetActive(false);
@@ -155,17 +144,17 @@ public sealed partial class GameManager
             EndGameChestroom();
             yield break;
         }
-        if (treasure_drop != 0)
+        if (treasure_drop != TreasureDrop.None)
         {
             yield return Wait.Seconds(0.5f);
-            anim_chest = TryInstantiate("Prefabs/TreasureChest", new Vector3(0, -0.5f, g / 1.25f - 2 - 0.5f * g));
+            anim_chest = TryInstantiate(PrefabLibrary.TreasureChest, new Vector3(0, -0.5f, g / 1.25f - 2 - 0.5f * g));
             if (anim_chest != null)
             {
                 anim_chest.LocalScale = new Vector3(3 * s);
                 if (anim_chest.ChildCount > 0)
                 {
                     var variants = anim_chest.GetChild(0);
-                    int which = treasure_drop == 2 ? 1 : 0;
+                    int which = treasure_drop == TreasureDrop.Big ? 1 : 0;
                     if (variants.ChildCount > which) variants.GetChild(which).SetActive(true);
                 }
             }
@@ -184,7 +173,7 @@ public sealed partial class GameManager
 
     private void WinningStar(Vector3 at, float scale, float pitch)
     {
-        var star = TryInstantiate("Prefabs/WinningStar", at);
+        var star = TryInstantiate(PrefabLibrary.WinningStar, at);
         if (star != null)
         {
             star.LocalScale = new Vector3(scale);
@@ -199,8 +188,8 @@ public sealed partial class GameManager
 
     public void lose_game()
     {
-        state = 3;
-        PlaySound("s_lose");
+        state = GameState.Lost;
+        PlaySound(ClassicSounds.Lose);
         img_background.SetActive(true);
         if (game_continued != 0)
         {
@@ -225,14 +214,14 @@ public sealed partial class GameManager
             s.Save();
             continue_game();
         }
-        PlaySound("s_featureButton");
+        PlaySound(ClassicSounds.FeatureButton);
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
     }
 
     public void ToggleSaveVideo()
     {
         video_reward = 1;
-        PlaySound("s_featureButton");
+        PlaySound(ClassicSounds.FeatureButton);
         OutsideServices.Ads(Runtime)?.ShowRewardedVideo();
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
     }
@@ -240,20 +229,19 @@ public sealed partial class GameManager
     /// <summary>The second chance: the board moves three rows back (a gravity level gets three volleys).</summary>
     public void continue_game()
     {
-        PlaySound("s_secondchance");
+        PlaySound(ClassicSounds.SecondChance);
         foreach (var o in new[] { img_background, img_secondchance, b_savevideo, b_savegem, b_taptoskip }) o.SetActive(false);
         b_angle.SetActive(true);
         touch_lock = true;
         game_continued = 2;
-        state = 1;
+        state = GameState.Playing;
         rows_dropped -= 3;
         if (freefall_level)
         {
             freefall_shots_left += 3;
             ShowFreefallBall(0, true);
             ShowFreefallBall(1, true);
-            recalling = false;
-            touch_lock = false;
+            ReopenBoard();
             return;
         }
         bool any = false;
@@ -277,7 +265,7 @@ public sealed partial class GameManager
         LevelEnded?.Invoke(this);
     }
 
-    public void ToggleReset()
+    public virtual void ToggleReset()
     {
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         var s = Runtime.Store;

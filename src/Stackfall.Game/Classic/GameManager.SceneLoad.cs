@@ -3,7 +3,7 @@ using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public const int LayerBoardBack = 9;
     public const int LayerBall = 10;
@@ -52,7 +52,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The classic defaults step of the saved state.</summary>
-    public void SetUserData() => UserDefaults.ApplyClassic(Runtime.Store, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+    public virtual void SetUserData() => UserDefaults.ApplyClassic(Runtime.Store, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
 
     private void ShowLevelError()
     {

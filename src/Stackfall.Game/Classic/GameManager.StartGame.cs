@@ -1,10 +1,11 @@
 using System.Collections;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public Routine? IE_checkwin, IE_shootball, IE_speedup;
 
@@ -12,15 +13,15 @@ public sealed partial class GameManager
     public const float LabelUnitsPerFontSize = 0.1f;
 
     /// <summary>The play button: from the menu to the game.</summary>
-    public void StartGame()
+    public virtual void StartGame()
     {
         OutsideServices.Analytics(Runtime)?.ProgressionStart("level" + NumberText.Of(level_id));
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
-        PlaySound("s_button");
+        PlaySound(ClassicSounds.Button);
         StartRoutine(ToggleAngleTilt(true));
 
         b_play.SetActive(false);
-        foreach (var b in new[] { b_lineblast, b_floorblast, b_reversetime, b_addballs, b_trampoline }) b.SetActive(true);
+        foreach (var b in AbilityButtons) b.SetActive(true);
         l_level.Owner.SetActive(true);
         foreach (var b in new[] { b_themeblock, b_themeball, b_collection, b_nonstop, b_setting, b_sound, b_vibe, b_light, b_leader, b_social, b_review })
             b.SetActive(false);
@@ -44,7 +45,7 @@ public sealed partial class GameManager
     /// <summary>Tilts the camera to the saved view angle; at the level start it swings in from straight above.</summary>
     public IEnumerator ToggleAngleTilt(bool initial)
     {
-        state = 0;
+        state = GameState.BoardClosed;
         var store = Runtime.Store;
         int target = store.GetInt(SaveKeys.Angle);
         int previous = store.GetInt(SaveKeys.PrevAngle);
@@ -75,6 +76,6 @@ public sealed partial class GameManager
             e_wins.LocalPosition = at;
         }
         // A level won or lost while the view turned (the last brick broke, or a stack crossed the line) stays so.
-        if (state == 0) state = 1;
+        if (state == GameState.BoardClosed) state = GameState.Playing;
     }
 }

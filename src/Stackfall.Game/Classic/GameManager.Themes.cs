@@ -1,11 +1,12 @@
 using Stackfall.Game.Content;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
 using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public string[] theme_split = [], themeball_split = [];
     public string[] theme_info = [], themeball_info = [];
@@ -91,7 +92,7 @@ public sealed partial class GameManager
             store.SetInt(SaveKeys.Light, store.GetInt(SaveKeys.Light) == 1 ? -1 : 1);
             store.Save();
             Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
-            PlaySound("s_button");
+            PlaySound(ClassicSounds.Button);
         }
         int look = store.GetInt(SaveKeys.Light);
         if (b_light != null && b_light.ChildCount > 1)
@@ -125,7 +126,4 @@ public sealed partial class GameManager
     }
 
     private static Color4 Grey(int v) => new(v / 255f, v / 255f, v / 255f);
-
-    /// <summary>Plays one of the scene's named sound sources, if it has it.</summary>
-    public void PlaySound(string name) => Scene.Find(name)?.GetComponent<AudioSource>()?.Play();
 }

@@ -1,24 +1,22 @@
 using System.Collections;
 using Stackfall.Game.Balls;
+using Stackfall.Game.Prefabs;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
 using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
-public sealed partial class GameManager
+public partial class GameManager
 {
     public const float LaunchImpulse = 30f;
-
-    /// <summary>Where the side cannons stand on the launch line, in board widths from its middle.</summary>
-    private static readonly float[] SideCannons = [-0.5f, 0.5f];
 
     public Vector3 new_ball_pos;
 
     /// <summary>From the first ball of a volley until its move ends.</summary>
     public bool volley_in_progress;
     public bool recalling;
-    public bool token_activated;
     public int shield_hit_left;
     public bool ab5activated;
     public SceneObject? ForceShield;
@@ -29,12 +27,12 @@ public sealed partial class GameManager
         volley_in_progress = true;
         new_ball_pos = new Vector3(-10, -10, -10);
         int n = total_ball_count;
-        bool dragToShoot = Runtime.Store.GetInt(SaveKeys.Mode) == 0;
+        bool dragToShoot = Runtime.Store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot;
         if (dragToShoot) yield return Wait.Seconds(0.2f);
         var pattern = BallPattern(themeball_info);
         for (int i = 0; i < n; i++)
         {
-            var ball = Instantiate("Prefabs/Ball");
+            var ball = Instantiate(PrefabLibrary.Ball);
             var r = ball.GetComponent<MeshRenderer>();
             if (r != null)
             {
@@ -47,35 +45,21 @@ public sealed partial class GameManager
                 trail.StartColor = colortrail.WithAlpha(0.5f);
                 trail.EndColor = Color4.White.WithAlpha(0.1f);
             }
-            if (token_activated && token_type == 0) ball.LocalScale *= 1.8f;
+            GrowSuperShotBall(ball);
             ball.Position = BallEndMarker.Position;
             var impulse = LaunchVelocity(aim_angle);
             ball.GetComponent<Rigidbody>()?.AddForce(impulse);
             ball_count--;
             l_ballcounter.Text = "x" + NumberText.Of(ball_count);
             if (i % 2 == 0) Haptics.Of(Runtime).Trigger(HapticFeedback.LightImpact);
-            if (token_activated && token_type == 2)
-            {
-                foreach (float side in SideCannons)
-                {
-                    var extra = Instantiate("Prefabs/PowerUpBall");
-                    extra.Position = new Vector3(side * grid_size, ClassicLayout.BallHeight, ClassicLayout.LaunchZ);
-                    extra.GetComponent<Rigidbody>()?.AddForce(impulse);
-                }
-                extra_ball_count += 2;
-            }
+            FireSideCannons(impulse);
             yield return Wait.Seconds(shoot_delay);
         }
         BallEndMarker.SetActive(false);
         if (dragToShoot)
         {
-            touch_lock = true;
-            aim_type = 0;
-            touched = 0;
-            on_touch_x = on_touch_y = -100;
-            Aims.SetActive(false);
-            Warnings.SetActive(false);
-            if (state == 1) b_recall.SetActive(true);
+            CloseBoard();
+            if (state == GameState.Playing) b_recall.SetActive(true);
             mode0_shooting = false;
         }
     }
@@ -98,7 +82,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>A long move speeds up: time scale 1, 1.5, 2 and 2.5, eight scaled seconds apart.</summary>
-    public IEnumerator physics_speed_up()
+    public virtual IEnumerator physics_speed_up()
     {
         for (int i = 0; i < 4; i++)
         {
@@ -120,9 +104,9 @@ public sealed partial class GameManager
             BallMarker.Position = new_ball_pos;
             BallMarker.SetActive(true);
         }
-        if (state == 1) process_end_move();
+        if (state == GameState.Playing) process_end_move();
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
-        PlaySound("s_button");
+        PlaySound(ClassicSounds.Button);
     }
 
     /// <summary>A ball is back at the bottom: the first one fixes the next launch point; the last one ends the move.</summary>

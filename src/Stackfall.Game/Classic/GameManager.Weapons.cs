@@ -1,12 +1,14 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Stackfall.Game.Board;
 using Stackfall.Game.Prefabs;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
 // The weapons on the board: rockets, bombs, blasters, floor blasts, lightning and the big bomb. Every firing is a
 // routine of its own on the controller; nothing waits for them, and a win, a loss or a continue leaves them running.
-public sealed partial class GameManager
+public partial class GameManager
 {
     /// <summary>Set by the first big bomb that goes off; from then on no stack at the bottom line loses the level.</summary>
     public bool big_bombing;
@@ -49,28 +51,28 @@ public sealed partial class GameManager
     {
         Started("bigrocket", pos_anim);
         StartRoutine(blockanim_bigrocket(pos_anim, pos_stack));
-        PlaySound("s_bigrocketlaunch");
+        PlaySound(ClassicSounds.BigRocketLaunch);
     }
 
     public void blockanim_smallbomb_call(Vector3 pos_anim, Vector3 pos_stack)
     {
         Started("smallbomb", pos_anim);
         StartRoutine(blockanim_smallbomb(pos_anim, pos_stack));
-        PlaySound("s_smallbomb");
+        PlaySound(ClassicSounds.SmallBomb);
     }
 
     public void blockanim_horiblast_call(Vector3 pos_anim, Vector3 pos_stack)
     {
         Started("horiblast", pos_anim);
         StartRoutine(blockanim_horiblast(pos_anim, pos_stack));
-        PlaySound("s_rocketlaunch");
+        PlaySound(ClassicSounds.RocketLaunch);
     }
 
     public void blockanim_vertiblast_call(Vector3 pos_anim, Vector3 pos_stack)
     {
         Started("vertiblast", pos_anim);
         StartRoutine(blockanim_vertiblast(pos_anim, pos_stack));
-        PlaySound("s_rocketlaunch");
+        PlaySound(ClassicSounds.RocketLaunch);
     }
 
     public void blockanim_horifloorblast_call(Vector3 pos_anim, Vector3 pos_stack)
@@ -97,7 +99,7 @@ public sealed partial class GameManager
         for (int i = 0; i < tiles.Length; i++)
         {
             var s = Tile(i);
-            if (Standing(s) && !s!.abilitiy_stack) candidates.Add(i);
+            if (Standing(s) && !s.abilitiy_stack) candidates.Add(i);
         }
         int count = candidates.Count;
         var random = Runtime.Random;
@@ -147,8 +149,8 @@ public sealed partial class GameManager
         for (int i = 0; i < tiles.Length; i++)
         {
             var s = Tile(i);
-            if (!Standing(s) || IsOwnStack(s!, pos_stack)) continue;
-            var holder = s!.Owner;
+            if (!Standing(s) || IsOwnStack(s, pos_stack)) continue;
+            var holder = s.Owner;
             var d = holder.Position - pos_stack;
             float dx = MathF.Abs(d.X), dz = MathF.Abs(d.Z);
             float delay;
@@ -212,7 +214,7 @@ public sealed partial class GameManager
         for (int i = tiles.Length - 1; i >= 0; i--)
         {
             var s = Tile(i);
-            if (!Standing(s) || IsOwnStack(s!, pos_stack) || s!.value < 1) continue;
+            if (!Standing(s) || IsOwnStack(s, pos_stack) || s.value < 1) continue;
             target_position = s.Owner.Position;
             break;
         }
@@ -227,8 +229,8 @@ public sealed partial class GameManager
         for (int i = tiles.Length - 1; i >= 0; i--)
         {
             var s = Tile(i);
-            if (!Standing(s) || IsOwnStack(s!, pos_stack)) continue;
-            var holder = s!.Owner;
+            if (!Standing(s) || IsOwnStack(s, pos_stack)) continue;
+            var holder = s.Owner;
             var d = holder.Position - target_position;
             if (MathF.Abs(d.X) + MathF.Abs(d.Z) > BombReach) continue;
             // Both slots are taken before either goes: a crown in slot 1 fires its own weapon at once.
@@ -237,7 +239,7 @@ public sealed partial class GameManager
             DestroyNow(slot1, fullstack: false);
             DestroyNow(slot2, fullstack: false);
         }
-        PlaySound("s_smallbomb");
+        PlaySound(ClassicSounds.SmallBomb);
         yield return Wait.Seconds(RocketLinger);
         anim_object?.Destroy();
     }
@@ -260,7 +262,7 @@ public sealed partial class GameManager
         anim_object?.Destroy();
         if (!Lives(target) || target.ChildCount <= 1) yield break;
         var slot1 = Slot(target, 1);
-        if (StillThere(slot1)) StartRoutine(blockanim_floorblastdelay(slot1!, 0f));
+        if (StillThere(slot1)) StartRoutine(blockanim_floorblastdelay(slot1, 0f));
     }
 
     // ---- the big bomb --------------------------------------------------------------------------------------
@@ -277,7 +279,7 @@ public sealed partial class GameManager
         for (int k = 0; k < BigBombOffsets.Length; k++)
         {
             if (k < BigBombOffsets.Length - 1) PrepareSplashes(Math.Min(quarter, splashes - quarter * k));
-            var e = TryInstantiate(EffectPrefabs.SmallBombAnim);
+            var e = TryInstantiate(EffectPrefabs.SmallBombAnim, pos_anim + BigBombOffsets[k]);
             if (e != null)
             {
                 // The first is half as large again as the template, the other four half as large again as the first.
@@ -285,10 +287,9 @@ public sealed partial class GameManager
                 if (k == 0) e.LocalScale *= BigBombGrowth;
                 else if (first != null) e.LocalScale = first.LocalScale * BigBombGrowth;
                 else e.LocalScale *= BigBombGrowth * BigBombGrowth;
-                e.Position = pos_anim + BigBombOffsets[k];
             }
             anim_objects[k] = e;
-            PlaySound("s_smallbomb");
+            PlaySound(ClassicSounds.SmallBomb);
             if (k < BigBombOffsets.Length - 1) yield return Wait.Seconds(BigBombInterval);
         }
 
@@ -296,7 +297,7 @@ public sealed partial class GameManager
         {
             var s = Tile(i);
             if (!Standing(s)) continue;
-            var holder = s!.Owner;
+            var holder = s.Owner;
             for (int slot = 1; slot < holder.ChildCount; slot++) DestroyNow(Slot(holder, slot), fullstack: true);
             // Each destruction books its brick against a number already set to 0; every slot is gone, so is the number.
             if (s.value < 0) s.value = 0;
@@ -312,7 +313,7 @@ public sealed partial class GameManager
         for (int i = 0; i < tiles.Length; i++)
         {
             var s = Tile(i);
-            if (Standing(s)) n += s!.Owner.ChildCount - 1;
+            if (Standing(s)) n += s.Owner.ChildCount - 1;
         }
         return n;
     }
@@ -320,7 +321,7 @@ public sealed partial class GameManager
     // ---- what the routines share ---------------------------------------------------------------------------
 
     /// <summary>A holder still on the board, active, with at least one brick, crown or piece on it.</summary>
-    private static bool Standing(StackManager? s) => s != null && s.Owner.ActiveInHierarchy && s.Owner.ChildCount > 1;
+    private static bool Standing([NotNullWhen(true)] StackManager? s) => s != null && s.Owner.ActiveInHierarchy && s.Owner.ChildCount > 1;
 
     /// <summary>The holder the firing object stood on: the one at exactly its position.</summary>
     private static bool IsOwnStack(StackManager s, Vector3 pos_stack)
@@ -342,7 +343,7 @@ public sealed partial class GameManager
 
     // A slot destroyed earlier in this frame still sits among its holder's children until the frame ends;
     // hitting it again would book it twice and fire its crown a second time, so it counts as gone.
-    private static bool StillThere(BlockManager? block)
+    private static bool StillThere([NotNullWhen(true)] BlockManager? block)
     {
         if (block == null || !Lives(block.Owner)) return false;
         var instance = block.Instance;
@@ -351,6 +352,6 @@ public sealed partial class GameManager
 
     private static void DestroyNow(BlockManager? block, bool fullstack)
     {
-        if (StillThere(block)) block!.DestroyBlock(fullstack, true);
+        if (StillThere(block)) block.DestroyBlock(fullstack, true);
     }
 }

@@ -1,12 +1,15 @@
 using Stackfall.Game.Board;
+using Stackfall.Game.Save;
 
 namespace Stackfall.Game.Classic;
 
 /// <summary>
 /// The classic scene's controller: it owns one level from scene load to win or loss. Split by concern into
 /// partial files; fields keep the names of the game's rules. The scene builder fills the object references.
+/// The steps a variant of the classic game plays differently (the level line, the level rules, the frame, the
+/// start of play, the touch phases, the end of a move, the win) are virtual, so a variant derives from this class.
 /// </summary>
-public sealed partial class GameManager : Component
+public partial class GameManager : Component
 {
     // ---- scene objects -------------------------------------------------------------------------------------
 
@@ -58,7 +61,23 @@ public sealed partial class GameManager : Component
 
     protected override void Awake()
     {
+        _sounds = FindSounds();
         if (!SkipSceneLoad) scene_load();
+    }
+
+    /// <summary>The per-frame step: the three touch phases while the board is open, the ability keys, the gem count.</summary>
+    protected override void Update()
+    {
+        if (SkipSceneLoad || level_error != null) return;
+        if (!animpre_loaded && !freefall_level && !testmode) PreloadAnimations();
+        if (!touch_lock)
+        {
+            CheckTouchBegan();
+            CheckTouchMoved();
+            CheckTileTouchedEnd();
+        }
+        AbilityShortcut();
+        l_gem.SetNumber(Runtime.Store.GetInt(SaveKeys.Gem));
     }
 
     /// <summary>The holder at a tile index, or null once it has been destroyed.</summary>

@@ -33,7 +33,7 @@ public static class CelebrationPrefabs
     {
         var sound = root.Scene.Create("sound", root);
         var src = sound.AddComponent<AudioSource>();
-        src.Clip = _chime ??= Stackfall.Engine.Audio.Synth.Chime();
+        src.Clip = LazyInitializer.EnsureInitialized(ref _chime, Stackfall.Engine.Audio.Synth.Chime);
         var body = root.Scene.Create("star", root);
         var r = body.AddComponent<MeshRenderer>();
         r.Mesh = StarMesh;

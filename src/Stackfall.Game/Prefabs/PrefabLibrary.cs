@@ -37,6 +37,8 @@ public static class PrefabLibrary
     public const string PowerUpBall = "Prefabs/PowerUpBall";
     public const string FreefallBall = "Prefabs/FreefallBall";
     public const string TokenMarker = "Prefabs/TokenMarker";
+    public const string WinningStar = "Prefabs/WinningStar";
+    public const string TreasureChest = "Prefabs/TreasureChest";
 
     public static readonly string[] Crowns = CrownLayout.All.Select(c => c.Template).ToArray();
 
@@ -60,7 +62,7 @@ public static class PrefabLibrary
     {
         foreach (var shape in BrickPrefabs.Shapes) templates.Register(BrickPrefabs.Path(shape), root => BrickPrefabs.Build(root, shape));
 
-        templates.Register("Prefabs/WinningStar", CelebrationPrefabs.WinningStar);
+        templates.Register(WinningStar, CelebrationPrefabs.WinningStar);
         templates.Register(Rocket, CrownPrefabs.Rocket);
         templates.Register(Bomb, CrownPrefabs.Bomb);
         templates.Register(HoriBlast, CrownPrefabs.HoriBlast);

@@ -33,7 +33,7 @@ public static class UserDefaults
         if (sessions == 0)
         {
             SeedFirstLoad(s, nowUnixSeconds);
-            Default(s, SaveKeys.Mode, 1);
+            Default(s, SaveKeys.Mode, ShootingMode.DragToAim);
             Default(s, SaveKeys.FreeFloorBlast, 0);
             Default(s, SaveKeys.FreeLineBlast, 0);
             Default(s, SaveKeys.FreeReverseTime, 0);

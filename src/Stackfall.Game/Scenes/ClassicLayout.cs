@@ -39,7 +39,7 @@ public static class ClassicLayout
     public const float NearInner = LaunchZ - BallRadius;
 
 
-    private static readonly Dictionary<(int, int, int), Mesh> BoxMeshes = new();
+    private static readonly SharedCache<(int, int, int), Mesh> BoxMeshes = new();
 
     /// <summary>Sets a wall's (or the back plane's) box collider and mesh to a size centred on the object.</summary>
     public static void SetWallSize(SceneObject wall, Vector3 size)
@@ -54,11 +54,6 @@ public static class ClassicLayout
     public static Mesh BoxMesh(Vector3 size)
     {
         var key = ((int)MathF.Round(size.X * 100), (int)MathF.Round(size.Y * 100), (int)MathF.Round(size.Z * 100));
-        lock (BoxMeshes)
-        {
-            if (!BoxMeshes.TryGetValue(key, out var m))
-                BoxMeshes[key] = m = MeshFactory.Box(-size / 2, size / 2, $"box {key}");
-            return m;
-        }
+        return BoxMeshes.Get(key, size, static (k, s) => MeshFactory.Box(-s / 2, s / 2, $"box {k}"));
     }
 }

@@ -187,17 +187,12 @@ public static class ClassicScene
         gm.b_recall = Button(scene, canvasObj, "b_recall", new Vector2(1, 0), new Vector2(-110, 330), new Vector2(160, 96), "RECALL");
         foreach (var b in new[] { gm.b_reset, gm.b_angle, gm.b_mode, gm.b_recall }) b.SetActive(false);
 
-        string[] abilityNames = ["b_floorblast", "b_lineblast", "b_reversetime", "b_addballs", "b_trampoline"];
-        string[] abilityTexts = ["BIG BOMB", "FIRE BLAST", "REVERSE", "x2 BALLS", "SHIELD"];
-        string[] abilityPictures = ["Sprites/b_nuclear", "Sprites/b_fire", "Sprites/b_time", "Sprites/b_balls", "Sprites/b_shield"];
-        var abilities = new SceneObject[5];
-        for (int i = 0; i < 5; i++)
+        foreach (var a in GameManager.Abilities)
         {
-            abilities[i] = AbilityButton(scene, canvasObj, abilityNames[i], new Vector2(-420 + 210 * i, 120), abilityTexts[i], abilityPictures[i]);
-            abilities[i].SetActive(false);
+            var button = AbilityButton(scene, canvasObj, a.ButtonName, new Vector2(-420 + 210 * (a.Number - 1), 120), a.Caption, a.Picture);
+            button.SetActive(false);
+            a.Button(gm) = button;
         }
-        (gm.b_floorblast, gm.b_lineblast, gm.b_reversetime, gm.b_addballs, gm.b_trampoline) =
-            (abilities[0], abilities[1], abilities[2], abilities[3], abilities[4]);
 
         gm.b_play = Button(scene, canvasObj, "b_play", bottomCentre, new Vector2(0, 360), new Vector2(460, 170), "PLAY", Accent, 84f);
         gm.b_play.GetComponent<Button>()!.OnClick = gm.StartGame;
@@ -322,27 +317,16 @@ public static class ClassicScene
         On(gm.b_open, gm.NewGame);
         On(gm.canvas.Find("b_again")!, gm.NewGame);
         On(gm.b_nonstop, gm.LoadNonstopScene);
-        On(gm.b_floorblast, gm.ToggleFloorBlastGem);
-        On(gm.b_lineblast, gm.ToggleLineBlastGem);
-        On(gm.b_reversetime, gm.ToggleReverseTimeGem);
-        On(gm.b_addballs, gm.ToggleAddBallsGem);
-        On(gm.b_trampoline, gm.ToggleShieldGem);
-        (SceneObject Button, string Help)[] abilities =
-        [
-            (gm.b_floorblast, "BIG BOMB\nbreaks the bottom brick of every stack"),
-            (gm.b_lineblast, "FIRE BLAST\nbreaks the two rows nearest to you"),
-            (gm.b_reversetime, "REVERSE TIME\nmoves the bricks back up three rows"),
-            (gm.b_addballs, "DOUBLE BALLS\ntwice the balls for the rest of the level"),
-            (gm.b_trampoline, "SHIELD\nbounces 200 balls back up the board"),
-        ];
-        foreach (var (button, help) in abilities)
+        foreach (var a in GameManager.Abilities)
         {
-            var b = button.GetComponent<Button>()!;
+            int n = a.Number;
+            var b = a.Button(gm).GetComponent<Button>()!;
+            b.OnClick = () => gm.UseAbility(n);
             var previous = b.OnPointerDown;
             b.OnPointerDown = () =>
             {
                 previous?.Invoke();
-                gm.ButtonDownHelp(help);
+                gm.ButtonDownHelp(a.Help);
             };
         }
     }

@@ -19,16 +19,9 @@ public static class SandboxScene
     private const float BallHeight = ClassicLayout.BallHeight;
     public const float BrickHeight = 0.5f;
 
-    private static readonly Dictionary<string, Mesh> Meshes = new();
+    private static readonly SharedCache<string, Mesh> Meshes = new();
 
-    public static Mesh MeshFor(string key, Func<Mesh> make)
-    {
-        lock (Meshes)
-        {
-            if (!Meshes.TryGetValue(key, out var m)) Meshes[key] = m = make();
-            return m;
-        }
-    }
+    public static Mesh MeshFor(string key, Func<Mesh> make) => Meshes.Get(key, make, static (_, m) => m());
 
     /// <summary>Footprints of the brick shapes in a unit cell whose corner is at (0, 0), the cell running to (1, −1).</summary>
     public static Vector2[] Footprint(int shape) => shape switch

@@ -205,7 +205,7 @@ public class RoutineTests
     [Fact]
     public void A_routine_that_throws_ends_and_is_logged_without_stopping_the_frame()
     {
-        var (host, p) = TestScenes.With<Probe>();
+        var (host, p) = TestScenes.With<Probe>(FailurePolicy.LogAndContinue);
         IEnumerator Throws()
         {
             yield return null;

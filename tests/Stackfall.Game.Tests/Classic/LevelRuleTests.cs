@@ -6,34 +6,35 @@ namespace Stackfall.Game.Tests.Classic;
 
 public class LevelRuleTests
 {
-    // level, block height, abilities available (1..5 as a string), the free one (0 none), gem, key, chest
-    public static TheoryData<int, float, string, int, bool, bool, int> Rules => new()
+    // level, block height, abilities available (1..5 as a string), the free one (0 none), gem, key, chest,
+    // gravity level, crystal colour (0 red, 1 yellow, 2 blue)
+    public static TheoryData<int, float, string, int, bool, bool, int, bool, int> Rules => new()
     {
-        { 1, 1.0f, "", 0, false, false, 0 },
-        { 3, 0.8f, "", 0, false, false, 0 },
-        { 6, 0.8f, "", 0, false, false, 0 },
-        { 7, 1.5f, "1", 1, false, false, 0 },
-        { 8, 0.5f, "1", 0, true, true, 0 },
-        { 9, 0.8f, "15", 5, true, false, 0 },
-        { 10, 1.0f, "5", 0, true, false, 2 },
-        { 13, 1.2f, "15", 0, true, false, 0 },
-        { 16, 0.5f, "125", 2, true, false, 0 },
-        { 20, 1.0f, "5", 0, true, false, 2 },
-        { 21, 0.5f, "125", 0, true, true, 0 },
-        { 23, 1.2f, "1245", 4, true, false, 0 },
-        { 24, 1.0f, "1245", 0, true, true, 0 },
-        { 25, 0.5f, "1245", 0, true, false, 1 },
-        { 26, 0.5f, "1245", 0, true, false, 0 },
-        { 28, 0.5f, "12345", 3, true, true, 0 },
-        { 36, 1.5f, "12345", 0, true, false, 0 },
-        { 35, 0.8f, "12345", 0, true, false, 1 },
-        { 100, 1.0f, "45", 0, true, false, 2 },
+        { 1, 1.0f, "", 0, false, false, 0, false, 2 },
+        { 3, 0.8f, "", 0, false, false, 0, false, 1 },
+        { 6, 0.8f, "", 0, false, false, 0, false, 1 },
+        { 7, 1.5f, "1", 1, false, false, 0, false, 2 },
+        { 8, 0.5f, "1", 0, true, true, 0, false, 0 },
+        { 9, 0.8f, "15", 5, true, false, 0, false, 1 },
+        { 10, 1.0f, "5", 0, true, false, 2, true, 2 },
+        { 13, 1.2f, "15", 0, true, false, 0, false, 2 },
+        { 16, 0.5f, "125", 2, true, false, 0, false, 2 },
+        { 20, 1.0f, "5", 0, true, false, 2, true, 0 },
+        { 21, 0.5f, "125", 0, true, true, 0, false, 1 },
+        { 23, 1.2f, "1245", 4, true, false, 0, false, 0 },
+        { 24, 1.0f, "1245", 0, true, true, 0, false, 1 },
+        { 25, 0.5f, "1245", 0, true, false, 1, false, 2 },
+        { 26, 0.5f, "1245", 0, true, false, 0, false, 0 },
+        { 28, 0.5f, "12345", 3, true, true, 0, false, 2 },
+        { 36, 1.5f, "12345", 0, true, false, 0, false, 1 },
+        { 35, 0.8f, "12345", 0, true, false, 1, false, 0 },
+        { 100, 1.0f, "45", 0, true, false, 2, true, 2 },
     };
 
     [Theory]
     [MemberData(nameof(Rules))]
     public void The_level_number_alone_fixes_height_abilities_gems_keys_and_chest(
-        int level, float height, string abilities, int free, bool gem, bool key, int chest)
+        int level, float height, string abilities, int free, bool gem, bool key, int chest, bool gravity, int crystal)
     {
         var gm = new GameManager();
         gm.ApplyLevelRules(level, 0, 10000);
@@ -48,8 +49,8 @@ public class LevelRuleTests
         Assert.Equal(gem, gm.level_have_gem);
         Assert.Equal(key, gm.level_have_key);
         Assert.Equal(chest, gm.treasure_drop);
-        Assert.Equal(level % 10 == 0, gm.freefall_level);
-        Assert.Equal((level + 1) % 3, gm.token_type);
+        Assert.Equal(gravity, gm.freefall_level);
+        Assert.Equal(crystal, gm.token_type);
     }
 
     [Theory]

@@ -60,7 +60,7 @@ public sealed class CampaignTests(GeneratedContent content)
     [Fact]
     public void Generated_levels_use_every_kind_of_cell()
     {
-        var seen = Generated(31, 2000).SelectMany(x => LevelAssetTests.Cells(x.Grid)).ToHashSet();
+        var seen = Generated(31, 2000).SelectMany(x => GeneratedContent.Cells(x.Grid)).ToHashSet();
         foreach (char code in "12345678<>^w|_HVXLBGWbhvxutslcoOpPqQrR")
             Assert.Contains(code, seen);
     }
@@ -74,7 +74,7 @@ public sealed class CampaignTests(GeneratedContent content)
     public void Features_turn_up_in_a_fitting_share_of_levels(char code, double least, double most)
     {
         var levels = Generated(31, 20000).ToList();
-        double share = levels.Count(x => LevelAssetTests.Cells(x.Grid).Contains(code)) / (double)levels.Count;
+        double share = levels.Count(x => GeneratedContent.Cells(x.Grid).Contains(code)) / (double)levels.Count;
         Assert.InRange(share, least, most);
     }
 
@@ -82,7 +82,7 @@ public sealed class CampaignTests(GeneratedContent content)
     public void Only_one_big_bomb_on_a_board()
     {
         foreach (var (level, grid) in Generated())
-            Assert.True(LevelAssetTests.Cells(grid).Count(c => c == 'W') <= 1, $"level {level}");
+            Assert.True(GeneratedContent.Cells(grid).Count(c => c == 'W') <= 1, $"level {level}");
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Stackfall.Content;
+using Stackfall.Game.Classic;
 using Stackfall.Game.Content;
 
 namespace Stackfall.Game.Tests.Content;
@@ -34,8 +35,12 @@ public sealed class GeneratedContent : IDisposable
 
     public string[] AssetLines(int asset) => _levelLines[asset - 1];
 
-    /// <summary>The line the game reads for a level: asset ceiling(L / 5000), line (L − 1) mod 5000.</summary>
-    public string LevelLine(int level) => _levelLines[(level + LevelsPerAsset - 1) / LevelsPerAsset - 1][(level - 1) % LevelsPerAsset];
+    /// <summary>The line the game reads for a level, found where the game finds it.</summary>
+    public string LevelLine(int level)
+    {
+        var (asset, line) = GameManager.LevelSource(level);
+        return _levelLines[asset - 1][line];
+    }
 
     public LevelGrid Level(int level)
     {
@@ -48,6 +53,14 @@ public sealed class GeneratedContent : IDisposable
     {
         for (int l = from; l <= to; l++)
             if (l % 10 != 0) yield return l;
+    }
+
+    /// <summary>The cell codes of a grid, row by row.</summary>
+    public static IEnumerable<char> Cells(LevelGrid grid)
+    {
+        for (int r = 0; r < grid.Size; r++)
+        for (int c = 0; c < grid.Size; c++)
+            yield return grid.Code(r, c);
     }
 
     public static string NewTempFolder()

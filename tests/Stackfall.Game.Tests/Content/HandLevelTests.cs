@@ -23,7 +23,7 @@ public sealed class HandLevelTests(GeneratedContent content)
     [InlineData(27, "G")]         // a factory
     public void A_level_holds_what_its_banner_promises(int level, string codes)
     {
-        var present = LevelAssetTests.Cells(content.Level(level)).ToHashSet();
+        var present = GeneratedContent.Cells(content.Level(level)).ToHashSet();
         foreach (char code in codes)
             Assert.True(present.Contains(code), $"level {level} has no '{code}'");
     }
@@ -43,24 +43,24 @@ public sealed class HandLevelTests(GeneratedContent content)
     public void Nothing_appears_before_the_level_that_teaches_it()
     {
         foreach (int level in GeneratedContent.NormalLevels(1, 29))
-            foreach (char code in LevelAssetTests.Cells(content.Level(level)).Distinct())
+            foreach (char code in GeneratedContent.Cells(content.Level(level)).Distinct())
                 Assert.True(TaughtIn.GetValueOrDefault(code, 1) <= level, $"level {level} shows '{code}' before level {TaughtIn.GetValueOrDefault(code)} teaches it");
     }
 
     [Fact]
     public void Level_18_links_portals_of_at_least_two_colours()
     {
-        var codes = LevelAssetTests.Cells(content.Level(18)).ToHashSet();
+        var codes = GeneratedContent.Cells(content.Level(18)).ToHashSet();
         Assert.True("opqr".Count(p => codes.Contains(p) && codes.Contains(char.ToUpperInvariant(p))) >= 2);
     }
 
     [Fact]
     public void The_first_thirty_levels_show_every_shape_a_spinner_and_moving_stacks()
     {
-        var early = GeneratedContent.NormalLevels(1, 30).SelectMany(l => LevelAssetTests.Cells(content.Level(l))).ToHashSet();
+        var early = GeneratedContent.NormalLevels(1, 30).SelectMany(l => GeneratedContent.Cells(content.Level(l))).ToHashSet();
         foreach (char shape in "12345678") Assert.Contains(shape, early);
         Assert.Contains('s', early);
-        var moving = GeneratedContent.NormalLevels(11, 30).SelectMany(l => LevelAssetTests.Cells(content.Level(l))).ToHashSet();
+        var moving = GeneratedContent.NormalLevels(11, 30).SelectMany(l => GeneratedContent.Cells(content.Level(l))).ToHashSet();
         Assert.True("<>^w|_".Any(moving.Contains), "no moving stack between levels 11 and 30");
     }
 

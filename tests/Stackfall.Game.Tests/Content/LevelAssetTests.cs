@@ -93,7 +93,7 @@ public sealed class LevelAssetTests(GeneratedContent content)
         foreach (int level in GeneratedContent.NormalLevels())
         {
             var grid = content.Level(level);
-            int n = Cells(grid).Count(c => c == 'c');
+            int n = GeneratedContent.Cells(grid).Count(c => c == 'c');
             Assert.True(n == 0 || n is >= 2 and <= 5, $"level {level} has {n} crystals");
         }
     }
@@ -142,7 +142,7 @@ public sealed class LevelAssetTests(GeneratedContent content)
     {
         foreach (int level in GeneratedContent.NormalLevels(8))
         {
-            int candidates = Cells(content.Level(level)).Count(c => c is '1' or '8' || "<>^w|_".Contains(c));
+            int candidates = GeneratedContent.Cells(content.Level(level)).Count(c => c is '1' or '8' || "<>^w|_".Contains(c));
             Assert.True(candidates >= 4, $"level {level} has {candidates} cells a gem or the key can crown");
         }
     }
@@ -160,12 +160,5 @@ public sealed class LevelAssetTests(GeneratedContent content)
             for (int c = 0; c < grid.Size; c++)
                 Assert.Equal(picture.GetPixel(c, picture.Height - 1 - r).A > 0.5f ? "15" : "00", grid.Cell(r, c));
         }
-    }
-
-    internal static IEnumerable<char> Cells(LevelGrid grid)
-    {
-        for (int r = 0; r < grid.Size; r++)
-        for (int c = 0; c < grid.Size; c++)
-            yield return grid.Code(r, c);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Stackfall.Game.Classic;
 using Stackfall.Game.Content;
 using Stackfall.Game.Save;
 using Stackfall.Game.Tests.Classic;
@@ -24,7 +25,7 @@ public class LevelSimulatorTests
 
         Assert.Equal("won", r.Outcome);
         Assert.InRange(r.Volleys, 1, 4);
-        Assert.Equal(2, f.Gm.state);
+        Assert.Equal(GameState.Won, f.Gm.state);
         // The game counts a volley only when a release on the board fires one, so this is the pointer path.
         Assert.Equal(r.Volleys, f.Gm.game_shot);
         Assert.Equal(4, f.Store.GetInt(SaveKeys.Level));
@@ -65,7 +66,7 @@ public class LevelSimulatorTests
         // It stops between moves, not in the middle of one.
         Assert.Equal(k, r.RowsDropped);
         Assert.False(f.Gm.touch_lock);
-        Assert.Equal(1, f.Gm.state);
+        Assert.Equal(GameState.Playing, f.Gm.state);
     }
 
     [Fact]
@@ -90,7 +91,7 @@ public class LevelSimulatorTests
         var r = LevelSimulator.Play(f.Host, f.Gm, new SimOptions { Continue = takeIt });
 
         Assert.Equal("lost", r.Outcome);
-        Assert.Equal(3, f.Gm.state);
+        Assert.Equal(GameState.Lost, f.Gm.state);
         Assert.Equal(takeIt, r.Continued);
         Assert.Equal(2, f.Gm.game_continued);
         // Every move adds a row and the one continue takes three back.

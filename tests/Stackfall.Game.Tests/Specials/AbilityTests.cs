@@ -7,7 +7,7 @@ using Stackfall.Game.Classic;
 using Stackfall.Game.Save;
 using Stackfall.Game.Services;
 using Stackfall.Game.Tests.Classic;
-using static Stackfall.Game.Tests.Turn.AimingTests;
+using static Stackfall.Game.Tests.Turn.PlayingLevel;
 
 namespace Stackfall.Game.Tests.Specials;
 
@@ -172,13 +172,13 @@ public class AbilityTests
     public void An_unavailable_ability_does_nothing_not_even_a_haptic()
     {
         var f = Plain(5, s => s.SetInt(SaveKeys.Gem, 1000));
-        f.Gm.touched = 1;
+        f.Gm.touched = TouchState.OnBoard;
         int haptics = Haptic(f);
         f.Gm.ToggleLineBlastGem();
         f.Gm.ToggleShieldGem();
         f.Gm.ToggleAddBallsGem();
         Assert.Equal(haptics, Haptic(f));
-        Assert.Equal(1, f.Gm.touched);
+        Assert.Equal(TouchState.OnBoard, f.Gm.touched);
         Assert.Equal(1000, f.Store.GetInt(SaveKeys.Gem));
         Assert.False(f.Gm.ab5activated);
     }
@@ -187,10 +187,10 @@ public class AbilityTests
     public void A_press_drops_the_aim_in_progress()
     {
         var f = Plain(prepare: s => s.SetInt(SaveKeys.Gem, 1000));
-        f.Gm.touched = 1;
+        f.Gm.touched = TouchState.OnBoard;
         f.Gm.Aims.SetActive(true);
         f.Gm.ToggleLineBlastGem();
-        Assert.Equal(0, f.Gm.touched);
+        Assert.Equal(TouchState.None, f.Gm.touched);
         Assert.False(f.Gm.Aims.ActiveSelf);
     }
 

@@ -38,7 +38,7 @@ internal sealed class CollectibleFixture
         Gm.effect_log = new();
         Host.Tap(Gm.b_play);
         Host.RunFor(1f);
-        Assert.Equal(1, Gm.state);
+        Assert.Equal(GameState.Playing, Gm.state);
         // The launch point starts on the line between two columns; a cell's middle keeps straight shots in one.
         Gm.BallEndMarker.Position = new Vector3(ColumnCentre(LaunchColumn), 0.15f, -6.8f);
     }

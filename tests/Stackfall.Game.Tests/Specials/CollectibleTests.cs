@@ -3,6 +3,7 @@ using Stackfall.Engine.Save;
 using Stackfall.Engine.UI;
 using Stackfall.Game.Balls;
 using Stackfall.Game.Board;
+using Stackfall.Game.Classic;
 using Stackfall.Game.Save;
 
 namespace Stackfall.Game.Tests.Specials;
@@ -351,7 +352,7 @@ public class CollectibleTests
         Assert.Equal(0, gm.total_token);
         Assert.Single(f.Sounds, "s_powerup");
 
-        var targets = Enumerable.Range(0, 3).Select(i => gm.token_type == 2
+        var targets = Enumerable.Range(0, 3).Select(i => gm.token_type == TokenType.SideCannons
             ? new Vector3((i % 2 == 0 ? -0.5f : 0.5f) * G, 0, -6.8f)
             : gm.BallMarker.Position).ToArray();
         for (int i = 0; i < 3; i++)
@@ -370,7 +371,7 @@ public class CollectibleTests
     {
         var f = new CollectibleFixture(2, G, [(7, 4, "c0")]);
         var gm = f.Gm;
-        Assert.Equal(0, gm.token_type);
+        Assert.Equal(TokenType.BigBalls, gm.token_type);
         gm.total_ball_count = gm.ball_count = 10;
         var far = f.Tile(0, CollectibleFixture.LaunchColumn);
 
@@ -401,7 +402,7 @@ public class CollectibleTests
     {
         var f = new CollectibleFixture(3, G, [(7, 4, "c0"), (7, 1, "b0")]);
         var gm = f.Gm;
-        Assert.Equal(1, gm.token_type);
+        Assert.Equal(TokenType.TripleCount, gm.token_type);
         gm.total_ball_count = gm.ball_count = 10;
         gm.shoot_delay = 0.1f;
 
@@ -438,7 +439,7 @@ public class CollectibleTests
     {
         var f = new CollectibleFixture(4, G, [(7, 4, "c0")]);
         var gm = f.Gm;
-        Assert.Equal(2, gm.token_type);
+        Assert.Equal(TokenType.SideCannons, gm.token_type);
         gm.total_ball_count = gm.ball_count = 10;
 
         var counts = new List<int>();

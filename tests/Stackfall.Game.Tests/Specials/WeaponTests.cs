@@ -1,7 +1,8 @@
 using Stackfall.Game.Board;
+using Stackfall.Game.Classic;
 using Stackfall.Game.Tests.Board;
 using Stackfall.Game.Tests.Classic;
-using static Stackfall.Game.Tests.Turn.AimingTests;
+using static Stackfall.Game.Tests.Turn.PlayingLevel;
 
 namespace Stackfall.Game.Tests.Specials;
 
@@ -299,8 +300,8 @@ public class WeaponTests
     }
 
     [Theory]
-    [InlineData(false, 3)]
-    [InlineData(true, 1)]
+    [InlineData(false, GameState.Lost)]
+    [InlineData(true, GameState.Playing)]
     public void Once_a_big_bomb_has_gone_off_a_stack_past_the_bottom_line_loses_nothing(bool bomb, int state)
     {
         var rows = new List<string> { "W0,00,00,00,00,00,00,00" };

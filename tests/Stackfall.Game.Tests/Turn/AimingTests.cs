@@ -2,33 +2,12 @@ using Stackfall.Engine.Input;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Save;
 using Stackfall.Game.Tests.Classic;
+using static Stackfall.Game.Tests.Turn.PlayingLevel;
 
 namespace Stackfall.Game.Tests.Turn;
 
 public class AimingTests
 {
-    internal static string Row(int g, string cell) => string.Join(",", Enumerable.Repeat(cell, g)) + "-";
-
-    /// <summary>A g-wide level with one row of plain bricks far away and the rest empty.</summary>
-    internal static string FarRow(int g) => Row(g, "11") + string.Concat(Enumerable.Repeat(Row(g, "00"), g - 1)) + ";100";
-
-    internal static ClassicLevelFixture Started(string line, int level = 3, Action<Engine.Save.SaveStore>? prepare = null)
-    {
-        var store = Engine.Save.SaveStore.InMemory();
-        prepare?.Invoke(store);
-        var f = new ClassicLevelFixture(level, line, store: store);
-        f.Host.Tap(f.Gm.b_play);
-        f.Host.RunFor(1f);
-        return f;
-    }
-
-    internal static Vector2 Screen(ClassicLevelFixture f, Vector3 world)
-    {
-        var s = f.Host.Runtime.Screen;
-        var p = f.Gm.CameraInner.WorldToScreenPoint(world, s.Width, s.Height);
-        return new Vector2(p.X, p.Y);
-    }
-
     [Theory]
     [InlineData(1, 0)]
     [InlineData(0, 1)]
@@ -57,22 +36,22 @@ public class AimingTests
         f.Host.Runtime.Store.SetInt(SaveKeys.Angle, 1);
         f.Host.Runtime.Store.SetInt(SaveKeys.PrevAngle, 45);
         f.Gm.StartRoutine(f.Gm.ToggleAngleTilt(false));
-        Assert.Equal(0, f.Gm.state);
+        Assert.Equal(GameState.BoardClosed, f.Gm.state);
         Assert.Equal(-45f, Normalise(f.Gm.CameraHolder.LocalEulerAngles.X), 3);
         var seen = new List<float>();
-        for (int i = 0; i < 80 && f.Gm.state == 0; i++)
+        for (int i = 0; i < 80 && f.Gm.state == GameState.BoardClosed; i++)
         {
             f.Host.Frame();
             seen.Add(Normalise(f.Gm.CameraHolder.LocalEulerAngles.X));
         }
-        Assert.Equal(1, f.Gm.state);
+        Assert.Equal(GameState.Playing, f.Gm.state);
         Assert.Equal(0f, seen[^1], 3);
         Assert.Equal(21, seen.Distinct().Count());
     }
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
+    [InlineData(GameState.Won)]
+    [InlineData(GameState.Lost)]
     public void A_level_decided_while_the_view_turns_is_not_reopened_when_the_turn_ends(int decided)
     {
         var f = Started(FarRow(8), prepare: s => s.SetInt("session_count", 3));
@@ -133,7 +112,7 @@ public class AimingTests
         var f = Started(FarRow(8));
         // Far outside the board, on the frame panel beside it.
         f.Host.Press(Screen(f, new Vector3(20f, 0, 0)));
-        Assert.Equal(0, f.Gm.touched);
+        Assert.Equal(TouchState.None, f.Gm.touched);
         f.Host.Release();
         Assert.Equal(0, f.Gm.game_shot);
     }
@@ -150,7 +129,7 @@ public class AimingTests
         ];
         f.Host.Runtime.Pointer.SetTouches(two);
         f.Host.Runtime.Frame(1f / 60f);
-        Assert.Equal(0, f.Gm.touched);
+        Assert.Equal(TouchState.None, f.Gm.touched);
         two[0].Phase = two[1].Phase = TouchPhase.Ended;
         f.Host.Runtime.Pointer.SetTouches(two);
         f.Host.Runtime.Frame(1f / 60f);
@@ -198,6 +177,6 @@ public class AimingTests
         var f = Started(FarRow(8));
         f.Gm.b_floorblast.Find("i_help")!.SetActive(true);
         f.Host.Press(Screen(f, new Vector3(1, 0, 1)));
-        Assert.Equal(0, f.Gm.touched);
+        Assert.Equal(TouchState.None, f.Gm.touched);
     }
 }

@@ -2,7 +2,7 @@ using Stackfall.Game.Board;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Save;
 using Stackfall.Game.Tests.Classic;
-using static Stackfall.Game.Tests.Turn.AimingTests;
+using static Stackfall.Game.Tests.Turn.PlayingLevel;
 
 namespace Stackfall.Game.Tests.Turn;
 
@@ -58,10 +58,10 @@ public class OutcomeTests
             EndMove(f);
             moves++;
             if (moves == warnAfter) Assert.True(gm.Warnings.ActiveSelf, $"no warning after {moves} moves");
-            if (moves < loseAfter) Assert.Equal(1, gm.state);
+            if (moves < loseAfter) Assert.Equal(GameState.Playing, gm.state);
         }
         EndMove(f);
-        Assert.Equal(3, gm.state);
+        Assert.Equal(GameState.Lost, gm.state);
         Assert.True(gm.img_secondchance.ActiveSelf);
     }
 
@@ -74,7 +74,7 @@ public class OutcomeTests
         var piece = f.Gm.Tile(56)!;
         for (int i = 0; i < 4 && piece.Owner.Exists; i++) EndMove(f);
         Assert.False(piece.Owner.Exists);
-        Assert.Equal(1, f.Gm.state);
+        Assert.Equal(GameState.Playing, f.Gm.state);
         Assert.False(f.Gm.Warnings.ActiveSelf && f.Gm.Tile(63) == null);
     }
 
@@ -118,7 +118,7 @@ public class OutcomeTests
         var gm = f.Gm;
         f.Host.Press(Screen(f, new Vector3(-3.5f, 0, 4.5f)));
         f.Host.Release();
-        Assert.True(f.Host.RunUntil(() => gm.state == 2, 60 * 60), "not won");
+        Assert.True(f.Host.RunUntil(() => gm.state == GameState.Won, 60 * 60), "not won");
         Assert.Equal(4, f.Store.GetInt(SaveKeys.Level));
         Assert.Equal(4, f.Store.GetInt(SaveKeys.TopLevel));
         int drops = gm.rows_dropped;
@@ -138,13 +138,13 @@ public class OutcomeTests
         gm.lose_game();
         Assert.True(gm.b_savegem.ActiveSelf);
         gm.ToggleSaveGem();
-        Assert.Equal(3, gm.state);
+        Assert.Equal(GameState.Lost, gm.state);
         Assert.Equal(199, f.Store.GetInt(SaveKeys.Gem));
         f.Store.SetInt(SaveKeys.Gem, 200);
         var z = gm.Tile(0)!.Owner.Position.Z;
         gm.ToggleSaveGem();
         Assert.Equal(0, f.Store.GetInt(SaveKeys.Gem));
-        Assert.Equal(1, gm.state);
+        Assert.Equal(GameState.Playing, gm.state);
         Assert.Equal(2, gm.game_continued);
         Assert.Equal(-3, gm.rows_dropped);
         f.Host.Frames(50);
@@ -170,11 +170,11 @@ public class OutcomeTests
         f.Host.RunFor(1f);
         for (int i = 0; i < 3; i++)
         {
-            Assert.Equal(1, gm.state);
+            Assert.Equal(GameState.Playing, gm.state);
             EndMove(f);
         }
         Assert.Equal(0, gm.freefall_shots_left);
-        Assert.Equal(3, gm.state);
+        Assert.Equal(GameState.Lost, gm.state);
         gm.continue_game();
         Assert.Equal(3, gm.freefall_shots_left);
         Assert.False(gm.touch_lock);

@@ -1,5 +1,5 @@
 using Stackfall.Game.Services;
-using static Stackfall.Game.Tests.Turn.AimingTests;
+using static Stackfall.Game.Tests.Turn.PlayingLevel;
 
 namespace Stackfall.Game.Tests.Turn;
 

@@ -1,4 +1,5 @@
 using Stackfall.Engine.UI;
+using Stackfall.Game.Classic;
 using Stackfall.Game.Tests.Classic;
 
 namespace Stackfall.Game.Tests.Turn;
@@ -17,7 +18,7 @@ public class TurnLoopTests
         var f = new ClassicLevelFixture(level, line);
         f.Host.Tap(f.Gm.b_play);
         f.Host.RunFor(1f);
-        Assert.Equal(1, f.Gm.state);
+        Assert.Equal(GameState.Playing, f.Gm.state);
         return f;
     }
 
@@ -27,7 +28,7 @@ public class TurnLoopTests
         var f = Started("11,11,11,11,11,11,11,11-00,00,00,00,00,00,00,00-00,00,00,00,00,00,00,00-00,00,00,00,00,00,00,00-00,00,00,00,00,00,00,00-00,00,00,00,00,00,00,00-00,00,00,00,00,00,00,00-00,00,00,00,00,00,00,00-;100");
         var gm = f.Gm;
         f.Host.Press(ScreenOf(f, new Vector3(1.5f, 0, 2f)));
-        Assert.Equal(1, gm.touched);
+        Assert.Equal(TouchState.OnBoard, gm.touched);
         Assert.True(gm.Aims.ActiveSelf);
         Assert.InRange(gm.aim_angle, 5f, 20f);
         f.Host.Release();
@@ -47,7 +48,7 @@ public class TurnLoopTests
     {
         var f = Started("11,11-11,11-;100");
         f.Host.Tap(f.Gm.b_mode);
-        Assert.Equal(0, f.Gm.touched);
+        Assert.Equal(TouchState.None, f.Gm.touched);
         Assert.Equal(0, f.Gm.game_shot);
     }
 }

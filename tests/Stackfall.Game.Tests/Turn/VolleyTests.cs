@@ -2,7 +2,7 @@ using Stackfall.Game.Balls;
 using Stackfall.Game.Board;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Tests.Classic;
-using static Stackfall.Game.Tests.Turn.AimingTests;
+using static Stackfall.Game.Tests.Turn.PlayingLevel;
 
 namespace Stackfall.Game.Tests.Turn;
 

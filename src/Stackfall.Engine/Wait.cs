@@ -6,7 +6,8 @@ namespace Stackfall.Engine;
 /// </summary>
 public static class Wait
 {
-    // One per thread: the game runs on one thread, but tests run several games side by side.
+    // One per thread, so games on other threads (the desktop's effect warm-up, tests and tools playing side by
+    // side) never see each other's durations; the runner reads it before its thread runs anything else.
     [ThreadStatic] private static WaitForSeconds? _shared;
 
     /// <summary>
@@ -19,10 +20,4 @@ public static class Wait
         w.Duration = seconds;
         return w;
     }
-}
-
-/// <summary>A wait of a number of seconds of scaled time.</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    public float Duration { get; internal set; } = seconds;
 }

@@ -15,12 +15,12 @@ public sealed class RoutineRunner
     private readonly Clock _clock;
     private readonly List<Routine> _active = new();
     private readonly List<Routine> _pass = new();
-    private readonly Action<string> _log;
+    private readonly Action<string, Exception> _fail;
 
-    internal RoutineRunner(Clock clock, Action<string> log)
+    internal RoutineRunner(Clock clock, Action<string, Exception> fail)
     {
         _clock = clock;
-        _log = log;
+        _fail = fail;
     }
 
     public int Count => _active.Count;
@@ -105,7 +105,7 @@ public sealed class RoutineRunner
         }
         catch (Exception e)
         {
-            _log($"routine of {r.Owner.GetType().Name} on '{r.Owner.Owner.Name}' failed: {e}");
+            _fail($"routine of {r.Owner.GetType().Name} on '{r.Owner.Owner.Name}'", e);
             more = false;
         }
         finally

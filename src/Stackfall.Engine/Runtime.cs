@@ -11,6 +11,18 @@ namespace Stackfall.Engine;
 /// Everything a running game shares across scenes: time, input, the scene manager, templates, assets, audio,
 /// the save store, randomness and the log. A host creates one and calls <see cref="Frame"/> once per frame.
 /// </summary>
+/// <remarks>
+/// <para>Threads. A runtime belongs to the one thread that runs its frames; nothing in it may be touched from
+/// another thread while a frame runs. Several runtimes may run at once, each on its own thread: the desktop plays
+/// a small game of its own beside the player's to warm the effects up, and tests and the balance tools play
+/// games side by side. Two games on two threads give exactly what each gives alone.</para>
+/// <para>That holds because runtimes share nothing that a game changes. What the process shares is only caches
+/// of values made from their key alone and never changed once made (meshes, textures, what a component type
+/// overrides), kept in a <see cref="SharedCache{TKey, TValue}"/> or published once with
+/// <see cref="LazyInitializer"/>; and per-thread scratch such as the one instance <see cref="Wait.Seconds"/>
+/// hands out, which is <see cref="ThreadStaticAttribute">thread-static</see> and read before the thread runs
+/// anything else. New process-wide state follows the same rule, or it lives here.</para>
+/// </remarks>
 public sealed class Runtime
 {
     public Runtime(RuntimeOptions options)
@@ -20,6 +32,7 @@ public sealed class Runtime
         Store = options.Store ?? SaveStore.InMemory();
         Assets = options.Assets ?? new AssetLibrary(new MemoryAssetSource());
         Audio = options.Audio ?? new SilentMixer();
+        Failures = options.Failures ?? RuntimeOptions.DefaultFailures;
         Scenes = new SceneManager(this);
     }
 
@@ -35,6 +48,9 @@ public sealed class Runtime
     public SaveStore Store { get; }
     public GameRandom Random { get; }
     public ILog Log { get; }
+
+    /// <summary>What a failure of game code called by the engine does; see <see cref="ReportFailure"/>.</summary>
+    public FailurePolicy Failures { get; }
 
     /// <summary>Game-wide services the game registers (ads, analytics, leaderboard and the like), by type.</summary>
     public ServiceRegistry Services { get; } = new();
@@ -89,13 +105,20 @@ public sealed class Runtime
         }
         Scenes.ApplyPendingLoad();
     }
-}
 
-public sealed class RuntimeOptions
-{
-    public int Seed { get; init; } = Environment.TickCount;
-    public SaveStore? Store { get; init; }
-    public AssetLibrary? Assets { get; init; }
-    public IAudioMixer? Audio { get; init; }
-    public ILog? Log { get; init; }
+    /// <summary>
+    /// Game code called at <paramref name="where"/> threw <paramref name="e"/>: logs it, and under
+    /// <see cref="FailurePolicy.Rethrow"/> throws it on. A failure already thrown on from a nested call (a
+    /// routine's first step runs inside the hook that starts it) passes through without a second line.
+    /// </summary>
+    public void ReportFailure(string where, Exception e)
+    {
+        if (e is CallbackFailedException)
+        {
+            if (Failures == FailurePolicy.Rethrow) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+            return;
+        }
+        Log.Write($"{where} failed: {e}");
+        if (Failures == FailurePolicy.Rethrow) throw new CallbackFailedException(where, e);
+    }
 }

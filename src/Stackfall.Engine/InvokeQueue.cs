@@ -48,7 +48,7 @@ public sealed class InvokeQueue
 
     internal void Clear() => _pending.Clear();
 
-    internal void Run(Action<string> log)
+    internal void Run(Action<string, Exception> fail)
     {
         if (_pending.Count == 0 || _clock.TimeScale <= 0f) return;
         double now = _clock.TimeAsDouble + 1e-6;
@@ -70,7 +70,7 @@ public sealed class InvokeQueue
             }
             catch (Exception e)
             {
-                log($"delayed call {p.Method} failed: {e.InnerException ?? e}");
+                fail($"delayed call {p.Method}", e.InnerException ?? e);
             }
         }
         _due.Clear();

@@ -22,17 +22,17 @@ public sealed class Scene
     private bool _typeListsDirty;
     private int _buildDepth;
 
-    private static readonly Dictionary<Type, (bool Update, bool Fixed)> HookCache = new();
+    private static readonly SharedCache<Type, (bool Update, bool Fixed)> HookCache = new();
 
-    private readonly Action<string> _logWrite;
+    private readonly Action<string, Exception> _reportFailure;
 
     internal Scene(Runtime runtime, int buildIndex, string name)
     {
         Runtime = runtime;
-        _logWrite = runtime.Log.Write;
+        _reportFailure = runtime.ReportFailure;
         BuildIndex = buildIndex;
         Name = name;
-        Routines = new RoutineRunner(runtime.Clock, runtime.Log.Write);
+        Routines = new RoutineRunner(runtime.Clock, _reportFailure);
         Invokes = new InvokeQueue(runtime.Clock);
         Physics = new PhysicsWorld(this);
     }
@@ -110,16 +110,7 @@ public sealed class Scene
     internal void RegisterComponent(Component c)
     {
         var type = c.GetType();
-        (bool Update, bool Fixed) hooks;
-        // The cache is shared by every scene, and tests run scenes on several threads at once.
-        lock (HookCache)
-        {
-            if (!HookCache.TryGetValue(type, out hooks))
-            {
-                hooks = (Component.Overrides(type, "Update"), Component.Overrides(type, "FixedUpdate"));
-                HookCache[type] = hooks;
-            }
-        }
+        var hooks = HookCache.Get(type, 0, static (t, _) => (Component.Overrides(t, "Update"), Component.Overrides(t, "FixedUpdate")));
         if (hooks.Update) _updates.Add(c);
         if (hooks.Fixed) _fixedUpdates.Add(c);
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
@@ -143,7 +134,7 @@ public sealed class Scene
         }
         catch (Exception e)
         {
-            Runtime.Log.Write($"{c.GetType().Name}.Awake on '{c.Owner.Name}' failed: {e}");
+            Runtime.ReportFailure($"{c.GetType().Name}.Awake on '{c.Owner.Name}'", e);
         }
     }
 
@@ -162,7 +153,7 @@ public sealed class Scene
         }
         catch (Exception e)
         {
-            Runtime.Log.Write($"{c.GetType().Name}.OnDestroy on '{c.Owner.Name}' failed: {e}");
+            Runtime.ReportFailure($"{c.GetType().Name}.OnDestroy on '{c.Owner.Name}'", e);
         }
         c.Removed = true;
         Routines.StopAll(c);
@@ -250,7 +241,7 @@ public sealed class Scene
             }
             catch (Exception e)
             {
-                Runtime.Log.Write($"{c.GetType().Name}.Start on '{c.Owner.Name}' failed: {e}");
+                Runtime.ReportFailure($"{c.GetType().Name}.Start on '{c.Owner.Name}'", e);
             }
         }
         _startPass.Clear();
@@ -275,7 +266,7 @@ public sealed class Scene
                 }
                 catch (Exception e)
                 {
-                    Runtime.Log.Write($"{c.GetType().Name}.FixedUpdate on '{c.Owner.Name}' failed: {e}");
+                    Runtime.ReportFailure($"{c.GetType().Name}.FixedUpdate on '{c.Owner.Name}'", e);
                 }
             }
             Physics.Step(Clock.FixedStep);
@@ -303,7 +294,7 @@ public sealed class Scene
             }
             catch (Exception e)
             {
-                Runtime.Log.Write($"{c.GetType().Name}.Update on '{c.Owner.Name}' failed: {e}");
+                Runtime.ReportFailure($"{c.GetType().Name}.Update on '{c.Owner.Name}'", e);
             }
         }
     }
@@ -311,7 +302,7 @@ public sealed class Scene
     internal void LatePhase()
     {
         Routines.Resume();
-        Invokes.Run(_logWrite);
+        Invokes.Run(_reportFailure);
         RunDelayedDestroys();
         RemoveDestroyed();
     }

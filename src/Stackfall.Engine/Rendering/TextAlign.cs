@@ -1,0 +1,8 @@
+namespace Stackfall.Engine.Rendering;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,139 @@
+using System.Text;
+using System.Text.Json;
+using Stackfall.Engine.Save;
+using Stackfall.Game.Nonstop;
+using Stackfall.Game.Save;
+
+namespace Stackfall.Game.Tools.Nonstop;
+
+/// <summary>
+/// Describes a nonstop stage as its first play would build it: its kind, the difficulty that sets its brick
+/// strengths and all seventeen rows in the order they are generated. Stage designers and CI read it; its
+/// keys are stable.
+/// </summary>
+public static class NonstopInspector
+{
+    /// <summary>
+    /// A copy of <paramref name="saved"/> on which stage <paramref name="stage"/> is a first play: the stage's
+    /// own difficulty record and a bonus stage's "already given" mark are left out; everything else is kept.
+    /// </summary>
+    public static SaveStore FirstPlayCopy(SaveStore? saved, int stage)
+    {
+        var copy = SaveStore.InMemory();
+        if (saved != null)
+            foreach (var (k, v) in saved.Values) copy.SetInt(k, v);
+        copy.SetInt(SaveKeys.LevelDifficulty(stage), 0);
+        if (copy.GetInt(SaveKeys.PreviousBonusLevel) == stage) copy.SetInt(SaveKeys.PreviousBonusLevel, 0);
+        return copy;
+    }
+
+    /// <summary>
+    /// Loads stage <paramref name="stage"/> as a first play on a copy of <paramref name="saved"/>, generates
+    /// all its rows as play would, and describes it; ok is false when the stage could not be read.
+    /// </summary>
+    public static (string Json, bool Ok) Inspect(int stage, int seed, Stackfall.Engine.Assets.IAssetSource assets, SaveStore? saved)
+    {
+        var (_, nm) = NonstopStageLoader.Load(stage, seed, assets, FirstPlayCopy(saved, stage));
+        nm.ApplyUpgradePace();
+        NonstopStageLoader.GenerateRemainingRows(nm);
+        return (Describe(nm), nm.stage_error == null);
+    }
+
+    public static string Describe(NonstopManager nm)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("stage", nm.level_id);
+            if (nm.stage_error != null) w.WriteString("error", nm.stage_error);
+            w.WriteString("kind", NonstopStageKinds.NameOf(nm.StageKind));
+            if (nm.stage_banner != null) w.WriteString("banner", nm.stage_banner);
+            else w.WriteNull("banner");
+            if (nm.boss_stage) w.WriteNumber("boss_kind", nm.boss_kind);
+            else w.WriteNull("boss_kind");
+            w.WriteStartArray("line_indices");
+            w.WriteNumberValue(nm.line_index1);
+            w.WriteNumberValue(nm.line_index2);
+            w.WriteEndArray();
+            w.WriteNumber("this_level_user_difficulty", nm.this_level_user_difficulty);
+            w.WriteNumber("analysis", nm.difficulty_analysis);
+            w.WriteNumber("difficulty", nm.difficulty);
+            w.WriteStartArray("matrix_info");
+            foreach (var row in nm.matrix_info) w.WriteStringValue(row);
+            w.WriteEndArray();
+            w.WriteNumber("ball_speed", nm.ball_speed);
+            w.WriteNumber("ball_delay", nm.ball_delay);
+            w.WriteNumber("block_movement", NonstopPace.BlockMovement(nm.speed_stage));
+            w.WriteStartArray("rows");
+            for (int r = nm.rows.Length - 1; r >= 0; r--)
+                if (nm.rows[r] is { } row) WriteRow(w, row);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteRow(Utf8JsonWriter w, NonstopRow row)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("row", row.Row);
+        w.WriteStartArray("stacks");
+        foreach (var s in row.Stacks)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("column", s.Column);
+            w.WriteString("type", s.Type);
+            w.WriteNumber("x", s.X);
+            w.WriteNumber("value", s.Value);
+            if (s.HasBricks) w.WriteString("label", NumberText.Of(s.Value));
+            else w.WriteNull("label");
+            if (s.Template != null) w.WriteString("template", s.Template);
+            else w.WriteNull("template");
+            w.WriteNumber("moves", s.Moves);
+            w.WriteStartArray("bricks");
+            foreach (var b in s.Bricks)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("strength", b.Strength);
+                w.WriteBoolean("rotate", b.Rotate);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteBoolean("star", s.Star);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+}
+
+/// <summary>Reads a player's save without touching their folder.</summary>
+public static class SaveSnapshot
+{
+    /// <summary>
+    /// The store kept in <paramref name="folder"/>, read from a copy in a temporary folder, so that whatever
+    /// opening a store may do (create the folder, move a damaged file aside) never happens to the original.
+    /// A folder without a save reads as a fresh store.
+    /// </summary>
+    public static SaveStore Read(string folder)
+    {
+        var copy = SaveStore.InMemory();
+        if (!Directory.Exists(folder)) return copy;
+        string scratch = Path.Combine(Path.GetTempPath(), "stackfall-save-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(scratch);
+            foreach (var file in Directory.EnumerateFiles(folder, "save.*"))
+                File.Copy(file, Path.Combine(scratch, Path.GetFileName(file)));
+            var opened = SaveStore.Open(scratch);
+            foreach (var (k, v) in opened.Values) copy.SetInt(k, v);
+            return copy;
+        }
+        finally
+        {
+            try { Directory.Delete(scratch, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using Stackfall.Engine.Assets;
+using Stackfall.Engine.Hosting;
+using Stackfall.Engine.Save;
+using Stackfall.Game.Nonstop;
+using Stackfall.Game.Save;
+
+namespace Stackfall.Game.Tools.Nonstop;
+
+/// <summary>
+/// Loads a nonstop stage headless on a scene holding only the controller, for tools and tests that look at
+/// what the stage's rules and rows come to without drawing or playing it.
+/// </summary>
+public static class NonstopStageLoader
+{
+    private const int SceneIndex = 1;
+
+    /// <summary>
+    /// Loads stage <paramref name="stage"/> on <paramref name="store"/> (a fresh one in memory when null);
+    /// the scene load's writes go to that store.
+    /// </summary>
+    public static (HeadlessHost Host, NonstopManager Nm) Load(int stage, int seed, IAssetSource assets, SaveStore? store = null)
+    {
+        store ??= SaveStore.InMemory();
+        store.SetInt(SaveKeys.Level, stage);
+        var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = store, Assets = new AssetLibrary(assets) });
+        NonstopManager? nm = null;
+        host.Runtime.Scenes.Register(SceneIndex, "NonstopStage", scene => nm = scene.Create("NonstopManager").AddComponent<NonstopManager>());
+        host.Runtime.Scenes.Load(SceneIndex);
+        if (nm == null) throw new InvalidOperationException("the stage scene was not built");
+        nm.LoadStage();
+        return (host, nm);
+    }
+
+    /// <summary>Generates the rows play adds after the first five: three at the start, then one per unit of scrolling.</summary>
+    public static void GenerateRemainingRows(NonstopManager nm)
+    {
+        if (nm.stage_error != null) return;
+        nm.DropStartRows();
+        while (nm.row_dropped >= 0) nm.GenerateScrolledRow();
+    }
+}

@@ -1,0 +1,86 @@
+using Stackfall.Game.Content;
+using Stackfall.Game.Save;
+
+namespace Stackfall.Game.Nonstop;
+
+public sealed partial class NonstopManager
+{
+    /// <summary>The stage's rows, far row (0) first.</summary>
+    public string[] matrix_info = [];
+
+    /// <summary>The two level lines (counted from 0) the stage reads.</summary>
+    public int line_index1 = -1, line_index2 = -1;
+
+    /// <summary>The difficulty numbers of the stage's two lines.</summary>
+    public int first_line_difficulty, second_line_difficulty;
+
+    public int this_level_user_difficulty;
+
+    /// <summary>The board's weight from its density (<see cref="NonstopDifficulty.game_difficulty_analysis"/>).</summary>
+    public float difficulty_analysis;
+
+    /// <summary>The stage's base brick strength.</summary>
+    public float difficulty;
+
+    /// <summary>
+    /// The stage's own part of the scene load, in the order the rules need: defaults, stage number, the
+    /// difficulty record, the stage type, themes and ball colours, the two level lines, the base strength,
+    /// then the five nearest rows.
+    /// False, with <see cref="stage_error"/> set, when the level data cannot be read; nothing is built then.
+    /// </summary>
+    public bool LoadStage()
+    {
+        var store = Runtime.Store;
+        SetUserData();
+        level_id = store.GetInt(SaveKeys.Level);
+        theme_id = new_theme_id = store.GetInt(SaveKeys.Theme);
+        user_difficulty_adjust();
+        SetStageType();
+        ReadLooks();
+        new_theme_id = theme_id;
+        if (!read_stage()) return false;
+        this_level_user_difficulty = NonstopDifficulty.UserDifficulty(store, level_id);
+        difficulty_analysis = game_difficulty_analysis(matrix_info);
+        difficulty = NonstopDifficulty.StageDifficulty(first_line_difficulty, second_line_difficulty,
+            this_level_user_difficulty, difficulty_analysis);
+        ResetBoardCounters();
+        for (int r = NonstopStageRows.RowCount - 1; r >= NonstopStageRows.RowCount - StartRowsAtLoad; r--)
+        {
+            row_dropped = r;
+            generate_stack_row(r, RowZ(r), false);
+        }
+        return true;
+    }
+
+    public void SetUserData() => UserDefaults.ApplyNonstop(Runtime.Store, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+
+    /// <summary>Reads the stage's two level lines and builds <see cref="matrix_info"/>.</summary>
+    public bool read_stage()
+    {
+        var text = Runtime.Assets.GetText(NonstopAssets.LevelData);
+        if (text == null) return Fail($"The nonstop level data '{NonstopAssets.LevelData}' is missing.");
+        (line_index1, line_index2) = NonstopStageRows.LineIndices(level_id);
+        if (!ReadLine(text, line_index1, out var first) || !ReadLine(text, line_index2, out var second)) return false;
+        first_line_difficulty = first.Difficulty;
+        // A boss stage replaces the second line's rows but still weighs its difficulty number.
+        second_line_difficulty = second.Difficulty;
+        matrix_info = NonstopStageRows.Matrix(first, second, boss_stage);
+        return true;
+    }
+
+    private bool ReadLine(string text, int index, out NonstopLevelLine line)
+    {
+        line = null!;
+        var raw = TextLines.Line(text, index);
+        if (raw == null) return Fail($"'{NonstopAssets.LevelData}' has no line {index + 1}.");
+        if (!NonstopLevelLine.TryParse(raw, out line, out var error)) return Fail($"'{NonstopAssets.LevelData}' line {index + 1}: {error}.");
+        return true;
+    }
+
+    private bool Fail(string why)
+    {
+        stage_error = why;
+        Runtime.Log.Write(why);
+        return false;
+    }
+}

@@ -1,0 +1,16 @@
+namespace Stackfall.Game.Nonstop;
+
+public sealed partial class NonstopManager
+{
+    /// <summary>Sets the stage-type flags, the banner's text and the boss kind from the stage number.</summary>
+    public void SetStageType()
+    {
+        var type = NonstopStageKinds.Decide(Runtime.Store, level_id);
+        bonus_stage = type.Kind == NonstopStageKind.Bonus;
+        speed_stage = type.Kind == NonstopStageKind.Speed;
+        triple_cannon_stage = type.Kind == NonstopStageKind.TripleCannon;
+        boss_stage = type.Kind == NonstopStageKind.Boss;
+        stage_banner = type.Banner;
+        boss_kind = type.BossKind;
+    }
+}
