@@ -2,7 +2,6 @@ using Stackfall.Game.Content;
 using Stackfall.Game.Save;
 using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
-using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 

@@ -4,7 +4,6 @@ using Stackfall.Game.Prefabs;
 using Stackfall.Game.Save;
 using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
-using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
