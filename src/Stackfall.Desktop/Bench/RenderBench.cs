@@ -18,6 +18,8 @@ internal sealed class RenderBench
     private readonly List<double> _update = new(4096);
     private readonly List<double> _render = new(4096);
     private readonly List<double> _present = new(4096);
+    private readonly List<double> _triangleCounts = new(4096);
+    private readonly List<double> _rebuiltCounts = new(4096);
     private long _firstTimestamp;
     private long _measureStart;
     private long _previousStart;
@@ -67,6 +69,8 @@ internal sealed class RenderBench
         _drawCalls = _stats.DrawCalls;
         _instances = _stats.Instances;
         _triangles = _stats.Triangles;
+        _triangleCounts.Add(_stats.Triangles);
+        _rebuiltCounts.Add(_stats.RebuiltPieces);
         return Stopwatch.GetElapsedTime(_measureStart, end).TotalSeconds >= _measure;
     }
 
@@ -99,6 +103,8 @@ internal sealed class RenderBench
             w.WriteNumber("draw_calls", _drawCalls);
             w.WriteNumber("instances", _instances);
             w.WriteNumber("triangles", _triangles);
+            w.WriteNumber("triangles_median", Median(_triangleCounts));
+            w.WriteNumber("rebuilt_pieces_median", Median(_rebuiltCounts));
             w.WriteString("renderer", Renderer);
             w.WriteBoolean("msaa", Multisampled);
             w.WriteString("font", Font);
@@ -141,6 +147,7 @@ internal sealed class RenderBench
             $"(frame {median:F2} ms, p95 {Percentile(_frame, 0.95):F2} ms, max {Percentile(_frame, 1):F2} ms of which " +
             $"update {u:F2}, render {r:F2}, present {p:F2}; medians: update {Median(_update):F2}, " +
             $"render {Median(_render):F2}, present {Median(_present):F2} ms), " +
-            $"{_drawCalls} draw calls, {_instances} instances, {_triangles} triangles");
+            $"{_drawCalls} draw calls, {_instances} instances, {_triangles} triangles (median {Median(_triangleCounts)}), " +
+            $"{Median(_rebuiltCounts)} pieces remade per frame (median)");
     }
 }

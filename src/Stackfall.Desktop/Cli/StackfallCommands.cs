@@ -122,11 +122,12 @@ internal static class StackfallCommands
         var renderScene = new Option<string>("--scene")
         {
             Description = "What to draw: \"sandbox\" (2,000 bricks, 300 balls), \"game\" (the classic scene's 20 × 20 board " +
-                          "of 5-brick stacks with 600 balls at time scale 2.5) or \"bigbomb\" (that board without balls, its big " +
+                          "of 5-brick stacks with 600 balls at time scale 2.5), \"game-stepping\" (that board stepping a move down and " +
+                          "back up over and over), \"game-orbit\" (that board with the view tilting 20° → 45° → 20° every 2 s) or \"bigbomb\" (that board without balls, its big " +
                           "bomb going off as the bench starts: measure at least 3 s from a warm-up under 2 s to see the whole blast).",
             DefaultValueFactory = _ => "sandbox",
         };
-        renderScene.AcceptOnlyFromAmong("sandbox", "game", "bigbomb");
+        renderScene.AcceptOnlyFromAmong("sandbox", "game", "game-stepping", "game-orbit", "bigbomb");
         render.Options.Add(renderScene);
         render.Options.Add(renderJson);
         render.Options.Add(seconds);
@@ -139,7 +140,13 @@ internal static class StackfallCommands
                 WarmupSeconds = result.GetValue(warmup),
                 MeasureSeconds = result.GetValue(seconds),
                 Sandbox = result.GetValue(renderScene) == "sandbox" ? SandboxOptions.Bench : null,
-                BusyBoard = result.GetValue(renderScene) == "game",
+                BusyBoard = result.GetValue(renderScene) is "game" or "game-stepping" or "game-orbit",
+                BusyMotion = result.GetValue(renderScene) switch
+                {
+                    "game-stepping" => Stackfall.Desktop.Bench.BusyBoardMotion.Stepping,
+                    "game-orbit" => Stackfall.Desktop.Bench.BusyBoardMotion.Orbit,
+                    _ => Stackfall.Desktop.Bench.BusyBoardMotion.None,
+                },
                 BigBombBoard = result.GetValue(renderScene) == "bigbomb",
             });
             int code = host.Run();

@@ -191,6 +191,7 @@ internal sealed class DesktopHost
         {
             _runtime.Frame(1f / 60f);
             Stackfall.Game.Tools.Bench.BusyBoard.Release(_runtime);
+            BusyBoardMotionDriver.Attach(_runtime, _options.BusyMotion);
         }
         if (_options.BigBombBoard)
         {

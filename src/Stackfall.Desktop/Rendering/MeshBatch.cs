@@ -136,6 +136,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     private void Build(BatchPiece piece, GpuMesh mesh, in Matrix4x4 world, int worldVersion, uint color, uint flags, bool cull)
     {
         piece.Remember(mesh, worldVersion, _eye, color, flags, cull);
+        _stats.RebuiltPieces++;
         piece.VertexCount = piece.IndexCount = 0;
         // A flattened object shows nothing, and has no inverse to cull with.
         if (!Matrix4x4.Invert(world, out var inverse)) return;

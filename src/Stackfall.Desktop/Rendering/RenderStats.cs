@@ -7,10 +7,14 @@ internal sealed class RenderStats
     public int Instances;
     public int Triangles;
 
+    /// <summary>Batched pieces whose faces were made again this frame, rather than reused.</summary>
+    public int RebuiltPieces;
+
     public void Reset()
     {
         DrawCalls = 0;
         Instances = 0;
         Triangles = 0;
+        RebuiltPieces = 0;
     }
 }
