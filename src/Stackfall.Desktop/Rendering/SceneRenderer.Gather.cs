@@ -72,7 +72,7 @@ internal sealed partial class SceneRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = (MeshRenderer)renderers[i];
-            if (!r.Visible || r.Mesh == null || r.Color.A <= 0f || !r.IsActiveAndEnabled) continue;
+            if (!r.Visible || r.Occluded || r.Mesh == null || r.Color.A <= 0f || !r.IsActiveAndEnabled) continue;
             if (_itemCount == _items.Length)
             {
                 Array.Resize(ref _items, _items.Length * 2);

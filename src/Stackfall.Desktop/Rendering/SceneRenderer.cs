@@ -25,6 +25,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly MeshBatch _meshBatch;
     private readonly SpriteBatch _batch;
     private readonly GpuMeshes _meshes = new();
+    private readonly BlockOcclusion _occlusion = new();
     private readonly GpuTextures _textures = new();
     private readonly Mesh _sphereQuad = MeshFactory.Quad(1f, 1f, "sphere quad");
     private readonly FontAtlas _font;
@@ -97,6 +98,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
 
+        // From where everything stands now, so a block uncovered this frame is drawn this frame.
+        _occlusion.Update(scene, eye);
         GatherMeshes(scene, eye, forward);
         UploadInstances();
 

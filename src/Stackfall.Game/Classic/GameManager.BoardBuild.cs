@@ -185,6 +185,7 @@ public sealed partial class GameManager
             // Bricks only ever go from the bottom, so one with another above it stays covered.
             if (!freefall_level && BrickPrefabs.TryShapeOf(template, out var shape) && block.Renderer != null)
             {
+                if (BrickPrefabs.FillsCell(shape)) block.Renderer.Occluder = BrickPrefabs.Occluder;
                 if (j < n - 1) block.Renderer.Mesh = BrickPrefabs.CoveredMesh(shape);
                 else if (grid_size >= WideBoard) block.Renderer.Mesh = BrickPrefabs.DistantMesh(shape);
             }

@@ -20,6 +20,16 @@ public static class BrickPrefabs
 
     public static IReadOnlyList<BrickShape> Shapes => AllShapes;
 
+    /// <summary>
+    /// Square bricks standing in their cells hide the ones they enclose. A ray slips sideways between two of them
+    /// by at most the gaps of both and their corners, and their tops are rounded down by the top rim.
+    /// </summary>
+    public static readonly CellOccluder Occluder =
+        new(1f, 2 * PrefabParts.CellGap + 2 * CornerRadius, TopRound / PrefabParts.BrickHeight);
+
+    /// <summary>Only a square fills its cell to the edges; every other shape leaves room to see past it.</summary>
+    public static bool FillsCell(BrickShape shape) => shape == BrickShape.Square;
+
     public static string Path(BrickShape shape) => "Prefabs/" + shape;
 
     /// <summary>
