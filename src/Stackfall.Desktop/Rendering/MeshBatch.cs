@@ -21,7 +21,6 @@ internal sealed class BatchPiece
 {
     private GpuMesh? _mesh;
     private int _worldVersion = -1;
-    private Vector3 _eye;
     private uint _color;
     private uint _flags;
 
@@ -34,22 +33,39 @@ internal sealed class BatchPiece
     public int LastFrame;
 
     /// <summary>
-    /// Only the faces turned towards the eye it was built for are kept. A piece built while the camera moves
-    /// keeps them all, and so serves from any eye.
+    /// The set of eyes (<see cref="CullingEyes"/>) whose faces were kept: the eye at rest, the arc of a turning
+    /// camera, or every face.
     /// </summary>
-    public bool Culled { get; private set; }
+    public int CullId { get; private set; } = -1;
 
-    public bool Matches(GpuMesh mesh, int worldVersion, Vector3 eye, uint color, uint flags) =>
-        ReferenceEquals(mesh, _mesh) && worldVersion == _worldVersion && (!Culled || eye == _eye) && color == _color && flags == _flags;
+    /// <summary>Whether the kept corners are still where the mesh, the object and the eye put them.</summary>
+    public bool Matches(GpuMesh mesh, int worldVersion, CullingEyes eyes) =>
+        ReferenceEquals(mesh, _mesh) && worldVersion == _worldVersion && eyes.Holds(CullId);
 
-    public void Remember(GpuMesh mesh, int worldVersion, Vector3 eye, uint color, uint flags, bool culled)
+    /// <summary>
+    /// Gives the kept corners another colour and flags without moving them again: a hit's flash or a theme's
+    /// preview changes only these.
+    /// </summary>
+    public void Recolour(uint color, uint flags)
+    {
+        if (color == _color && flags == _flags) return;
+        _color = color;
+        _flags = flags;
+        var vertices = Vertices.AsSpan(0, VertexCount);
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            vertices[i].Color = color;
+            vertices[i].Flags = flags;
+        }
+    }
+
+    public void Remember(GpuMesh mesh, int worldVersion, int cullId, uint color, uint flags)
     {
         _mesh = mesh;
         _worldVersion = worldVersion;
-        _eye = eye;
+        CullId = cullId;
         _color = color;
         _flags = flags;
-        Culled = culled;
     }
 }
 
@@ -84,8 +100,8 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// <summary>Pieces a still frame turns from all faces to the eye's faces, at most; the rest wait a frame.</summary>
     private const int CullingsPerFrame = 256;
 
-    private Vector3 _eye;
-    private bool _eyeMoving;
+    private readonly CullingEyes _eyes = new();
+    private Vector3[] _localEyes = new Vector3[32];
     private int _cullings;
     private int[] _remap = new int[256];
 
@@ -93,14 +109,14 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     /// <summary>
     /// Starts a frame seen from <paramref name="eye"/>; faces turned away from it are left out. While the eye
-    /// moves (a camera tilt), pieces are made with all their faces so that one making serves every frame of
-    /// the move; once it rests they are trimmed again, a few hundred a frame.
+    /// turns about <paramref name="pivot"/> (a camera tilt), pieces are made with the faces any eye on the arc
+    /// of the turn sees, so that one making serves every frame of it; once the eye rests they are trimmed to
+    /// its own faces again, a few hundred a frame.
     /// </summary>
-    public void Begin(Vector3 eye)
+    public void Begin(Vector3 eye, Vector3? pivot)
     {
-        _eyeMoving = eye != _eye;
+        _eyes.Update(eye, pivot);
         _cullings = CullingsPerFrame;
-        _eye = eye;
         _chunkCount = 0;
         _vertexCount = 0;
         _indexCount = 0;
@@ -108,17 +124,19 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     /// <summary>
     /// Adds one renderer's mesh. Its world-space corners are kept in <paramref name="piece"/> and reused while
-    /// the object, its colour and the eye stay where they were, which for a board of resting bricks is every frame.
+    /// the object and the eye stay where they were, which for a board of resting bricks is every frame; a new
+    /// colour only repaints them.
     /// </summary>
     public void Add(BatchPiece piece, GpuMesh mesh, in Matrix4x4 world, int worldVersion, uint color, uint flags, uint texture)
     {
-        bool current = piece.Matches(mesh, worldVersion, _eye, color, flags);
-        if (current && !piece.Culled && !_eyeMoving && _cullings > 0)
+        bool current = piece.Matches(mesh, worldVersion, _eyes);
+        if (current && piece.CullId != _eyes.Current && !_eyes.Moving && _cullings > 0)
         {
             _cullings--;
             current = false;
         }
-        if (!current) Build(piece, mesh, world, worldVersion, color, flags, cull: !_eyeMoving);
+        if (!current) Build(piece, mesh, world, worldVersion, color, flags);
+        else piece.Recolour(color, flags);
         if (piece.IndexCount == 0) return;
         ref var chunk = ref CurrentChunk(texture, piece.VertexCount);
         if (_vertexCount + piece.VertexCount > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + piece.VertexCount));
@@ -133,9 +151,9 @@ internal sealed unsafe class MeshBatch : IDisposable
         chunk.IndexCount += src.Length;
     }
 
-    private void Build(BatchPiece piece, GpuMesh mesh, in Matrix4x4 world, int worldVersion, uint color, uint flags, bool cull)
+    private void Build(BatchPiece piece, GpuMesh mesh, in Matrix4x4 world, int worldVersion, uint color, uint flags)
     {
-        piece.Remember(mesh, worldVersion, _eye, color, flags, cull);
+        piece.Remember(mesh, worldVersion, _eyes.Current, color, flags);
         _stats.RebuiltPieces++;
         piece.VertexCount = piece.IndexCount = 0;
         // A flattened object shows nothing, and has no inverse to cull with.
@@ -159,7 +177,11 @@ internal sealed unsafe class MeshBatch : IDisposable
         // Faces turned away from the eye are dropped here, in the mesh's own space, and only the corners the
         // remaining faces use are moved into the world: a software rasteriser then sets up about half the
         // triangles and shades fewer vertices. A mirrored matrix turns the winding, so the corners swap.
-        var eye = Vector3.Transform(_eye, inverse);
+        var eyes = _eyes.Eyes;
+        bool cull = !eyes.IsEmpty;
+        if (_localEyes.Length < eyes.Length) _localEyes = new Vector3[eyes.Length];
+        var local = _localEyes.AsSpan(0, eyes.Length);
+        for (int e = 0; e < eyes.Length; e++) local[e] = Vector3.Transform(eyes[e], inverse);
         bool mirrored = world.GetDeterminant() < 0f;
         var dst = piece.Vertices.AsSpan();
         var dstIndices = piece.Indices.AsSpan();
@@ -167,7 +189,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         for (int t = 0, i = 0; i + 2 < srcIndices.Length; t++, i += 3)
         {
             int a = srcIndices[i];
-            if (cull && Vector3.Dot(faceNormals[t], eye - src[a].Position) <= 0f) continue;
+            if (cull && !SeenFromAny(faceNormals[t], src[a].Position, local)) continue;
             int b = srcIndices[i + 1], c = srcIndices[i + 2];
             if (mirrored) (b, c) = (c, b);
             dstIndices[kept++] = (ushort)Corner(a, remap, src, dst, ref used, world, inverseScale2, color, flags);
@@ -176,6 +198,13 @@ internal sealed unsafe class MeshBatch : IDisposable
         }
         piece.VertexCount = used;
         piece.IndexCount = kept;
+    }
+
+    private static bool SeenFromAny(Vector3 normal, Vector3 corner, ReadOnlySpan<Vector3> eyes)
+    {
+        for (int e = 0; e < eyes.Length; e++)
+            if (Vector3.Dot(normal, eyes[e] - corner) > 0f) return true;
+        return false;
     }
 
     /// <summary>The batch slot of a mesh corner, moving it into the world the first time a face uses it.</summary>

@@ -100,7 +100,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         // From where everything stands now, so a block uncovered this frame is drawn this frame.
         _occlusion.Update(scene, eye);
-        GatherMeshes(scene, eye, forward);
+        // A camera on a holder turns about the holder's origin when the view tilts.
+        GatherMeshes(scene, eye, forward, camera.Owner.Parent?.Position);
         UploadInstances();
 
         Rlgl.EnableDepthTest();
