@@ -128,7 +128,20 @@ internal static class StackfallCommands
             DefaultValueFactory = _ => "sandbox",
         };
         renderScene.AcceptOnlyFromAmong("sandbox", "game", "game-stepping", "game-orbit", "bigbomb");
+        var renderPicture = new Option<string?>("--screenshot")
+        {
+            Description = "Instead of measuring, draw --frames frames at a fixed step and save the last as a PNG, to compare pictures.",
+        };
+        var renderFrames = new Option<int>("--frames")
+        {
+            Description = "How many frames to draw before the --screenshot.",
+            DefaultValueFactory = _ => 120,
+        };
+        var renderAngle = new Option<int?>("--angle") { Description = "The view angle of the busy board: 1 (straight down), 20, 30 or 45." };
         render.Options.Add(renderScene);
+        render.Options.Add(renderPicture);
+        render.Options.Add(renderFrames);
+        render.Options.Add(renderAngle);
         render.Options.Add(renderJson);
         render.Options.Add(seconds);
         render.Options.Add(warmup);
@@ -136,7 +149,10 @@ internal static class StackfallCommands
         {
             var host = new DesktopHost(new HostOptions
             {
-                Mode = HostMode.RenderBench,
+                Mode = result.GetValue(renderPicture) != null ? HostMode.Screenshot : HostMode.RenderBench,
+                ScreenshotPath = result.GetValue(renderPicture) is { } picture ? Path.GetFullPath(picture) : null,
+                Frames = result.GetValue(renderFrames),
+                ViewAngle = result.GetValue(renderAngle),
                 WarmupSeconds = result.GetValue(warmup),
                 MeasureSeconds = result.GetValue(seconds),
                 Sandbox = result.GetValue(renderScene) == "sandbox" ? SandboxOptions.Bench : null,

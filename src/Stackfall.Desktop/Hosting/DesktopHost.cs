@@ -177,6 +177,7 @@ internal sealed class DesktopHost
         }
         var assets = GameContent.Library();
         if (_options.BusyBoard) (assets, store) = Stackfall.Game.Tools.Bench.BusyBoard.Content();
+        if (_options.BusyBoard && _options.ViewAngle is int angle) store.SetInt(SaveKeys.Angle, angle);
         if (_options.BigBombBoard) (assets, store) = Stackfall.Game.Tools.Bench.BigBombBench.Content();
         _runtime = new Runtime(_options.Automated
             ? new RuntimeOptions { Store = store, Audio = audio, Log = _log, Seed = 1, Assets = assets }

@@ -41,6 +41,9 @@ internal sealed record HostOptions
     /// <summary>From bench render --scene game-stepping or game-orbit: what moves on the busy board.</summary>
     public Stackfall.Desktop.Bench.BusyBoardMotion BusyMotion { get; init; }
 
+    /// <summary>From bench render --angle: the busy board's saved view angle.</summary>
+    public int? ViewAngle { get; init; }
+
     /// <summary>From bench render --scene bigbomb: a 20 × 20 board of 5-brick stacks whose big bomb goes off at once.</summary>
     public bool BigBombBoard { get; init; }
 
