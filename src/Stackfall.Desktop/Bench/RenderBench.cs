@@ -20,6 +20,10 @@ internal sealed class RenderBench
     private readonly List<double> _present = new(4096);
     private readonly List<double> _triangleCounts = new(4096);
     private readonly List<double> _rebuiltCounts = new(4096);
+    private readonly List<double> _game = new(4096);
+    private readonly List<double> _steps = new(4096);
+    private double _pendingGame;
+    private int _pendingSteps;
     private long _firstTimestamp;
     private long _measureStart;
     private long _previousStart;
@@ -44,6 +48,16 @@ internal sealed class RenderBench
     public string Renderer { get; set; } = "";
     public bool Multisampled { get; set; }
 
+    /// <summary>
+    /// The game's own frame within the update (the rest is the window's input and bookkeeping) and the physics
+    /// steps it took, to set beside the headless game bench.
+    /// </summary>
+    public void RecordGame(long start, long end, int steps)
+    {
+        _pendingGame = Ms(start, end);
+        _pendingSteps = steps;
+    }
+
     /// <summary>Takes one frame's timestamps; returns true once enough frames are measured.</summary>
     public bool Record(long start, long afterUpdate, long afterRender, long end)
     {
@@ -62,6 +76,8 @@ internal sealed class RenderBench
         if (_previousStart != 0) _frame.Add(Ms(_previousStart, start));
         _previousStart = start;
         _update.Add(Ms(start, afterUpdate));
+        _game.Add(_pendingGame);
+        _steps.Add(_pendingSteps);
         _render.Add(Ms(afterUpdate, afterRender));
         _present.Add(Ms(afterRender, end));
         _allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
@@ -96,6 +112,8 @@ internal sealed class RenderBench
             w.WriteNumber("slowest_render_ms", Round(r));
             w.WriteNumber("slowest_present_ms", Round(p));
             w.WriteNumber("update_ms_median", Round(Median(_update)));
+            w.WriteNumber("game_ms_median", Round(Median(_game)));
+            w.WriteNumber("physics_steps_per_frame", _steps.Count > 0 ? Round(_steps.Average()) : 0);
             w.WriteNumber("render_ms_median", Round(Median(_render)));
             w.WriteNumber("present_ms_median", Round(Median(_present)));
             w.WriteNumber("alloc_bytes_per_frame", _frame.Count > 0 ? Math.Round((double)_allocated / _frame.Count, 1) : 0);

@@ -232,8 +232,11 @@ internal sealed class DesktopHost
             UpdateScreen();
             if (_autoplay != null) _autoplay.Feed(_runtime);
             else _pointer.Feed(_runtime.Pointer, _runtime.Screen.Height, PixelScale());
+            long beforeGame = Stopwatch.GetTimestamp();
+            long stepsBefore = _runtime.Clock.FixedStepCount;
             _runtime.Frame(dt);
             long afterUpdate = Stopwatch.GetTimestamp();
+            _bench?.RecordGame(beforeGame, afterUpdate, (int)(_runtime.Clock.FixedStepCount - stepsBefore));
             ApplyPacing(shown);
 
             Raylib.BeginDrawing();
