@@ -20,6 +20,7 @@ internal sealed class RenderBench
     private readonly List<double> _present = new(4096);
     private readonly List<double> _triangleCounts = new(4096);
     private readonly List<double> _rebuiltCounts = new(4096);
+    private readonly List<double> _uploaded = new(4096);
     private readonly List<double> _game = new(4096);
     private readonly List<double> _steps = new(4096);
     private double _pendingGame;
@@ -87,6 +88,7 @@ internal sealed class RenderBench
         _triangles = _stats.Triangles;
         _triangleCounts.Add(_stats.Triangles);
         _rebuiltCounts.Add(_stats.RebuiltPieces);
+        _uploaded.Add(_stats.UploadedBytes);
         return Stopwatch.GetElapsedTime(_measureStart, end).TotalSeconds >= _measure;
     }
 
@@ -123,6 +125,7 @@ internal sealed class RenderBench
             w.WriteNumber("triangles", _triangles);
             w.WriteNumber("triangles_median", Median(_triangleCounts));
             w.WriteNumber("rebuilt_pieces_median", Median(_rebuiltCounts));
+            w.WriteNumber("batch_upload_bytes_median", Median(_uploaded));
             w.WriteString("renderer", Renderer);
             w.WriteBoolean("msaa", Multisampled);
             w.WriteString("font", Font);

@@ -32,6 +32,15 @@ internal sealed class BatchPiece
     /// <summary>The frame that last drew this piece; pieces of renderers gone from the scene are dropped by it.</summary>
     public int LastFrame;
 
+    /// <summary>Remade or repainted since the batch last took its corners.</summary>
+    public bool Changed;
+
+    /// <summary>
+    /// The room the piece takes in the batch: the most corners and indices it has needed lately, so that a piece
+    /// whose eye-facing faces come and go as it moves keeps its place and the pieces after it keep theirs.
+    /// </summary>
+    public int RoomVertices, RoomIndices;
+
     /// <summary>
     /// The set of eyes (<see cref="CullingEyes"/>) whose faces were kept: the eye at rest, the arc of a turning
     /// camera, or every face.
@@ -51,6 +60,7 @@ internal sealed class BatchPiece
         if (color == _color && flags == _flags) return;
         _color = color;
         _flags = flags;
+        Changed = true;
         var vertices = Vertices.AsSpan(0, VertexCount);
         for (int i = 0; i < vertices.Length; i++)
         {
@@ -61,8 +71,10 @@ internal sealed class BatchPiece
 
     public void Remember(GpuMesh mesh, int worldVersion, int cullId, uint color, uint flags)
     {
+        if (!ReferenceEquals(mesh, _mesh)) RoomVertices = RoomIndices = 0;
         _mesh = mesh;
         _worldVersion = worldVersion;
+        Changed = true;
         CullId = cullId;
         _color = color;
         _flags = flags;
@@ -84,6 +96,9 @@ internal sealed unsafe class MeshBatch : IDisposable
         public int FirstVertex;
         public int FirstIndex;
         public int IndexCount;
+
+        /// <summary>The indices of real triangles, without the room pieces keep spare.</summary>
+        public int UsedIndices;
     }
 
     private readonly RenderStats _stats;
@@ -96,6 +111,18 @@ internal sealed unsafe class MeshBatch : IDisposable
     private uint _vao;
     private uint _vbo;
     private uint _ebo;
+
+    // Last frame's pieces in order, with their sizes and textures. While this frame adds the same pieces in
+    // the same order and sizes, the buffers already hold everything but the pieces that changed, and only
+    // those ranges are copied and sent.
+    private BatchPiece?[] _order = new BatchPiece?[1024];
+    private int[] _orderSizes = new int[1024];
+    private uint[] _orderTextures = new uint[1024];
+    private int _orderCount;
+    private int _pieceCount;
+    private bool _reshaped = true;
+    private readonly List<(int First, int Count)> _changedVertices = new();
+    private readonly List<(int First, int Count)> _changedIndices = new();
 
     /// <summary>Pieces a still frame turns from all faces to the eye's faces, at most; the rest wait a frame.</summary>
     private const int CullingsPerFrame = 256;
@@ -120,6 +147,10 @@ internal sealed unsafe class MeshBatch : IDisposable
         _chunkCount = 0;
         _vertexCount = 0;
         _indexCount = 0;
+        _pieceCount = 0;
+        _reshaped = _vbo == 0;
+        _changedVertices.Clear();
+        _changedIndices.Clear();
     }
 
     /// <summary>
@@ -138,17 +169,65 @@ internal sealed unsafe class MeshBatch : IDisposable
         if (!current) Build(piece, mesh, world, worldVersion, color, flags);
         else piece.Recolour(color, flags);
         if (piece.IndexCount == 0) return;
-        ref var chunk = ref CurrentChunk(texture, piece.VertexCount);
-        if (_vertexCount + piece.VertexCount > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + piece.VertexCount));
-        if (_indexCount + piece.IndexCount > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + piece.IndexCount));
-        piece.Vertices.AsSpan(0, piece.VertexCount).CopyTo(_vertices.AsSpan(_vertexCount));
-        int baseVertex = _vertexCount - chunk.FirstVertex;
-        var src = piece.Indices.AsSpan(0, piece.IndexCount);
-        var dst = _indices.AsSpan(_indexCount, src.Length);
-        for (int i = 0; i < src.Length; i++) dst[i] = (ushort)(src[i] + baseVertex);
-        _vertexCount += piece.VertexCount;
-        _indexCount += src.Length;
-        chunk.IndexCount += src.Length;
+        piece.RoomVertices = Math.Max(piece.RoomVertices, piece.VertexCount);
+        piece.RoomIndices = Math.Max(piece.RoomIndices, piece.IndexCount);
+        int roomVertices = piece.RoomVertices, roomIndices = piece.RoomIndices;
+        ref var chunk = ref CurrentChunk(texture, roomVertices);
+        if (_vertexCount + roomVertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + roomVertices));
+        if (_indexCount + roomIndices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + roomIndices));
+        int k = _pieceCount++;
+        int size = roomVertices << 16 ^ roomIndices;
+        if (!_reshaped && (k >= _orderCount || !ReferenceEquals(_order[k], piece) || _orderSizes[k] != size || _orderTextures[k] != texture))
+            _reshaped = true;
+        if (_reshaped) Remember(k, piece, size, texture);
+        if (_reshaped || piece.Changed)
+        {
+            if (!_reshaped)
+            {
+                Note(_changedVertices, _vertexCount, piece.VertexCount);
+                Note(_changedIndices, _indexCount, roomIndices);
+            }
+            piece.Vertices.AsSpan(0, piece.VertexCount).CopyTo(_vertices.AsSpan(_vertexCount));
+            int baseVertex = _vertexCount - chunk.FirstVertex;
+            var src = piece.Indices.AsSpan(0, piece.IndexCount);
+            var dst = _indices.AsSpan(_indexCount, roomIndices);
+            for (int i = 0; i < src.Length; i++) dst[i] = (ushort)(src[i] + baseVertex);
+            // Room the piece does not need now is filled with triangles of no area, which draw nothing.
+            dst[src.Length..].Fill((ushort)baseVertex);
+            piece.Changed = false;
+        }
+        _vertexCount += roomVertices;
+        _indexCount += roomIndices;
+        chunk.IndexCount += roomIndices;
+        chunk.UsedIndices += piece.IndexCount;
+    }
+
+    private void Remember(int k, BatchPiece piece, int size, uint texture)
+    {
+        if (k >= _order.Length)
+        {
+            Array.Resize(ref _order, _order.Length * 2);
+            Array.Resize(ref _orderSizes, _order.Length);
+            Array.Resize(ref _orderTextures, _order.Length);
+        }
+        _order[k] = piece;
+        _orderSizes[k] = size;
+        _orderTextures[k] = texture;
+    }
+
+    /// <summary>Adds a range to the list, joined to the last one when they touch.</summary>
+    private static void Note(List<(int First, int Count)> ranges, int first, int count)
+    {
+        if (ranges.Count > 0)
+        {
+            var (f, c) = ranges[^1];
+            if (f + c == first)
+            {
+                ranges[^1] = (f, c + count);
+                return;
+            }
+        }
+        ranges.Add((first, count));
     }
 
     private void Build(BatchPiece piece, GpuMesh mesh, in Matrix4x4 world, int worldVersion, uint color, uint flags)
@@ -237,18 +316,42 @@ internal sealed unsafe class MeshBatch : IDisposable
         return ref _chunks[_chunkCount++];
     }
 
-    /// <summary>Sends this frame's vertices and draws them with the batched lit program bound.</summary>
+    /// <summary>Sends what changed of this frame's vertices and draws them with the batched lit program bound.</summary>
     public void Draw(uint white)
     {
+        if (_pieceCount != _orderCount) _reshaped = true;
+        for (int k = _pieceCount; k < _orderCount; k++) _order[k] = null;
+        _orderCount = _pieceCount;
         if (_indexCount == 0) return;
         if (_vao == 0) _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
-        // New buffers each frame rather than rewriting last frame's, which the rasteriser may still be reading.
-        ReleaseBuffers();
-        fixed (BatchVertex* v = _vertices)
-            _vbo = Rlgl.LoadVertexBuffer(v, _vertexCount * sizeof(BatchVertex), true);
-        fixed (ushort* i = _indices)
-            _ebo = Rlgl.LoadVertexBufferElement(i, _indexCount * sizeof(ushort), true);
+        if (_reshaped)
+        {
+            // New buffers when the layout changes rather than rewriting last frame's, which the rasteriser may
+            // still be reading.
+            ReleaseBuffers();
+            fixed (BatchVertex* v = _vertices)
+                _vbo = Rlgl.LoadVertexBuffer(v, _vertexCount * sizeof(BatchVertex), true);
+            fixed (ushort* i = _indices)
+                _ebo = Rlgl.LoadVertexBufferElement(i, _indexCount * sizeof(ushort), true);
+            _stats.UploadedBytes += _vertexCount * sizeof(BatchVertex) + _indexCount * sizeof(ushort);
+        }
+        else
+        {
+            // Last frame was presented before this one started, so its buffers are free to write into.
+            Rlgl.EnableVertexBuffer(_vbo);
+            foreach (var (first, count) in _changedVertices)
+                fixed (BatchVertex* v = &_vertices[first])
+                    Rlgl.UpdateVertexBuffer(_vbo, v, count * sizeof(BatchVertex), first * sizeof(BatchVertex));
+            Rlgl.EnableVertexBufferElement(_ebo);
+            foreach (var (first, count) in _changedIndices)
+                fixed (ushort* i = &_indices[first])
+                    Rlgl.UpdateVertexBufferElements(_ebo, i, count * sizeof(ushort), first * sizeof(ushort));
+            foreach (var (_, count) in _changedVertices) _stats.UploadedBytes += count * sizeof(BatchVertex);
+            foreach (var (_, count) in _changedIndices) _stats.UploadedBytes += count * sizeof(ushort);
+        }
+        Rlgl.EnableVertexBuffer(_vbo);
+        Rlgl.EnableVertexBufferElement(_ebo);
         for (int c = 0; c < _chunkCount; c++)
         {
             ref var chunk = ref _chunks[c];
@@ -257,7 +360,7 @@ internal sealed unsafe class MeshBatch : IDisposable
             Point(chunk.FirstVertex);
             Rlgl.DrawVertexArrayElements(chunk.FirstIndex, chunk.IndexCount, null);
             _stats.DrawCalls++;
-            _stats.Triangles += chunk.IndexCount / 3;
+            _stats.Triangles += chunk.UsedIndices / 3;
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
