@@ -23,6 +23,8 @@ internal sealed class BatchPiece
     private int _worldVersion = -1;
     private uint _color;
     private uint _flags;
+    private Matrix4x4 _world;
+    private Vector3 _madeAt;
 
     public BatchVertex[] Vertices = [];
     public ushort[] Indices = [];
@@ -47,9 +49,44 @@ internal sealed class BatchPiece
     /// </summary>
     public int CullId { get; private set; } = -1;
 
+    /// <summary>
+    /// Its faces were chosen for anywhere within <see cref="MeshBatch.ShiftReach"/> of where it was made, because it
+    /// was moving; until it goes further it only slides.
+    /// </summary>
+    public bool Loose { get; private set; }
+
+    /// <summary>The batch's frame that last slid or remade it.</summary>
+    public int MovedFrame;
+
     /// <summary>Whether the kept corners are still where the mesh, the object and the eye put them.</summary>
     public bool Matches(GpuMesh mesh, int worldVersion, CullingEyes eyes) =>
         ReferenceEquals(mesh, _mesh) && worldVersion == _worldVersion && eyes.Holds(CullId);
+
+    /// <summary>Whether <paramref name="world"/> only moves the piece from where its corners are, without turning or scaling it.</summary>
+    public bool OnlyMoves(GpuMesh mesh, in Matrix4x4 world) =>
+        ReferenceEquals(mesh, _mesh) && _worldVersion >= 0
+        && world.M11 == _world.M11 && world.M12 == _world.M12 && world.M13 == _world.M13
+        && world.M21 == _world.M21 && world.M22 == _world.M22 && world.M23 == _world.M23
+        && world.M31 == _world.M31 && world.M32 == _world.M32 && world.M33 == _world.M33;
+
+    /// <summary>Whether <paramref name="world"/> moves the piece from where it was without turning or scaling it.</summary>
+    public bool Slid(GpuMesh mesh, in Matrix4x4 world) => OnlyMoves(mesh, world) && world.Translation != _world.Translation;
+
+    /// <summary>Whether the piece can slide to <paramref name="world"/> and keep the faces it has.</summary>
+    public bool CanSlide(GpuMesh mesh, in Matrix4x4 world, CullingEyes eyes) =>
+        Loose && eyes.Holds(CullId) && OnlyMoves(mesh, world)
+        && Vector3.DistanceSquared(world.Translation, _madeAt) <= MeshBatch.ShiftReach * MeshBatch.ShiftReach;
+
+    /// <summary>Moves the kept corners by the change of translation alone: a stack stepping down the board.</summary>
+    public void Slide(in Matrix4x4 world, int worldVersion)
+    {
+        var d = world.Translation - _world.Translation;
+        var vertices = Vertices.AsSpan(0, VertexCount);
+        for (int i = 0; i < vertices.Length; i++) vertices[i].Position += d;
+        _world = world;
+        _worldVersion = worldVersion;
+        Changed = true;
+    }
 
     /// <summary>
     /// Gives the kept corners another colour and flags without moving them again: a hit's flash or a theme's
@@ -69,10 +106,13 @@ internal sealed class BatchPiece
         }
     }
 
-    public void Remember(GpuMesh mesh, int worldVersion, int cullId, uint color, uint flags)
+    public void Remember(GpuMesh mesh, in Matrix4x4 world, int worldVersion, int cullId, bool loose, uint color, uint flags)
     {
         if (!ReferenceEquals(mesh, _mesh)) RoomVertices = RoomIndices = 0;
         _mesh = mesh;
+        _world = world;
+        _madeAt = world.Translation;
+        Loose = loose;
         _worldVersion = worldVersion;
         Changed = true;
         CullId = cullId;
@@ -127,8 +167,13 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// <summary>Pieces a still frame turns from all faces to the eye's faces, at most; the rest wait a frame.</summary>
     private const int CullingsPerFrame = 256;
 
+    /// <summary>How far a moving piece may slide from where its faces were chosen before they are chosen again.</summary>
+    public const float ShiftReach = 1f;
+
     private readonly CullingEyes _eyes = new();
     private Vector3[] _localEyes = new Vector3[32];
+    private readonly Vector3[] _looseEyes = new Vector3[8];
+    private int _frame;
     private int _cullings;
     private int[] _remap = new int[256];
 
@@ -144,6 +189,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     {
         _eyes.Update(eye, pivot);
         _cullings = CullingsPerFrame;
+        _frame++;
         _chunkCount = 0;
         _vertexCount = 0;
         _indexCount = 0;
@@ -161,12 +207,27 @@ internal sealed unsafe class MeshBatch : IDisposable
     public void Add(BatchPiece piece, GpuMesh mesh, in Matrix4x4 world, int worldVersion, uint color, uint flags, uint texture)
     {
         bool current = piece.Matches(mesh, worldVersion, _eyes);
-        if (current && piece.CullId != _eyes.Current && !_eyes.Moving && _cullings > 0)
+        if (!current && piece.CanSlide(mesh, world, _eyes))
         {
+            piece.Slide(world, worldVersion);
+            piece.MovedFrame = _frame;
+            current = true;
+        }
+        else if (current && !_eyes.Moving && _cullings > 0
+                 && (piece.CullId != _eyes.Current || (piece.Loose && piece.MovedFrame < _frame - 1)))
+        {
+            // Trimmed again for the eye alone: made for a turn of the camera, or for a move that has ended.
             _cullings--;
             current = false;
         }
-        if (!current) Build(piece, mesh, world, worldVersion, color, flags);
+        if (!current)
+        {
+            // A piece that moves without turning is made to slide for a while; the eye's own eyes at rest are few
+            // enough to widen for it.
+            bool loose = piece.Slid(mesh, world) && _eyes.Eyes.Length <= 1;
+            Build(piece, mesh, world, worldVersion, color, flags, loose);
+            if (loose) piece.MovedFrame = _frame;
+        }
         else piece.Recolour(color, flags);
         if (piece.IndexCount == 0) return;
         piece.RoomVertices = Math.Max(piece.RoomVertices, piece.VertexCount);
@@ -230,9 +291,9 @@ internal sealed unsafe class MeshBatch : IDisposable
         ranges.Add((first, count));
     }
 
-    private void Build(BatchPiece piece, GpuMesh mesh, in Matrix4x4 world, int worldVersion, uint color, uint flags)
+    private void Build(BatchPiece piece, GpuMesh mesh, in Matrix4x4 world, int worldVersion, uint color, uint flags, bool loose)
     {
-        piece.Remember(mesh, worldVersion, _eyes.Current, color, flags);
+        piece.Remember(mesh, world, worldVersion, _eyes.Current, loose, color, flags);
         _stats.RebuiltPieces++;
         piece.VertexCount = piece.IndexCount = 0;
         // A flattened object shows nothing, and has no inverse to cull with.
@@ -257,6 +318,15 @@ internal sealed unsafe class MeshBatch : IDisposable
         // remaining faces use are moved into the world: a software rasteriser then sets up about half the
         // triangles and shades fewer vertices. A mirrored matrix turns the winding, so the corners swap.
         var eyes = _eyes.Eyes;
+        if (loose && eyes.Length == 1)
+        {
+            // The corners of a cube round the eye that holds the ball of the reach: a face seen from anywhere in
+            // the ball, so from the eye wherever the piece slides within the reach, is seen from one of them.
+            float r = ShiftReach;
+            for (int c = 0; c < 8; c++)
+                _looseEyes[c] = eyes[0] + new Vector3((c & 1) != 0 ? r : -r, (c & 2) != 0 ? r : -r, (c & 4) != 0 ? r : -r);
+            eyes = _looseEyes;
+        }
         bool cull = !eyes.IsEmpty;
         if (_localEyes.Length < eyes.Length) _localEyes = new Vector3[eyes.Length];
         var local = _localEyes.AsSpan(0, eyes.Length);
