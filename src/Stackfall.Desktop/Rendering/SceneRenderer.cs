@@ -27,7 +27,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly BlockOcclusion _occlusion = new();
     private readonly GpuTextures _textures = new();
-    private readonly Mesh _sphereQuad = MeshFactory.Quad(1f, 1f, "sphere quad");
+    private readonly SphereBatch _sphereBatch = new();
     private readonly FontAtlas _font;
     private readonly WorldOverlays _overlays;
     private readonly UiRenderer _ui;
@@ -205,7 +205,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (kind == GroupKind.Sphere)
             {
                 _spheres.SetSphere(gpu.SphereCentre, gpu.SphereRadius);
-                gpu = _meshes.Get(_sphereQuad);
+                _sphereBatch.Draw(_instances.AsSpan(group.First, group.Count), Stats);
+                continue;
             }
             Rlgl.EnableVertexArray(gpu.Vao);
             Rlgl.EnableVertexBuffer(_instanceVbo);
@@ -267,6 +268,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _batchedLit.Dispose();
         _meshBatch.Dispose();
         _spheres.Dispose();
+        _sphereBatch.Dispose();
         _sprite.Dispose();
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
         Rlgl.UnloadTexture(_softDot);
