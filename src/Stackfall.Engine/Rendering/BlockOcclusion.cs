@@ -158,13 +158,25 @@ public sealed class BlockOcclusion
             _index = new int[_blocks.Length];
         }
         int n = 0;
+        // Stacks register their bricks from the bottom up, one stack after another; in that order the blocks
+        // need no sorting.
+        bool grouped = true;
+        int previous = -1;
         for (int i = 0; i < _count; i++)
         {
             if (_blocks[i].Cell < 0) continue;
+            if (previous >= 0 && grouped)
+            {
+                ref var p = ref _blocks[_index[n - 1]];
+                grouped = p.Cell == _blocks[i].Cell ? p.Min.Y <= _blocks[i].Min.Y : !_columns[_blocks[i].Cell].Filled;
+            }
+            _columns[_blocks[i].Cell].Filled = true;
+            previous = i;
             _order[n] = _blocks[i].Cell * 1e6 + Math.Clamp(_blocks[i].Min.Y, -1e4f, 1e4f);
             _index[n++] = i;
         }
-        Array.Sort(_order, _index, 0, n);
+        for (int k = 0; k < n; k++) _columns[_blocks[_index[k]].Cell].Filled = false;
+        if (!grouped) Array.Sort(_order, _index, 0, n);
         for (int k = 0; k < n; k++)
         {
             ref var b = ref _blocks[_index[k]];
