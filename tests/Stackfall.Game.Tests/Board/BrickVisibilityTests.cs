@@ -162,14 +162,32 @@ public class BrickVisibilityTests
     }
 
     [Fact]
-    public void Nothing_is_hidden_on_a_gravity_level_or_among_shapes_that_leave_gaps()
+    public void Nothing_is_hidden_on_a_gravity_level_whose_bricks_tumble()
     {
-        var board = new Board(8);
-        board.Gm.freefall_level = true;
-        foreach (var r in board.Bricks()) r.Occluder = null;
-        board.Draw();
-        Assert.Equal(0, board.Occlusion.HiddenCount);
-        Assert.All(board.Bricks(), r => Assert.False(r.Occluded));
+        // A picture of 7 × 7 solid pixels: a gravity level builds a tall stack of loose bricks on every cell.
+        const int size = 7;
+        var pixels = new byte[size * size * 4];
+        for (int i = 0; i < size * size; i++)
+        {
+            pixels[4 * i] = 200;
+            pixels[4 * i + 3] = 255;
+        }
+        var f = new Classic.ClassicLevelFixture(10, null, (source, lib) =>
+        {
+            source.AddText("clipartData", "0\n1");
+            lib.AddTexture("Sprites/freefall/1", new Texture2D("pic", size, size, pixels));
+        });
+        Assert.True(f.Gm.freefall_level);
+        var bricks = f.Host.Scene.AllOf<BlockManager>().Select(b => ((BlockManager)b).Renderer!).ToList();
+        Assert.True(bricks.Count >= size * size * 5);
+        var occlusion = new BlockOcclusion();
+        foreach (var tilt in new[] { 0f, 20f, 45f })
+        {
+            f.Gm.CameraHolder.LocalEulerAngles = new Vector3(-tilt, 0, 0);
+            occlusion.Update(f.Host.Scene, f.Gm.CameraInner.Owner.Position);
+            Assert.Equal(0, occlusion.HiddenCount);
+        }
+        Assert.All(bricks, r => Assert.Null(r.Occluder));
     }
 
     public enum Change { Break, Sink, Blast, ShiftDown, ShiftUp, MovingStack }
