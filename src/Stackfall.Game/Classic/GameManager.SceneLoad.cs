@@ -48,6 +48,7 @@ public sealed partial class GameManager
         ability_labels();
 
         build_stacks();
+        fit_labels_to_view();
         start_moving_stacks();
     }
 
