@@ -17,6 +17,9 @@ public static class ClassicScene
     private static readonly Color4 Accent = new(0.27f, 0.62f, 1f);
     private static readonly Color4 ButtonFace = new(0.13f, 0.15f, 0.22f, 0.92f);
 
+    // The quiet choices ("no thanks", "skip") read on a dark glass over whatever is behind them.
+    private static readonly Color4 LinkFace = new(0.08f, 0.09f, 0.13f, 0.78f);
+
     /// <summary>The ability buttons left to right: object name, the caption under the picture, the picture.</summary>
     public static readonly (string Button, string Caption, string Picture)[] AbilityCaptions =
     [
@@ -151,7 +154,8 @@ public static class ClassicScene
         gm.help_onscreen_text.Owner.SetActive(false);
 
         var hand = scene.Create("help_level1");
-        hand.LocalPosition = new Vector3(0, 0.4f, -5f);
+        // Above the level-1 banner, clear of its words.
+        hand.LocalPosition = new Vector3(0, 0.4f, -4.05f);
         var hr = hand.AddComponent<MeshRenderer>();
         hr.Mesh = MeshFactory.Sphere(0.25f);
         hr.Color = new Color4(1f, 0.85f, 0.7f);
@@ -313,8 +317,16 @@ public static class ClassicScene
             foreach (var b in group) b.SetActive(open);
         };
 
-        gm.l_abilitydesc = Text(scene, canvasObj, "l_abilitydesc", bottomCentre, new Vector2(0, ClassicScreen.UpperRow), new Vector2(1000, 120), 40f, Color4.White);
-        gm.l_abilitydesc.Outline = true;
+        // Descriptions and messages about the buttons sit on a dark card: under them is the frame, white or black.
+        var desc = scene.Create("l_abilitydesc", canvasObj);
+        desc.AddComponent<UiRect>().At(bottomCentre, new Vector2(0, ClassicScreen.UpperRow), new Vector2(1000, 130));
+        var card = desc.AddComponent<Image>();
+        card.Color = new Color4(0.1f, 0.11f, 0.16f, 0.92f);
+        card.CornerRadius = 30;
+        card.RaycastTarget = false;
+        gm.l_abilitydesc = desc.AddComponent<Label>();
+        gm.l_abilitydesc.FontSize = 40f;
+        gm.l_abilitydesc.Color = Color4.White;
         gm.l_abilitydesc.Owner.SetActive(false);
         gm.l_theme_name = Text(scene, canvasObj, "l_theme_name", bottomCentre, new Vector2(0, ClassicScreen.BottomBand + 60), new Vector2(800, 90), 54f, Color4.White);
         gm.l_theme_name.Owner.SetActive(false);
@@ -332,6 +344,13 @@ public static class ClassicScene
         ok.GetComponent<Button>()!.OnClick = gm.ToggleLevelErrorBack;
         panel.SetActive(false);
         gm.LevelErrorPanel = panel;
+
+        // Esc closes a dialog first, then a look screen, the chest room, the settings group; nothing else.
+        canvasObj.AddComponent<BackKey>()
+            .AddButton(() => ok)
+            .AddButton(() => canvasObj.Scene.Find("b_theme_back"))
+            .AddButton(() => canvasObj.Scene.Find("b_chestroom_back"))
+            .Add(() => gm.b_sound.ActiveInHierarchy, () => gm.b_setting);
     }
 
     private static void BuildOutcomeUi(Scene scene, GameManager gm, SceneObject canvasObj)
@@ -344,20 +363,21 @@ public static class ClassicScene
         gm.img_background = dim;
 
         var chance = scene.Create("img_secondchance", canvasObj);
-        chance.AddComponent<UiRect>().At(centre, new Vector2(0, 260), new Vector2(900, 420));
+        // One card holds the whole offer, "no thanks" included, so nothing of it lies over the bricks.
+        chance.AddComponent<UiRect>().At(centre, new Vector2(0, 160), new Vector2(920, 700));
         var ci = chance.AddComponent<Image>();
         ci.Color = new Color4(0.12f, 0.13f, 0.2f, 0.97f);
         ci.CornerRadius = 40;
-        var title = Text(scene, chance, "l_secondchance", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(860, 110), 72f, new Color4(1f, 0.8f, 0.3f));
+        var title = Text(scene, chance, "l_secondchance", new Vector2(0.5f, 0.85f), Vector2.Zero, new Vector2(860, 110), 72f, new Color4(1f, 0.8f, 0.3f));
         title.Text = "SECOND CHANCE";
-        var sub = Text(scene, chance, "l_secondchance_sub", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(860, 120), 40f, Color4.White);
+        var sub = Text(scene, chance, "l_secondchance_sub", new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(860, 120), 40f, Color4.White);
         sub.Text = GameManager.BoardSecondChance;
         chance.SetActive(false);
         gm.img_secondchance = chance;
 
-        gm.b_savegem = Button(scene, canvasObj, "b_savegem", centre, new Vector2(-220, -40), new Vector2(380, 150), "200 GEMS", new Color4(0.2f, 0.6f, 0.95f), 46f);
-        gm.b_savevideo = Button(scene, canvasObj, "b_savevideo", centre, new Vector2(220, -40), new Vector2(380, 150), "WATCH VIDEO", new Color4(0.35f, 0.78f, 0.4f), 42f);
-        gm.b_taptoskip = Button(scene, canvasObj, "b_taptoskip", centre, new Vector2(0, -240), new Vector2(420, 100), "no thanks", new Color4(0, 0, 0, 0.01f), 40f);
+        gm.b_savegem = Button(scene, canvasObj, "b_savegem", centre, new Vector2(-220, 40), new Vector2(380, 150), "200 GEMS", new Color4(0.2f, 0.6f, 0.95f), 46f);
+        gm.b_savevideo = Button(scene, canvasObj, "b_savevideo", centre, new Vector2(220, 40), new Vector2(380, 150), "WATCH VIDEO", new Color4(0.35f, 0.78f, 0.4f), 42f);
+        gm.b_taptoskip = Button(scene, canvasObj, "b_taptoskip", centre, new Vector2(0, -115), new Vector2(420, 100), "no thanks", LinkFace, 40f);
         foreach (var b in new[] { gm.b_savegem, gm.b_savevideo, gm.b_taptoskip }) b.SetActive(false);
 
         var congrat = Text(scene, canvasObj, "l_congrat", centre, new Vector2(0, 520), new Vector2(1000, 160), 110f, new Color4(1f, 0.85f, 0.3f));
@@ -371,7 +391,7 @@ public static class ClassicScene
         again.SetActive(false);
         gm.b_next = Button(scene, canvasObj, "b_next", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(460, 160), "NEXT", Accent, 70f);
         gm.b_open = Button(scene, canvasObj, "b_open", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(460, 160), "OPEN", new Color4(0.95f, 0.65f, 0.15f), 70f);
-        gm.b_taptoskipopen = Button(scene, canvasObj, "b_taptoskipopen", new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(420, 100), "skip", new Color4(0, 0, 0, 0.01f), 40f);
+        gm.b_taptoskipopen = Button(scene, canvasObj, "b_taptoskipopen", new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(420, 100), "skip", LinkFace, 40f);
         foreach (var b in new[] { gm.b_next, gm.b_open, gm.b_taptoskipopen }) b.SetActive(false);
 
         var loading = Text(scene, canvasObj, "i_loading", centre, Vector2.Zero, new Vector2(600, 120), 60f, Color4.White);

@@ -160,4 +160,44 @@ public class ScreenTests
     }
 
     private static float Luma(Color4 c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+
+    private static void Esc(ClassicLevelFixture f)
+    {
+        f.Host.Runtime.Keys.BackPressed = true;
+        f.Host.Frame();
+    }
+
+    [Fact]
+    public void Esc_closes_the_settings_group_through_its_button_and_then_does_nothing()
+    {
+        var f = new ClassicLevelFixture(31, AimingTests.FarRow(8));
+        f.Host.Tap(f.Gm.b_setting);
+        Assert.True(f.Gm.b_sound.ActiveInHierarchy);
+        Esc(f);
+        Assert.False(f.Gm.b_sound.ActiveInHierarchy);
+        Esc(f);
+        Assert.False(f.Gm.b_sound.ActiveInHierarchy);
+        Assert.True(f.Gm.b_play.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Esc_in_play_leaves_the_game_alone_and_the_board_still_takes_presses()
+    {
+        var f = AimingTests.Started(AimingTests.FarRow(8), level: 31);
+        Esc(f);
+        Assert.Equal(1, f.Gm.state);
+        Assert.False(f.Gm.button_touched);
+        f.Host.Press(AimingTests.Screen(f, new Vector3(1, 0, 1)));
+        Assert.Equal(1, f.Gm.touched);
+    }
+
+    [Fact]
+    public void Esc_closes_the_level_error_message_like_its_back_button()
+    {
+        var f = new ClassicLevelFixture(31, "11,11-11-;100");
+        Assert.True(f.Gm.LevelErrorPanel.ActiveInHierarchy);
+        Esc(f);
+        Assert.False(f.Gm.LevelErrorPanel.ActiveInHierarchy);
+        Assert.False(f.Gm.b_play.ActiveInHierarchy);
+    }
 }
