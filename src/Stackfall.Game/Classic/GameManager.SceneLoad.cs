@@ -48,7 +48,7 @@ public sealed partial class GameManager
         ability_labels();
 
         build_stacks();
-        fit_labels_to_view();
+        fit_view_to_stacks();
         start_moving_stacks();
     }
 

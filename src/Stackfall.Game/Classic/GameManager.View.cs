@@ -15,10 +15,9 @@ public sealed partial class GameManager
     /// <summary>The largest line height a number gets: two digits at this size still fit inside one cell.</summary>
     public const float MaxLabelSize = 0.62f;
 
-    /// <summary>Sets the field of view for the window and the ball counter's size and place for the board.</summary>
+    /// <summary>The ball counter's size and place for the board, and the second chance's words for the level.</summary>
     private void fit_view_to_board()
     {
-        CameraInner.Owner.GetComponent<CameraFit>()?.Apply();
         second_chance_words();
         if (l_ballcounter == null) return;
         l_ballcounter.Size = BallCounterSize * MathF.Max(1f, grid_size / 12f);
@@ -38,20 +37,97 @@ public sealed partial class GameManager
     }
 
     /// <summary>
+    /// Once the board stands: fits the field of view so the frame, the launcher, the counter and the tops of
+    /// all the stacks show between the bars at every view angle, then sizes the stacks' numbers for that view.
+    /// </summary>
+    public void fit_view_to_stacks()
+    {
+        CameraInner.Aspect = Runtime.Screen.Aspect;
+        CameraInner.Owner.GetComponent<CameraFit>()?.Fit(ViewPoints());
+        fit_labels_to_view();
+    }
+
+    /// <summary>The points of the board that must stay in view, in world space.</summary>
+    public Vector3[] ViewPoints()
+    {
+        var points = new List<Vector3>();
+        float t = ClassicLayout.WallThickness, wh = ClassicLayout.WallHeight;
+        var left = Board.Find("left");
+        var right = Board.Find("right");
+        var near = Board.Find("bottom");
+        var far = Board.Find("top");
+        if (left != null && right != null && near != null && far != null)
+        {
+            float x0 = left.Position.X - t / 2, x1 = right.Position.X + t / 2;
+            float z0 = near.Position.Z - t / 2, z1 = far.Position.Z + t / 2;
+            // The posts on the far corners stand a little above the walls.
+            points.AddRange([new(x0, wh, z0), new(x1, wh, z0), new(x0, wh + 0.5f, z1), new(x1, wh + 0.5f, z1)]);
+        }
+        points.Add(BallEndMarker.Position);
+        if (l_ballcounter != null)
+        {
+            var c = l_ballcounter.Owner.Position;
+            float half = BesideLauncher.HalfWidth(l_ballcounter.Size, 4);
+            points.Add(new Vector3(BallEndMarker.Position.X - half * 2.2f, c.Y, c.Z - l_ballcounter.Size / 2));
+            points.Add(new Vector3(BallEndMarker.Position.X + half * 2.2f, c.Y, c.Z - l_ballcounter.Size / 2));
+        }
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            var holder = tiles[i]?.Owner;
+            if (holder == null || holder.ChildCount < 2) continue;
+            float top = 0;
+            for (int k = 1; k < holder.ChildCount; k++)
+            {
+                var child = holder.GetChild(k);
+                top = MathF.Max(top, child.LocalPosition.Y + 0.5f * child.LocalScale.Y);
+            }
+            var p = holder.Position;
+            points.Add(p + new Vector3(0, top, 0));
+            points.Add(p + new Vector3(1, top, -1));
+        }
+        return [.. points];
+    }
+
+    /// <summary>
     /// Grows the stacks' plain numbers on boards seen from far away, so they keep a readable size on screen,
     /// up to what a cell holds; numbers already set smaller for a crown or a narrow shape grow in proportion.
     /// </summary>
-    public void fit_labels_to_view()
+    private void fit_labels_to_view()
     {
         float wanted = MinLabelPixels / BoardPixelsPerUnit();
         const float plain = Prefabs.HolderPrefab.LabelSize;
         float k = Math.Clamp(wanted / plain, 1f, MaxLabelSize / plain);
-        if (k <= 1f) return;
         for (int i = 0; i < tiles.Length; i++)
         {
-            var label = tiles[i]?.Owner.Find("l_num")?.GetComponent<TextLabel>();
-            if (label != null) label.Size *= k;
+            var holder = tiles[i]?.Owner;
+            var label = holder?.Find("l_num")?.GetComponent<TextLabel>();
+            if (label == null) continue;
+            label.Size *= k;
+            label.Color = NumberColourOn(TopBrickColour(holder!));
         }
+    }
+
+    private static readonly Color4 DarkNumber = new(0.08f, 0.09f, 0.14f);
+
+    /// <summary>White numbers on dark and mid bricks, dark ones on pale bricks (yellow, cream), where white fades.</summary>
+    public static Color4 NumberColourOn(Color4? brick)
+    {
+        if (brick is not { } c) return Color4.White;
+        float luma = 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+        return luma > 0.68f ? DarkNumber : Color4.White;
+    }
+
+    /// <summary>The colour of the highest plain brick of a stack, which its number lies on.</summary>
+    private static Color4? TopBrickColour(SceneObject holder)
+    {
+        for (int k = holder.ChildCount - 1; k >= 1; k--)
+        {
+            var body = holder.GetChild(k);
+            var block = body.ChildCount > 0 ? body.GetChild(0).GetComponent<Board.BlockManager>() : null;
+            if (block == null) continue;
+            return block.special == 0 ? block.initial_color : null;
+        }
+        return null;
     }
 
     /// <summary>

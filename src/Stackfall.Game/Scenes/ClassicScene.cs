@@ -65,7 +65,7 @@ public static class ClassicScene
         cam.LocalEulerAngles = new Vector3(90f, 0, 0);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = ClassicScreen.FieldOfView;
-        cam.AddComponent<CameraFit>();
+        cam.AddComponent<CameraFit>().Holder = holder;
         camera.Background = new Color4(0.93f, 0.94f, 0.96f);
         gm.CameraHolder = holder;
         gm.CameraInner = camera;
@@ -196,6 +196,8 @@ public static class ClassicScene
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = ClassicLayout.BoxMesh(size);
         r.Color = FrameWhite;
+        // Flat, so the frame around the board is one even colour out to the sky, which takes the same colour.
+        r.Unlit = true;
         return o;
     }
 

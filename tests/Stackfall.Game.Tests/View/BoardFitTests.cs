@@ -64,6 +64,7 @@ public class BoardFitTests(ITestOutputHelper output)
     {
         var (bottom, top) = ClassicScreen.BoardBand(screen);
         var misses = new List<string>();
+        float closest = float.MaxValue;
         foreach (int angle in Angles)
         {
             gm.CameraHolder.LocalEulerAngles = new Vector3(angle == 1 ? 0 : -angle, 0, 0);
@@ -73,9 +74,18 @@ public class BoardFitTests(ITestOutputHelper output)
                 bool inside = s.X >= 0 && s.X <= screen.Width && s.Y >= bottom && s.Y <= top;
                 if (!inside) misses.Add($"{what} angle {angle}: {name} {p} at ({s.X:0}, {s.Y:0}); band {bottom:0}..{top:0}, width {screen.Width}");
             }
+            foreach (var p in gm.ViewPoints())
+            {
+                var s = gm.CameraInner.WorldToScreenPoint(p, screen.Width, screen.Height);
+                closest = Math.Min(closest, Math.Min(Math.Min(s.X, screen.Width - s.X), Math.Min(s.Y - bottom, top - s.Y)));
+            }
         }
         foreach (var m in misses.Take(12)) output.WriteLine(m);
         Assert.Empty(misses);
+        // And no smaller than it need be: at some view angle the board reaches close to an edge of its room,
+        // unless the view is already as narrow as the fit lets it be.
+        Assert.True(closest < 0.06f * screen.Height || gm.CameraInner.FieldOfView <= ClassicScreen.MinFieldOfView,
+            $"{what}: the board stays {closest:0} px from every edge at a field of view of {gm.CameraInner.FieldOfView:0.0}");
     }
 
     /// <summary>The frame's outer top corners, the launcher, the ball counter's ends, and on a gravity level every tower's top.</summary>
