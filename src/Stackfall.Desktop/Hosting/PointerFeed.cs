@@ -35,15 +35,8 @@ internal sealed class PointerFeed
             EndTouches(pointer);
             return;
         }
-        // A click quicker than a frame (a touchpad tap, a fast finger) is down and up before we look: hold it for
-        // this frame and let it go on the next, so it still presses what it landed on.
-        bool held = mouseHeld;
-        if (_releaseNext) _releaseNext = false;
-        else if (!mouseHeld && Raylib.IsMouseButtonPressed(MouseButton.Left)) held = _releaseNext = true;
-        pointer.SetMouse(ToEngine(Raylib.GetMousePosition(), height, pixelScale), held);
+        pointer.SetMouse(ToEngine(Raylib.GetMousePosition(), height, pixelScale), mouseHeld);
     }
-
-    private bool _releaseNext;
 
     private static Vector2 ToEngine(Vector2 window, int height, Vector2 scale) =>
         new(window.X * scale.X, height - window.Y * scale.Y);

@@ -17,7 +17,7 @@ public sealed partial class GameManager
     private static CrownSpec? CrownFor(char code) => code switch
     {
         'L' => new("Prefabs/Block_Rocket", BlockManager.Rocket, new(0, 0.45f, -0.62f), 25f, 3.2f, true),
-        'B' => new("Prefabs/Block_Bomb", BlockManager.Bomb, new(0, 0.4f, -0.6f), 37f, 3.2f, true),
+        'B' => new("Prefabs/Block_Bomb", BlockManager.Bomb, new(0, 0.42f, -0.7f), 37f, 4.2f, true),
         'H' => new("Prefabs/Block_HoriBlast", BlockManager.HoriBlast, new(0, 0.41f, 0), 90f, 3.2f, true),
         'V' => new("Prefabs/Block_VertiBlast", BlockManager.VertiBlast, new(0, 0.43f, 0), 90f, 3.2f, true),
         'X' => new("Prefabs/Block_CrossBlast", BlockManager.CrossBlast, new(0, 0.43f, 0), 90f, 3.2f, true),

@@ -117,15 +117,16 @@ public sealed partial class GameManager
         return luma > 0.68f ? DarkNumber : Color4.White;
     }
 
-    /// <summary>The colour of the highest plain brick of a stack, which its number lies on.</summary>
+    /// <summary>The colour of the highest plain brick of a stack, which its number (or its crown's) lies on.</summary>
     private static Color4? TopBrickColour(SceneObject holder)
     {
         for (int k = holder.ChildCount - 1; k >= 1; k--)
         {
             var body = holder.GetChild(k);
             var block = body.ChildCount > 0 ? body.GetChild(0).GetComponent<Board.BlockManager>() : null;
-            if (block == null) continue;
-            return block.special == 0 ? block.initial_color : null;
+            // A crown's number lies over the brick under it.
+            if (block == null || block.special != 0) continue;
+            return block.initial_color;
         }
         return null;
     }
