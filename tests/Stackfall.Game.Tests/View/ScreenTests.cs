@@ -200,4 +200,35 @@ public class ScreenTests
         Assert.False(f.Gm.LevelErrorPanel.ActiveInHierarchy);
         Assert.False(f.Gm.b_play.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_second_chance_offers_rows_on_a_board_and_volleys_on_a_gravity_level()
+    {
+        var board = new ClassicLevelFixture(31, AimingTests.FarRow(8));
+        Assert.Equal(GameManager.BoardSecondChance, SecondChanceWords(board.Gm));
+
+        var store = Engine.Save.SaveStore.InMemory();
+        store.SetInt(SaveKeys.Level, 30);
+        var host = new Engine.Hosting.HeadlessHost(new RuntimeOptions { Seed = 1, Store = store, Assets = Stackfall.Game.Content.GameContent.Library() });
+        StackfallGame.Install(host.Runtime);
+        StackfallGame.Start(host.Runtime);
+        var gravity = host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        Assert.True(gravity.freefall_level);
+        Assert.Contains("volleys", SecondChanceWords(gravity));
+    }
+
+    private static string SecondChanceWords(GameManager gm) =>
+        gm.img_secondchance.Find("l_secondchance_sub")!.GetComponent<Label>()!.Text;
+
+    [Fact]
+    public void The_second_chance_card_holds_all_its_choices()
+    {
+        var f = new ClassicLevelFixture(31, AimingTests.FarRow(8));
+        var card = f.Gm.img_secondchance.GetComponent<UiRect>()!.CanvasRect;
+        foreach (var b in new[] { f.Gm.b_savegem, f.Gm.b_savevideo, f.Gm.b_taptoskip })
+        {
+            var r = b.GetComponent<UiRect>()!.CanvasRect;
+            Assert.True(r.X >= card.X && r.Max.X <= card.Max.X && r.Y >= card.Y && r.Max.Y <= card.Max.Y, $"{b.Name} at {r} is outside the card {card}");
+        }
+    }
 }
