@@ -25,8 +25,8 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// World units of the board per pixel of a 960-pixel-high screen, seen straight down from where the camera
-    /// now stands: how small a unit of the board looks.
+    /// Pixels of a 960-pixel-high screen that one unit of the board takes, seen straight down from where the
+    /// camera now stands: how small the board looks.
     /// </summary>
     public float BoardPixelsPerUnit()
     {
