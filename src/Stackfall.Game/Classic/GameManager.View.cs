@@ -15,10 +15,17 @@ public sealed partial class GameManager
     /// <summary>The largest line height a number gets: two digits at this size still fit inside one cell.</summary>
     public const float MaxLabelSize = 0.62f;
 
-    /// <summary>The ball counter's size and place for the board, and the second chance's words for the level.</summary>
+    /// <summary>
+    /// Height of the near wall: a lip, half the side walls' height. It still stops every ball (they roll with
+    /// their tops at 0.3), and a tilted view sees over it to the launcher and the ball counter just behind it.
+    /// </summary>
+    public const float NearWallHeight = 0.32f;
+
+    /// <summary>The ball counter's size and place for the board, the near wall's lip, and the second chance's words.</summary>
     private void fit_view_to_board()
     {
         second_chance_words();
+        LowerNearWall();
         if (l_ballcounter == null) return;
         l_ballcounter.Size = BallCounterSize * MathF.Max(1f, grid_size / 12f);
         l_ballcounter.Owner.GetComponent<BesideLauncher>()?.Place();
@@ -162,4 +169,17 @@ public sealed partial class GameManager
 
     public const string BoardSecondChance = "push the bricks back three rows\nand keep playing";
     public const string GravitySecondChance = "three more volleys\nto break every brick";
+
+    private void LowerNearWall()
+    {
+        var near = Board.Find("bottom");
+        var box = near?.GetComponent<BoxCollider>();
+        if (near == null || box == null) return;
+        var size = box.Size with { Y = NearWallHeight };
+        near.LocalPosition = near.LocalPosition with { Y = NearWallHeight / 2 };
+        ClassicLayout.SetWallSize(near, size);
+        // The frame panel beyond it lies level with its top.
+        var panel = near.Find("farBottom");
+        if (panel != null) panel.LocalPosition = panel.LocalPosition with { Y = NearWallHeight / 2 - 0.01f };
+    }
 }

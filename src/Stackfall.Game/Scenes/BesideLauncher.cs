@@ -23,8 +23,8 @@ public sealed class BesideLauncher : Component
         float half = HalfWidth(size, _text?.Text.Length ?? 3);
         var at = Launcher.Position;
         float side = at.X > 0 ? -1f : 1f;
-        // Its near edge on the launch line: any nearer and the near wall hides the bottom of the digits.
-        Owner.Position = new Vector3(at.X + side * (Gap + half), Owner.Position.Y, at.Z + size / 2 + 0.05f);
+        // Its near edge a little ahead of the launch line: any nearer and the near wall hides the digits' feet.
+        Owner.Position = new Vector3(at.X + side * (Gap + half), Owner.Position.Y, at.Z + size / 2 + 0.12f);
     }
 
     /// <summary>Half the width the counter's text takes, a little more than its glyphs need.</summary>

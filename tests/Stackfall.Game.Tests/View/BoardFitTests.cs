@@ -1,6 +1,7 @@
 using Stackfall.Engine.Assets;
 using Stackfall.Engine.Hosting;
 using Stackfall.Engine.Save;
+using Stackfall.Engine.Physics;
 using Stackfall.Engine.UI;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Content;
@@ -73,6 +74,20 @@ public class BoardFitTests(ITestOutputHelper output)
                 var s = gm.CameraInner.WorldToScreenPoint(p, screen.Width, screen.Height);
                 bool inside = s.X >= 0 && s.X <= screen.Width && s.Y >= bottom && s.Y <= top;
                 if (!inside) misses.Add($"{what} angle {angle}: {name} {p} at ({s.X:0}, {s.Y:0}); band {bottom:0}..{top:0}, width {screen.Width}");
+            }
+            // Nothing of the frame stands between the eye and the launcher or the counter: the sight line
+            // passes over the near wall's inner top edge.
+            var near = gm.Board.Find("bottom")!;
+            var wall = near.GetComponent<BoxCollider>()!;
+            float edgeZ = near.Position.Z + wall.Size.Z / 2, edgeY = near.Position.Y + wall.Size.Y / 2;
+            var eye = gm.CameraInner.Owner.Position;
+            foreach (var (name, target) in new[] { ("launcher", gm.BallEndMarker.Position), ("ball counter", gm.l_ballcounter.Owner.Position - new Vector3(0, 0, gm.l_ballcounter.Size / 2)) })
+            {
+                if (eye.Z >= edgeZ) continue; // seen from above the board's side of the wall
+
+                float k = (edgeZ - eye.Z) / (target.Z - eye.Z);
+                float over = eye.Y + (target.Y - eye.Y) * k;
+                if (over <= edgeY) misses.Add($"{what} angle {angle}: the near wall (top {edgeY:0.00}) hides the {name}; the sight line passes it at {over:0.00}");
             }
             foreach (var p in gm.ViewPoints())
             {
