@@ -184,7 +184,7 @@ public static class LevelSimulator
                 return false;
             }
             var store = host.Runtime.Store;
-            store.SetInt(SaveKeys.Gem, store.GetInt(SaveKeys.Gem) + GameManager.ContinueGemPrice);
+            SaveCounters.Add(store, SaveKeys.Gem, GameManager.ContinueGemPrice);
             host.Tap(gm.b_savegem);
             if (gm.state == 3) gm.continue_game();
             _continued = true;

@@ -40,6 +40,21 @@ internal static class SaveFile
         return bytes;
     }
 
+    /// <summary>
+    /// True when the file starts with a save header of a later format than this game writes. Such a file is not
+    /// damage: a newer game made it, and it must be left for that game.
+    /// </summary>
+    public static bool IsNewerFormat(ReadOnlySpan<byte> bytes, out int version)
+    {
+        version = 0;
+        int end = bytes.IndexOf((byte)'\n');
+        if (end < 0) return false;
+        var header = Encoding.ASCII.GetString(bytes[..end]).Split(' ');
+        return header.Length == 2 && header[0] == Magic
+               && int.TryParse(header[1], NumberStyles.None, CultureInfo.InvariantCulture, out version)
+               && version > FormatVersion;
+    }
+
     /// <summary>Reads a save file; on failure <paramref name="problem"/> says what is wrong, for the log.</summary>
     public static bool TryDecode(ReadOnlySpan<byte> bytes, out Dictionary<string, int> values, out string problem)
     {
