@@ -57,10 +57,12 @@ internal static class ToolCommands
         var validate = new Command("validate", "Read every data asset and list each malformed line (exit 1 if any).");
         validate.SetAction(_ =>
         {
-            var problems = ContentValidator.Validate(GameContent.Library());
-            foreach (var p in problems) Console.WriteLine(p);
-            Console.WriteLine(problems.Count == 0 ? "all data assets are well formed" : $"{problems.Count} problem(s)");
-            return problems.Count == 0 ? 0 : 1;
+            var found = ContentValidator.Validate(GameContent.Library());
+            foreach (var p in found) Console.WriteLine(p);
+            int errors = found.Count(p => !p.Warning), warnings = found.Count - errors;
+            var summary = errors == 0 ? "all data assets are well formed" : $"{errors} problem(s)";
+            Console.WriteLine(warnings == 0 ? summary : $"{summary}; {warnings} warning(s)");
+            return errors == 0 ? 0 : 1;
         });
         return validate;
     }

@@ -310,6 +310,7 @@ public static class ClassicScene
         ok.GetComponent<Button>()!.OnClick = gm.ToggleLevelErrorBack;
         panel.SetActive(false);
         gm.LevelErrorPanel = panel;
+        Stackfall.Game.Save.SaveNotice.Attach(scene, canvasObj);
     }
 
     private static void BuildOutcomeUi(Scene scene, GameManager gm, SceneObject canvasObj)
