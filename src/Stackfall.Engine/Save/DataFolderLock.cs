@@ -40,8 +40,8 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException e)
         {
-            // 32 is the sharing violation .NET reports when the lock is taken.
-            heldElsewhere = (e.HResult & 0xFFFF) == 32;
+            // A taken lock is a sharing violation (32) on Windows and "would block" (11, or 35 on macOS) from flock.
+            heldElsewhere = (e.HResult & 0xFFFF) is 32 or 11 or 35;
             problem = e.Message;
             return null;
         }

@@ -50,7 +50,9 @@ public sealed partial class SaveStore
             target = $"{path}.{why}-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            // A rename moves a link as the link and a folder as a whole; neither is followed or emptied.
+            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

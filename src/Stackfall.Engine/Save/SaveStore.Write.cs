@@ -26,6 +26,11 @@ public sealed partial class SaveStore
         try
         {
             Directory.CreateDirectory(Folder);
+            // Opening a FIFO left under the temporary name would wait forever, and a link would write elsewhere.
+            if (Occupied(temp) && RegularFile.KindOf(temp) != FileKind.Regular && MoveAside(temp, "unread") == null)
+                throw new IOException($"{TempFileName} is not a regular file and could not be moved aside");
+            if (new FileInfo(temp).LinkTarget != null && MoveAside(temp, "unread") == null)
+                throw new IOException($"{TempFileName} is a link and could not be moved aside");
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(SaveFile.Encode(_values));
@@ -50,7 +55,7 @@ public sealed partial class SaveStore
     {
         var main = PathOf(MainFileName);
         var backup = PathOf(BackupFileName);
-        if (File.Exists(main))
+        if (Occupied(main))
         {
             // Only a save that reads back becomes the backup: rotating a damaged or unread file into the
             // backup's place would lose the last good copy.
@@ -63,7 +68,7 @@ public sealed partial class SaveStore
         {
             // The backup about to be replaced is kept aside if it does not read back: it is the player's file,
             // and damage is never thrown away.
-            if (RegularFile.KindOf(backup) != FileKind.Missing)
+            if (Occupied(backup))
             {
                 var old = ReadFile(backup);
                 if (old.Kind != ReadKind.Good && MoveAside(backup, AsideReason(old.Kind)) == null)
@@ -76,6 +81,9 @@ public sealed partial class SaveStore
             File.Move(temp, main);
         }
     }
+
+    // Anything at the path, even what a check for a file misses: a folder, a link that leads nowhere readable.
+    private static bool Occupied(string path) => RegularFile.KindOf(path) != FileKind.Missing || File.Exists(path);
 
     private static string AsideReason(ReadKind kind) => kind == ReadKind.Damaged ? "damaged" : "unread";
 

@@ -180,8 +180,10 @@ public class SaveStoreTests
         Assert.Equal("save.dat", entries[1]);
         Assert.Equal("kept", File.ReadAllText(dir.InStore(entries[0]!)));
         store.SetInt("coins", 4);
-        Assert.False(store.Save());
-        Assert.Equal(4, store.GetInt("coins"));
+        // Saving moves the unread folder aside as a whole rather than failing for good.
+        Assert.True(store.Save());
+        Assert.Equal(4, SaveStore.Open(dir.Store).GetInt("coins"));
+        Assert.Contains(Directory.GetDirectories(dir.Store), d => Path.GetFileName(d).StartsWith("save.dat.unread-", StringComparison.Ordinal));
     }
 
     [Fact]
