@@ -27,10 +27,10 @@ public sealed partial class SaveStore
         {
             Directory.CreateDirectory(Folder);
             // Opening a FIFO left under the temporary name would wait forever, and a link would write elsewhere.
-            if (Occupied(temp) && RegularFile.KindOf(temp) != FileKind.Regular && MoveAside(temp, "unread") == null)
+            // (A folder there just fails the open, and the save is tried again later.)
+            if ((RegularFile.KindOf(temp) is FileKind.Special or FileKind.Unreachable || new FileInfo(temp).LinkTarget != null)
+                && MoveAside(temp, "unread") == null)
                 throw new IOException($"{TempFileName} is not a regular file and could not be moved aside");
-            if (new FileInfo(temp).LinkTarget != null && MoveAside(temp, "unread") == null)
-                throw new IOException($"{TempFileName} is a link and could not be moved aside");
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(SaveFile.Encode(_values));
