@@ -69,7 +69,7 @@ internal sealed class DesktopHost
         {
             Start();
             Loop();
-            _runtime.Store.Save();
+            if (_runtime.Store.Save() && _runtime.Store.Folder != null) _log.Write("progress saved on exit");
         }
         finally
         {
