@@ -9,6 +9,19 @@ public class SaveSafetyTests
     private static void WriteSave(string path, params (string Key, int Value)[] values) =>
         File.WriteAllBytes(path, SaveStore.EncodeFile(values.ToDictionary(v => v.Key, v => v.Value)));
 
+    /// <summary>A save body sealed with the end line every version keeps (count and CRC-32).</summary>
+    private static byte[] Sealed(string body)
+    {
+        var bytes = System.Text.Encoding.ASCII.GetBytes(body);
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+        }
+        return [.. bytes, .. System.Text.Encoding.ASCII.GetBytes($"end 1 {~crc:x8}\n")];
+    }
+
     private static JsonElement Show(string folder, bool asNobody = false)
     {
         var r = StackfallProcess.Run(["save", "show", "--data-dir", folder, "--json"], asNobody);
@@ -92,7 +105,7 @@ public class SaveSafetyTests
     public void A_save_from_a_newer_version_is_refused_and_left_exactly_as_it_is()
     {
         using var dir = new TempDir();
-        var newer = "stackfall-save 2\nlevel=90\nsomething new\nend 1 00000000\n"u8.ToArray();
+        var newer = Sealed("stackfall-save 2\nlevel=90\nsomething new\n");
         File.WriteAllBytes(dir["save.dat"], newer);
         WriteSave(dir["save.bak"], ("level", 89));
         var before = Entries(dir.Root);

@@ -15,6 +15,9 @@ public sealed class AssetLibrary(IAssetSource source)
     private readonly Dictionary<string, Texture2D> _generated = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, string> _problems = new(StringComparer.Ordinal);
 
+    /// <summary>The most pixels a picture asset may have: 4096 × 4096, far above any the game draws.</summary>
+    public const long MaxPicturePixels = 4096L * 4096;
+
     public IAssetSource Source => source;
 
     public string? GetText(string name) =>
@@ -30,7 +33,14 @@ public sealed class AssetLibrary(IAssetSource source)
         return _textures.GetOrAdd(path, p =>
         {
             var b = ReadOrNote(p);
-            return b == null ? null : Texture2D.Decode(p, b);
+            if (b == null) return null;
+            // A header can claim a size that decoding would try to allocate in full; it is checked first.
+            if (HeaderSize(b) is { } i && (long)i.Width * i.Height > MaxPicturePixels)
+            {
+                _problems[p] = $"'{p}' cannot be read: it claims {i.Width} × {i.Height} pixels, more than {MaxPicturePixels:N0}";
+                return null;
+            }
+            return Texture2D.Decode(p, b);
         });
     }
 
@@ -49,6 +59,20 @@ public sealed class AssetLibrary(IAssetSource source)
         catch (AssetUnreadableException e)
         {
             _problems[path] = e.Message;
+            return null;
+        }
+    }
+
+    private static StbImageSharp.ImageInfo? HeaderSize(byte[] bytes)
+    {
+        try
+        {
+            return StbImageSharp.ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException
+                                      or NullReferenceException or EndOfStreamException or IOException)
+        {
+            // Not a picture header it knows; decoding says so in its own way.
             return null;
         }
     }

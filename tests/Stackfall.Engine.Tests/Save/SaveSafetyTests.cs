@@ -89,7 +89,7 @@ public class SaveSafetyTests
         using var dir = new TempFolder();
         SaveTwice(dir);
         if (file == "save.bak") File.Delete(dir.InStore("save.dat"));
-        var newer = Encoding.ASCII.GetBytes("stackfall-save 7\nwhatever a later game keeps\n");
+        var newer = Sealed("stackfall-save 7\nwhatever a later game keeps\n");
         File.WriteAllBytes(dir.InStore(file), newer);
         var before = Entries(dir);
         var log = new MemoryLog();
@@ -104,6 +104,28 @@ public class SaveSafetyTests
         Assert.Equal(before, Entries(dir));
         Assert.Equal(newer, File.ReadAllBytes(dir.InStore(file)));
         Assert.Equal(SaveSource.Newer, SaveStore.Peek(dir.Store).Source);
+    }
+
+    /// <summary>A body in the envelope every version keeps: its end line with the count and the checksum.</summary>
+    internal static byte[] Sealed(string body)
+    {
+        var bytes = Encoding.ASCII.GetBytes(body);
+        return [.. bytes, .. Encoding.ASCII.GetBytes($"end 1 {Crc32.Compute(bytes):x8}\n")];
+    }
+
+    [Fact]
+    public void A_newer_version_changed_by_damage_is_damage()
+    {
+        using var dir = new TempFolder();
+        SaveTwice(dir);
+        var bytes = File.ReadAllBytes(dir.InStore("save.dat"));
+        bytes[Encoding.ASCII.GetString(bytes).IndexOf(' ') + 1] = (byte)'8';
+        File.WriteAllBytes(dir.InStore("save.dat"), bytes);
+
+        var store = SaveStore.Open(dir.Store);
+
+        Assert.Equal(SaveLoadOutcome.RecoveredFromBackup, store.LoadOutcome);
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir.Store, "save.dat.damaged-*"))));
     }
 
     [Fact]
