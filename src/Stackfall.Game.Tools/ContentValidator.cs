@@ -84,10 +84,7 @@ public static class ContentValidator
         for (int i = 0; i < lines.Length; i++)
         {
             if (lines[i].Length == 0 && i == lines.Length - 1) continue;
-            var f = lines[i].Split(',');
-            if (f.Length < 6) problems.Add(new("themeData", i + 1, $"{f.Length} fields, a theme needs five colours and a name"));
-            for (int k = 0; k < Math.Min(5, f.Length); k++)
-                if (!Color4.TryParseHex(f[k], out _)) problems.Add(new("themeData", i + 1, $"colour {k + 1} '{f[k]}' is not six hex digits"));
+            foreach (var reason in ThemeLineProblems(lines[i])) problems.Add(new("themeData", i + 1, reason));
         }
     }
 
@@ -101,19 +98,34 @@ public static class ContentValidator
         {
             if (lines[i].Length == 0 && i == lines.Length - 1) continue;
             skins++;
-            var f = lines[i].Split(',');
-            if (f.Length < 4)
-            {
-                problems.Add(new("themeballData", i + 1, $"{f.Length} fields, a skin needs a pattern and three colours"));
-                continue;
-            }
-            var pattern = "Sprites/Patterns/" + f[0].Trim();
-            if (assets.GetTexture(pattern) == null)
-                problems.Add(new("themeballData", i + 1, assets.ProblemOf(pattern) ?? $"pattern '{f[0]}' is missing or not a picture"));
-            for (int k = 1; k < 4; k++)
-                if (!Color4.TryParseHex(f[k], out _)) problems.Add(new("themeballData", i + 1, $"colour {k} '{f[k]}' is not six hex digits"));
+            foreach (var reason in SkinLineProblems(lines[i], assets)) problems.Add(new("themeballData", i + 1, reason));
         }
         if (skins < 99) problems.Add(new("themeballData", 0, $"{skins} skins; the chest room needs at least 99"));
+    }
+
+    /// <summary>What is wrong with one line of the brick themes: five colours and a name.</summary>
+    public static IEnumerable<string> ThemeLineProblems(string line)
+    {
+        var f = line.Split(',');
+        if (f.Length < 6) yield return $"{f.Length} fields, a theme needs five colours and a name";
+        for (int k = 0; k < Math.Min(5, f.Length); k++)
+            if (!Color4.TryParseHex(f[k], out _)) yield return $"colour {k + 1} '{f[k]}' is not six hex digits";
+    }
+
+    /// <summary>What is wrong with one line of the ball skins: a pattern picture and three colours.</summary>
+    public static IEnumerable<string> SkinLineProblems(string line, AssetLibrary assets)
+    {
+        var f = line.Split(',');
+        if (f.Length < 4)
+        {
+            yield return $"{f.Length} fields, a skin needs a pattern and three colours";
+            yield break;
+        }
+        var pattern = "Sprites/Patterns/" + f[0].Trim();
+        if (assets.GetTexture(pattern) == null)
+            yield return assets.ProblemOf(pattern) ?? $"pattern '{f[0]}' is missing or not a picture";
+        for (int k = 1; k < 4; k++)
+            if (!Color4.TryParseHex(f[k], out _)) yield return $"colour {k} '{f[k]}' is not six hex digits";
     }
 
     /// <summary>The asset's text, or null with a problem saying whether it is missing or cannot be read.</summary>

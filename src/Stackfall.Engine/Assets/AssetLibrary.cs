@@ -40,7 +40,16 @@ public sealed class AssetLibrary(IAssetSource source)
                 _problems[p] = $"'{p}' cannot be read: it claims {i.Width} × {i.Height} pixels, more than {MaxPicturePixels:N0}";
                 return null;
             }
-            return Texture2D.Decode(p, b);
+            try
+            {
+                return Texture2D.Decode(p, b);
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or OverflowException or InvalidCastException)
+            {
+                // The decoder reads a damaged stream past its ends in ways its own checks miss.
+                _problems[p] = $"'{p}' cannot be read: it is not a picture that can be decoded ({e.Message})";
+                return null;
+            }
         });
     }
 
