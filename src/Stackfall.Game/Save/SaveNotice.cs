@@ -23,11 +23,15 @@ public sealed class SaveNotice : Component
 
     private static readonly ConditionalWeakTable<SaveStore, Told> Session = new();
 
+    // Characters a line of the notice holds on the narrowest window.
+    private const int LineLength = 40;
+
     private Label _label = null!;
+    private string _message = "";
     private double _hideAt = double.NegativeInfinity;
 
-    /// <summary>The text shown now, or null while nothing is shown.</summary>
-    public string? Shown => _label.Owner.ActiveSelf ? _label.Text : null;
+    /// <summary>The message shown now (as one line, before it is wrapped to the screen), or null while nothing is shown.</summary>
+    public string? Shown => _label.Owner.ActiveSelf ? _message : null;
 
     /// <summary>Adds the notice line to a scene's canvas.</summary>
     public static SaveNotice Attach(Scene scene, SceneObject canvas)
@@ -35,9 +39,9 @@ public sealed class SaveNotice : Component
         var holder = scene.Create("SaveNotice", canvas);
         var notice = holder.AddComponent<SaveNotice>();
         var line = scene.Create("l_savenotice", holder);
-        line.AddComponent<UiRect>().At(new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(1000, 140));
+        line.AddComponent<UiRect>().At(new Vector2(0.5f, 1f), new Vector2(0, -280), new Vector2(1000, 220));
         var label = line.AddComponent<Label>();
-        label.FontSize = 40f;
+        label.FontSize = 38f;
         label.Color = new Color4(1f, 0.85f, 0.45f);
         label.Outline = true;
         line.SetActive(false);
@@ -64,8 +68,32 @@ public sealed class SaveNotice : Component
 
     private void Show(string text)
     {
-        _label.Text = text;
+        _message = text;
+        _label.Text = Wrap(text);
         _label.Owner.SetActive(true);
         _hideAt = Clock.UnscaledTimeAsDouble + ShowSeconds;
+    }
+
+    /// <summary>Breaks the message between words into lines of at most <see cref="LineLength"/> characters.</summary>
+    public static string Wrap(string text)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > LineLength)
+            {
+                lines.Add(line);
+                line = "";
+            }
+            line = line.Length == 0 ? word : line + " " + word;
+            while (line.Length > LineLength)
+            {
+                lines.Add(line[..LineLength]);
+                line = line[LineLength..];
+            }
+        }
+        if (line.Length > 0) lines.Add(line);
+        return string.Join("\n", lines);
     }
 }
