@@ -259,4 +259,50 @@ public class SaveSafetyTests
         Assert.Equal(SaveSource.Main, saved.Source);
         Assert.Equal(3, saved.Values["gem"]);
     }
+
+    [Fact]
+    public void Export_then_import_moves_progress_and_keeps_the_save_it_replaced_as_the_backup()
+    {
+        using var from = new TempDir();
+        using var to = new TempDir();
+        WriteSave(from["save.dat"], ("level", 321), ("gem", 45));
+        WriteSave(to["save.dat"], ("level", 7), ("gem", 1));
+        var file = from["progress.sav"];
+
+        var export = StackfallProcess.Run(["save", "export", file, "--data-dir", from.Root]);
+        Assert.True(export.ExitCode == 0, export.ToString());
+        var import = StackfallProcess.Run(["save", "import", file, "--data-dir", to.Root]);
+        Assert.True(import.ExitCode == 0, import.ToString());
+
+        var shown = Show(to.Root);
+        Assert.Equal(321, shown.GetProperty("values").GetProperty("level").GetInt32());
+        Assert.True(SaveStore.TryDecodeFile(File.ReadAllBytes(to["save.bak"]), out var backup, out _, out _));
+        Assert.Equal(7, backup["level"]);
+    }
+
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("one byte changed")]
+    [InlineData("not there")]
+    [InlineData("a fifo")]
+    public void An_import_that_does_not_check_out_changes_nothing(string kind)
+    {
+        using var dir = new TempDir();
+        WriteSave(dir["save.dat"], ("level", 7));
+        var good = SaveStore.EncodeFile(new Dictionary<string, int> { ["level"] = 900 });
+        var file = dir["import.sav"];
+        switch (kind)
+        {
+            case "cut short": File.WriteAllBytes(file, good[..^3]); break;
+            case "one byte changed": good[good.Length / 2] ^= 1; File.WriteAllBytes(file, good); break;
+            case "a fifo": dir.Node("import.sav", "p"); break;
+        }
+        var before = File.ReadAllBytes(dir["save.dat"]);
+
+        var r = StackfallProcess.Run(["save", "import", file, "--data-dir", dir.Root], timeoutSeconds: 30);
+
+        Assert.True(r.ExitCode == 1 && !r.Crashed, r.ToString());
+        Assert.Equal(before, File.ReadAllBytes(dir["save.dat"]));
+        Assert.False(File.Exists(dir["save.bak"]));
+    }
 }

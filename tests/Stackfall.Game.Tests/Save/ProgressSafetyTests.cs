@@ -148,4 +148,16 @@ public class ProgressSafetyTests
             File.Delete(folder);
         }
     }
+
+    [Theory]
+    [InlineData(SaveNotice.Restored)]
+    [InlineData("Progress cannot be saved: Access to the path '/home/someone/.local/share/stackfall/save.tmp' is denied.")]
+    [InlineData("")]
+    public void The_notice_wraps_between_words_into_lines_that_fit(string message)
+    {
+        var lines = SaveNotice.Wrap(message).Split('\n');
+
+        Assert.All(lines, l => Assert.True(l.Length <= 40, l));
+        Assert.Equal(message.Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
+    }
 }
