@@ -45,6 +45,7 @@ internal static class Soak
         long firstMemory = 0, lastMemory = 0, warmMemory = 0;
         int firstThreads = 0, firstHandles = 0, warmThreads = 0, warmHandles = 0;
         int warm = Math.Min(levels / 2, 50);
+        const int Window = 5;
         var warmFds = new HashSet<string>();
         var clock = Stopwatch.StartNew();
 
@@ -58,7 +59,10 @@ internal static class Soak
             store.SetInt(SaveKeys.Level, LevelBounds.Next(level));
             gm.NewGame();
             host.Frames(2);
-            if (i == 0 || i == warm || i == levels - 1)
+            // One full collection can still count a few hundred kilobytes that the next one frees; each mark is
+            // the least of five reloads in a row.
+            bool nearWarm = i >= warm && i < warm + Window, nearEnd = i >= levels - Window;
+            if (i == 0 || nearWarm || nearEnd)
             {
                 long memory = Settled();
                 if (i == 0)
@@ -67,14 +71,14 @@ internal static class Soak
                     firstThreads = Process.GetCurrentProcess().Threads.Count;
                     firstHandles = OpenHandles();
                 }
-                if (i == warm)
+                if (nearWarm)
                 {
-                    warmMemory = memory;
-                    warmThreads = Process.GetCurrentProcess().Threads.Count;
-                    warmHandles = OpenHandles();
-                    warmFds = Handles();
+                    warmMemory = warmMemory == 0 ? memory : Math.Min(warmMemory, memory);
+                    warmThreads = Math.Max(warmThreads, Process.GetCurrentProcess().Threads.Count);
+                    warmHandles = Math.Max(warmHandles, OpenHandles());
+                    warmFds.UnionWith(Handles());
                 }
-                lastMemory = memory;
+                if (nearEnd) lastMemory = lastMemory == 0 ? memory : Math.Min(lastMemory, memory);
             }
         }
 
@@ -83,8 +87,8 @@ internal static class Soak
         double fromWarm = warmMemory > 0 ? (lastMemory - warmMemory) / (double)warmMemory : 0;
         Console.WriteLine(
             $"soak: levels {levels} ({string.Join(", ", outcomes.OrderBy(o => o.Key).Select(o => $"{o.Key} {o.Value}"))}) in {clock.Elapsed.TotalSeconds:F0} s, " +
-            $"exceptions {log.Exceptions}, managed memory after reload 1 {firstMemory / 1024} KiB, after reload {warm + 1} {warmMemory / 1024} KiB, " +
-            $"last {lastMemory / 1024} KiB ({fromFirst:+0.0%;-0.0%} from reload 1, {fromWarm:+0.0%;-0.0%} from reload {warm + 1}), " +
+            $"exceptions {log.Exceptions}, managed memory after reload 1 {firstMemory / 1024} KiB, after reloads {warm + 1}-{warm + Window} {warmMemory / 1024} KiB, " +
+            $"last five {lastMemory / 1024} KiB ({fromFirst:+0.0%;-0.0%} from reload 1, {fromWarm:+0.0%;-0.0%} from the warm-up), " +
             $"threads {firstThreads} / {warmThreads} / {threads}, handles {firstHandles} / {warmHandles} / {handles}");
         if (log.First != null) Console.WriteLine($"  first: {log.First}");
         if (handles > warmHandles)
