@@ -43,6 +43,11 @@ internal static unsafe class ScreenCapture
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             // Written beside the target and moved over it, so a watcher never sees half a picture.
             var temp = full + ".part";
+            if (Stackfall.Engine.Save.RegularFile.KindOf(temp) is not (Stackfall.Engine.Save.FileKind.Missing or Stackfall.Engine.Save.FileKind.Regular))
+            {
+                error = $"{temp} is in the way and is not a regular file; it is left alone";
+                return CaptureOutcome.Failed;
+            }
             using (var stream = File.Create(temp))
                 new ImageWriter().WritePng(image.Data, image.Width, image.Height, ColorComponents.RedGreenBlueAlpha, stream);
             File.Move(temp, full, overwrite: true);
