@@ -40,6 +40,11 @@ public sealed class AssetLibrary(IAssetSource source)
                 _problems[p] = $"'{p}' cannot be read: it claims {i.Width} × {i.Height} pixels, more than {MaxPicturePixels:N0}";
                 return null;
             }
+            if (!PngChunksFit(b))
+            {
+                _problems[p] = $"'{p}' cannot be read: a part of the picture claims more bytes than the file holds";
+                return null;
+            }
             try
             {
                 return Texture2D.Decode(p, b);
@@ -70,6 +75,27 @@ public sealed class AssetLibrary(IAssetSource source)
             _problems[path] = e.Message;
             return null;
         }
+    }
+
+    private static ReadOnlySpan<byte> PngSignature => [137, 80, 78, 71, 13, 10, 26, 10];
+
+    /// <summary>
+    /// False for a PNG with a chunk whose length runs past the end of the file. The decoder would allocate that
+    /// length before finding the data missing, up to 2 GiB for a single damaged length field.
+    /// </summary>
+    private static bool PngChunksFit(byte[] bytes)
+    {
+        if (!bytes.AsSpan().StartsWith(PngSignature)) return true;
+        long at = PngSignature.Length;
+        while (at + 8 <= bytes.Length)
+        {
+            long length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan((int)at, 4));
+            if (length > bytes.Length - at - 12) return false;
+            bool end = bytes.AsSpan((int)at + 4, 4).SequenceEqual("IEND"u8);
+            at += 12 + length;
+            if (end) return true;
+        }
+        return true;
     }
 
     private static StbImageSharp.ImageInfo? HeaderSize(byte[] bytes)

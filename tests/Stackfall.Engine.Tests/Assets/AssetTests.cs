@@ -142,4 +142,17 @@ public class AssetTests
         Assert.Null(library.GetTexture("p"));
         Assert.Contains("8192 × 8192", library.ProblemOf("p"));
     }
+
+    [Fact]
+    public void A_picture_part_that_claims_more_bytes_than_the_file_holds_is_refused_before_decoding()
+    {
+        var png = Png(4, 4, (_, _) => (1, 2, 3, 255));
+        // The chunk after the 13-byte header is the image data; its length now claims 256 MiB.
+        int data = 8 + 12 + 13;
+        png[data] = 0x10; png[data + 1] = 0; png[data + 2] = 0; png[data + 3] = 0;
+        var library = new AssetLibrary(new MemoryAssetSource().Add("p", png));
+
+        Assert.Null(library.GetTexture("p"));
+        Assert.Contains("more bytes than the file holds", library.ProblemOf("p"));
+    }
 }
