@@ -174,8 +174,9 @@ public class SaveSafetyTests
         var saved = SaveStore.Peek(dir.Root);
         Assert.Equal(SaveSource.Main, saved.Source);
         Assert.True(saved.Values["session_count"] >= 2);
-        bool bothWon = plain.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries).All(l => l.Contains("\"won\""));
-        if (bothWon) Assert.Equal(3, saved.Values["level"]);
+        // The bot wins both first levels, so the save goes on to the third.
+        Assert.All(plain.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.Contains("\"won\"", l));
+        Assert.Equal(3, saved.Values["level"]);
     }
 
     [Fact]
