@@ -166,8 +166,22 @@ public sealed partial class NonstopManager
         foreach (var o in new[] { img_background, img_secondchance, b_savevideo, b_savegem, b_taptoskip }) o?.SetActive(false);
         state = 1;
         game_continued = 2;
+        ClearPlayerSide();
         IE_lowerstack = StartRoutine(lower_stack());
         IE_shootball = StartRoutine(shoot_ball());
+    }
+
+    /// <summary>
+    /// The stacks that got through, and any a row behind them, burst: left standing they would end the run
+    /// again at once, and since nothing can reach them behind the cannons, the stage could never be won.
+    /// </summary>
+    public void ClearPlayerSide()
+    {
+        if (StackHolder == null) return;
+        float shift = StackHolder.LocalPosition.Z;
+        foreach (var t in tiles)
+            if (t != null && t.Owner.Exists && !t.Owner.DestroyPending && shift + t.Owner.LocalPosition.Z <= NonstopLayout.LossBoardZ + 1f)
+                t.RemoveStack();
     }
 
     /// <summary>The continue for 200 gems; without them, the gem offer says what is missing.</summary>

@@ -40,7 +40,7 @@ internal sealed class NonstopSceneFixture
     public void Play()
     {
         Host.Tap(Nm.b_play!);
-        Host.Frames(30);
+        Host.Frames(60);
     }
 
     /// <summary>The screen pixel of a board point (world x, z).</summary>
