@@ -157,7 +157,8 @@ public sealed class BlockManager : Component
                 // no gap to fill, and sinking would push the bricks below through the board.
                 if (HasSomethingAbove(instance)) stack?.MovingStackDownTrigger();
                 gm?.block_splash_call(freefall ? Owner.Position + new Vector3(0.5f, 0, -0.5f) : a, initial_color);
-                _reports?.BrickBroken(stack, p, initial_color);
+                // Two balls can reach a brick in the same step; it breaks, and is reported, once.
+                if (!instance.DestroyPending) _reports?.BrickBroken(stack, p, initial_color);
                 break;
             case Rocket:
                 if (stack != null) stack.value = 0;

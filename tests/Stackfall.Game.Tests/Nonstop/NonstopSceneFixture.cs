@@ -12,8 +12,8 @@ internal sealed class NonstopSceneFixture
 {
     public const string Themes =
         "FF0000,00FF00,0000FF,FFFF00,00FFFF,101010,202020,1,First\n" +
-        "FF0000,00FF00,0000FF,FFFF00,00FFFF,101010,202020,8,Second\n" +
-        "FF0000,00FF00,0000FF,FFFF00,00FFFF,101010,202020,8,Third";
+        "FF0000,00FF00,0000FF,FFFF00,00FFFF,101010,202020,3,Second\n" +
+        "FF0000,00FF00,0000FF,FFFF00,00FFFF,101010,202020,3,Third";
 
     public HeadlessHost Host { get; }
     public SaveStore Store { get; }
@@ -48,6 +48,19 @@ internal sealed class NonstopSceneFixture
     {
         var p = Nm.CameraInner!.WorldToScreenPoint(new Vector3(x, 0, z), Host.Runtime.Screen.Width, Host.Runtime.Screen.Height);
         return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds, failing after <paramref name="seconds"/> of play.</summary>
+    public void RunUntil(Func<bool> done, float seconds, string what)
+    {
+        if (!Host.RunUntil(done, (int)(seconds / Host.FrameTime))) throw new Xunit.Sdk.XunitException($"not {what} within {seconds} s");
+    }
+
+    /// <summary>A line of eight rows with a one-brick stack of strength 1 in each of the given columns.</summary>
+    public static string Columns(params int[] columns)
+    {
+        var cells = Enumerable.Range(0, NonstopStageRows.Columns).Select(c => columns.Contains(c) ? "11" : "00");
+        return NonstopStageFixture.Line(1, Enumerable.Repeat(string.Join(",", cells), 8).ToArray());
     }
 
     public int LivingStacks => Nm.tiles.Count(t => t != null && t.Owner.Exists && !t.Owner.DestroyPending);
