@@ -13,8 +13,6 @@ public sealed class StarFall : Component
     /// <summary>How far above the top brick (or the board) a star rests.</summary>
     public const float RestLift = 0.2f;
 
-    public const float TurnDegreesPerSecond = 90f;
-
     /// <summary>The holder whose stack the star sits on, or null.</summary>
     public SceneObject? Holder;
 
@@ -36,11 +34,6 @@ public sealed class StarFall : Component
             p.Y = floor;
         }
         Owner.LocalPosition = p;
-        if (Owner.ChildCount > 0)
-        {
-            var look = Owner.GetChild(0);
-            look.LocalEulerAngles = look.LocalEulerAngles with { Y = (look.LocalEulerAngles.Y + TurnDegreesPerSecond * dt) % 360f };
-        }
     }
 
     private float RestHeight()

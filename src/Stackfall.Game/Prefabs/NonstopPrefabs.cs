@@ -20,14 +20,14 @@ public static class NonstopPrefabs
     }
 
     /// <summary>
-    /// A gold star that turns slowly and falls until something holds it up (<see cref="StarFall"/>); child 0 is
+    /// A gold star facing the player that falls until something holds it up (<see cref="StarFall"/>); child 0 is
     /// its look, which the win's pick-up tests for.
     /// </summary>
     public static void Star(SceneObject root)
     {
         var look = root.Scene.Create("star", root);
-        look.LocalScale = new Vector3(0.075f);
-        look.LocalPosition = new Vector3(0, -0.2f, 0);
+        look.LocalScale = new Vector3(0.09f);
+        look.LocalPosition = new Vector3(0, -0.3f, 0);
         var r = look.AddComponent<MeshRenderer>();
         r.Mesh = CelebrationPrefabs.StarMesh;
         r.Color = StarGold;

@@ -281,8 +281,8 @@ public static class NonstopScene
     private static void BuildUpgradeUi(Scene scene, NonstopManager nm, SceneObject canvas)
     {
         var bottom = new Vector2(0.5f, 0);
-        nm.b_speed = Button(scene, canvas, "b_speed", bottom, new Vector2(-250, 560), new Vector2(380, 200), "SPEED", new Color4(0.95f, 0.55f, 0.2f), 44f);
-        nm.b_power = Button(scene, canvas, "b_power", bottom, new Vector2(250, 560), new Vector2(380, 200), "POWER", new Color4(0.85f, 0.3f, 0.45f), 44f);
+        nm.b_speed = Button(scene, canvas, "b_speed", bottom, new Vector2(-250, 650), new Vector2(380, 200), "SPEED", new Color4(0.95f, 0.55f, 0.2f), 44f);
+        nm.b_power = Button(scene, canvas, "b_power", bottom, new Vector2(250, 650), new Vector2(380, 200), "POWER", new Color4(0.85f, 0.3f, 0.45f), 44f);
         foreach (var (b, lv, gem) in new[] { (nm.b_speed, "l_lv_speed", "l_gem_speed"), (nm.b_power, "l_lv_power", "l_gem_power") })
         {
             b.GetChild(0).GetComponent<UiRect>()!.At(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(360, 60));
@@ -293,8 +293,8 @@ public static class NonstopScene
             b.SetActive(false);
         }
         nm.b_upgrade_back = Button(scene, canvas, "b_upgrade_back", bottom, new Vector2(0, 380), new Vector2(300, 110), "BACK", null, 40f);
-        nm.b_storestar = Button(scene, canvas, "b_storestar", bottom, new Vector2(0, 790), new Vector2(300, 110), "GEM SHOP", new Color4(0.2f, 0.6f, 0.95f), 38f);
-        nm.b_bonusstars = Button(scene, canvas, "b_bonusstars", bottom, new Vector2(0, 480), new Vector2(420, 110), "BONUS STARS", new Color4(0.35f, 0.78f, 0.4f), 40f);
+        nm.b_storestar = Button(scene, canvas, "b_storestar", bottom, new Vector2(0, 860), new Vector2(300, 110), "GEM SHOP", new Color4(0.2f, 0.6f, 0.95f), 38f);
+        nm.b_bonusstars = Button(scene, canvas, "b_bonusstars", bottom, new Vector2(0, 460), new Vector2(420, 110), "BONUS STARS", new Color4(0.35f, 0.78f, 0.4f), 40f);
         foreach (var b in new[] { nm.b_upgrade_back, nm.b_storestar, nm.b_bonusstars }) b.SetActive(false);
     }
 
