@@ -1,5 +1,8 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
+using Stackfall.Engine.Save;
 using Stackfall.Game.Content;
+using Stackfall.Game.Tools.Bench;
 using Stackfall.Game.Tools.Nonstop;
 
 namespace Stackfall.Desktop.Cli;
@@ -29,5 +32,76 @@ internal static class NonstopCommands
             return ok ? 0 : 1;
         });
         return stage;
+    }
+
+    /// <summary>
+    /// Gives <c>sim</c> its <c>--nonstop</c> switch: the same stage range, seed and save, played in the nonstop
+    /// mode, one JSON line per stage; <c>--carry</c> plays each stage on the save the one before left.
+    /// </summary>
+    public static Command WithNonstop(Command sim)
+    {
+        var nonstop = new Option<bool>("--nonstop") { Description = "Play nonstop stages instead of classic levels." };
+        var carry = new Option<bool>("--carry")
+        {
+            Description = "With --nonstop: play each stage on the save the stage before left, instead of a fresh copy.",
+        };
+        sim.Options.Add(nonstop);
+        sim.Options.Add(carry);
+        var level = (Option<int?>)sim.Options.First(o => o.Name == "--level");
+        var levels = (Option<string?>)sim.Options.First(o => o.Name == "--levels");
+        var seed = (Option<int>)sim.Options.First(o => o.Name == "--seed");
+        var dataDir = (Option<string?>)sim.Options.First(o => o.Name == "--data-dir");
+        var classic = (SynchronousCommandLineAction)sim.Action!;
+        sim.SetAction(result =>
+        {
+            if (!result.GetValue(nonstop)) return classic.Invoke(result);
+            var (first, last) = result.GetValue(level) is int n ? (n, n) : SimCommand.ParseRange(result.GetValue(levels)!)!.Value;
+            IReadOnlyDictionary<string, int>? saved = null;
+            if (result.GetValue(dataDir) is string dir)
+            {
+                if (!Directory.Exists(dir))
+                {
+                    Console.Error.WriteLine($"--data-dir: there is no folder '{dir}'.");
+                    return 2;
+                }
+                saved = SaveSnapshot.Read(Path.GetFullPath(dir)).Values;
+            }
+            var assets = GameContent.Source();
+            SaveStore? carried = null;
+            for (int stage = first; stage <= last; stage++)
+            {
+                var store = result.GetValue(carry) && carried != null ? carried : Copy(saved);
+                var r = NonstopSimulator.Play(stage, result.GetValue(seed), assets, store);
+                Console.WriteLine(r.Json);
+                carried = store;
+            }
+            return 0;
+        });
+        return sim;
+    }
+
+    private static SaveStore Copy(IReadOnlyDictionary<string, int>? saved)
+    {
+        var store = SaveStore.InMemory();
+        if (saved != null)
+            foreach (var (k, v) in saved) store.SetInt(k, v);
+        return store;
+    }
+
+    /// <summary><c>bench nonstop</c>: the nonstop mode's game work per frame at its busiest.</summary>
+    public static Command Bench()
+    {
+        var json = new Option<bool>("--json") { Description = "Print the result as one line of JSON." };
+        var command = new Command("nonstop",
+            "Time the game's work per frame on a triple-cannon nonstop stage at speed level 10 with all its rows coming in; " +
+            "frames that bring a row in are reported apart.");
+        command.Options.Add(json);
+        command.SetAction(result =>
+        {
+            var r = NonstopBench.Run();
+            Console.WriteLine(result.GetValue(json) ? r.ToJson() : r.ToString());
+            return 0;
+        });
+        return command;
     }
 }

@@ -81,7 +81,7 @@ internal static class StackfallCommands
         inspect.Subcommands.Add(NonstopCommands.InspectStage());
         root.Subcommands.Add(inspect);
         root.Subcommands.Add(ToolCommands.Validate());
-        root.Subcommands.Add(SimCommand.Build());
+        root.Subcommands.Add(NonstopCommands.WithNonstop(SimCommand.Build()));
         return root;
     }
 
@@ -156,6 +156,7 @@ internal static class StackfallCommands
             () => { var r = GameFrameBench.Run(); return (r.ToJson(), r.ToString()); }));
         bench.Subcommands.Add(HeadlessBench("bigbomb", "Time the frames in which a big bomb clears a 20 × 20 board of 5-brick stacks with weapon crowns on it.",
             () => { var r = BigBombBench.Run(); return (r.ToJson(), r.ToString()); }));
+        bench.Subcommands.Add(NonstopCommands.Bench());
         bench.Subcommands.Add(physics);
         bench.Subcommands.Add(render);
         return bench;
