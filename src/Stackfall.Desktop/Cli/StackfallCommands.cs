@@ -125,10 +125,11 @@ internal static class StackfallCommands
         {
             Description = "What to draw: \"sandbox\" (2,000 bricks, 300 balls), \"game\" (the classic scene's 20 × 20 board " +
                           "of 5-brick stacks with 600 balls at time scale 2.5) or \"bigbomb\" (that board without balls, its big " +
-                          "bomb going off as the bench starts: measure at least 3 s from a warm-up under 2 s to see the whole blast).",
+                          "bomb going off as the bench starts: measure at least 3 s from a warm-up under 2 s to see the whole blast) or " +
+                          "\"nonstop\" (a triple-cannon nonstop stage at speed level 10, its board scrolling every frame).",
             DefaultValueFactory = _ => "sandbox",
         };
-        renderScene.AcceptOnlyFromAmong("sandbox", "game", "bigbomb");
+        renderScene.AcceptOnlyFromAmong("sandbox", "game", "bigbomb", "nonstop");
         render.Options.Add(renderScene);
         render.Options.Add(renderJson);
         render.Options.Add(seconds);
@@ -143,6 +144,7 @@ internal static class StackfallCommands
                 Sandbox = result.GetValue(renderScene) == "sandbox" ? SandboxOptions.Bench : null,
                 BusyBoard = result.GetValue(renderScene) == "game",
                 BigBombBoard = result.GetValue(renderScene) == "bigbomb",
+                NonstopBoard = result.GetValue(renderScene) == "nonstop",
             });
             int code = host.Run();
             if (code != 0 || host.Bench == null) return code;

@@ -33,12 +33,27 @@ public static class NonstopBench
 {
     public const int Stage = 7;
 
-    public static NonstopBenchResult Run(int frames = 1500)
+    /// <summary>The save the bench plays on: the stage, speed level 10 and a difficulty record no ball gets through.</summary>
+    public static SaveStore Store()
     {
         var store = SaveStore.InMemory();
         store.SetInt(SaveKeys.Level, Stage);
         store.SetInt(SaveKeys.UpgradeSpeed, 10);
         store.SetInt(SaveKeys.LevelDifficulty(Stage), 2_000_000);
+        return store;
+    }
+
+    /// <summary>For the render bench: opens the bench stage in a runtime playing on <see cref="Store"/> and presses play.</summary>
+    public static void StartPlay(Runtime runtime)
+    {
+        runtime.Scenes.Load(NonstopManager.BuildIndex);
+        runtime.Frame(1f / 60f);
+        runtime.CurrentScene?.Find(BoardReports.ControllerObject)?.GetComponent<NonstopManager>()?.StartGame();
+    }
+
+    public static NonstopBenchResult Run(int frames = 1500)
+    {
+        var store = Store();
         var host = new HeadlessHost(new RuntimeOptions { Seed = 1, Store = store, Assets = GameContent.Library() });
         StackfallGame.Install(host.Runtime);
         host.Runtime.Scenes.Load(NonstopManager.BuildIndex);
@@ -63,7 +78,7 @@ public static class NonstopBench
             else host.Frame();
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             alloc[i] = GC.GetAllocatedBytesForCurrentThread() - a0;
-            if (nm.row_dropped != rowBefore && rowBefore >= 0) rows.Add(ms);
+            if (nm.row_dropped != rowBefore && nm.row_dropped >= 0) rows.Add(ms);
             else plain.Add(ms);
         }
         plain.Sort();
