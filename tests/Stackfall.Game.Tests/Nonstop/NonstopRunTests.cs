@@ -214,3 +214,31 @@ public sealed class NonstopRunTests
         Assert.Equal(gems + NonstopManager.ShowerStars + f.Nm.stars_collected, f.Store.GetInt(SaveKeys.Gem));
     }
 }
+
+/// <summary>What the stage's description promises is what play builds, however the play went.</summary>
+public sealed class NonstopPlayMatchesTheDescriptionTests
+{
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(7, 4)]
+    public void The_rows_play_brings_in_have_the_stars_and_strengths_the_description_gives(int stage, int seed)
+    {
+        var line = NonstopSceneFixture.Columns(1, 3, 4, 5, 6, 8);
+        var f = new NonstopSceneFixture(stage, line, line, seed: seed);
+        f.Play();
+        f.RunUntil(() => f.Nm.row_dropped == 0, 30f, "row 0 generated");
+        Assert.True(f.Nm.bricks_broken > 10, "the splashes of play should have drawn on the runtime's randomness");
+
+        var described = new NonstopSceneFixture(stage, line, line, seed: seed).Nm;
+        // A second scene of the same stage on a fresh store is a first play too; its rows come in without play.
+        described.DropStartRows();
+        while (described.row_dropped > 0) described.GenerateScrolledRow();
+        for (int r = 0; r < NonstopStageRows.RowCount; r++)
+        {
+            var played = f.Nm.rows[r]!.Stacks;
+            var planned = described.rows[r]!.Stacks;
+            Assert.Equal(planned.Select(s => s.Star), played.Select(s => s.Star));
+            Assert.Equal(planned.Select(s => s.Value), played.Select(s => s.Value));
+        }
+    }
+}
