@@ -1,4 +1,5 @@
 using Stackfall.Engine.Assets;
+using Stackfall.Game.Board;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Content;
 
@@ -35,9 +36,22 @@ public static class ContentValidator
         var lines = TextLines.Split(text);
         int readable = Math.Min(lines.Length, GameManager.LinesPerAsset);
         for (int i = 0; i < readable; i++)
-            if (!LevelGrid.TryParse(lines[i], out _, out var error)) problems.Add(new(name, i + 1, error));
+        {
+            if (!LevelGrid.TryParse(lines[i], out var grid, out var error)) problems.Add(new(name, i + 1, error));
+            else if (UnknownCell(grid) is { } unknown) problems.Add(new(name, i + 1, unknown));
+        }
         if (lines.Length < GameManager.LinesPerAsset)
             problems.Add(new(name, lines.Length, $"only {lines.Length} lines; levels need {GameManager.LinesPerAsset}"));
+    }
+
+    // The game builds an empty cell for a code it does not know; in the data that is a typing slip.
+    private static string? UnknownCell(LevelGrid grid)
+    {
+        for (int r = 0; r < grid.Size; r++)
+        for (int c = 0; c < grid.Size; c++)
+            if (!ClassicCells.IsKnown(grid.Code(r, c)))
+                return $"cell '{grid.Cell(r, c)}' at row {r}, column {c} has no cell code the game knows";
+        return null;
     }
 
     private static void ValidatePictures(AssetLibrary assets, List<ContentProblem> problems)

@@ -5,6 +5,7 @@ using Stackfall.Game.Board;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Prefabs;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Tools.Bench;
 
@@ -36,14 +37,14 @@ public static class BusyBoard
         gm.StartGame();
         gm.touch_lock = true;
         // Balls that reach the near wall would end the move and move the board; here they bounce on forever.
-        var near = gm.Board.Find("bottom");
+        var near = gm.Wall(BoardWall.Near);
         if (near != null) near.Name = "near wall";
         var rnd = new GameRandom(7);
         float half = Grid / 2 + 0.6f;
         for (int i = 0; i < Balls; i++)
         {
             var ball = runtime.Templates.Instantiate(scene, PrefabLibrary.Ball);
-            ball.Position = new Vector3(rnd.Range(-half, half), 0.15f, rnd.Range(-6.5f, -2.5f));
+            ball.Position = new Vector3(rnd.Range(-half, half), ClassicLayout.BallHeight, rnd.Range(-6.5f, -2.5f));
             float a = rnd.Range(-80f, 80f);
             ball.GetComponent<Rigidbody>()!.Velocity = GameManager.LaunchVelocity(a);
         }

@@ -1,4 +1,5 @@
 using Stackfall.Game.Classic;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Tools.Sim;
 
@@ -48,7 +49,7 @@ public sealed class BoardPointer
     // How far the line runs from the launch point before it leaves the board's back plane.
     private float DistanceToEdge(Vector3 launch, Vector2 dir)
     {
-        var back = _gm.Board.Find("BoardBack");
+        var back = _gm.Wall(BoardWall.Back);
         var box = back?.GetComponent<BoxCollider>();
         if (back == null || box == null) return 10f;
         var c = back.Position;
@@ -68,9 +69,9 @@ public sealed class BoardPointer
         if (float.IsNaN(p.X) || p.X < 1 || p.Y < 1 || p.X > s.Width - 1 || p.Y > s.Height - 1) return false;
         if (OverUi(screen)) return false;
         var ray = _gm.CameraInner.ScreenPointToRay(screen, s.Width, s.Height);
-        int layer = _gm.Runtime.Layers.NameToLayer("BoardBack");
+        int layer = _gm.Runtime.Layers.NameToLayer(BoardFrame.BackName);
         return layer >= 0 && _gm.Scene.Physics.Raycast(ray, layer, out var hit, GameManager.BoardRayLength)
-               && hit.Object.Name == "BoardBack";
+               && BoardFrame.WallOf(hit.Object.Name) == BoardWall.Back;
     }
 
     /// <summary>True if a press here would land on a button or on any image that catches presses.</summary>

@@ -48,7 +48,7 @@ public sealed class BoardView(Vector2 launch, float leftTurn, float rightTurn, f
             }
         }
         var m = gm.BallEndMarker.Position;
-        return new BoardView(new Vector2(m.X, m.Z), Wall(gm, "left").X + t, Wall(gm, "right").X - t, Wall(gm, "top").Z - t,
+        return new BoardView(new Vector2(m.X, m.Z), Wall(gm, BoardWall.Left).X + t, Wall(gm, BoardWall.Right).X - t, Wall(gm, BoardWall.Far).Z - t,
             gm.downshift_value, gm.total_ball_count, list, gm.freefall_level ? Math.Max(1, gm.freefall_shots_left) : 0);
     }
 
@@ -112,12 +112,12 @@ public sealed class BoardView(Vector2 launch, float leftTurn, float rightTurn, f
     {
         if (s.Piece) return int.MaxValue;
         if (GravityShotsLeft > 0) return GravityShotsLeft;
-        float line = Downshift - (s.BigBomb ? 4.8f : 5.8f);
+        float line = Downshift + (s.BigBomb ? ClassicLayout.BigBombLossLine : ClassicLayout.LossLine);
         return Math.Max(1, (int)MathF.Floor((s.MaxZ - line) / Downshift) + 2);
     }
 
-    private static Vector3 Wall(GameManager gm, string name) =>
-        (gm.Board.Find(name) ?? throw new InvalidOperationException($"The board has no wall '{name}'.")).Position;
+    private static Vector3 Wall(GameManager gm, BoardWall wall) =>
+        (gm.Wall(wall) ?? throw new InvalidOperationException($"The board has no wall '{BoardFrame.NameOf(wall)}'.")).Position;
 
     // The most telling object a stack carries: a crown or piece outranks the plain bricks under it.
     private static int TopSpecial(StackManager s)

@@ -1,6 +1,7 @@
 using System.Collections;
 using Stackfall.Game.Board;
 using Stackfall.Game.Classic;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Balls;
 
@@ -100,17 +101,17 @@ public sealed class BallManager : Component
 
     protected override void OnCollisionEnter(Contact contact)
     {
-        var name = contact.Other.Name;
-        if (name == "BoardBack") return;
-        if (name is not ("bottom" or "left" or "right")) initial_touch = false;
-        if (name != "bottom" || initial_touch || already_returned) return;
+        var wall = BoardFrame.WallOf(contact.Other.Name);
+        if (wall == BoardWall.Back) return;
+        if (wall is not (BoardWall.Near or BoardWall.Left or BoardWall.Right)) initial_touch = false;
+        if (wall != BoardWall.Near || initial_touch || already_returned) return;
         var gm = gameManager;
         if (gm == null) return;
         bool regular = Owner.Name == BallNames.Ball;
         gm.BallReturned(this, regular);
         already_returned = true;
         TakeOutOfPlay();
-        Owner.Position = new Vector3(Owner.Position.X, 0.15f, -6.8f);
+        Owner.Position = new Vector3(Owner.Position.X, ClassicLayout.BallHeight, ClassicLayout.LaunchZ);
         if (regular) StartRoutine(ReturnSlide(10));
         else Owner.Destroy();
         if (gm.AllBallsBack) gm.process_end_move();
@@ -154,7 +155,7 @@ public sealed class BallManager : Component
         float dx = target.X - start.X, dz = target.Z - start.Z;
         for (int i = 0; i < time; i++)
         {
-            Owner.Position = new Vector3(start.X + dx * i / time, 0.15f, start.Z + dz * i / time);
+            Owner.Position = new Vector3(start.X + dx * i / time, ClassicLayout.BallHeight, start.Z + dz * i / time);
             yield return null;
         }
         Owner.Destroy();

@@ -72,29 +72,20 @@ public sealed class StackManager : Component
     private IEnumerator MovingStack(int direction)
     {
         int n = move_time;
-        if (n <= 0 || direction is < 1 or > 6)
+        var legs = MoveLegs(direction);
+        if (n <= 0 || legs.Length == 0)
         {
             yield return null;
             yield break;
         }
         float s = 1f / n;
         float w = 2f / n;
-        // Each leg: axis (0 = z, 1 = x), sign, number of steps.
-        (int Axis, int Sign, int Steps)[] legs = direction switch
-        {
-            1 => [(0, 1, n), (0, -1, n)],
-            2 => [(0, -1, n), (0, 1, n)],
-            3 => [(1, 1, n), (1, -1, n)],
-            4 => [(1, -1, n), (1, 1, n)],
-            5 => [(0, 1, n), (0, -1, 2 * n), (0, 1, n)],
-            _ => [(1, -1, n), (1, 1, 2 * n), (1, -1, n)],
-        };
         while (true)
         {
             foreach (var leg in legs)
             {
-                var delta = leg.Axis == 0 ? new Vector3(0, 0, leg.Sign * s) : new Vector3(leg.Sign * s, 0, 0);
-                for (int i = 0; i < leg.Steps; i++)
+                var delta = leg.Axis == MoveAxis.Z ? new Vector3(0, 0, leg.Sign * s) : new Vector3(leg.Sign * s, 0, 0);
+                for (int i = 0; i < leg.Units * n; i++)
                 {
                     Owner.LocalPosition += delta;
                     yield return Wait.Seconds(w);
@@ -102,6 +93,21 @@ public sealed class StackManager : Component
             }
         }
     }
+
+    /// <summary>
+    /// The legs of one cycle of a moving stack's endless movement, by direction 1 to 6 (empty for any other): the
+    /// first four travel one unit to one side and back, the last two swing one unit to each side of their place.
+    /// </summary>
+    public static MoveLeg[] MoveLegs(int direction) => direction switch
+    {
+        1 => [new(MoveAxis.Z, 1, 1), new(MoveAxis.Z, -1, 1)],
+        2 => [new(MoveAxis.Z, -1, 1), new(MoveAxis.Z, 1, 1)],
+        3 => [new(MoveAxis.X, 1, 1), new(MoveAxis.X, -1, 1)],
+        4 => [new(MoveAxis.X, -1, 1), new(MoveAxis.X, 1, 1)],
+        5 => [new(MoveAxis.Z, 1, 1), new(MoveAxis.Z, -1, 2), new(MoveAxis.Z, 1, 1)],
+        6 => [new(MoveAxis.X, -1, 1), new(MoveAxis.X, 1, 2), new(MoveAxis.X, -1, 1)],
+        _ => [],
+    };
 
     // ---- flash and sink ------------------------------------------------------------------------------------
     //

@@ -17,18 +17,21 @@ namespace Stackfall.Game.Classic;
 /// </remarks>
 public static class EffectWarmup
 {
-    // Every crown and piece, on 3-high stacks; the big bomb in the middle.
-    private static readonly string[] Rows =
-    [
-        "13,L3,13,B3,13,H3,13,V3",
-        "X3,13,13,13,13,13,13,13",
-        "13,h0,13,v0,13,x0,13,l0",
-        "13,13,13,W0,13,13,13,13",
-        "b0,13,u0,13,t0,13,c0,13",
-        "13,o0,13,O0,13,13,13,13",
-        "13,13,13,13,13,13,13,13",
-        "13,13,13,13,13,13,13,13",
-    ];
+    private const int Size = 8;
+
+    // Every crown, the big bomb and every piece of the cell table once, on every other cell of a board of
+    // 3-high plain stacks.
+    private static readonly string Line = BoardLine();
+
+    private static string BoardLine()
+    {
+        var specials = ClassicCells.All
+            .Where(c => c.Category is CellCategory.Crowned or CellCategory.BigBomb or CellCategory.Piece)
+            .Select(c => c.Code + (c.Category == CellCategory.Crowned ? "3" : "0"))
+            .ToList();
+        var cells = Enumerable.Range(0, Size * Size).Select(i => i % 2 == 0 && i / 2 < specials.Count ? specials[i / 2] : "13");
+        return string.Concat(cells.Chunk(Size).Select(row => string.Join(",", row) + "-")) + ";100";
+    }
 
     private const int Level = 7;
 
@@ -38,9 +41,8 @@ public static class EffectWarmup
     /// <summary>Plays the board; returns the kinds of effect that were started, for tests.</summary>
     public static IReadOnlySet<string> Run()
     {
-        var line = string.Concat(Rows.Select(r => r + "-")) + ";100";
         // The level that gives BIG BOMB away, so the ability plays too.
-        var (assets, store) = BoardContent.For(line, Level);
+        var (assets, store) = BoardContent.For(Line, Level);
         var host = new HeadlessHost(new RuntimeOptions { Seed = 1, Store = store, Assets = assets });
         StackfallGame.Install(host.Runtime);
         StackfallGame.Start(host.Runtime);

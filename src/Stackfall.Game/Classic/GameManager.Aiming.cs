@@ -46,7 +46,7 @@ public partial class GameManager
     private bool HitBoard(Vector2 screen, out RaycastHit hit)
     {
         var ray = CameraInner.ScreenPointToRay(screen, Runtime.Screen.Width, Runtime.Screen.Height);
-        int layer = Runtime.Layers.NameToLayer("BoardBack");
+        int layer = Runtime.Layers.NameToLayer(BoardFrame.BackName);
         hit = default;
         return layer >= 0 && Scene.Physics.Raycast(ray, layer, out hit, BoardRayLength);
     }
@@ -68,7 +68,7 @@ public partial class GameManager
         if (state != GameState.Playing || touch_lock || button_touched || AbilityHintShown()) return;
         if (!ReadPointer(TouchPhase.Began, out var screen)) return;
         if (Runtime.Pointer.GetTouch(0).OverUi) return;
-        if (!HitBoard(screen, out var hit) || hit.Object.Name != "BoardBack") return;
+        if (!HitBoard(screen, out var hit) || BoardFrame.WallOf(hit.Object.Name) != BoardWall.Back) return;
         help_level1.SetActive(false);
         if (game_shot > 0 && level_id != 1) help_onscreen_text.Owner.SetActive(false);
         touched = TouchState.OnBoard;
@@ -92,7 +92,7 @@ public partial class GameManager
         if (!ReadPointer(TouchPhase.Moved, out var screen)) return;
         if (HitBoard(screen, out var hit))
         {
-            if (hit.Object.Name == "BoardBack")
+            if (BoardFrame.WallOf(hit.Object.Name) == BoardWall.Back)
             {
                 touched = TouchState.OnBoard;
                 on_touch_x = hit.Point.X;

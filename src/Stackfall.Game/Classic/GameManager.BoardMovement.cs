@@ -16,7 +16,7 @@ public partial class GameManager
         float ds = downshift_value;
         float z = holder.Position.Z;
         bool big = stack.is_big_bomb;
-        if (z < ds - 5.8f || (big && z < ds - 4.8f))
+        if (z < ds + ClassicLayout.LossLine || (big && z < ds + ClassicLayout.BigBombLossLine))
         {
             if (stack.abilitiy_stack) holder.Destroy();
             else if (!big_bombing)
@@ -26,7 +26,7 @@ public partial class GameManager
                 StopSound(ClassicSounds.Warning);
             }
         }
-        else if (z < 2 * (ds - 1) - 3.5f || (big && z < 2 * (ds - 1) - 2.5f))
+        else if (z < 2 * (ds - 1) + ClassicLayout.WarningLine || (big && z < 2 * (ds - 1) + ClassicLayout.BigBombWarningLine))
         {
             if (stack.abilitiy_stack) holder.Destroy();
             else
@@ -95,6 +95,8 @@ public partial class GameManager
                 e.LocalScale = e.LocalScale with { Y = full * 0.1f * i };
                 yield return null;
             }
+            // The steps above stop a tenth short; the brick ends as tall as its neighbours.
+            e.LocalScale = e.LocalScale with { Y = full };
         }
         if (g.ChildCount > 1) g.GetChild(1).SetActive(false);
         g.SetSiblingIndex(b + 3);

@@ -110,13 +110,13 @@ public partial class GameManager
             r.Color = colorball;
             r.Texture = BallPattern(themeball_info);
         }
-        float y = pos.Y + 0.15f;
+        float y = pos.Y + ClassicLayout.BallHeight;
         for (int i = 0; i < ExtraBallMaxFrames; i++)
         {
             float z = pos.Z - 0.05f * grid_size * i;
             if (z <= -6.6f)
             {
-                ball.Position = new Vector3(pos.X, y, -6.8f);
+                ball.Position = new Vector3(pos.X, y, ClassicLayout.LaunchZ);
                 break;
             }
             ball.Position = new Vector3(pos.X, y, z);

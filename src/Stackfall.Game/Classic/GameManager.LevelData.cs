@@ -1,5 +1,6 @@
 using Stackfall.Game.Content;
 using Stackfall.Game.Prefabs;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
@@ -62,7 +63,7 @@ public partial class GameManager
     {
         Runtime.Layers.SetCollision(LayerBrick, LayerBrick, true);
         Runtime.Layers.SetCollision(LayerBrick, LayerBoardBack, true);
-        var back = Board.Find("BoardBack")?.GetComponent<BoxCollider>();
+        var back = Wall(BoardWall.Back)?.GetComponent<BoxCollider>();
         if (back != null) back.Material = new PhysicsMaterial(Friction: 1f, Bounciness: 0f);
         level_have_gem = false;
         level_have_key = false;
@@ -96,7 +97,7 @@ public partial class GameManager
         freefall_balls = new SceneObject?[3];
         for (int i = 0; i < 3; i++)
         {
-            var marker = TryInstantiate(PrefabLibrary.FreefallBall, new Vector3(i - 1, 0.501f, -7.2f));
+            var marker = TryInstantiate(PrefabLibrary.FreefallBall, new Vector3(i - 1, ClassicLayout.MarkerHeight, ClassicLayout.MarkerRowZ));
             freefall_balls[i] = marker;
             if (i == 2 && marker != null && marker.ChildCount > 1) marker.GetChild(1).SetActive(false);
         }

@@ -55,7 +55,7 @@ public partial class GameManager
             var t = Tile(i);
             if (t == null) continue;
             if (!freefall_level) StartRoutine(shift_stack(t));
-            if (t.type == "G" && t.value > 0) StartRoutine(generate_stack(t));
+            if (ClassicCells.Of(t.type).Special == BlockManager.Factory && t.value > 0) StartRoutine(generate_stack(t));
         }
         StartRoutine(shift_light());
 
@@ -114,16 +114,19 @@ public partial class GameManager
         LevelEnded?.Invoke(this);
     }
 
+    /// <summary>The win screen's star size for a board <paramref name="g"/> wide: grows with the board, as a real division.</summary>
+    public static float StarScale(int g) => g / 12f + 0.2f;
+
     public virtual IEnumerator WinGameSequence()
     {
         if (!level_complete) yield break;
         float g = grid_size;
-        float s = grid_size / 12 + 0.2f;
+        float s = StarScale(grid_size);
         float adj = treasure_drop != TreasureDrop.None ? 0 : -2;
         float z = g / 1.25f + adj - 2;
         e_wins?.SetActive(true);
         Aims.SetActive(false);
-        foreach (var wall in new[] { "top", "left", "right" }) Board.Find(wall)?.Find("Fireworks")?.SetActive(true);
+        foreach (var wall in new[] { BoardWall.Far, BoardWall.Left, BoardWall.Right }) Wall(wall)?.Find("Fireworks")?.SetActive(true);
         var congrat = canvas.Find("l_congrat");
         if (congrat != null)
         {

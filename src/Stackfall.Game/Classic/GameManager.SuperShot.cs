@@ -55,7 +55,7 @@ public partial class GameManager
             marker!.LocalScale = new Vector3(ArmedMarkerScale);
             var ini_pos = marker.Position;
             var target = token_type == TokenType.SideCannons
-                ? new Vector3((i % 2 == 0 ? -0.5f : 0.5f) * grid_size, 0, -6.8f)
+                ? new Vector3((i % 2 == 0 ? -0.5f : 0.5f) * grid_size, 0, ClassicLayout.LaunchZ)
                 : ball_pos;
             var pos_diff = target - ini_pos;
             for (int j = 0; j <= MarkerFlightSteps; j++)
@@ -79,7 +79,7 @@ public partial class GameManager
         foreach (float side in SideCannons)
         {
             var extra = Instantiate(PrefabLibrary.PowerUpBall);
-            extra.Position = new Vector3(side * grid_size, 0.15f, -6.8f);
+            extra.Position = new Vector3(side * grid_size, ClassicLayout.BallHeight, ClassicLayout.LaunchZ);
             extra.GetComponent<Rigidbody>()?.AddForce(impulse);
         }
         extra_ball_count += 2;

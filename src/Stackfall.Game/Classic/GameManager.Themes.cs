@@ -82,9 +82,6 @@ public partial class GameManager
 
     // ---- board look ----------------------------------------------------------------------------------------
 
-    private static readonly string[] FramePanels = ["top/farTop", "top/farTopTilt", "top/archOuterRight", "top/archOuterLeft", "bottom/farBottom", "left/farLeft", "right/farRight"];
-    private static readonly string[] Walls = ["top", "top/archInnerRight", "top/archInnerLeft", "bottom", "left", "right"];
-
     /// <summary>Switches between the dark and the light board look; at scene load it applies the saved one.</summary>
     public void ToggleLight(bool from_button)
     {
@@ -103,21 +100,26 @@ public partial class GameManager
             b_light.GetChild(1).SetActive(look == -1);
         }
         var dark = look == -1;
-        Paint(FramePanels, Grey(dark ? 255 : 0));
-        Paint(Walls, Grey(dark ? 32 : 128));
-        var back = Board.Find("BoardBack")?.GetComponent<MeshRenderer>();
-        if (back != null) back.Color = Grey(dark ? 48 : 16);
+        var board = dark ? BoardLook.Classic : BoardLook.ClassicLight;
+        Paint(BoardFrame.SurroundParts, board.Surround!.Value);
+        Paint(BoardFrame.WallParts, board.Walls);
+        var back = Wall(BoardWall.Back)?.GetComponent<MeshRenderer>();
+        if (back != null) back.Color = board.Back;
         var icon = Grey(dark ? 64 : 255);
         foreach (var b in new[] { b_setting, b_vibe, b_sound, b_leader, b_review, b_reset, b_mode, b_angle })
         {
             if (b == null || b.ChildCount == 0) continue;
+            // An icon is a picture or, on a button without one, its text.
             var img = b.GetChild(0).GetComponent<Image>();
             if (img != null) img.Color = icon;
+            var text = b.GetChild(0).GetComponent<Label>();
+            if (text != null) text.Color = icon;
         }
         if (l_level != null) l_level.Color = icon;
+        paint_look_buttons(dark);
     }
 
-    private void Paint(string[] paths, Color4 c)
+    private void Paint(IReadOnlyList<string> paths, Color4 c)
     {
         foreach (var path in paths)
         {

@@ -113,7 +113,7 @@ public partial class GameManager
     {
         if (new_ball_pos.Y <= -10f)
         {
-            new_ball_pos = new Vector3(ball.Owner.Position.X, 0.15f, -6.8f);
+            new_ball_pos = new Vector3(ball.Owner.Position.X, ClassicLayout.BallHeight, ClassicLayout.LaunchZ);
             BallMarker.Position = new_ball_pos;
             BallMarker.SetActive(true);
         }

@@ -1,3 +1,5 @@
+using Stackfall.Game.Board;
+
 namespace Stackfall.Game.Content;
 
 /// <summary>
@@ -31,42 +33,29 @@ public sealed class GridNumbers
         int b = 5 * g;
         float shootDelay = 2.5f / (5 * g);
         var gems = new int[g * g];
-        int m = 0, k = 0, token = 0;
+        int m = 0, k = 0, lines = 0, areas = 0, sparks = 0;
         float s = 0f;
-        int nH = 0, nV = 0, nX = 0, nL = 0, nB = 0, nW = 0, nb = 0, nc = 0, nt = 0, nh = 0, nv = 0, nx = 0, nl = 0;
+        var counts = new int[Enum.GetValues<CellCounter>().Length];
         for (int r = 0; r < g; r++)
         for (int c = 0; c < g; c++)
         {
-            char code = grid.Code(r, c);
-            int t = grid.Count(r, c);
-            switch (code)
-            {
-                case '1': m++; s += t; break;
-                case '2' or '3' or '6' or '7': m++; s += 1.3f * t; break;
-                case '4' or '5' or '8': m++; s += 1.2f * t; break;
-                case '<' or '>' or '^' or 'w' or '|' or '_': m++; s += t; break;
-                case 'H': m++; s += t; nH++; break;
-                case 'V': m++; s += t; nV++; break;
-                case 'X': m++; s += t; nX++; break;
-                case 'L': m++; s += t; nL++; break;
-                case 'B': m++; s += t; nB++; break;
-                case 'G': m++; s += 5; break;
-                case 'W': nW++; break;
-                case 'b': nb++; break;
-                case 'c': nc++; token++; break;
-                case 't': nt++; break;
-                case 'h': nh++; break;
-                case 'v': nv++; break;
-                case 'x': nx++; break;
-                case 'l': nl++; break;
-                case 's' or 'o' or 'p' or 'q' or 'r': s += 1; break;
-            }
-            if (code is '1' or '8' or '<' or '>' or '^' or 'w' or '|' or '_') gems[k++] = r * 100 + c;
+            var cell = ClassicCells.Of(grid.Code(r, c));
+            if (cell.Counted) m++;
+            if (cell.HeightPerBrick != 0) s += (float)cell.HeightPerBrick * grid.Count(r, c);
+            if (cell.HeightFixed != 0) s += (float)cell.HeightFixed;
+            counts[(int)cell.Counter]++;
+            lines += cell.LineBlasts;
+            if (cell.IsAreaBlast) areas++;
+            if (cell.IsSpark) sparks++;
+            if (cell.GemCandidate) gems[k++] = r * 100 + c;
         }
+        int nW = counts[(int)CellCounter.BigBomb], nb = counts[(int)CellCounter.ExtraBall], nc = counts[(int)CellCounter.Crystal],
+            nt = counts[(int)CellCounter.Splitter];
 
-        int kLine = Math.Min(g, nH + nV + nh + nv + 2 * (nX + nx));
-        int kArea = Math.Min(g, nB + nL);
-        int kSpark = Math.Min(g, nl);
+        // What the weapons on the board will clear is taken off the height the bricks are shared over.
+        int kLine = Math.Min(g, lines);
+        int kArea = Math.Min(g, areas);
+        int kSpark = Math.Min(g, sparks);
         float a = s - 0.45f * g * kLine - 4f * kArea - 5f * kSpark;
         float e = (nW + 1) * a / (1f + 0.8f * MathF.Min(1.5f, nt)) / (1f + MathF.Min(0.1f * g, 0.1f * nt)) * b / (b + nb);
         if (nc >= 1) e = 0.9f * e;
@@ -94,7 +83,7 @@ public sealed class GridNumbers
             ShootDelay = shootDelay,
             DownshiftValue = DownshiftFor(g),
             ValuePerBrick = valuePerBrick,
-            TotalToken = token,
+            TotalToken = nc,
             PossibleGemLocations = gems,
             GemCandidates = k,
             CountedCells = m,

@@ -241,7 +241,7 @@ public sealed partial class NonstopManager
         l_ingame_gem?.SetNumber(gem);
         l_score?.SetNumber(score);
         if (level_bar != null) level_bar.Value = level_bar_value / 100f;
-        if (b_upgrade != null && b_upgrade.ChildCount > 0 && b_upgrade.GetChild(0).GetComponent<Prefabs.Pulse>() is { } pulse)
+        if (b_upgrade != null && b_upgrade.ChildCount > 0 && b_upgrade.GetChild(0).GetComponent<Behaviours.Pulse>() is { } pulse)
             pulse.Enabled = gem >= upgrade_power_cost || gem >= upgrade_speed_cost;
         if (l_notice != null && l_notice.Owner.ActiveSelf && Clock.Time >= _noticeUntil) l_notice.Owner.SetActive(false);
     }

@@ -1,4 +1,5 @@
 using Stackfall.Game.Balls;
+using Stackfall.Game.Scenes;
 using static Stackfall.Game.Prefabs.PrefabParts;
 
 namespace Stackfall.Game.Prefabs;
@@ -6,7 +7,7 @@ namespace Stackfall.Game.Prefabs;
 /// <summary>The balls of a volley and the markers in front of the launcher.</summary>
 public static class BallPrefabs
 {
-    public const float BallRadius = 0.15f;
+    public const float BallRadius = ClassicLayout.BallRadius;
 
     private static Mesh? _ball, _halo, _aura, _socket, _markerSlot;
 

@@ -1,3 +1,4 @@
+using Stackfall.Game.Behaviours;
 using Stackfall.Game.Prefabs.Effects;
 using static Stackfall.Game.Prefabs.PrefabParts;
 using Art = Stackfall.Game.Prefabs.Effects.EffectArt;

@@ -1,3 +1,4 @@
+using Stackfall.Game.Balls;
 using Stackfall.Game.Board;
 
 namespace Stackfall.Game.Prefabs;
@@ -39,7 +40,7 @@ public static class PrefabLibrary
     public const string WinningStar = "Prefabs/WinningStar";
     public const string TreasureChest = "Prefabs/TreasureChest";
 
-    public static readonly string[] Crowns = [Rocket, Bomb, HoriBlast, VertiBlast, CrossBlast, Generator, Gem, Key, BigBomb];
+    public static readonly string[] Crowns = CrownLayout.All.Select(c => c.Template).ToArray();
 
     /// <summary>Flat pieces whose body is a trigger the balls pass through.</summary>
     public static readonly string[] TriggerPieces =

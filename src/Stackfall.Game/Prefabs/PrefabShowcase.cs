@@ -1,4 +1,6 @@
 using Stackfall.Game.Board;
+using Stackfall.Game.Content;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Prefabs;
 
@@ -40,7 +42,7 @@ public static class PrefabShowcase
         light.LocalEulerAngles = new Vector3(50f, -30f, 0);
         light.AddComponent<Light>();
 
-        var floor = scene.Create("BoardBack");
+        var floor = scene.Create(BoardFrame.BackName);
         floor.LocalPosition = new Vector3(4.5f, -0.05f, -5.5f);
         PrefabParts.Paint(floor, PrefabParts.Cached(ref _floor, static () =>
             MeshFactory.Box(new Vector3(-6.5f, -0.05f, -7.5f), new Vector3(6.5f, 0.05f, 7.5f), "showcase floor")), new Color4(0.16f, 0.18f, 0.27f));
@@ -57,20 +59,19 @@ public static class PrefabShowcase
         for (int i = 0; i < shapes.Count; i++)
         {
             if (i == 8) NextRow(1.45f);
-            var path = BrickPrefabs.Path(shapes[i]);
-            Stack(scene, path, new Vector3(col * 1.15f, 0, z), bricks: 1 + i % 2, crown: null, colorIndex: i);
+            Stack(scene, shapes[i], new Vector3(col * 1.15f, 0, z), bricks: 1 + i % 2, crown: null, colorIndex: i);
             Caption(scene, shapes[i].ToString(), new Vector3(col * 1.15f, 0, z));
             col++;
         }
         NextRow(1.7f);
 
         float x = 0;
-        foreach (var crown in PrefabLibrary.Crowns)
+        foreach (var crown in CrownLayout.All)
         {
-            int bricks = crown == PrefabLibrary.BigBomb ? 0 : 1;
-            Stack(scene, BrickPrefabs.Path(BrickShape.Square), new Vector3(x, 0, z), bricks, crown, colorIndex: col);
-            Caption(scene, TemplateLibrary.BaseName(crown), new Vector3(x, 0, z));
-            x += crown == PrefabLibrary.BigBomb ? 1.3f : 1.1f;
+            bool alone = crown == CrownLayout.BigBomb;
+            Stack(scene, BrickShape.Square, new Vector3(x, 0, z), alone ? 0 : 1, crown, colorIndex: col);
+            Caption(scene, TemplateLibrary.BaseName(crown.Template), new Vector3(x, 0, z));
+            x += alone ? 1.3f : 1.1f;
             col++;
         }
         NextRow(2f);
@@ -93,7 +94,7 @@ public static class PrefabShowcase
         foreach (var path in PrefabLibrary.Balls)
         {
             var ball = templates.Instantiate(scene, path);
-            ball.LocalPosition = new Vector3(col * 1.1f + 0.5f, 0.15f, z - 0.5f);
+            ball.LocalPosition = new Vector3(col * 1.1f + 0.5f, ClassicLayout.BallHeight, z - 0.5f);
             Caption(scene, TemplateLibrary.BaseName(path), new Vector3(col * 1.1f, 0, z));
             col++;
         }
@@ -115,21 +116,23 @@ public static class PrefabShowcase
         }
     }
 
-    // A level-like board, one row per string, eight cells a row, each a letter and a count. Bricks: S square,
-    // O octagon, C circle, q p d right triangles (TR, TL, BR), > < ^ v isosceles (base left, right, near, far),
-    // H hexagon, P pentagon. Crowns over squares: L rocket, B bomb, X and V blasters, G factory, g gem, K key,
-    // W big bomb. Pieces: b extra ball, x h e floor blasts, l lightning, u bender, t splitter, o k portals,
-    // c crystal, s spinner.
+    // A level-like board in the levels' own cell codes, eight cells a row; a level hands out the gem and the key
+    // rather than a code, so they sit where this board says.
     private static readonly string[] SampleRows =
     [
-        "S3 S2 q2 L2 .. p3 S2 S1",
-        "O2 x. S3 S1 G2 S2 t. H3",
-        "d2 S2 o. B1 S2 c. S2 K2",
-        "S1 ^2 S2 X2 g2 S3 v1 S2",
-        "u. S2 h. S3 V1 l. S1 O.",
-        "C3 k2 S1 s. P2 S2 H2 e.",
-        ".. S1 W. .. S1 >2 <1 S2",
+        "13,12,22,L2,00,33,b0,11",
+        "12,x0,13,11,G2,12,t0,83",
+        "42,12,o0,B1,12,c0,12,12",
+        "11,62,12,X2,12,13,71,12",
+        "u0,12,h0,13,V1,l0,11,O0",
+        "13,p0,11,s0,52,12,82,v0",
+        "00,11,W0,00,11,62,71,12",
     ];
+
+    private static readonly (int Row, int Column, CrownLayout Crown)[] Collectibles = [(2, 7, CrownLayout.Key), (3, 4, CrownLayout.Gem)];
+
+    /// <summary>The level the sample board's shapes are chosen for: sideways iso triangles and hexagons.</summary>
+    public const int SampleLevel = 37;
 
     /// <summary>
     /// An eight-wide board in the game's own coordinates, framed by the camera the way a level is: the page to
@@ -140,7 +143,7 @@ public static class PrefabShowcase
         var templates = scene.Runtime.Templates;
         if (!templates.Has(PrefabLibrary.BlockHolder)) PrefabLibrary.RegisterAll(templates);
         const int size = 8;
-        float top = size - 1f, bottom = -6.8f - 0.15f;
+        float top = size - 1f, bottom = ClassicLayout.NearInner;
         var camera = scene.Create("Main Camera");
         float fit = Math.Max(size, (top - bottom) * 0.56f);
         camera.LocalPosition = new Vector3(0, 1.55f * fit + 3f, bottom - 0.55f * fit - 1f);
@@ -151,70 +154,44 @@ public static class PrefabShowcase
         var light = scene.Create("DirectionalLight");
         light.LocalEulerAngles = new Vector3(50f, -30f, 0);
         light.AddComponent<Light>();
-        var floor = scene.Create("BoardBack");
-        floor.LocalPosition = new Vector3(0, -0.05f, (top + bottom) / 2f);
-        PrefabParts.Paint(floor, PrefabParts.Cached(ref _boardFloor, static () =>
-            MeshFactory.Box(new Vector3(-4.95f, -0.05f, -7.3f), new Vector3(4.95f, 0.05f, 7.3f), "showcase board")), new Color4(0.16f, 0.18f, 0.27f));
+        BoardFrame.Build(scene, size, BoardLook.Classic);
 
         for (int r = 0; r < SampleRows.Length; r++)
         {
-            var cells = SampleRows[r].Split(' ');
+            var cells = SampleRows[r].Split(',');
             for (int c = 0; c < size; c++)
             {
                 var at = new Vector3(c - size / 2, 0, size - r - 7 + 5);
-                char code = cells[c][0];
-                int count = char.IsDigit(cells[c][1]) ? cells[c][1] - '0' : 0;
-                string? piece = code switch
-                {
-                    'x' => PrefabLibrary.CrossFloorBlast, 't' => PrefabLibrary.BallSplit, 'o' => PrefabLibrary.Portal1,
-                    'c' => PrefabLibrary.ChargeTokenRed, 'b' => PrefabLibrary.ExtraBall, 'u' => PrefabLibrary.BallUp,
-                    'h' => PrefabLibrary.HoriFloorBlast, 'l' => PrefabLibrary.LightningFloorBlast, 'k' => PrefabLibrary.Portal2,
-                    's' => PrefabLibrary.Spinner, 'e' => PrefabLibrary.VertiFloorBlast,
-                    _ => null,
-                };
-                if (piece != null)
+                var cell = ClassicCells.Of(cells[c][0]);
+                int count = LevelGrid.CountOf(cells[c]);
+                if (cell.Piece is { } piece)
                 {
                     var holder = templates.Instantiate(scene, PrefabLibrary.BlockHolder);
                     holder.LocalPosition = at;
                     holder.GetComponent<StackManager>()!.abilitiy_stack = true;
                     holder.GetChild(0).SetActive(false);
-                    templates.Instantiate(scene, piece, holder);
+                    templates.Instantiate(scene, piece((int)at.X, SampleLevel, 0), holder);
                     continue;
                 }
-                if (code == '.') continue;
-                string? crown = code switch
-                {
-                    'L' => PrefabLibrary.Rocket, 'B' => PrefabLibrary.Bomb, 'X' => PrefabLibrary.CrossBlast,
-                    'V' => PrefabLibrary.VertiBlast, 'G' => PrefabLibrary.Generator, 'W' => PrefabLibrary.BigBomb,
-                    'g' => PrefabLibrary.Gem, 'K' => PrefabLibrary.Key,
-                    _ => null,
-                };
-                var shape = code switch
-                {
-                    'O' => BrickShape.Octagon, 'C' => BrickShape.Circle, 'q' => BrickShape.TriangleTR,
-                    'p' => BrickShape.TriangleTL, 'd' => BrickShape.TriangleBR, '^' => BrickShape.TriangleUpISO,
-                    'v' => BrickShape.TriangleDownISO, '>' => BrickShape.TriangleLeftISO, '<' => BrickShape.TriangleRightISO,
-                    'H' => BrickShape.Hexagon, 'P' => BrickShape.Pentagon,
-                    _ => BrickShape.Square,
-                };
-                Stack(scene, BrickPrefabs.Path(shape), at, code == 'W' ? 0 : count, crown, colorIndex: 0);
+                if (!cell.IsStack) continue;
+                var crown = cell.Crown ?? Collectibles.Where(k => k.Row == r && k.Column == c).Select(k => k.Crown).FirstOrDefault();
+                var shape = cell.Shape?.Invoke(SampleLevel, false).Shape ?? BrickShape.Square;
+                Stack(scene, shape, at, cell.Shape == null ? 0 : count, crown, colorIndex: 0);
             }
         }
 
         for (int i = 0; i < 3; i++)
         {
             var marker = templates.Instantiate(scene, PrefabLibrary.TokenMarker);
-            marker.LocalPosition = new Vector3(i - 1, 0.501f, -7.2f);
+            marker.LocalPosition = new Vector3(i - 1, ClassicLayout.MarkerHeight, ClassicLayout.MarkerRowZ);
             if (i == 0) marker.GetChild(1).SetActive(true);
         }
         var ball = templates.Instantiate(scene, PrefabLibrary.Ball);
-        ball.LocalPosition = new Vector3(0.3f, 0.15f, -6.8f);
+        ball.LocalPosition = new Vector3(0.3f, ClassicLayout.BallHeight, ClassicLayout.LaunchZ);
     }
 
-    private static Mesh? _boardFloor;
-
     /// <summary>A holder with its bricks and crown, coloured and labelled as the board builds them.</summary>
-    private static void Stack(Scene scene, string brick, Vector3 at, int bricks, string? crown, int colorIndex)
+    private static void Stack(Scene scene, BrickShape shape, Vector3 at, int bricks, CrownLayout? crown, int colorIndex)
     {
         var templates = scene.Runtime.Templates;
         var holder = templates.Instantiate(scene, PrefabLibrary.BlockHolder);
@@ -224,44 +201,28 @@ public static class PrefabShowcase
         int total = 0;
         for (int j = 0; j < bricks; j++)
         {
-            var b = templates.Instantiate(scene, brick, holder);
+            var b = templates.Instantiate(scene, BrickPrefabs.Path(shape), holder);
             b.LocalPosition = new Vector3(0, BlockHeight * j, 0);
             b.LocalScale = new Vector3(1, 2 * BlockHeight, 1);
             var body = b.GetChild(0).GetComponent<BlockManager>()!;
             var color = Theme[(colorIndex + j) % Theme.Length];
             body.Color = color;
             body.initial_color = color;
-            body.rotate = brick.EndsWith("Hexagon", StringComparison.Ordinal) || brick.EndsWith("Pentagon", StringComparison.Ordinal);
+            body.rotate = ClassicCells.Turns(shape);
             body.strength = 40;
             total += 40;
         }
         float h = BlockHeight * bricks;
-        label.LocalPosition += new Vector3(0, h, 0);
         if (crown != null)
         {
-            var c = templates.Instantiate(scene, crown, holder);
-            c.LocalPosition = new Vector3(0, crown == PrefabLibrary.BigBomb ? 0 : h, 0);
-            total += crown == PrefabLibrary.BigBomb ? 400 : 1;
-            var p = new Vector3(0.5f, 0.02f, -0.5f);
-            // The stack's number moves with the crown the way the board places it.
-            (Vector3 Pos, float Tilt, float Size)? placed = crown switch
-            {
-                PrefabLibrary.Rocket => (p + new Vector3(0, h - 0.82f, 0.58f), 25f, 0.32f),
-                PrefabLibrary.Bomb => (p + new Vector3(0, h - 0.74f, 0.31f), 37f, 0.32f),
-                PrefabLibrary.HoriBlast => (p + new Vector3(0, h + 0.41f, 0), 90f, 0.32f),
-                PrefabLibrary.VertiBlast or PrefabLibrary.CrossBlast => (p + new Vector3(0, h + 0.43f, 0), 90f, 0.32f),
-                PrefabLibrary.Generator => (p + new Vector3(0, h + 0.66f, 0), 90f, 0.32f),
-                PrefabLibrary.BigBomb => (p + new Vector3(0, 1.64f, -0.82f), 60f, 0.6f),
-                _ => null,
-            };
-            if (placed is { } q)
-            {
-                label.LocalPosition = q.Pos;
-                label.LocalEulerAngles = new Vector3(q.Tilt, 0, 0);
-                label.GetComponent<TextLabel>()!.Size = q.Size;
-            }
-            if (crown == PrefabLibrary.Generator) c.GetChild(1).SetActive(true);
+            var c = templates.Instantiate(scene, crown.Template, holder);
+            c.LocalPosition = new Vector3(0, h, 0);
+            total += crown == CrownLayout.BigBomb ? 400 : 1;
+            if (crown == CrownLayout.Factory) c.GetChild(1).SetActive(true);
         }
+        // The stack's number moves with the crown the way the board places it.
+        if (crown is { CarriesLabel: true }) crown.PlaceLabel(label, label.GetComponent<TextLabel>()!, h);
+        else label.LocalPosition += new Vector3(0, h, 0);
         stack.value = total;
     }
 

@@ -3,20 +3,47 @@ namespace Stackfall.Game.Scenes;
 /// <summary>The board frame's fixed measures and the helpers that size its parts.</summary>
 public static class ClassicLayout
 {
+    /// <summary>The grid the classic scene lays its frame out for; a level then moves the walls to its own.</summary>
+    public const int BaseGrid = 8;
+
     public const float BallRadius = 0.15f;
+
+    /// <summary>Balls roll with their centre this high over the board.</summary>
     public const float BallHeight = 0.15f;
+
+    /// <summary>The launch line: balls leave from it and come back to it (z).</summary>
+    public const float LaunchZ = -6.8f;
+
+    /// <summary>The row in front of the launcher where the crystal markers and a gravity level's volleys stand (z).</summary>
+    public const float MarkerRowZ = -7.2f;
+
+    /// <summary>The markers' height: just over the board so they never flicker into it.</summary>
+    public const float MarkerHeight = 0.501f;
+
+    /// <summary>
+    /// A stack whose z falls below the board step plus this at the end of a volley loses the level; the big bomb,
+    /// a row deeper, a unit earlier.
+    /// </summary>
+    public const float LossLine = -5.8f;
+    public const float BigBombLossLine = -4.8f;
+
+    /// <summary>A stack below twice (board step − 1) plus this sounds the warning; the big bomb a unit earlier.</summary>
+    public const float WarningLine = -3.5f;
+    public const float BigBombWarningLine = -2.5f;
     public const float WallThickness = 0.5f;
     public const float WallHeight = 0.6f;
+
+    /// <summary>
+    /// Height of the near wall: a lip, half the side walls' height. It still stops every ball (they roll with
+    /// their tops at 0.3), and a tilted view sees over it to the launcher and the ball counter just behind it.
+    /// </summary>
+    public const float NearWallHeight = 0.32f;
     public const float BackThickness = 0.1f;
 
-    /// <summary>Inner face of the side walls for the 8-wide layout: where a ball's centre turns is 4.8.</summary>
-    public const float SideInner = 4f + 0.8f + BallRadius;
 
-    /// <summary>Inner face of the near wall, just behind the launch line at z = −6.8.</summary>
-    public const float NearInner = -6.8f - BallRadius;
+    /// <summary>Inner face of the near wall, just behind the launch line.</summary>
+    public const float NearInner = LaunchZ - BallRadius;
 
-    /// <summary>Inner face of the far wall for the 8-wide layout: one unit beyond row 0's far edge (z = 6).</summary>
-    public const float FarInner = 7f;
 
     private static readonly SharedCache<(int, int, int), Mesh> BoxMeshes = new();
 

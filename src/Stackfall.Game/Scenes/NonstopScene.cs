@@ -1,3 +1,4 @@
+using Stackfall.Game.Behaviours;
 using Stackfall.Game.Board;
 using Stackfall.Game.Nonstop;
 using Stackfall.Game.Prefabs;

@@ -1,3 +1,5 @@
+using Stackfall.Game.Behaviours;
+
 namespace Stackfall.Game.Scenes;
 
 /// <summary>Sizes of the engine sandbox: the small one the window shows, or the large one the benchmarks run.</summary>
@@ -13,8 +15,8 @@ public sealed record SandboxOptions(int Width = 8, int Rows = 4, int BricksPerSt
 /// </summary>
 public static class SandboxScene
 {
-    public const float BallRadius = 0.15f;
-    public const float BallHeight = 0.15f;
+    private const float BallRadius = ClassicLayout.BallRadius;
+    private const float BallHeight = ClassicLayout.BallHeight;
     public const float BrickHeight = 0.5f;
 
     private static readonly SharedCache<string, Mesh> Meshes = new();
@@ -49,8 +51,7 @@ public static class SandboxScene
         float half = o.Width / 2f;
         // Rows stand above the launch area (z −6.95 … −2), the far wall one unit beyond row 0.
         float top = o.Rows - 1f;
-        float bottom = -6.8f - BallRadius;
-        float side = half + 0.8f + BallRadius;
+        float bottom = ClassicLayout.NearInner;
 
         var camRig = scene.Create("CameraHolder");
         var cam = scene.Create("Main Camera", camRig);
@@ -63,18 +64,9 @@ public static class SandboxScene
         light.LocalEulerAngles = new Vector3(50f, -30f, 0);
         light.AddComponent<Light>();
 
-        var board = scene.Create("Board");
-        var floor = scene.Create("BoardBack", board);
-        floor.Layer = 9;
-        floor.LocalPosition = new Vector3(0, -0.05f, (top + bottom) / 2f);
-        floor.LocalScale = new Vector3(side * 2f, 0.1f, top - bottom);
-        floor.AddComponent<MeshRenderer>().Set(MeshFor("cube", () => MeshFactory.Cube()), new Color4(0.16f, 0.18f, 0.27f));
-        floor.AddComponent<BoxCollider>();
-
-        Wall(scene, board, "left", new Vector3(-side - 0.25f, 0.4f, (top + bottom) / 2f), new Vector3(0.5f, 0.8f, top - bottom + 1f));
-        Wall(scene, board, "right", new Vector3(side + 0.25f, 0.4f, (top + bottom) / 2f), new Vector3(0.5f, 0.8f, top - bottom + 1f));
-        Wall(scene, board, "top", new Vector3(0, 0.4f, top + 0.25f), new Vector3(side * 2f + 1f, 0.8f, 0.5f));
-        Wall(scene, board, "bottom", new Vector3(0, 0.4f, bottom - 0.25f), new Vector3(side * 2f + 1f, 0.8f, 0.5f));
+        var frame = BoardFrame.Build(scene, o.Width, new BoardLook(new Color4(0.16f, 0.18f, 0.27f), new Color4(0.3f, 0.34f, 0.5f)), o.Rows);
+        frame.Back.Layer = 9;
+        var board = frame.Board;
 
         var rnd = scene.Runtime.Random;
         var bricks = scene.Create("Bricks");
@@ -134,26 +126,10 @@ public static class SandboxScene
         }
     }
 
-    private static void Wall(Scene scene, SceneObject board, string name, Vector3 pos, Vector3 size)
-    {
-        var w = scene.Create(name, board);
-        w.LocalPosition = pos;
-        w.AddComponent<BoxCollider>().Size = size;
-        w.AddComponent<MeshRenderer>().Set(MeshFor("box" + size, () => MeshFactory.Box(-size / 2, size / 2, name)), new Color4(0.3f, 0.34f, 0.5f));
-    }
-
     private static MeshRenderer Set(this MeshRenderer r, Mesh mesh, Color4 color)
     {
         r.Mesh = mesh;
         r.Color = color;
         return r;
     }
-}
-
-/// <summary>Turns its object about the vertical axis at a steady rate.</summary>
-public sealed class Spin : Component
-{
-    public float DegreesPerSecond { get; set; } = 90f;
-
-    protected override void Update() => Owner.Rotate(new Vector3(0, DegreesPerSecond * Clock.DeltaTime, 0));
 }

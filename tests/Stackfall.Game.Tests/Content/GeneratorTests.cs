@@ -1,4 +1,5 @@
 using Stackfall.Content;
+using Stackfall.Game.Board;
 
 namespace Stackfall.Game.Tests.Content;
 
@@ -35,5 +36,22 @@ public sealed class GeneratorTests(GeneratedContent content)
             Assert.False(text.EndsWith('\n'), $"{f} ends with a line feed");
             Assert.False(text.StartsWith('\uFEFF'), $"{f} starts with a byte-order mark");
         }
+    }
+
+    [Fact]
+    public void Every_cell_code_the_generator_writes_is_one_the_game_knows()
+    {
+        var seen = new HashSet<char>();
+        for (int asset = 1; asset <= GeneratedContent.Assets; asset++)
+        foreach (var line in content.AssetLines(asset))
+        {
+            var grid = line.Split(';')[0];
+            foreach (var row in grid.Split('-'))
+            foreach (var cell in row.Split(',', StringSplitOptions.RemoveEmptyEntries))
+                seen.Add(cell[0]);
+        }
+        Assert.All(seen, code => Assert.True(ClassicCells.IsKnown(code), $"'{code}' is not in the cell table"));
+        // The campaign uses every kind of cell the table has.
+        Assert.Equal(ClassicCells.All.Select(c => c.Category).ToHashSet(), seen.Select(c => ClassicCells.Of(c).Category).ToHashSet());
     }
 }

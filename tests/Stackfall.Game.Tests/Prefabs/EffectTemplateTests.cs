@@ -1,8 +1,10 @@
 using System.Collections;
 using Stackfall.Engine.Hosting;
 using Stackfall.Engine.Physics;
+using Stackfall.Game.Behaviours;
 using Stackfall.Game.Prefabs;
 using Stackfall.Game.Prefabs.Effects;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Tests.Prefabs;
 
@@ -33,24 +35,7 @@ internal sealed class EffectScene
     /// <summary>Inner faces of the walls of a grid <c>g</c> wide: x ±(g / 2 + 0.95), near −6.95, far g − 1.</summary>
     public static BoardBounds WallsOf(int g) => new(-(g / 2f + 0.95f), g / 2f + 0.95f, -6.95f, g - 1f);
 
-    private static void Walls(Scene scene, int g)
-    {
-        var b = WallsOf(g);
-        var board = scene.Create("Board");
-        const float t = 0.5f;
-        float mid = (b.Near + b.Far) / 2, length = b.Far - b.Near;
-        Wall(scene, board, "left", new Vector3(b.Left - t / 2, 0.3f, mid), new Vector3(t, 0.6f, length));
-        Wall(scene, board, "right", new Vector3(b.Right + t / 2, 0.3f, mid), new Vector3(t, 0.6f, length));
-        Wall(scene, board, "bottom", new Vector3(0, 0.3f, b.Near - t / 2), new Vector3(b.Width, 0.6f, t));
-        Wall(scene, board, "top", new Vector3(0, 0.3f, b.Far + t / 2), new Vector3(b.Width, 0.6f, t));
-    }
-
-    private static void Wall(Scene scene, SceneObject board, string name, Vector3 at, Vector3 size)
-    {
-        var w = scene.Create(name, board);
-        w.LocalPosition = at;
-        w.AddComponent<BoxCollider>().Size = size;
-    }
+    private static void Walls(Scene scene, int g) => BoardFrame.Build(scene, g, BoardLook.Dark);
 
     public SceneObject Make(string path, Vector3 position = default)
     {

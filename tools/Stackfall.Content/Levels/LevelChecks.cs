@@ -1,3 +1,4 @@
+using Stackfall.Game.Scenes;
 using Stackfall.Game.Content;
 
 namespace Stackfall.Content.Levels;
@@ -40,7 +41,7 @@ internal static class LevelChecks
             }
             else return $"unknown cell '{grid.Cell(r, c)}' at {r},{c}";
 
-            if (code == 'c') crystals++;
+            if (CellCodes.IsCrystal(code)) crystals++;
             if ("oOpPqQrR".Contains(code)) portals[code] = portals.GetValueOrDefault(code) + 1;
             foreach (var (dr, dc) in CellCodes.MovingReach(code))
             {
@@ -74,8 +75,9 @@ internal static class LevelChecks
             char code = grid.Code(r, c);
             if (!CellCodes.IsStack(code)) continue;
             double z = g - r - 7 + 5 * step;
-            if (code is 'w' or '|') z -= 1;
-            double line = step - 5.8 + (code == CellCodes.BigBomb ? 1 : 0);
+            // A stack that swings towards the launcher meets the line a row early.
+            z -= CellCodes.MovingReach(code).Select(m => m.Dr).Append(0).Max();
+            double line = step + (code == CellCodes.BigBomb ? ClassicLayout.BigBombLossLine : ClassicLayout.LossLine);
             int v = 1;
             while (z - step * (v - 1) >= line) v++;
             best = Math.Min(best, v);

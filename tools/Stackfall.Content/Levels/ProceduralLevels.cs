@@ -1,3 +1,5 @@
+using Stackfall.Game.Board;
+
 namespace Stackfall.Content.Levels;
 
 /// <summary>
@@ -477,7 +479,7 @@ internal static class ProceduralLevels
             {
                 var weapons = new List<(int R, int C)>();
                 foreach (var (r, c) in board.Cells())
-                    if ("HVXLBhvxl".Contains(board.Code(r, c))) weapons.Add((r, c));
+                    if (ClassicCells.Of(board.Code(r, c)).IsWeapon) weapons.Add((r, c));
                 if (weapons.Count == 0) return;
                 var (wr, wc) = rng.Pick(weapons);
                 char code = board.Code(wr, wc);
@@ -498,24 +500,11 @@ internal static class ProceduralLevels
         int line = 0, area = 0, spark = 0;
         foreach (var (r, c) in board.Cells())
         {
-            char code = board.Code(r, c);
-            int t = board.Count(r, c);
-            s += code switch
-            {
-                '2' or '3' or '6' or '7' => 1.3 * t,
-                '4' or '5' or '8' => 1.2 * t,
-                'G' => 5,
-                's' or 'o' or 'p' or 'q' or 'r' => 1,
-                _ when CellCodes.IsStack(code) && code != 'W' => t,
-                _ => 0,
-            };
-            switch (code)
-            {
-                case 'H' or 'V' or 'h' or 'v': line++; break;
-                case 'X' or 'x': line += 2; break;
-                case 'L' or 'B': area++; break;
-                case 'l': spark++; break;
-            }
+            var cell = ClassicCells.Of(board.Code(r, c));
+            s += cell.HeightPerBrick * board.Count(r, c) + cell.HeightFixed;
+            line += cell.LineBlasts;
+            if (cell.IsAreaBlast) area++;
+            if (cell.IsSpark) spark++;
         }
         if (s <= 0) return 1;
         double cancelled = 0.45 * g * Math.Min(g, line) + 4 * Math.Min(g, area) + 5 * Math.Min(g, spark);

@@ -1,5 +1,6 @@
-using System.Collections;
+using Stackfall.Game.Behaviours;
 using Stackfall.Game.Board;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Prefabs.Effects;
 
@@ -48,6 +49,15 @@ public static class EffectShowcase
         new(0.26f, 0.72f, 0.96f), new(0.6f, 0.5f, 0.96f),
     ];
 
+    // The pieces that stay on the board when they act, by their cell codes in the levels, with their cells.
+    private static readonly (char Code, int Row, int Column)[] Pieces =
+    [
+        ('o', 4, 0), ('p', 4, 9), ('q', 6, 3), ('r', 6, 6), ('u', 7, 4), ('t', 7, 6), ('l', 5, 5), ('h', 6, 8), ('v', 9, 7),
+    ];
+
+    /// <summary>The level the pieces' looks are chosen for.</summary>
+    private const int Level = 1;
+
     // One row per string, the far row first, a digit per cell: how many bricks stand there (0 for none).
     private static readonly string[] Rows =
     [
@@ -84,7 +94,7 @@ public static class EffectShowcase
         camera.FieldOfView = 70f;
         camera.Background = new Color4(0.93f, 0.94f, 0.96f);
 
-        BuildBoard(scene, o.LightBoard);
+        BoardFrame.Build(scene, GridSize, o.LightBoard ? BoardLook.Light : BoardLook.Dark);
         for (int r = 0; r < Rows.Length; r++)
         for (int c = 0; c < GridSize; c++)
         {
@@ -93,37 +103,27 @@ public static class EffectShowcase
         }
 
         // The pieces that stay on the board when they act, under their effects.
-        Piece(scene, PrefabLibrary.Portal1, 4, 0);
-        Piece(scene, PrefabLibrary.Portal2, 4, 9);
-        Piece(scene, PrefabLibrary.Portal3, 6, 3);
-        Piece(scene, PrefabLibrary.Portal4, 6, 6);
-        Piece(scene, PrefabLibrary.BallUp, 7, 4);
-        Piece(scene, PrefabLibrary.BallSplit, 7, 6);
-        Piece(scene, PrefabLibrary.LightningFloorBlast, 5, 5);
-        Piece(scene, PrefabLibrary.HoriFloorBlast, 6, 8);
-        Piece(scene, PrefabLibrary.VertiFloorBlast, 9, 7);
+        foreach (var (code, row, column) in Pieces) Piece(scene, code, row, column);
 
         var shield = scene.Create("ForceShield");
         shield.LocalPosition = new Vector3(0, 0, -6.1f);
         var look = scene.Create("look", shield);
         EffectPrefabs.Shield(look);
-        look.LocalScale = new Vector3(2 * SideInner, 1, 1);
+        var walls = BoardBounds.Of(scene);
+        look.LocalScale = new Vector3(walls.Width, 1, 1);
 
         for (int i = 0; i < 3; i++)
         {
             var marker = templates.Instantiate(scene, PrefabLibrary.TokenMarker);
-            marker.LocalPosition = new Vector3(i - 1, 0.501f, -7.2f);
+            marker.LocalPosition = new Vector3(i - 1, ClassicLayout.MarkerHeight, ClassicLayout.MarkerRowZ);
         }
         var ball = templates.Instantiate(scene, PrefabLibrary.Ball);
-        ball.LocalPosition = new Vector3(0.3f, 0.15f, -6.8f);
+        ball.LocalPosition = new Vector3(0.3f, ClassicLayout.BallHeight, ClassicLayout.LaunchZ);
         ball.GetComponent<Rigidbody>()!.IsKinematic = true;
 
         scene.Create("Effects").AddComponent<ShowcaseDriver>();
     }
 
-    private const float SideInner = GridSize / 2f + 0.8f + 0.15f;
-    private const float FarInner = GridSize - 1f;
-    private const float NearInner = -6.8f - 0.15f;
 
     /// <summary>Row r's holder corner in column c: row 0 farthest from the player, cells one unit square.</summary>
     public static Vector3 Corner(int row, int column) => new(column - GridSize / 2, 0, GridSize - 2 - row);
@@ -132,36 +132,6 @@ public static class EffectShowcase
 
     /// <summary>Bricks standing on a cell, as the level data puts them.</summary>
     public static int Bricks(int row, int column) => Rows[row][column] - '0';
-
-    private static Mesh? _box;
-
-    private static void BuildBoard(Scene scene, bool lightLook)
-    {
-        // The two board looks of the game: the light one darkens the board and lightens the walls.
-        var back = lightLook ? Grey(16) : Grey(48);
-        var wall = lightLook ? Grey(128) : Grey(32);
-        var board = scene.Create("Board");
-        const float t = 0.5f, h = 0.6f;
-        float mid = (FarInner + NearInner) / 2f, length = FarInner - NearInner;
-        Solid(scene, board, "BoardBack", new Vector3(0, -0.05f, mid), new Vector3(2 * SideInner, 0.1f, length), back);
-        Solid(scene, board, "left", new Vector3(-SideInner - t / 2, h / 2, mid), new Vector3(t, h, length + 2 * t), wall);
-        Solid(scene, board, "right", new Vector3(SideInner + t / 2, h / 2, mid), new Vector3(t, h, length + 2 * t), wall);
-        Solid(scene, board, "top", new Vector3(0, h / 2, FarInner + t / 2), new Vector3(2 * SideInner + 2 * t, h, t), wall);
-        Solid(scene, board, "bottom", new Vector3(0, h / 2, NearInner - t / 2), new Vector3(2 * SideInner + 2 * t, h, t), wall);
-    }
-
-    private static Color4 Grey(int v) => new(v / 255f, v / 255f, v / 255f);
-
-    private static void Solid(Scene scene, SceneObject parent, string name, Vector3 at, Vector3 size, Color4 color)
-    {
-        var o = scene.Create(name, parent);
-        o.LocalPosition = at;
-        o.LocalScale = size;
-        o.AddComponent<BoxCollider>().Size = Vector3.One;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = PrefabParts.Cached(ref _box, static () => MeshFactory.Cube("showcase wall"));
-        r.Color = color;
-    }
 
     private static void Stack(Scene scene, Vector3 at, int bricks, int colour)
     {
@@ -184,8 +154,9 @@ public static class EffectShowcase
         stack.value = 10 * bricks + colour % 7;
     }
 
-    private static void Piece(Scene scene, string path, int row, int column)
+    private static void Piece(Scene scene, char code, int row, int column)
     {
+        var path = ClassicCells.Of(code).Piece!((int)Corner(row, column).X, Level, 0);
         var templates = scene.Runtime.Templates;
         var holder = templates.Instantiate(scene, PrefabLibrary.BlockHolder);
         holder.LocalPosition = Corner(row, column);
@@ -195,194 +166,4 @@ public static class EffectShowcase
     }
 
     public static Color4 ColourAt(int row, int column) => Theme[(row + column + Bricks(row, column) - 1) % Theme.Length];
-}
-
-/// <summary>Plays the showcase's effects on a loop, moving them the way the game's routines do.</summary>
-public sealed class ShowcaseDriver : Component
-{
-    private int _cycle;
-    private uint _seed = 12345;
-
-    protected override void Start() => StartRoutine(Loop());
-
-    private IEnumerator Loop()
-    {
-        while (true)
-        {
-            Play();
-            yield return Wait.Seconds(EffectShowcase.Cycle);
-            _cycle++;
-        }
-    }
-
-    private static Vector3 Centre(int row, int column, bool onTop = false) =>
-        EffectShowcase.Centre(row, column) + (onTop ? new Vector3(0, 0.8f * EffectShowcase.Bricks(row, column), 0) : Vector3.Zero);
-
-    private SceneObject Spawn(string path, Vector3 at, float life)
-    {
-        var o = Instantiate(path);
-        o.Position = at;
-        o.Destroy(life);
-        return o;
-    }
-
-    private void Play()
-    {
-        // Collectibles and ball changers, all at once.
-        Spawn(EffectPrefabs.GemAnim, Centre(1, 1, onTop: true), 2f);
-        Spawn(EffectPrefabs.KeyAnim, Centre(1, 8, onTop: true), 2f);
-        Spawn(EffectPrefabs.Portal1Anim, Centre(4, 0), 1f);
-        Spawn(EffectPrefabs.Portal2Anim, Centre(4, 9), 1f);
-        Spawn(EffectPrefabs.Portal3Anim, Centre(6, 3), 1f);
-        Spawn(EffectPrefabs.Portal4Anim, Centre(6, 6), 1f);
-        Spawn(EffectPrefabs.BallUpAnim, Centre(7, 4), 1f);
-        Spawn(EffectPrefabs.BallSplitAnim, Centre(7, 6), 1f);
-        StartRoutine(ExtraBall(Centre(8, 2)));
-        StartRoutine(Crystal(Centre(8, 7), _cycle % 3));
-        StartRoutine(Lightning(Centre(5, 5), EffectShowcase.Corner(2, 8), EffectShowcase.Corner(9, 1)));
-        StartRoutine(Splashes());
-        Spawn(EffectPrefabs.Ability3Anim, new Vector3(0.3f, 0.15f, -6.8f), 5f);
-
-        // Weapons a moment later.
-        StartRoutine(Later(0.3f, () =>
-        {
-            StartRoutine(Rocket(Centre(0, 0, onTop: true), EffectShowcase.Corner(0, 0) + new Vector3(0, 0.8f * EffectShowcase.Bricks(0, 0), 0),
-                EffectShowcase.Corner(5, 6)));
-            Spawn(EffectPrefabs.SmallBombAnim, Centre(3, 7, onTop: true), 2.1f);
-            Spawn(EffectPrefabs.HoriBlastAnim, Centre(2, 4, onTop: true), 2.1f);
-            Spawn(EffectPrefabs.VertiBlastAnim, Centre(5, 2, onTop: true), 3.1f);
-        }));
-        StartRoutine(Later(0.55f, () =>
-        {
-            Spawn(EffectPrefabs.HoriFloorBlastAnim, Centre(6, 8), 2.1f);
-            Spawn(EffectPrefabs.VertiFloorBlastAnim, Centre(9, 7), 3.1f);
-        }));
-
-        // The abilities and the big bomb, one after the other.
-        StartRoutine(Later(2.2f, () => Spawn(EffectPrefabs.Ability2Anim, new Vector3(0, 0, EffectShowcase.Corner(9, 0).Z), 2.5f)));
-        StartRoutine(Later(3.2f, () => StartRoutine(BigBomb(Centre(2, 5)))));
-        StartRoutine(Later(4.6f, () =>
-        {
-            var blast = Spawn(EffectPrefabs.Ability1Anim, Vector3.Zero, 2.1f);
-            blast.LocalScale = new Vector3(EffectShowcase.GridSize / 6f);
-        }));
-    }
-
-    private IEnumerator Later(float seconds, Action then)
-    {
-        yield return Wait.Seconds(seconds);
-        then();
-    }
-
-    private IEnumerator Rocket(Vector3 start, Vector3 fromStack, Vector3 target)
-    {
-        var rocket = Instantiate(EffectPrefabs.RocketAnim);
-        rocket.Position = start;
-        yield return Wait.Seconds(0.1f);
-        var step = (target - fromStack) / 15f;
-        for (int i = 0; i < 15; i++)
-        {
-            rocket.Translate(step);
-            yield return Wait.Seconds(0.02f);
-        }
-        yield return Wait.Seconds(1f);
-        rocket.Destroy();
-    }
-
-    private IEnumerator Lightning(Vector3 from, params Vector3[] targets)
-    {
-        var bolts = new SceneObject[targets.Length];
-        for (int k = 0; k < targets.Length; k++)
-        {
-            bolts[k] = Instantiate(EffectPrefabs.LightningFloorBlastAnim);
-            bolts[k].Position = from;
-        }
-        var piece = from - new Vector3(0.5f, 0, -0.5f);
-        for (int i = 0; i < 10; i++)
-        {
-            for (int k = 0; k < targets.Length; k++) bolts[k].GetChild(0).Translate((targets[k] - piece) / 10f);
-            yield return Wait.Seconds(0.02f);
-        }
-        foreach (var b in bolts) b.Destroy();
-    }
-
-    private IEnumerator ExtraBall(Vector3 from)
-    {
-        var anim = Instantiate(EffectPrefabs.ExtraBallAnim);
-        anim.Position = from;
-        var ball = anim.GetChild(0);
-        ball.GetComponent<MeshRenderer>()!.Color = Color4.White;
-        for (int i = 0; i < 1000; i++)
-        {
-            float z = from.Z - 0.05f * EffectShowcase.GridSize * i;
-            if (z <= -6.6f)
-            {
-                ball.Position = new Vector3(from.X, from.Y + 0.15f, -6.8f);
-                break;
-            }
-            ball.Position = new Vector3(from.X, from.Y + 0.15f, z);
-            yield return null;
-        }
-        ball.GetChild(0).SetActive(true);
-        yield return Wait.Seconds(1f);
-        anim.Destroy();
-    }
-
-    private IEnumerator Crystal(Vector3 from, int type)
-    {
-        var anim = Instantiate(EffectPrefabs.MarkerCollectAnim);
-        anim.Position = from;
-        anim.GetChild(type).SetActive(true);
-        var piece = anim.GetChild(type + 3);
-        piece.SetActive(true);
-        var to = new Vector3(type - 1, 0.501f, -7.2f);
-        for (int i = 0; i <= 10; i++)
-        {
-            piece.Position = from + (to - from) * (i / 10f);
-            yield return null;
-        }
-        piece.SetActive(false);
-        yield return Wait.Seconds(1f);
-        anim.Destroy();
-    }
-
-    private IEnumerator Splashes()
-    {
-        for (int n = 0; n < 14; n++)
-        {
-            int r = (int)(Next() * 10), c = (int)(Next() * 10);
-            int bricks = EffectShowcase.Bricks(r, c);
-            if (bricks > 0)
-            {
-                var splash = Spawn(EffectPrefabs.Splash, EffectShowcase.Centre(r, c) + new Vector3(0, 0.8f * bricks, 0), 1f);
-                var e = splash.GetComponent<ParticleEmitter>()!;
-                var colour = EffectShowcase.ColourAt(r, c);
-                e.Color = colour;
-                e.EndColor = colour.WithAlpha(0f);
-                e.Play();
-            }
-            yield return Wait.Seconds(0.15f);
-        }
-    }
-
-    private IEnumerator BigBomb(Vector3 at)
-    {
-        Vector3[] offsets = [new(0, 1, 0), new(1, 1, 0), new(-1, 1, 0), new(0, 1, 1), new(0, 1, -1)];
-        for (int i = 0; i < offsets.Length; i++)
-        {
-            var boom = Instantiate(EffectPrefabs.SmallBombAnim);
-            boom.LocalScale = new Vector3(i == 0 ? 1.5f : 2.25f);
-            boom.Position = at + offsets[i];
-            boom.Destroy(2f + 0.5f * (offsets.Length - 1 - i));
-            if (i < offsets.Length - 1) yield return Wait.Seconds(0.5f);
-        }
-    }
-
-    private float Next()
-    {
-        _seed ^= _seed << 13;
-        _seed ^= _seed >> 17;
-        _seed ^= _seed << 5;
-        return (_seed & 0xFFFFFF) / 16777216f;
-    }
 }
