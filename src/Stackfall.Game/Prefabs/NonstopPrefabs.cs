@@ -8,6 +8,9 @@ public static class NonstopPrefabs
     public const string StarHolder = "Prefabs/StarHolder";
     public const string StarPickUpEffect = "Prefabs/StarPickUpEffect";
 
+    /// <summary>A board star's outer radius, in board units.</summary>
+    public const float StarSize = 0.32f;
+
     /// <summary>How long the pick-up shows before it is removed.</summary>
     public const float PickUpSeconds = 2f;
 
@@ -26,8 +29,8 @@ public static class NonstopPrefabs
     public static void Star(SceneObject root)
     {
         var look = root.Scene.Create("star", root);
-        look.LocalScale = new Vector3(0.09f);
-        look.LocalPosition = new Vector3(0, -0.3f, 0);
+        look.LocalScale = new Vector3(StarSize / CelebrationPrefabs.StarRadius);
+        look.LocalPosition = new Vector3(0, -0.15f, 0);
         var r = look.AddComponent<MeshRenderer>();
         r.Mesh = CelebrationPrefabs.StarMesh;
         r.Color = StarGold;
