@@ -78,7 +78,7 @@ public sealed partial class NonstopManager
             if (!NonstopThemeLine.TryParse(theme_split[i - 1], out var theme, out _) || theme.UnlockStage != stage) continue;
             theme_id = i;
             var store = Runtime.Store;
-            store.SetInt(SaveKeys.Theme + NumberText.Of(i), 1);
+            store.SetInt(SaveKeys.ThemeOwned(i), 1);
             store.SetInt(SaveKeys.Theme, i);
             store.SetInt(SaveKeys.NewThemePopup, 1);
             store.Save();

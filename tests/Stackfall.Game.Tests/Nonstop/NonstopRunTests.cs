@@ -109,8 +109,8 @@ public sealed class NonstopRunTests
         f.RunUntil(() => f.Nm.state == 2, 30f, "won");
         var store = f.Store;
         Assert.Equal(2, store.GetInt(SaveKeys.Theme));
-        Assert.Equal(1, store.GetInt(SaveKeys.Theme + "2"));
-        Assert.Equal(0, store.GetInt(SaveKeys.Theme + "3"));
+        Assert.Equal(1, store.GetInt(SaveKeys.ThemeOwned(2)));
+        Assert.Equal(0, store.GetInt(SaveKeys.ThemeOwned(3)));
         Assert.Equal(1, store.GetInt(SaveKeys.NewThemePopup));
 
         f.Nm.NewGame();
