@@ -146,6 +146,9 @@ public sealed class NonstopRunTests
         for (int loss = 1; loss <= 2; loss++)
         {
             f.RunUntil(() => nm.state == 3, 20f, $"lost ({loss})");
+            // The run ends in the frame a stack's near edge reaches the cannons' line.
+            float nearest = nm.tiles.Where(t => t != null && t.Owner.Exists && !t.Owner.DestroyPending).Min(t => t!.Owner.Position.Z);
+            Assert.InRange(nearest, NonstopLayout.LossZ - 0.05f, NonstopLayout.LossZ);
             Assert.True(nm.img_secondchance!.ActiveSelf);
             Assert.True(nm.b_savegem!.ActiveSelf && nm.b_savevideo!.ActiveSelf && nm.b_taptoskip!.ActiveSelf);
             int fired = nm.balls_fired;

@@ -19,7 +19,8 @@ internal sealed class NonstopSceneFixture
     public SaveStore Store { get; }
     public NonstopManager Nm => Host.Scene.Find(BoardReports.ControllerObject)!.GetComponent<NonstopManager>()!;
 
-    public NonstopSceneFixture(int stage, string? first = null, string? second = null, SaveStore? store = null, int seed = 1)
+    public NonstopSceneFixture(int stage, string? first = null, string? second = null, SaveStore? store = null, int seed = 1,
+        int width = 540, int height = 960)
     {
         var (i1, i2) = NonstopStageRows.LineIndices(stage);
         var lines = Enumerable.Repeat(NonstopStageFixture.Line(100, NonstopStageFixture.Filler), NonstopAssets.LevelLines).ToArray();
@@ -30,7 +31,7 @@ internal sealed class NonstopSceneFixture
             .AddText(NonstopAssets.BallsData, string.Join("\n", Enumerable.Repeat("FFFFFF", NonstopAssets.BallColours)));
         Store = store ?? SaveStore.InMemory();
         Store.SetInt(SaveKeys.Level, stage);
-        Host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = Store, Assets = new AssetLibrary(source) });
+        Host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = Store, Assets = new AssetLibrary(source) }, width: width, height: height);
         StackfallGame.Install(Host.Runtime);
         Host.Runtime.Scenes.Load(NonstopManager.BuildIndex);
         Host.Frame();

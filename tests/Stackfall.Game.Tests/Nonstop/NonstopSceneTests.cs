@@ -48,6 +48,24 @@ public sealed class NonstopSceneTests
         Assert.Equal(StartTilt, nm.CameraHolder!.LocalEulerAngles.X, 3);
     }
 
+    [Theory]
+    // 16 : 9 portrait is wider than 0.56: the camera comes down 2 and the bar 28 up at set-up, then 3 a step.
+    [InlineData(540, 960, true)]
+    [InlineData(460, 1000, false)]
+    public void A_wider_screen_lowers_the_camera_and_moves_the_level_bar_less(int width, int height, bool wide)
+    {
+        var f = new NonstopSceneFixture(2, width: width, height: height);
+        var nm = f.Nm;
+        float barAtLoad = nm.level_bar!.GetComponent<UiRect>()!.AnchoredPosition.Y;
+        var fresh = new NonstopSceneFixture(2, width: 460, height: 1000).Nm;
+        float camera = fresh.CameraInner!.Owner.LocalPosition.Y;
+        Assert.Equal(wide ? camera - 2f : camera, nm.CameraInner!.Owner.LocalPosition.Y, 3);
+        f.Play();
+        float moved = barAtLoad - nm.level_bar.GetComponent<UiRect>()!.AnchoredPosition.Y;
+        Assert.Equal(NonstopManager.StartTiltSteps * (wide ? 3f : 4f), moved, 3);
+        Assert.Equal(fresh.level_bar!.GetComponent<UiRect>()!.AnchoredPosition.Y + (wide ? 28f : 0f), barAtLoad, 3);
+    }
+
     private const float StartTilt = (NonstopManager.StartTiltSteps - 1) * NonstopManager.StartTiltDegreesPerStep;
 
     [Theory]
