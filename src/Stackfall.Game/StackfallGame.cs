@@ -28,7 +28,7 @@ public static class StackfallGame
         else
         {
             runtime.Scenes.Register(ClassicScene.BuildIndex, "Classic", ClassicScene.Build);
-            runtime.Scenes.Register(NonstopComingScene.BuildIndex, "Nonstop", NonstopComingScene.Build);
+            runtime.Scenes.Register(NonstopScene.BuildIndex, "Nonstop", NonstopScene.Build);
         }
         // While the window is covered nothing in the game moves.
         runtime.ShownChanged += shown => runtime.Clock.TimeScale = shown ? 1f : 0f;

@@ -54,6 +54,7 @@ public class CommandLineTests
         { ["sim", "--level", "2147483646"] },
         { ["sim", "--levels", "2147483640-2147483646"] },
         { ["sim", "--level", "3", "--max-volleys", "2", "--seed", "-7"] },
+        { ["sim", "--nonstop", "--levels", "1-3", "--carry", "--seed", "2"] },
         { ["inspect", "level", "2147483646"] },
         { ["bench", "render", "--seconds", "0.5", "--warmup", "0"] },
         { ["--frames", "1"] },

@@ -1,5 +1,8 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
+using Stackfall.Engine.Save;
 using Stackfall.Game.Content;
+using Stackfall.Game.Tools.Bench;
 using Stackfall.Game.Tools.Nonstop;
 
 namespace Stackfall.Desktop.Cli;
@@ -29,5 +32,80 @@ internal static class NonstopCommands
             return ok ? 0 : 1;
         });
         return stage;
+    }
+
+    /// <summary>
+    /// Gives <c>sim</c> its <c>--nonstop</c> switch: the same stage range, seed and save, played in the nonstop
+    /// mode, one JSON line per stage; <c>--carry</c> plays each stage on the save the one before left.
+    /// </summary>
+    public static Command WithNonstop(Command sim)
+    {
+        var nonstop = new Option<bool>("--nonstop") { Description = "Play nonstop stages instead of classic levels." };
+        sim.Options.Add(nonstop);
+        var level = SimOption<int?>(sim, "--level");
+        var levels = SimOption<(int First, int Last)?>(sim, "--levels");
+        var seed = SimOption<int>(sim, "--seed");
+        var dataDir = SimOption<string?>(sim, "--data-dir");
+        var carry = SimOption<bool>(sim, "--carry");
+        var write = SimOption<bool>(sim, "--write");
+        var classic = (SynchronousCommandLineAction)sim.Action!;
+        sim.SetAction(result =>
+        {
+            if (!result.GetValue(nonstop)) return classic.Invoke(result);
+            if (result.GetValue(write))
+            {
+                Console.Error.WriteLine("--write: nonstop stages are played on a copy of the save only.");
+                return 2;
+            }
+            var (first, last) = result.GetValue(level) is int n ? (n, n) : result.GetValue(levels)!.Value;
+            IReadOnlyDictionary<string, int>? saved = null;
+            if (result.GetValue(dataDir) is string dir)
+            {
+                // A read-only look: the folder is not created and nothing in it is moved or written.
+                var folder = SaveAccess.ExistingFolder(dir, out var code);
+                if (folder == null) return code;
+                saved = SaveStore.Peek(folder).Values;
+            }
+            var assets = GameContent.Source();
+            SaveStore? carried = null;
+            for (int stage = first; stage <= last; stage++)
+            {
+                var store = result.GetValue(carry) && carried != null ? carried : Copy(saved);
+                var r = NonstopSimulator.Play(stage, result.GetValue(seed), assets, store);
+                Console.WriteLine(r.Json);
+                carried = store;
+            }
+            return 0;
+        });
+        return sim;
+    }
+
+    // The classic sim's own options, which the nonstop mode reads the same way.
+    private static Option<T> SimOption<T>(Command sim, string name) =>
+        sim.Options.OfType<Option<T>>().Single(o => o.Name == name);
+
+    private static SaveStore Copy(IReadOnlyDictionary<string, int>? saved)
+    {
+        var store = SaveStore.InMemory();
+        if (saved != null)
+            foreach (var (k, v) in saved) store.SetInt(k, v);
+        return store;
+    }
+
+    /// <summary><c>bench nonstop</c>: the nonstop mode's game work per frame at its busiest.</summary>
+    public static Command Bench()
+    {
+        var json = new Option<bool>("--json") { Description = "Print the result as one line of JSON." };
+        var command = new Command("nonstop",
+            "Time the game's work per frame on a triple-cannon nonstop stage at speed level 10 with all its rows coming in; " +
+            "frames that bring a row in are reported apart.");
+        command.Options.Add(json);
+        command.SetAction(result =>
+        {
+            var r = NonstopBench.Run();
+            Console.WriteLine(result.GetValue(json) ? r.ToJson() : r.ToString());
+            return 0;
+        });
+        return command;
     }
 }

@@ -96,7 +96,7 @@ internal static class StackfallCommands
         inspect.Subcommands.Add(NonstopCommands.InspectStage());
         root.Subcommands.Add(inspect);
         root.Subcommands.Add(ToolCommands.Validate());
-        root.Subcommands.Add(SimCommand.Build());
+        root.Subcommands.Add(NonstopCommands.WithNonstop(SimCommand.Build()));
         root.Subcommands.Add(SaveCommands.Build());
         return root;
     }
@@ -144,10 +144,11 @@ internal static class StackfallCommands
             Description = "What to draw: \"sandbox\" (2,000 bricks, 300 balls), \"game\" (the classic scene's 20 × 20 board " +
                           "of 5-brick stacks with 600 balls at time scale 2.5), \"game-stepping\" (that board stepping a move down and " +
                           "back up over and over), \"game-orbit\" (that board with the view tilting 20° → 45° → 20° every 2 s) or \"bigbomb\" (that board without balls, its big " +
-                          "bomb going off as the bench starts: measure at least 3 s from a warm-up under 2 s to see the whole blast).",
+                          "bomb going off as the bench starts: measure at least 3 s from a warm-up under 2 s to see the whole blast) or " +
+                          "\"nonstop\" (a triple-cannon nonstop stage at speed level 10, its board scrolling every frame).",
             DefaultValueFactory = _ => "sandbox",
         };
-        renderScene.AcceptOnlyFromAmong("sandbox", "game", "game-stepping", "game-orbit", "bigbomb");
+        renderScene.AcceptOnlyFromAmong("sandbox", "game", "game-stepping", "game-orbit", "bigbomb", "nonstop");
         var renderPicture = new Option<string?>("--screenshot")
         {
             Description = "Instead of measuring, draw --frames frames at a fixed step and save the last as a PNG, to compare pictures.",
@@ -184,6 +185,7 @@ internal static class StackfallCommands
                     _ => Stackfall.Desktop.Bench.BusyBoardMotion.None,
                 },
                 BigBombBoard = result.GetValue(renderScene) == "bigbomb",
+                NonstopBoard = result.GetValue(renderScene) == "nonstop",
             });
             int code = host.Run();
             if (code != 0 || host.Bench == null) return code;
@@ -197,6 +199,7 @@ internal static class StackfallCommands
             () => { var r = GameFrameBench.Run(); return (r.ToJson(), r.ToString()); }));
         bench.Subcommands.Add(HeadlessBench("bigbomb", "Time the frames in which a big bomb clears a 20 × 20 board of 5-brick stacks with weapon crowns on it.",
             () => { var r = BigBombBench.Run(); return (r.ToJson(), r.ToString()); }));
+        bench.Subcommands.Add(NonstopCommands.Bench());
         bench.Subcommands.Add(physics);
         bench.Subcommands.Add(render);
         return bench;

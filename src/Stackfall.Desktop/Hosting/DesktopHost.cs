@@ -254,6 +254,7 @@ internal sealed class DesktopHost
         if (_options.BusyBoard) (assets, store) = Stackfall.Game.Tools.Bench.BusyBoard.Content();
         if (_options.BusyBoard && _options.ViewAngle is int angle) store.SetInt(SaveKeys.Angle, angle);
         if (_options.BigBombBoard) (assets, store) = Stackfall.Game.Tools.Bench.BigBombBench.Content();
+        if (_options.NonstopBoard) store = Stackfall.Game.Tools.Bench.NonstopBench.Store();
         _runtime = new Runtime(_options.Automated
             ? new RuntimeOptions { Store = store, Audio = audio, Log = _log, Seed = 1, Assets = assets }
             : new RuntimeOptions { Store = store, Audio = audio, Log = _log, Assets = assets });
@@ -275,6 +276,7 @@ internal sealed class DesktopHost
             _runtime.Frame(1f / 60f);
             Stackfall.Game.Tools.Bench.BigBombBench.Release(_runtime);
         }
+        if (_options.NonstopBoard) Stackfall.Game.Tools.Bench.NonstopBench.StartPlay(_runtime);
         _renderer = new SceneRenderer(_log.Write);
         if (_options.Autoplay) _autoplay = new Stackfall.Game.Tools.Sim.FrameAutoplay(1);
         if (_options.Mode == HostMode.RenderBench)

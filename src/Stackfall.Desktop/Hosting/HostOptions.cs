@@ -47,6 +47,9 @@ internal sealed record HostOptions
     /// <summary>From bench render --scene bigbomb: a 20 × 20 board of 5-brick stacks whose big bomb goes off at once.</summary>
     public bool BigBombBoard { get; init; }
 
+    /// <summary>Render bench: the busiest nonstop stage, played from the start.</summary>
+    public bool NonstopBoard { get; init; }
+
     /// <summary>From --level: the classic level to start at, written to the save before the scene loads.</summary>
     public int? Level { get; init; }
 

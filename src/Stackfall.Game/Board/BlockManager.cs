@@ -28,6 +28,10 @@ public sealed class BlockManager : Component
 
     private MeshRenderer? _renderer;
 
+    // A board without the classic controller reports its broken bricks instead; looked up once.
+    private IBoardReports? _reports;
+    private bool _reportsLooked;
+
     /// <summary>The brick, crown or piece this body belongs to.</summary>
     public SceneObject? Instance => Owner.Parent;
 
@@ -57,6 +61,11 @@ public sealed class BlockManager : Component
     {
         gameManager ??= Scene.Find("GameManager")?.GetComponent<GameManager>();
         stack_object ??= Owner.Parent?.Parent;
+        if (gameManager == null && !_reportsLooked)
+        {
+            _reportsLooked = true;
+            _reports = BoardReports.Find(Scene);
+        }
     }
 
     protected override void FixedUpdate()
@@ -148,6 +157,8 @@ public sealed class BlockManager : Component
                 // no gap to fill, and sinking would push the bricks below through the board.
                 if (HasSomethingAbove(instance)) stack?.MovingStackDownTrigger();
                 gm?.block_splash_call(freefall ? Owner.Position + new Vector3(0.5f, 0, -0.5f) : a, initial_color);
+                // Two balls can reach a brick in the same step; it breaks, and is reported, once.
+                if (!instance.DestroyPending) _reports?.BrickBroken(stack, p, initial_color);
                 break;
             case Rocket:
                 if (stack != null) stack.value = 0;

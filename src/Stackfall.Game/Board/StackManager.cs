@@ -28,9 +28,13 @@ public sealed class StackManager : Component
 
     private TextLabel? _label;
 
+    // A board without the classic controller is told when a stack gets through; looked up once.
+    private IBoardReports? _reports;
+
     protected override void Start()
     {
         gameManager ??= Scene.Find("GameManager")?.GetComponent<GameManager>();
+        if (gameManager == null) _reports = BoardReports.Find(Scene);
     }
 
     private bool Freefall => gameManager?.freefall_level ?? false;
@@ -41,6 +45,7 @@ public sealed class StackManager : Component
         AdvanceSinks();
         _label ??= Owner.Find("l_num")?.GetComponent<TextLabel>();
         _label?.SetNumber(value);
+        if (_reports != null && value > 0 && Owner.Position.Z < _reports.PlayerLineZ) _reports.StackReachedPlayer(this);
         if (value > 0 || abilitiy_stack) return;
         RemoveStack();
     }

@@ -27,6 +27,11 @@ public sealed partial class NonstopManager
 
     private Func<float>? _starRoll;
 
+    // The stars' own stream, drawn once from the runtime's when the stage loads: the splashes and effects of play
+    // draw from the runtime's too, and the rows that come in later must get the stars the stage's description
+    // gives them, however the play went.
+    private GameRandom? _starRandom;
+
     /// <summary>Where a row stands before the board has moved: row 16 nearest the player at z = 2.</summary>
     public static float RowZ(int row) => 18 - row;
 
@@ -75,5 +80,6 @@ public sealed partial class NonstopManager
         if (row_dropped >= 0) generate_stack_row(row_dropped, RowZ(row_dropped) - dynamic_row_count, true);
     }
 
-    private float RollStar() => Runtime.Random.Range(NonstopRowBuilder.StarRollMin, NonstopRowBuilder.StarRollMax);
+    private float RollStar() =>
+        (_starRandom ??= new GameRandom(Runtime.Random.Range(0, int.MaxValue))).Range(NonstopRowBuilder.StarRollMin, NonstopRowBuilder.StarRollMax);
 }

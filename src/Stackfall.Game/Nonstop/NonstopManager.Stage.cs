@@ -30,6 +30,14 @@ public sealed partial class NonstopManager
     /// </summary>
     public bool LoadStage()
     {
+        if (!PrepareStage()) return false;
+        BuildFirstRows();
+        return true;
+    }
+
+    /// <summary>Everything of the stage's load before its first rows; false, with <see cref="stage_error"/> set, when it cannot be read.</summary>
+    public bool PrepareStage()
+    {
         var store = Runtime.Store;
         SetUserData();
         level_id = store.GetInt(SaveKeys.Level);
@@ -43,13 +51,18 @@ public sealed partial class NonstopManager
         difficulty_analysis = game_difficulty_analysis(matrix_info);
         difficulty = NonstopDifficulty.StageDifficulty(first_line_difficulty, second_line_difficulty,
             this_level_user_difficulty, difficulty_analysis);
+        return true;
+    }
+
+    /// <summary>The five nearest rows, standing in place.</summary>
+    public void BuildFirstRows()
+    {
         ResetBoardCounters();
         for (int r = NonstopStageRows.RowCount - 1; r >= NonstopStageRows.RowCount - StartRowsAtLoad; r--)
         {
             row_dropped = r;
             generate_stack_row(r, RowZ(r), false);
         }
-        return true;
     }
 
     public void SetUserData() => UserDefaults.ApplyNonstop(Runtime.Store, DateTimeOffset.UtcNow.ToUnixTimeSeconds());

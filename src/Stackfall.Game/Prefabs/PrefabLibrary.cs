@@ -98,5 +98,6 @@ public static class PrefabLibrary
         templates.Register(TokenMarker, BallPrefabs.TokenMarker);
         templates.Register(BlockHolder, HolderPrefab.Build);
         EffectPrefabs.RegisterAll(templates);
+        NonstopPrefabs.RegisterAll(templates);
     }
 }

@@ -6,13 +6,13 @@ namespace Stackfall.Game.Tests.Turn;
 public class SceneSwitchTests
 {
     [Fact]
-    public void The_nonstop_button_leads_to_the_coming_soon_screen_and_back_to_the_same_level()
+    public void The_nonstop_button_leads_to_the_nonstop_mode_and_its_menu_button_back_to_the_same_level()
     {
         var f = new ClassicLevelFixture(4, "11,11-11,11-;100");
         f.Host.Tap(f.Gm.b_nonstop);
         f.Host.Frame();
         Assert.Equal(1, f.Host.Scene.BuildIndex);
-        Assert.Contains("coming soon", f.Host.Scene.Find("l_title")!.GetComponent<Engine.UI.Label>()!.Text);
+        Assert.NotNull(f.Host.Scene.Find(Game.Board.BoardReports.ControllerObject)!.GetComponent<Game.Nonstop.NonstopManager>());
         f.Host.Tap(f.Host.Scene.Find("b_back")!);
         f.Host.Frame();
         Assert.Equal(0, f.Host.Scene.BuildIndex);

@@ -8,10 +8,10 @@ namespace Stackfall.Content.Nonstop;
 internal static class NonstopCurve
 {
     /// <summary>A line's difficulty number: the first stage's, the rise per stage, and where the rise stops.</summary>
-    public const int StartNumber = 130, RiseEveryStages = 4, RiseStopsAtStage = 480;
+    public const int StartNumber = 30, RiseEveryStages = 4, RiseStopsAtStage = 480;
 
     /// <summary>Random spread of a line's number, either way.</summary>
-    public const int NumberJitter = 10;
+    public const int NumberJitter = 4;
 
     /// <summary>Share of cells with a stack, in per mille: at the first stage, the most it grows to, and the bonus stages' extra.</summary>
     public const int StartFill = 420, MaxFill = 660, FillRisePerStage = 2, BonusFill = 140;

@@ -1,0 +1,218 @@
+using System.Collections;
+using Stackfall.Game.Prefabs;
+using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
+using Stackfall.Game.Services;
+
+namespace Stackfall.Game.Nonstop;
+
+/// <summary>What a run scores: every brick destroyed is worth one point; stars pay gems, not points.</summary>
+public static class NonstopScoring
+{
+    public const int PerBrick = 1;
+}
+
+// The end of a run: the win with its star shower and theme unlock, the loss and the continue.
+public sealed partial class NonstopManager
+{
+    public const int ContinueGemPrice = 200;
+
+    /// <summary>Stars the win's shower drops on top of those left on the board.</summary>
+    public const int ShowerStars = 10;
+
+    /// <summary>After this many continues the loss no longer offers a second chance.</summary>
+    public const int ContinueLimit = 10;
+
+    /// <summary>Stages whose win asks the player to rate the game.</summary>
+    public static bool RatePromptStage(int stage) => stage is 2 or 19 or 99;
+
+    /// <summary>Board stars paid out at the win (the shower's stars are not counted).</summary>
+    public int stars_collected;
+
+    public void win_game()
+    {
+        level_complete = true;
+        state = 2;
+        level_bar_value = 100f;
+        if (level_bar != null) level_bar.Value = 1f;
+        foreach (var o in new[] { b_reset, Aims, Aims2, Aims3, img_ingame_gem }) o?.SetActive(false);
+        StopRoutine(IE_lowerstack);
+        StopRoutine(IE_shootball);
+        StopWarning();
+
+        var store = Runtime.Store;
+        int next = level_id + 1;
+        if (!testmode) store.SetInt(SaveKeys.Level, next);
+        if (store.GetInt(SaveKeys.TopLevel) < next) store.SetInt(SaveKeys.TopLevel, next);
+        if (store.GetInt(SaveKeys.TopScore) < score) store.SetInt(SaveKeys.TopScore, score);
+        store.SetInt(SaveKeys.ThisBoss, 0);
+        if (level_first_play)
+        {
+            if (game_continued < 2)
+            {
+                store.SetInt(SaveKeys.TotalFirstWin, store.GetInt(SaveKeys.TotalFirstWin) + 1);
+                store.SetInt(SaveKeys.PreviousResult, 1);
+            }
+            else store.SetInt(SaveKeys.PreviousResult, -1);
+        }
+        PlaySound(ClassicSounds.Win);
+        l_complete?.Owner.SetActive(true);
+        e_wins?.SetActive(true);
+        store.Save();
+        if (RatePromptStage(level_id)) Runtime.Services.Get<IRatePrompt>()?.ShowRatePrompt();
+        OutsideServices.Leaderboard(Runtime)?.PostLevel(next);
+        Runtime.Services.Get<IScoreLeaderboard>()?.PostScore(score);
+        OutsideServices.Analytics(Runtime)?.ProgressionComplete(StageEventName);
+        Haptics.Of(Runtime).Trigger(HapticFeedback.Success);
+        StartRoutine(WinSequence());
+        UpdateUpgradeInfo();
+        UnlockThemeAt(next);
+        StageEnded?.Invoke(this);
+    }
+
+    /// <summary>The first theme whose unlock stage is <paramref name="stage"/> becomes the player's and is selected.</summary>
+    public void UnlockThemeAt(int stage)
+    {
+        for (int i = 1; i <= theme_split.Length; i++)
+        {
+            if (!NonstopThemeLine.TryParse(theme_split[i - 1], out var theme, out _) || theme.UnlockStage != stage) continue;
+            theme_id = i;
+            var store = Runtime.Store;
+            store.SetInt(SaveKeys.ThemeOwned(i), 1);
+            store.SetInt(SaveKeys.Theme, i);
+            store.SetInt(SaveKeys.NewThemePopup, 1);
+            store.Save();
+            return;
+        }
+    }
+
+    private IEnumerator WinSequence()
+    {
+        var random = Runtime.Random;
+        for (int i = 0; i < ShowerStars; i++)
+        {
+            int a = random.Range(-3, 3), b = random.Range(1, 7), h = random.Range(10, 50);
+            var star = TryInstantiate(NonstopPrefabs.StarHolder, BoardSpace);
+            if (star == null) break;
+            star.LocalPosition = new Vector3(a + 0.5f, h, b + 0.5f);
+            StartRoutine(StarPickUp(star, h));
+        }
+        for (int i = 0; i < _starsPlaced; i++)
+        {
+            var star = stars[i];
+            if (star == null || !star.Exists || star.ChildCount == 0) continue;
+            stars_collected++;
+            StartRoutine(StarPickUp(star, random.Range(10, 50)));
+        }
+        yield return Wait.Seconds(1f);
+        // The upgrade and bonus-star screens come with the menus; until then these buttons say so.
+        b_power?.SetActive(true);
+        b_speed?.SetActive(true);
+        b_bonusstars?.SetActive(true);
+        ShowStoreStar();
+        yield return Wait.Seconds(1.2f);
+        yield return Wait.Seconds(0.5f);
+        b_next?.SetActive(true);
+    }
+
+    /// <summary>A star becomes a gem once it has had time to fall from <paramref name="height"/>.</summary>
+    public IEnumerator StarPickUp(SceneObject star, int height)
+    {
+        yield return Wait.Seconds(MathF.Sqrt(height) / 3f);
+        var at = star.Position;
+        var effect = TryInstantiate(NonstopPrefabs.StarPickUpEffect);
+        if (effect != null)
+        {
+            effect.Position = new Vector3(at.X, 0.5f * NonstopLayout.BoardScale, at.Z);
+            effect.Destroy(NonstopPrefabs.PickUpSeconds);
+        }
+        var store = Runtime.Store;
+        store.SetInt(SaveKeys.Gem, store.GetInt(SaveKeys.Gem) + 1);
+        store.Save();
+        star.Destroy();
+    }
+
+    /// <summary>A stack got through: the run stops, with a second chance unless it has been continued too often.</summary>
+    public void lose_game()
+    {
+        if (state != 1) return;
+        state = 3;
+        PlaySound(ClassicSounds.Lose);
+        StopRoutine(IE_lowerstack);
+        StopRoutine(IE_shootball);
+        StopWarning();
+        if (game_continued > ContinueLimit)
+        {
+            UpdateUpgradeInfo();
+            b_power?.SetActive(true);
+            b_speed?.SetActive(true);
+            ShowStoreStar();
+        }
+        else
+        {
+            img_background?.SetActive(true);
+            img_secondchance?.SetActive(true);
+            b_savevideo?.SetActive(true);
+            b_savegem?.SetActive(true);
+        }
+        b_taptoskip?.SetActive(true);
+        StageEnded?.Invoke(this);
+    }
+
+    /// <summary>Play resumes where the board stands, with new fire and scrolling.</summary>
+    public void continue_game()
+    {
+        PlaySound(ClassicSounds.SecondChance);
+        foreach (var o in new[] { img_background, img_secondchance, b_savevideo, b_savegem, b_taptoskip }) o?.SetActive(false);
+        state = 1;
+        game_continued = 2;
+        ClearPlayerSide();
+        IE_lowerstack = StartRoutine(lower_stack());
+        IE_shootball = StartRoutine(shoot_ball());
+    }
+
+    /// <summary>
+    /// The stacks that got through, and any a row behind them, burst: left standing they would end the run
+    /// again at once, and since nothing can reach them behind the cannons, the stage could never be won.
+    /// </summary>
+    public void ClearPlayerSide()
+    {
+        if (StackHolder == null) return;
+        float shift = StackHolder.LocalPosition.Z;
+        foreach (var t in tiles)
+            if (t != null && t.Owner.Exists && !t.Owner.DestroyPending && shift + t.Owner.LocalPosition.Z <= NonstopLayout.LossBoardZ + 1f)
+                t.RemoveStack();
+    }
+
+    /// <summary>The continue for 200 gems; without them, the gem offer says what is missing.</summary>
+    public void ToggleSaveGem()
+    {
+        var store = Runtime.Store;
+        int gem = store.GetInt(SaveKeys.Gem);
+        if (gem >= ContinueGemPrice)
+        {
+            store.SetInt(SaveKeys.Gem, gem - ContinueGemPrice);
+            store.Save();
+            PlaySound(ClassicSounds.FeatureButton);
+            Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+            continue_game();
+            return;
+        }
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        ShowNotice($"You need {NumberText.Of(ContinueGemPrice)} gems to continue; the gem shop is coming soon.");
+    }
+
+    // The store star stands where the scene laid it out, beside the upgrade buttons.
+    private void ShowStoreStar()
+    {
+        if (b_storestar == null) return;
+        b_storestar.LocalScale = new Vector3(0.92f);
+        b_storestar.SetActive(true);
+    }
+
+    private void StopWarning()
+    {
+        StopSound(ClassicSounds.Warning);
+        Warnings?.SetActive(false);
+    }
+}

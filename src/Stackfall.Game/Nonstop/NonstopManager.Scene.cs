@@ -1,0 +1,357 @@
+using System.Collections;
+using Stackfall.Game.Board;
+using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
+using Stackfall.Game.Services;
+
+namespace Stackfall.Game.Nonstop;
+
+// The scene's objects, the load in its order, the screen set-up, the start of play and the per-frame step.
+public sealed partial class NonstopManager
+{
+    public const int BuildIndex = 1;
+
+    public const int LayerBoardBack = 9, LayerBall = 10, LayerEffect = 11, LayerBrick = 12, LayerMarker = 13;
+
+    /// <summary>Layer pairs that never meet in this mode. Restored when the scene goes, since layers outlive scenes.</summary>
+    public static readonly (int, int)[] IgnoredLayerPairs =
+    [
+        (10, 10), (10, 11), (12, 12), (12, 9), (11, 9), (11, 13), (10, 13), (12, 13), (10, 9), (14, 9), (15, 9), (15, 12),
+    ];
+
+    /// <summary>The camera and the level bar shift when the screen is wider than this (width ÷ height).</summary>
+    public const float WideAspect = 0.56f;
+
+    public const int StartTiltSteps = 26;
+    public const float StartTiltDegreesPerStep = -1.25f;
+    public const float StartStepSeconds = 0.02f;
+
+    // ---- scene references ----------------------------------------------------------------------------------
+
+    public SceneObject? CameraHolder;
+    public Camera? CameraInner;
+    public SceneObject? Cannon, Cannon2, Cannon3;
+    public SceneObject? Aims, Aims2, Aims3;
+
+    /// <summary>The board's own space, drawn at <see cref="NonstopLayout.BoardScale"/>: it holds the stacks and the stars.</summary>
+    public SceneObject? BoardSpace;
+
+    public SceneObject? StackHolder;
+    public SceneObject? Board;
+    public SceneObject? Warnings;
+    public SceneObject? e_wins, PopUpNewTheme, PopUpSpecialLevel, img_helphand, img_ingame_gem;
+
+    /// <summary>The gem offer panel; while it is open the aim does not follow the pointer.</summary>
+    public SceneObject? StoreLayer;
+
+    public ProgressBar? level_bar;
+    public Label? l_this_level, l_next_level, l_score, l_topscore, l_gem, l_ingame_gem, l_complete, l_theme_name;
+    public Label? l_lv_speed, l_lv_power, l_gem_speed, l_gem_power;
+
+    /// <summary>What the sound and haptics buttons show on their face (child 0) when on and off.</summary>
+    public string img_vibeOn = "VIBE", img_vibeOff = "VIBE OFF", img_soundOn = "SOUND", img_soundOff = "SOUND OFF";
+
+    public SceneObject? img_background, img_secondchance;
+    public SceneObject? b_setting, b_theme, b_play, b_upgrade, b_next, b_reset, b_sound, b_vibe, b_score, b_storestar,
+        b_leader, b_savevideo, b_savegem, b_bonusstars, b_taptoskip, b_speed, b_power, b_upgrade_back, b_back;
+
+    /// <summary>The menu's best score and theme name, hidden once play starts.</summary>
+    public SceneObject? MenuInfo;
+
+    /// <summary>The panel that says why a stage could not be read.</summary>
+    public SceneObject? StageErrorPanel;
+    public Label? l_stageerror;
+
+    /// <summary>A short line for buttons whose screens are still to come.</summary>
+    public Label? l_notice;
+
+    /// <summary>The test switch: a win does not advance the stage.</summary>
+    public bool testmode;
+
+    // ---- run state -----------------------------------------------------------------------------------------
+
+    public int video_reward;
+    public bool in_storelayer;
+    public float on_touch_x = -100, on_touch_y = -100;
+    public float aim_angle, aim_angle2, aim_angle3;
+    public int upgrade_speed_cost, upgrade_power_cost;
+
+    public Routine? IE_shootball, IE_lowerstack, IE_checkwin;
+
+    /// <summary>The holder of each planned cell, in creation order; an entry reads as gone once its holder is destroyed.</summary>
+    public StackManager?[] tiles = new StackManager?[NonstopStageRows.RowCount * NonstopStageRows.Columns];
+
+    /// <summary>Every star made, in creation order.</summary>
+    public SceneObject?[] stars = new SceneObject?[StarCapacity];
+
+    /// <summary>Raised when the stage is won or lost, for tools that play stages.</summary>
+    public event Action<NonstopManager>? StageEnded;
+
+    private Dictionary<string, AudioSource>? _sounds;
+    private float _noticeUntil;
+
+    protected override void Awake()
+    {
+        // Tools load a stage on a scene of the controller alone and call LoadStage themselves.
+        if (StackHolder == null) return;
+        scene_load();
+    }
+
+    /// <summary>Everything the controller does when its scene loads, in order.</summary>
+    public void scene_load()
+    {
+        Clock.TimeScale = 1f;
+        Clock.VSync = true;
+        Clock.TargetFrameRate = 60;
+        // The desktop's social and analytics stand-ins need no start-up.
+        foreach (var (a, b) in IgnoredLayerPairs) Runtime.Layers.IgnoreCollision(a, b);
+        _sounds = FindSounds();
+
+        if (!PrepareStage())
+        {
+            ShowStageError();
+            return;
+        }
+        if (l_theme_name != null) l_theme_name.Text = theme_name;
+        DisplaySetup();
+        Array.Clear(tiles);
+        Array.Clear(stars);
+        BuildFirstRows();
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var (a, b) in IgnoredLayerPairs) Runtime.Layers.SetCollision(a, b, true);
+    }
+
+    private void ShowStageError()
+    {
+        b_play?.SetActive(false);
+        img_helphand?.SetActive(false);
+        if (l_stageerror != null) l_stageerror.Text = $"Stage {level_id} could not be read.\n{stage_error}\n\nYour progress is safe.";
+        StageErrorPanel?.SetActive(true);
+    }
+
+    /// <summary>Labels, icons, cannon sizes, volume, board colours and the new-theme pop-up for the stage.</summary>
+    public void DisplaySetup()
+    {
+        var store = Runtime.Store;
+        if (CameraInner != null && CameraInner.Aspect > WideAspect)
+        {
+            var cam = CameraInner.Owner;
+            cam.LocalPosition = cam.LocalPosition with { Y = cam.LocalPosition.Y - 2f };
+            MoveLevelBar(28f);
+        }
+        UpdateUpgradeInfo();
+        l_this_level?.SetNumber(level_id);
+        l_next_level?.SetNumber(level_id + 1);
+        l_score?.SetNumber(score);
+        l_topscore?.SetNumber(store.GetInt(SaveKeys.TopScore));
+        l_gem?.SetNumber(store.GetInt(SaveKeys.Gem));
+        l_ingame_gem?.SetNumber(store.GetInt(SaveKeys.Gem));
+        SetFace(b_vibe, store.GetInt(SaveKeys.Vibe) < 0 ? img_vibeOff : img_vibeOn);
+        SetFace(b_sound, store.GetInt(SaveKeys.Sound) < 0 ? img_soundOff : img_soundOn);
+        var cannonScale = NonstopPace.CannonScale(store.GetInt(SaveKeys.UpgradePower));
+        foreach (var c in Cannons()) c.LocalScale = cannonScale;
+        Runtime.Audio.MasterVolume = store.GetInt(SaveKeys.Sound) < 0 ? 0f : 1f;
+        Haptics.Of(Runtime).Enabled = store.GetInt(SaveKeys.Vibe) >= 0;
+        if (Board != null)
+            for (int i = 0; i < Board.ChildCount && i < 6; i++)
+                if (Board.GetChild(i).GetComponent<MeshRenderer>() is { } r) r.Color = i < 2 ? color_back : color_frame;
+        if (store.GetInt(SaveKeys.NewThemePopup) == 1)
+        {
+            store.SetInt(SaveKeys.NewThemePopup, 0);
+            store.Save();
+            PopUpNewTheme?.SetActive(true);
+            PlaySound(ClassicSounds.SecondChance);
+        }
+        if (triple_cannon_stage)
+        {
+            Cannon2?.SetActive(true);
+            Cannon3?.SetActive(true);
+        }
+    }
+
+    /// <summary>The upgrades' levels and prices as the upgrade buttons show them.</summary>
+    public void UpdateUpgradeInfo()
+    {
+        var store = Runtime.Store;
+        int u = store.GetInt(SaveKeys.UpgradeSpeed), w = store.GetInt(SaveKeys.UpgradePower);
+        upgrade_speed_cost = NonstopPace.SpeedCost(u);
+        upgrade_power_cost = NonstopPace.PowerCost(w);
+        l_lv_speed?.SetNumber(NonstopPace.Level(u));
+        l_lv_power?.SetNumber(NonstopPace.Level(w));
+        l_gem_speed?.SetNumber(upgrade_speed_cost);
+        l_gem_power?.SetNumber(upgrade_power_cost);
+    }
+
+    /// <summary>The play button: the camera tilts in, three more rows drop in and the cannons start firing.</summary>
+    public void StartGame()
+    {
+        if (state != 0 || stage_error != null) return;
+        OutsideServices.Analytics(Runtime)?.ProgressionStart(StageEventName);
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        PlaySound(ClassicSounds.Button);
+        StartRoutine(StartSequence());
+        foreach (var b in new[] { b_play, b_upgrade, b_score, b_storestar, b_setting, b_theme, b_sound, b_vibe, b_leader, img_helphand, MenuInfo })
+            b?.SetActive(false);
+        PopUpSpecialLevel?.SetActive(false);
+        PopUpNewTheme?.SetActive(false);
+        // The pace is set before the first shot: a ball fired at speed 0 would stay at the cannon.
+        ApplyUpgradePace();
+        state = 1;
+        IE_checkwin = StartRoutine(CheckWinGame());
+        IE_shootball = StartRoutine(shoot_ball());
+        IE_lowerstack = StartRoutine(lower_stack());
+        DropStartRows();
+    }
+
+    private IEnumerator StartSequence()
+    {
+        float shift = 4f;
+        for (int i = 0; i < StartTiltSteps; i++)
+        {
+            if (CameraHolder != null) CameraHolder.LocalEulerAngles = new Vector3(StartTiltDegreesPerStep * i, 0, 0);
+            if (CameraInner != null && CameraInner.Aspect > WideAspect) shift = 3f;
+            MoveLevelBar(-shift);
+            yield return Wait.Seconds(StartStepSeconds);
+        }
+        b_reset?.SetActive(true);
+        img_ingame_gem?.SetActive(true);
+        l_score?.Owner.SetActive(true);
+    }
+
+    private void MoveLevelBar(float dy)
+    {
+        var rect = level_bar?.GetComponent<UiRect>();
+        if (rect != null) rect.AnchoredPosition += new Vector2(0, dy);
+    }
+
+    protected override void Update()
+    {
+        if (StackHolder == null) return;
+        if (Runtime.Keys.BackPressed)
+        {
+            BackToClassic();
+            return;
+        }
+        if (!in_storelayer) CheckTouchMoved();
+        int gem = Runtime.Store.GetInt(SaveKeys.Gem);
+        l_gem?.SetNumber(gem);
+        l_ingame_gem?.SetNumber(gem);
+        l_score?.SetNumber(score);
+        if (level_bar != null) level_bar.Value = level_bar_value / 100f;
+        if (b_upgrade != null && b_upgrade.ChildCount > 0 && b_upgrade.GetChild(0).GetComponent<Behaviours.Pulse>() is { } pulse)
+            pulse.Enabled = gem >= upgrade_power_cost || gem >= upgrade_speed_cost;
+        if (l_notice != null && l_notice.Owner.ActiveSelf && Clock.Time >= _noticeUntil) l_notice.Owner.SetActive(false);
+    }
+
+    /// <summary>Reloads this scene: the next stage after a win, the same one otherwise.</summary>
+    public void NewGame()
+    {
+        Runtime.Scenes.Load(Scene.BuildIndex);
+        GC.Collect();
+    }
+
+    /// <summary>Back to the classic game (the menu button and the back key).</summary>
+    public void BackToClassic()
+    {
+        PlaySound(ClassicSounds.Button);
+        Runtime.Scenes.Load(ClassicScene.BuildIndex);
+    }
+
+    /// <summary>The event name of this stage's start and completion.</summary>
+    public string StageEventName => "nonstop_" + NumberText.Of(level_id);
+
+    /// <summary>A button whose screen is still to come says so.</summary>
+    public void ShowNotice(string text)
+    {
+        PlaySound(ClassicSounds.Button);
+        if (l_notice == null) return;
+        l_notice.Text = text;
+        l_notice.Owner.SetActive(true);
+        _noticeUntil = Clock.Time + 2f;
+    }
+
+    public void ToggleSetting()
+    {
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        PlaySound(ClassicSounds.Button);
+        bool open = !(b_sound?.ActiveSelf ?? true);
+        b_sound?.SetActive(open);
+        b_vibe?.SetActive(open);
+    }
+
+    public void ToggleSound()
+    {
+        var store = Runtime.Store;
+        int v = store.GetInt(SaveKeys.Sound) < 0 ? 1 : -1;
+        store.SetInt(SaveKeys.Sound, v);
+        store.Save();
+        Runtime.Audio.MasterVolume = v < 0 ? 0f : 1f;
+        SetFace(b_sound, v < 0 ? img_soundOff : img_soundOn);
+        PlaySound(ClassicSounds.Button);
+    }
+
+    public void ToggleVibrate()
+    {
+        var store = Runtime.Store;
+        int v = store.GetInt(SaveKeys.Vibe) < 0 ? 1 : -1;
+        store.SetInt(SaveKeys.Vibe, v);
+        store.Save();
+        var haptics = Haptics.Of(Runtime);
+        haptics.Enabled = v >= 0;
+        haptics.Trigger(HapticFeedback.SelectionChange);
+        SetFace(b_vibe, v < 0 ? img_vibeOff : img_vibeOn);
+        PlaySound(ClassicSounds.Button);
+    }
+
+    /// <summary>
+    /// The restart button: a stage left unwon on its first play counts as a loss for the difficulty record, and
+    /// the stage starts over.
+    /// </summary>
+    public void ToggleReset()
+    {
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        PlaySound(ClassicSounds.Button);
+        if (level_first_play && !level_complete)
+        {
+            Runtime.Store.SetInt(SaveKeys.PreviousResult, -1);
+            Runtime.Store.Save();
+        }
+        NewGame();
+    }
+
+    private static void SetFace(SceneObject? button, string text)
+    {
+        if (button == null || button.ChildCount == 0) return;
+        if (button.GetChild(0).GetComponent<Label>() is { } l) l.Text = text;
+    }
+
+    private IEnumerable<SceneObject> Cannons()
+    {
+        if (Cannon != null) yield return Cannon;
+        if (Cannon2 != null) yield return Cannon2;
+        if (Cannon3 != null) yield return Cannon3;
+    }
+
+    public void PlaySound(string name)
+    {
+        if ((_sounds ??= FindSounds()).TryGetValue(name, out var s)) s.Play();
+    }
+
+    public void StopSound(string name)
+    {
+        if ((_sounds ??= FindSounds()).TryGetValue(name, out var s)) s.Stop();
+    }
+
+    private Dictionary<string, AudioSource> FindSounds()
+    {
+        var sounds = new Dictionary<string, AudioSource>(StringComparer.Ordinal);
+        var holder = Scene.Find(ClassicSounds.Holder);
+        if (holder == null) return sounds;
+        for (int i = 0; i < holder.ChildCount; i++)
+            if (holder.GetChild(i).GetComponent<AudioSource>() is { } source) sounds.TryAdd(holder.GetChild(i).Name, source);
+        return sounds;
+    }
+}

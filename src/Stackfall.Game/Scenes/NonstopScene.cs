@@ -1,0 +1,390 @@
+using Stackfall.Game.Behaviours;
+using Stackfall.Game.Board;
+using Stackfall.Game.Nonstop;
+using Stackfall.Game.Prefabs;
+
+namespace Stackfall.Game.Scenes;
+
+/// <summary>
+/// Builds the nonstop scene: the board frame ten columns wide, the cannons with their aim dots, the scrolling
+/// stack parent inside the board's scaled space, the warning band, the camera rig, the screen UI and its
+/// buttons, then the controller that fills it.
+/// </summary>
+public static class NonstopScene
+{
+    public const int BuildIndex = NonstopManager.BuildIndex;
+
+    private static readonly Color4 Accent = new(0.27f, 0.62f, 1f);
+    private static readonly Color4 ButtonFace = new(0.13f, 0.15f, 0.22f, 0.92f);
+    private static readonly Color4 Gold = new(1f, 0.82f, 0.3f);
+    private const int AimDots = 30;
+
+    public static void Build(Scene scene)
+    {
+        var nm = new NonstopManager();
+        BuildWorld(scene, nm);
+        ClassicSounds.Build(scene);
+        BuildUi(scene, nm);
+        scene.Create(BoardReports.ControllerObject).AddComponent(nm);
+    }
+
+    // ---- the 3-D scene -------------------------------------------------------------------------------------
+
+    private static void BuildWorld(Scene scene, NonstopManager nm)
+    {
+        var light = scene.Create("DirectionalLight");
+        light.LocalEulerAngles = new Vector3(55f, -25f, 0);
+        light.AddComponent<Light>().Ambient = new Color4(0.42f, 0.44f, 0.5f);
+
+        var holder = scene.Create("CameraHolder");
+        holder.LocalPosition = new Vector3(0, 0, NonstopLayout.CannonZ);
+        var cam = scene.Create("CameraInner", holder);
+        // Straight down over the board at the menus; the start of play tilts the holder so the camera looks
+        // up the board from behind the cannons.
+        cam.LocalPosition = new Vector3(0, 17f, 6.3f);
+        cam.LocalEulerAngles = new Vector3(90f, 0, 0);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 62f;
+        camera.Background = new Color4(0.07f, 0.08f, 0.13f);
+        nm.CameraHolder = holder;
+        nm.CameraInner = camera;
+
+        scene.Runtime.Layers.Name(NonstopManager.LayerBoardBack, "BoardBack");
+        BuildFrame(scene, nm);
+
+        var space = scene.Create("BoardSpace");
+        space.LocalScale = new Vector3(NonstopLayout.BoardScale);
+        nm.BoardSpace = space;
+        nm.StackHolder = scene.Create("StackHolder", space);
+
+        nm.Cannon = Cannon(scene, "Cannon", 0f);
+        nm.Cannon2 = Cannon(scene, "Cannon2", -NonstopLayout.SideCannonX);
+        nm.Cannon3 = Cannon(scene, "Cannon3", NonstopLayout.SideCannonX);
+        nm.Cannon2.SetActive(false);
+        nm.Cannon3.SetActive(false);
+        nm.Aims = AimDotRow(scene, "Aims", nm.Cannon);
+        nm.Aims2 = AimDotRow(scene, "Aims2", nm.Cannon2);
+        nm.Aims3 = AimDotRow(scene, "Aims3", nm.Cannon3);
+
+        var warnings = scene.Create("Warnings");
+        var band = scene.Create("band", warnings);
+        float dangerZ = NonstopLayout.DangerBoardZ * NonstopLayout.BoardScale;
+        band.LocalPosition = new Vector3(0, 0.02f, (dangerZ + NonstopLayout.LossZ) / 2f - 0.4f);
+        var br = band.AddComponent<MeshRenderer>();
+        br.Mesh = ClassicLayout.BoxMesh(new Vector3(2 * NonstopLayout.SideInner, 0.01f, dangerZ - NonstopLayout.LossZ + 0.8f));
+        br.Color = new Color4(1f, 0.15f, 0.2f, 0.35f);
+        br.Unlit = true;
+        warnings.SetActive(false);
+        nm.Warnings = warnings;
+
+        var wins = scene.Create("e_wins");
+        var rain = scene.Create("confetti", wins);
+        rain.LocalPosition = new Vector3(0, 5f, 2f);
+        var confetti = rain.AddComponent<ParticleEmitter>();
+        confetti.MaxParticles = 200;
+        confetti.BurstCount = 30;
+        confetti.Upwards = false;
+        confetti.Speed = 5f;
+        confetti.Lifetime = 1.4f;
+        confetti.Gravity = new Vector3(0, -3f, 0);
+        rain.AddComponent<FireworkShow>();
+        wins.SetActive(false);
+        nm.e_wins = wins;
+    }
+
+    // Children 0 and 1 take the theme's back colour, 2 to 5 its frame colour.
+    private static void BuildFrame(Scene scene, NonstopManager nm)
+    {
+        var board = scene.Create("Board");
+        nm.Board = board;
+        float near = NonstopLayout.CannonZ - 1.2f, far = NonstopLayout.FarInner;
+        float mid = (near + far) / 2f, length = far - near;
+        float side = NonstopLayout.SideInner, t = 0.4f, h = 0.5f;
+        var back = Solid(scene, board, "BoardBack", new Vector3(0, -0.05f, mid), new Vector3(2 * side, 0.1f, length), true);
+        back.Layer = NonstopManager.LayerBoardBack;
+        // The far end beyond the wall, where the rows come in from above.
+        Solid(scene, board, "BoardBackFar", new Vector3(0, -0.06f, far + t + 3f), new Vector3(2 * side + 2 * t, 0.1f, 6f), false);
+        Solid(scene, board, "left", new Vector3(-side - t / 2, h / 2, mid + t / 2), new Vector3(t, h, length + t), true);
+        Solid(scene, board, "right", new Vector3(side + t / 2, h / 2, mid + t / 2), new Vector3(t, h, length + t), true);
+        Solid(scene, board, "top", new Vector3(0, h / 2, far + t / 2), new Vector3(2 * side + 2 * t, h, t), true);
+        // The near edge is open: balls that come back leave play there. This is only its lip.
+        Solid(scene, board, "bottom", new Vector3(0, -0.02f, near - 0.1f), new Vector3(2 * side + 2 * t, 0.06f, 0.2f), false);
+    }
+
+    private static SceneObject Solid(Scene scene, SceneObject parent, string name, Vector3 pos, Vector3 size, bool collider)
+    {
+        var o = scene.Create(name, parent);
+        o.LocalPosition = pos;
+        if (collider) o.AddComponent<BoxCollider>().Size = size;
+        o.AddComponent<MeshRenderer>().Mesh = ClassicLayout.BoxMesh(size);
+        return o;
+    }
+
+    private static SceneObject Cannon(Scene scene, string name, float x)
+    {
+        var o = scene.Create(name);
+        o.LocalPosition = new Vector3(x, 0, NonstopLayout.CannonZ);
+        o.LocalScale = NonstopPace.CannonScale(0);
+        var bodyMesh = SandboxScene.MeshFor("cannon body", () => MeshFactory.Cylinder(0.75f, 0f, 0.5f, 28, 0.08f, "cannon body"));
+        var barrelMesh = SandboxScene.MeshFor("cannon barrel", () => MeshFactory.Box(new Vector3(-0.22f, 0.1f, 0f), new Vector3(0.22f, 0.45f, 1.6f), "cannon barrel"));
+        var body = scene.Create("body", o);
+        var r = body.AddComponent<MeshRenderer>();
+        r.Mesh = bodyMesh;
+        r.Color = new Color4(0.85f, 0.88f, 0.95f);
+        var barrel = scene.Create("barrel", o);
+        var br = barrel.AddComponent<MeshRenderer>();
+        br.Mesh = barrelMesh;
+        br.Color = new Color4(0.55f, 0.6f, 0.75f);
+        return o;
+    }
+
+    private static SceneObject AimDotRow(Scene scene, string name, SceneObject cannon)
+    {
+        var aims = scene.Create(name);
+        var dotMesh = SandboxScene.MeshFor("nonstop aim dot", () => MeshFactory.Disc(0.06f, 12, "nonstop aim dot"));
+        for (int i = 0; i < AimDots; i++)
+        {
+            var d = scene.Create("dot", aims);
+            var r = d.AddComponent<MeshRenderer>();
+            r.Mesh = dotMesh;
+            r.Unlit = true;
+            r.Color = Color4.White.WithAlpha(MathF.Max(0.2f, 1f - i / 32f));
+            d.Position = NonstopAim.Dot(cannon.LocalPosition, 0f, i);
+        }
+        aims.SetActive(false);
+        return aims;
+    }
+
+    // ---- the screen UI -------------------------------------------------------------------------------------
+
+    private static void BuildUi(Scene scene, NonstopManager nm)
+    {
+        var canvas = scene.Create("canvas");
+        canvas.AddComponent<Canvas>();
+        var top = new Vector2(0.5f, 1);
+        var topLeft = new Vector2(0, 1);
+        var topRight = new Vector2(1, 1);
+        var bottom = new Vector2(0.5f, 0);
+        var centre = new Vector2(0.5f, 0.5f);
+
+        // The level bar starts above the screen's top and slides in as the camera tilts.
+        var bar = scene.Create("level_bar", canvas);
+        bar.AddComponent<UiRect>().At(top, new Vector2(0, 24), new Vector2(620, 36));
+        var pb = bar.AddComponent<ProgressBar>();
+        pb.FillColor = Gold;
+        pb.CornerRadius = 18;
+        nm.level_bar = pb;
+        nm.l_this_level = Text(scene, bar, "l_this_level", new Vector2(0, 0.5f), new Vector2(-60, 0), new Vector2(110, 80), 44f, Color4.White);
+        nm.l_next_level = Text(scene, bar, "l_next_level", new Vector2(1, 0.5f), new Vector2(60, 0), new Vector2(110, 80), 44f, Color4.White);
+
+        nm.l_score = Text(scene, canvas, "l_score", top, new Vector2(0, -150), new Vector2(400, 80), 56f, Color4.White);
+        nm.l_score.Outline = true;
+        nm.l_score.Owner.SetActive(false);
+        // What the menu shows before play: the best score and the theme's name; play hides it.
+        var menu = scene.Create("menu_info", canvas);
+        menu.AddComponent<UiRect>().Fill();
+        nm.MenuInfo = menu;
+        var best = Text(scene, menu, "best", bottom, new Vector2(0, 690), new Vector2(600, 60), 38f, new Color4(0.75f, 0.8f, 0.9f));
+        best.Text = "BEST";
+        nm.l_topscore = Text(scene, menu, "l_topscore", bottom, new Vector2(0, 640), new Vector2(600, 60), 44f, Color4.White);
+
+        var gems = Badge(scene, canvas, "gems", topRight, new Vector2(-150, -70));
+        nm.l_gem = Text(scene, gems, "l_gem", centre, new Vector2(16, 0), new Vector2(170, 70), 44f, new Color4(0.55f, 0.9f, 1f));
+        var inGame = Badge(scene, canvas, "img_ingame_gem", topRight, new Vector2(-150, -150));
+        nm.l_ingame_gem = Text(scene, inGame, "l_ingame_gem", centre, new Vector2(16, 0), new Vector2(170, 70), 44f, new Color4(0.55f, 0.9f, 1f));
+        nm.img_ingame_gem = inGame;
+        inGame.SetActive(false);
+
+        nm.l_complete = Text(scene, canvas, "l_complete", centre, new Vector2(0, 420), new Vector2(1000, 160), 100f, Gold);
+        nm.l_complete.Text = "STAGE CLEAR!";
+        nm.l_complete.Outline = true;
+        nm.l_complete.Owner.SetActive(false);
+
+        var special = scene.Create("PopUpSpecialLevel", canvas);
+        special.AddComponent<UiRect>().At(centre, new Vector2(0, 330), new Vector2(1000, 150));
+        var sl = Text(scene, special, "label", centre, Vector2.Zero, new Vector2(1000, 150), 86f, new Color4(1f, 0.55f, 0.35f));
+        sl.Outline = true;
+        special.SetActive(false);
+        nm.PopUpSpecialLevel = special;
+
+        var newTheme = Panel(scene, canvas, "PopUpNewTheme", new Vector2(0, 600), new Vector2(860, 200));
+        Text(scene, newTheme, "label", centre, Vector2.Zero, new Vector2(820, 180), 50f, Gold).Text = "NEW BRICK THEME UNLOCKED!";
+        newTheme.SetActive(false);
+        nm.PopUpNewTheme = newTheme;
+
+        var hand = scene.Create("img_helphand", canvas);
+        hand.AddComponent<UiRect>().At(bottom, new Vector2(0, 560), new Vector2(900, 80));
+        var hl = hand.AddComponent<Label>();
+        hl.Text = "hold the mouse and move it over the board to aim";
+        hl.FontSize = 38f;
+        hl.Color = new Color4(1f, 0.95f, 0.7f);
+        nm.img_helphand = hand;
+
+        nm.l_theme_name = Text(scene, menu, "l_theme_name", bottom, new Vector2(0, 460), new Vector2(800, 70), 40f, new Color4(0.8f, 0.85f, 0.95f));
+
+        nm.b_play = Button(scene, canvas, "b_play", bottom, new Vector2(0, 300), new Vector2(460, 170), "PLAY", Accent, 84f);
+        nm.b_upgrade = Button(scene, canvas, "b_upgrade", bottom, new Vector2(-350, 300), new Vector2(200, 130), "UPGRADE", null, 36f);
+        nm.b_upgrade.GetChild(0).AddComponent<Pulse>().Amount = 0.06f;
+        nm.b_theme = Button(scene, canvas, "b_theme", bottom, new Vector2(350, 300), new Vector2(200, 130), "THEMES", null, 36f);
+        nm.b_score = Button(scene, canvas, "b_score", bottom, new Vector2(-200, 130), new Vector2(240, 110), "SCORES", null, 36f);
+        nm.b_leader = Button(scene, canvas, "b_leader", bottom, new Vector2(200, 130), new Vector2(240, 110), "RANK", null, 36f);
+        nm.b_back = Button(scene, canvas, "b_back", topLeft, new Vector2(100, -80), new Vector2(150, 96), "MENU", null, 34f);
+        nm.b_setting = Button(scene, canvas, "b_setting", topLeft, new Vector2(100, -190), new Vector2(150, 96), "SET", null, 34f);
+        nm.b_sound = Button(scene, canvas, "b_sound", topLeft, new Vector2(100, -300), new Vector2(150, 96), nm.img_soundOn, null, 26f);
+        nm.b_vibe = Button(scene, canvas, "b_vibe", topLeft, new Vector2(100, -410), new Vector2(150, 96), nm.img_vibeOn, null, 26f);
+        nm.b_sound.SetActive(false);
+        nm.b_vibe.SetActive(false);
+        nm.b_reset = Button(scene, canvas, "b_reset", topLeft, new Vector2(100, -190), new Vector2(150, 96), "RESTART", null, 28f);
+        nm.b_reset.SetActive(false);
+
+        BuildOutcomeUi(scene, nm, canvas);
+        BuildUpgradeUi(scene, nm, canvas);
+        BuildLaterScreens(scene, nm, canvas);
+
+        var notice = Text(scene, canvas, "l_notice", centre, new Vector2(0, -520), new Vector2(1000, 120), 36f, Color4.White);
+        notice.Outline = true;
+        notice.Owner.SetActive(false);
+        nm.l_notice = notice;
+
+        var error = Panel(scene, canvas, "StageErrorPanel", Vector2.Zero, new Vector2(920, 640));
+        nm.l_stageerror = Text(scene, error, "l_stageerror", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(840, 380), 40f, Color4.White);
+        var ok = Button(scene, error, "b_stageerror_back", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(380, 120), "BACK TO MENU", Accent, 44f);
+        ok.GetComponent<Button>()!.OnClick = nm.BackToClassic;
+        error.SetActive(false);
+        nm.StageErrorPanel = error;
+
+        Wire(nm);
+    }
+
+    private static void BuildOutcomeUi(Scene scene, NonstopManager nm, SceneObject canvas)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var dim = scene.Create("img_background", canvas);
+        dim.AddComponent<UiRect>().Fill();
+        dim.AddComponent<Image>().Color = new Color4(0.02f, 0.03f, 0.06f, 0.72f);
+        dim.SetActive(false);
+        nm.img_background = dim;
+
+        var chance = Panel(scene, canvas, "img_secondchance", new Vector2(0, 260), new Vector2(900, 420));
+        Text(scene, chance, "title", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(860, 110), 72f, Gold).Text = "SECOND CHANCE";
+        Text(scene, chance, "sub", new Vector2(0.5f, 0.33f), Vector2.Zero, new Vector2(860, 120), 40f, Color4.White).Text =
+            "keep the board as it is\nand play on";
+        chance.SetActive(false);
+        nm.img_secondchance = chance;
+
+        nm.b_savegem = Button(scene, canvas, "b_savegem", centre, new Vector2(-220, -40), new Vector2(380, 150), "200 GEMS", new Color4(0.2f, 0.6f, 0.95f), 46f);
+        nm.b_savevideo = Button(scene, canvas, "b_savevideo", centre, new Vector2(220, -40), new Vector2(380, 150), "WATCH VIDEO", new Color4(0.35f, 0.78f, 0.4f), 42f);
+        nm.b_taptoskip = Button(scene, canvas, "b_taptoskip", centre, new Vector2(0, -240), new Vector2(420, 100), "no thanks", new Color4(0, 0, 0, 0.01f), 40f);
+        nm.b_next = Button(scene, canvas, "b_next", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(460, 160), "NEXT", Accent, 70f);
+        foreach (var b in new[] { nm.b_savegem, nm.b_savevideo, nm.b_taptoskip, nm.b_next }) b.SetActive(false);
+    }
+
+    private static void BuildUpgradeUi(Scene scene, NonstopManager nm, SceneObject canvas)
+    {
+        var bottom = new Vector2(0.5f, 0);
+        nm.b_speed = Button(scene, canvas, "b_speed", bottom, new Vector2(-250, 650), new Vector2(380, 200), "SPEED", new Color4(0.95f, 0.55f, 0.2f), 44f);
+        nm.b_power = Button(scene, canvas, "b_power", bottom, new Vector2(250, 650), new Vector2(380, 200), "POWER", new Color4(0.85f, 0.3f, 0.45f), 44f);
+        foreach (var (b, lv, gem) in new[] { (nm.b_speed, "l_lv_speed", "l_gem_speed"), (nm.b_power, "l_lv_power", "l_gem_power") })
+        {
+            b.GetChild(0).GetComponent<UiRect>()!.At(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(360, 60));
+            var level = Text(scene, b, lv, new Vector2(0.5f, 0.5f), new Vector2(0, -5), new Vector2(360, 60), 40f, Color4.White);
+            var price = Text(scene, b, gem, new Vector2(0.5f, 0), new Vector2(0, 35), new Vector2(360, 60), 40f, new Color4(0.6f, 0.92f, 1f));
+            if (lv == "l_lv_speed") { nm.l_lv_speed = level; nm.l_gem_speed = price; }
+            else { nm.l_lv_power = level; nm.l_gem_power = price; }
+            b.SetActive(false);
+        }
+        nm.b_upgrade_back = Button(scene, canvas, "b_upgrade_back", bottom, new Vector2(0, 380), new Vector2(300, 110), "BACK", null, 40f);
+        nm.b_storestar = Button(scene, canvas, "b_storestar", bottom, new Vector2(0, 860), new Vector2(300, 110), "GEM SHOP", new Color4(0.2f, 0.6f, 0.95f), 38f);
+        nm.b_bonusstars = Button(scene, canvas, "b_bonusstars", bottom, new Vector2(0, 460), new Vector2(420, 110), "BONUS STARS", new Color4(0.35f, 0.78f, 0.4f), 40f);
+        foreach (var b in new[] { nm.b_upgrade_back, nm.b_storestar, nm.b_bonusstars }) b.SetActive(false);
+    }
+
+    // The gem offer and the theme screen come with the mode's menus; their objects are here, closed.
+    private static void BuildLaterScreens(Scene scene, NonstopManager nm, SceneObject canvas)
+    {
+        var store = Panel(scene, canvas, "StoreLayer", Vector2.Zero, new Vector2(900, 700));
+        store.SetActive(false);
+        nm.StoreLayer = store;
+        var themes = scene.Create("ThemeScreen", canvas);
+        themes.AddComponent<UiRect>().Fill();
+        foreach (var name in new[] { "b_theme_select", "b_theme_next", "b_theme_previous", "b_theme_back", "img_theme_check", "img_theme_star", "l_theme_value", "l_theme_condition" })
+            scene.Create(name, themes).AddComponent<UiRect>();
+        themes.SetActive(false);
+    }
+
+    // Every button of the board's screen: the ones whose screens are still to come say so when pressed.
+    private static void Wire(NonstopManager nm)
+    {
+        const string Soon = "coming soon: this screen arrives with the next update";
+        void On(SceneObject? o, Action a)
+        {
+            if (o?.GetComponent<Button>() is { } b) b.OnClick = a;
+        }
+        On(nm.b_play, nm.StartGame);
+        On(nm.b_next, nm.NewGame);
+        On(nm.b_reset, nm.ToggleReset);
+        On(nm.b_taptoskip, nm.ToggleReset);
+        On(nm.b_savegem, nm.ToggleSaveGem);
+        On(nm.b_back, nm.BackToClassic);
+        On(nm.b_setting, nm.ToggleSetting);
+        On(nm.b_sound, nm.ToggleSound);
+        On(nm.b_vibe, nm.ToggleVibrate);
+        On(nm.b_savevideo, () => nm.ShowNotice("video continues are coming soon; 200 gems continue now"));
+        foreach (var b in new[] { nm.b_upgrade, nm.b_theme, nm.b_score, nm.b_leader, nm.b_speed, nm.b_power, nm.b_storestar, nm.b_bonusstars, nm.b_upgrade_back })
+            On(b, () => nm.ShowNotice(Soon));
+    }
+
+    private static SceneObject Panel(Scene scene, SceneObject parent, string name, Vector2 pos, Vector2 size)
+    {
+        var o = scene.Create(name, parent);
+        o.AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), pos, size);
+        var img = o.AddComponent<Image>();
+        img.Color = new Color4(0.12f, 0.13f, 0.2f, 0.97f);
+        img.CornerRadius = 40;
+        return o;
+    }
+
+    private static SceneObject Badge(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos)
+    {
+        var o = scene.Create(name, parent);
+        o.AddComponent<UiRect>().At(anchor, pos, new Vector2(250, 76));
+        var img = o.AddComponent<Image>();
+        img.Color = ButtonFace;
+        img.CornerRadius = 38;
+        img.RaycastTarget = false;
+        var gem = scene.Create("gem", o);
+        gem.AddComponent<UiRect>().At(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(34, 34));
+        var gi = gem.AddComponent<Image>();
+        gi.Color = new Color4(0.55f, 0.9f, 1f);
+        gi.CornerRadius = 8;
+        gi.RaycastTarget = false;
+        return o;
+    }
+
+    private static SceneObject Button(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size,
+        string text, Color4? face = null, float fontSize = 34f)
+    {
+        var o = scene.Create(name, parent);
+        o.AddComponent<UiRect>().At(anchor, pos, size);
+        var bg = o.AddComponent<Image>();
+        bg.Color = face ?? ButtonFace;
+        bg.CornerRadius = Math.Min(size.X, size.Y) * 0.28f;
+        o.AddComponent<Button>();
+        var icon = scene.Create("icon", o);
+        icon.AddComponent<UiRect>().Fill(6);
+        var label = icon.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        return o;
+    }
+
+    private static Label Text(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, Color4 color)
+    {
+        var o = scene.Create(name, parent);
+        o.AddComponent<UiRect>().At(anchor, pos, size);
+        var l = o.AddComponent<Label>();
+        l.FontSize = fontSize;
+        l.Color = color;
+        return l;
+    }
+}
