@@ -18,7 +18,9 @@ internal sealed class ClassicLevelFixture
     public SaveStore Store { get; }
 
     /// <summary>Loads level <paramref name="level"/>, whose line in its asset is <paramref name="line"/>.</summary>
-    public ClassicLevelFixture(int level, string? line, Action<MemoryAssetSource, AssetLibrary>? more = null, SaveStore? store = null, int seed = 1)
+    /// <param name="services">Puts the test's own outside services (an ad network, a wall clock) into the runtime before the game is installed.</param>
+    public ClassicLevelFixture(int level, string? line, Action<MemoryAssetSource, AssetLibrary>? more = null, SaveStore? store = null, int seed = 1,
+        Action<Runtime>? services = null)
     {
         var source = new MemoryAssetSource().AddText("themeData", Theme).AddText("themeballData", BallSkin);
         if (line != null)
@@ -33,6 +35,7 @@ internal sealed class ClassicLevelFixture
         Store = store ?? SaveStore.InMemory();
         Store.SetInt(SaveKeys.Level, level);
         Host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = Store, Assets = library });
+        services?.Invoke(Host.Runtime);
         StackfallGame.Install(Host.Runtime);
         StackfallGame.Start(Host.Runtime);
         Gm = Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
