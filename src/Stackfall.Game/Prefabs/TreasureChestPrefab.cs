@@ -17,10 +17,17 @@ public static class TreasureChestPrefab
     private static readonly Color4 Iron = new(0.35f, 0.36f, 0.4f);
     private static readonly Color4 GemBlue = new(0.45f, 0.85f, 1f);
 
+    /// <summary>
+    /// The model's size: the win screen scales the chest by the board's size (3 × (grid / 12 + 0.2)), which on
+    /// the common boards would leave it a speck seen from the camera's height.
+    /// </summary>
+    public const float ModelScale = 2f;
+
     public static void Build(SceneObject root)
     {
         var scene = root.Scene;
         var kinds = scene.Create("chests", root);
+        kinds.LocalScale = new Vector3(ModelScale);
         Chest(scene, kinds, "small", new Vector3(1.6f, 1.0f, 1.1f), Iron, big: false).SetActive(false);
         Chest(scene, kinds, "big", new Vector3(2.2f, 1.3f, 1.4f), GoldTrim, big: true).SetActive(false);
 
@@ -129,15 +136,17 @@ public sealed class PrizeRise : Component
     public const float RiseSeconds = 0.8f;
     private float _t;
 
-    protected override void Start() => Owner.LocalScale = new Vector3(0.2f);
+    private const float S = TreasureChestPrefab.ModelScale;
+
+    protected override void Start() => Owner.LocalScale = new Vector3(0.2f * S);
 
     protected override void Update()
     {
         _t += Clock.FrameDelta;
         float k = MathF.Min(1f, _t / RiseSeconds);
         float ease = 1 - (1 - k) * (1 - k);
-        Owner.LocalPosition = new Vector3(0, 1.6f * ease, 0);
-        Owner.LocalScale = new Vector3(0.2f + 0.8f * ease + 0.1f * MathF.Sin(MathF.PI * k));
+        Owner.LocalPosition = new Vector3(0, 1.6f * S * ease, 0);
+        Owner.LocalScale = new Vector3(S * (0.2f + 0.8f * ease + 0.1f * MathF.Sin(MathF.PI * k)));
         var glow = Owner.Find("glow")?.GetComponent<MeshRenderer>();
         if (glow != null) glow.Color = glow.Color.WithAlpha(0.2f + 0.2f * (0.5f + 0.5f * MathF.Sin(_t * 5f)));
     }

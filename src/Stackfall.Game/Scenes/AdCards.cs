@@ -16,6 +16,9 @@ public sealed class AdCards
 
     public const int SortOrder = 100;
 
+    /// <summary>Where the card's close button is, under the network's driver object.</summary>
+    public static readonly string[] ClosePath = ["AdCanvas", "ad_card", "b_adclose"];
+
     private readonly Scene _scene;
     private readonly HouseAdNetwork _network;
     private readonly SceneObject _banner, _card, _debugger;
@@ -40,16 +43,15 @@ public sealed class AdCards
         _bannerFace = _banner.GetComponent<Image>()!;
         // Until the classic layout keeps its buttons above the strip, presses there go on to them.
         _bannerFace.RaycastTarget = false;
-        var bannerText = Text(scene, _banner, "l_banner", Centre, new Vector2(60, 0), new Vector2(860, BannerHeight), 40f,
+        Text(scene, _banner, "l_banner", Centre, new Vector2(70, 0), new Vector2(820, BannerHeight), 38f,
             new Color4(0.1f, 0.12f, 0.2f), "STACKFALL  ·  endless stages in NONSTOP mode");
-        bannerText.Owner.GetComponent<UiRect>()!.At(Centre, new Vector2(60, 0), new Vector2(860, BannerHeight));
         Picture(scene, _banner, "i_bannerball", new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(90, 90), Accent, 45);
         Text(scene, _banner, "l_adtag", new Vector2(1, 1), new Vector2(-40, -22), new Vector2(60, 30), 22f, Color4.Grey, "AD");
         _banner.SetActive(false);
 
         _card = Backdrop(scene, root, "ad_card", new Color4(0.05f, 0.06f, 0.1f, 1f));
         _card.AddComponent<Button>().OnClick = network.Click;
-        _tag = Text(scene, _card, "l_adtag", new Vector2(0, 1), new Vector2(110, -70), new Vector2(180, 60), 34f, Color4.Grey, "AD");
+        _tag = Text(scene, _card, "l_adtag", new Vector2(0, 1), new Vector2(220, -70), new Vector2(380, 60), 34f, Color4.Grey, "AD");
         _title = Text(scene, _card, "l_title", new Vector2(0.5f, 0.5f), new Vector2(0, 560), new Vector2(1000, 140), 96f, Gold);
         _title.Outline = true;
         _art = scene.Create("art", _card);

@@ -127,9 +127,10 @@ public sealed class ChestLook : Component
         // The lid swings back: it lifts, leans away (drawn shorter) and fades behind the chest's top edge.
         float lid = Ease(Math.Clamp(t / 0.3f, 0f, 1f));
         var lr = Lid.Owner.GetComponent<UiRect>()!;
-        lr.AnchoredPosition = new Vector2(0, -46 + 110 * lid);
-        lr.SizeDelta = new Vector2(260, 92 * (1 - 0.65f * lid));
-        Lid.Color = Lid.Color.WithAlpha(1 - 0.55f * lid);
+        lr.AnchoredPosition = new Vector2(0, -46 + 34 * lid);
+        lr.SizeDelta = new Vector2(260, 92 * (1 - 0.75f * lid));
+        Lid.Color = Lid.Color.WithAlpha(1 - 0.8f * lid);
+        Lid.Owner.GetChild(0).GetComponent<Image>()!.Color = ScreenParts.Gold.WithAlpha(1 - 0.8f * lid);
         Lock.SetActive(t <= 0f);
         Body.Color = Color4.Lerp(new Color4(0.56f, 0.33f, 0.15f), new Color4(0.22f, 0.12f, 0.05f), lid);
 

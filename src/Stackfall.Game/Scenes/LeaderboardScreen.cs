@@ -24,7 +24,7 @@ public sealed class LeaderboardScreen : LeaderboardScreenView
         Text(scene, panel, "l_scorecaption", new Vector2(0.5f, 1), new Vector2(220, -210), new Vector2(420, 60), 38f, Color4.Grey, "best nonstop score");
         screen._score = Text(scene, panel, "l_bestscore", new Vector2(0.5f, 1), new Vector2(220, -290), new Vector2(420, 100), 84f, Color4.White);
         Text(scene, panel, "l_recentcaption", new Vector2(0.5f, 1), new Vector2(0, -410), new Vector2(860, 60), 40f, Gold, "latest wins");
-        screen._recent = Text(scene, panel, "l_recent", new Vector2(0.5f, 1), new Vector2(0, -790), new Vector2(860, 660), 40f, Color4.White);
+        screen._recent = Text(scene, panel, "l_recent", new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(860, 60), 40f, Color4.White);
         Button(scene, panel, "b_close", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(420, 130), "CLOSE", Accent, 50f, screen.Close);
         screen._panel = root;
         root.SetActive(false);
@@ -42,8 +42,14 @@ public sealed class LeaderboardScreen : LeaderboardScreenView
             ? "no level won yet"
             : string.Join("\n", board.RecentWins.Select(w =>
                 "level " + NumberText.Of(w.Level) + "      " + w.When.UtcDateTime.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture)));
+        // The list hangs from under its caption, one line high per win.
+        var rect = _recent.Owner.GetComponent<UiRect>()!;
+        int lines = Math.Max(1, board.RecentWins.Count);
+        rect.At(new Vector2(0.5f, 1), new Vector2(0, -470 - LineHeight * lines / 2f), new Vector2(860, LineHeight * lines));
         _panel.SetActive(true);
     }
+
+    private const float LineHeight = 54f;
 
     public void Close() => _panel.SetActive(false);
 }
