@@ -124,12 +124,26 @@ internal static class StackfallCommands
         var renderScene = new Option<string>("--scene")
         {
             Description = "What to draw: \"sandbox\" (2,000 bricks, 300 balls), \"game\" (the classic scene's 20 × 20 board " +
-                          "of 5-brick stacks with 600 balls at time scale 2.5) or \"bigbomb\" (that board without balls, its big " +
+                          "of 5-brick stacks with 600 balls at time scale 2.5), \"game-stepping\" (that board stepping a move down and " +
+                          "back up over and over), \"game-orbit\" (that board with the view tilting 20° → 45° → 20° every 2 s) or \"bigbomb\" (that board without balls, its big " +
                           "bomb going off as the bench starts: measure at least 3 s from a warm-up under 2 s to see the whole blast).",
             DefaultValueFactory = _ => "sandbox",
         };
-        renderScene.AcceptOnlyFromAmong("sandbox", "game", "bigbomb");
+        renderScene.AcceptOnlyFromAmong("sandbox", "game", "game-stepping", "game-orbit", "bigbomb");
+        var renderPicture = new Option<string?>("--screenshot")
+        {
+            Description = "Instead of measuring, draw --frames frames at a fixed step and save the last as a PNG, to compare pictures.",
+        };
+        var renderFrames = new Option<int>("--frames")
+        {
+            Description = "How many frames to draw before the --screenshot.",
+            DefaultValueFactory = _ => 120,
+        };
+        var renderAngle = new Option<int?>("--angle") { Description = "The view angle of the busy board: 1 (straight down), 20, 30 or 45." };
         render.Options.Add(renderScene);
+        render.Options.Add(renderPicture);
+        render.Options.Add(renderFrames);
+        render.Options.Add(renderAngle);
         render.Options.Add(renderJson);
         render.Options.Add(seconds);
         render.Options.Add(warmup);
@@ -137,11 +151,20 @@ internal static class StackfallCommands
         {
             var host = new DesktopHost(new HostOptions
             {
-                Mode = HostMode.RenderBench,
+                Mode = result.GetValue(renderPicture) != null ? HostMode.Screenshot : HostMode.RenderBench,
+                ScreenshotPath = result.GetValue(renderPicture) is { } picture ? Path.GetFullPath(picture) : null,
+                Frames = result.GetValue(renderFrames),
+                ViewAngle = result.GetValue(renderAngle),
                 WarmupSeconds = result.GetValue(warmup),
                 MeasureSeconds = result.GetValue(seconds),
                 Sandbox = result.GetValue(renderScene) == "sandbox" ? SandboxOptions.Bench : null,
-                BusyBoard = result.GetValue(renderScene) == "game",
+                BusyBoard = result.GetValue(renderScene) is "game" or "game-stepping" or "game-orbit",
+                BusyMotion = result.GetValue(renderScene) switch
+                {
+                    "game-stepping" => Stackfall.Desktop.Bench.BusyBoardMotion.Stepping,
+                    "game-orbit" => Stackfall.Desktop.Bench.BusyBoardMotion.Orbit,
+                    _ => Stackfall.Desktop.Bench.BusyBoardMotion.None,
+                },
                 BigBombBoard = result.GetValue(renderScene) == "bigbomb",
             });
             int code = host.Run();

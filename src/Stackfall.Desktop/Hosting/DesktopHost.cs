@@ -177,6 +177,7 @@ internal sealed class DesktopHost
         }
         var assets = GameContent.Library();
         if (_options.BusyBoard) (assets, store) = Stackfall.Game.Tools.Bench.BusyBoard.Content();
+        if (_options.BusyBoard && _options.ViewAngle is int angle) store.SetInt(SaveKeys.Angle, angle);
         if (_options.BigBombBoard) (assets, store) = Stackfall.Game.Tools.Bench.BigBombBench.Content();
         _runtime = new Runtime(_options.Automated
             ? new RuntimeOptions { Store = store, Audio = audio, Log = _log, Seed = 1, Assets = assets }
@@ -192,6 +193,7 @@ internal sealed class DesktopHost
         {
             _runtime.Frame(1f / 60f);
             Stackfall.Game.Tools.Bench.BusyBoard.Release(_runtime);
+            BusyBoardMotionDriver.Attach(_runtime, _options.BusyMotion);
         }
         if (_options.BigBombBoard)
         {
@@ -231,8 +233,11 @@ internal sealed class DesktopHost
             UpdateScreen();
             if (_autoplay != null) _autoplay.Feed(_runtime);
             else _pointer.Feed(_runtime.Pointer, _runtime.Screen.Height, PixelScale());
+            long beforeGame = Stopwatch.GetTimestamp();
+            long stepsBefore = _runtime.Clock.FixedStepCount;
             _runtime.Frame(dt);
             long afterUpdate = Stopwatch.GetTimestamp();
+            _bench?.RecordGame(beforeGame, afterUpdate, (int)(_runtime.Clock.FixedStepCount - stepsBefore));
             ApplyPacing(shown);
 
             Raylib.BeginDrawing();
