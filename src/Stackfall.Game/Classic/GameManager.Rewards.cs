@@ -26,10 +26,10 @@ public partial class GameManager
     public SceneObject? chestcanvas;
 
     // What this scene's rewards gave, for the tools that report them.
-    public TreasurePrize? treasure_prize;
-    public readonly List<(int Chest, int Value)> chests_opened = new();
-    public int chest_room_keys_before = -1;
-    public bool got_3_more_keys;
+    public TreasurePrize? TreasurePrizeGiven;
+    public readonly List<(int Chest, int Value)> ChestsOpened = new();
+    public int ChestRoomKeysBefore = -1;
+    public bool GotThreeMoreKeys;
 
     /// <summary>The ball skin the chest room offers below <see cref="FreeDrawLevel"/>, by level band.</summary>
     public static int BandBallSkin(int level) => level switch
@@ -80,7 +80,7 @@ public partial class GameManager
             var amount = ChestPart(P.Chest(n))?.Find(P.Coin)?.Find(P.Amount)?.GetComponent<Label>();
             if (amount != null) amount.Text = NumberText.Of(chest_values[n - 1]);
         }
-        chest_room_keys_before = Runtime.Store.GetInt(SaveKeys.Keys);
+        ChestRoomKeysBefore = Runtime.Store.GetInt(SaveKeys.Keys);
         canvas.SetActive(false);
         chestcanvas?.SetActive(true);
         yield return null;
@@ -158,7 +158,7 @@ public partial class GameManager
             }
         s.Save();
         chest_available[chest_num - 1] = false;
-        chests_opened.Add((chest_num, v));
+        ChestsOpened.Add((chest_num, v));
         bool anyClosed = chest_available.Any(x => x);
         if (a == 1 && anyClosed) StartRoutine(OpenChestShowButtons());
         if (!anyClosed) PanelPart(P.Collect)?.SetActive(true);
@@ -178,7 +178,7 @@ public partial class GameManager
         var s = Runtime.Store;
         s.SetInt(SaveKeys.Keys, s.GetInt(SaveKeys.Keys) + 3);
         s.Save();
-        got_3_more_keys = true;
+        GotThreeMoreKeys = true;
         PanelPart(P.GetKey3)?.SetActive(false);
         PanelPart(P.NoThanks)?.SetActive(false);
         for (int i = 1; i <= P.Keys; i++)
@@ -258,7 +258,7 @@ public partial class GameManager
         var prizes = open?.Find(P.Reward);
         if (prizes != null) prizes.LocalEulerAngles = new Vector3(90 - s.GetInt(SaveKeys.Angle), 0, 0);
         var prize = DrawTreasure();
-        treasure_prize = prize;
+        TreasurePrizeGiven = prize;
         if (prize.Ability > 0)
         {
             string key = Abilities[prize.Ability - 1].FreeUseKey;

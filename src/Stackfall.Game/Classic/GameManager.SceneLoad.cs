@@ -25,7 +25,7 @@ public partial class GameManager
         layers.IgnoreCollision(LayerMarker, LayerBrick);
 
         SetUserData();
-        start_services();
+        StartServices();
         level_rules();
         if (!read_level())
         {

@@ -18,7 +18,7 @@ public partial class GameManager
     /// analytics service, the level-start event of the second, and the attribution connect on a first load or
     /// every hundredth first play.
     /// </summary>
-    public void start_services()
+    public void StartServices()
     {
         var services = GameServices.Install(Runtime);
         var social = services.Social;

@@ -106,7 +106,7 @@ public class ChestRoomTests
         Assert.True(Part(f, P.NoThanks).ActiveSelf);
         Assert.False(Part(f, P.Collect).ActiveSelf);
         for (int i = 1; i <= 3; i++) Assert.Equal(0.2f, Part(f, P.HaveKey(i)).GetComponent<Image>()!.Color.A, 3);
-        Assert.Equal([(2, f.Gm.chest_values[1]), (5, f.Gm.chest_values[4]), (9, f.Gm.chest_values[8])], f.Gm.chests_opened);
+        Assert.Equal([(2, f.Gm.chest_values[1]), (5, f.Gm.chest_values[4]), (9, f.Gm.chest_values[8])], f.Gm.ChestsOpened);
 
         // Three more keys for a video: the offer goes and the keys light again.
         f.Gm.video_reward = VideoReward.ThreeKeys;
@@ -132,7 +132,7 @@ public class ChestRoomTests
         Assert.Equal(0, f.Store.GetInt(SaveKeys.Keys));
         Assert.Equal(gems, f.Store.GetInt(SaveKeys.Gem));
         Assert.True(f.Gm.chest_available[6]);
-        Assert.Equal(2, f.Gm.chests_opened.Count);
+        Assert.Equal(2, f.Gm.ChestsOpened.Count);
     }
 
     [Fact]
