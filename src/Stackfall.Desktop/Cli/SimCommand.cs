@@ -35,6 +35,11 @@ internal static class SimCommand
             Description = "Let the bot use an ability when the board is dangerous, paid as a player would: free in its " +
                           "level, a saved free use, or 200 gems of the save (give gems with --data-dir).",
         };
+        var rewards = new Option<bool>("--rewards")
+        {
+            Description = "After a win, take the rewards as a player would (the treasure chest's video, every chest the " +
+                          "keys open, the three-keys video once per chest room) and add a \"rewards\" object to the line.",
+        };
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Play on a copy of this save, kept in memory; the save itself is never changed.",
@@ -53,6 +58,7 @@ internal static class SimCommand
         sim.Options.Add(maxVolleys);
         sim.Options.Add(cont);
         sim.Options.Add(abilities);
+        sim.Options.Add(rewards);
         sim.Options.Add(dataDir);
         sim.Options.Add(timing);
         sim.Validators.Add(r =>
@@ -69,6 +75,7 @@ internal static class SimCommand
                 MaxVolleys = result.GetValue(maxVolleys) ?? int.MaxValue,
                 Continue = result.GetValue(cont),
                 Abilities = result.GetValue(abilities),
+                Rewards = result.GetValue(rewards),
             };
             IReadOnlyDictionary<string, int>? saved = null;
             if (result.GetValue(dataDir) is string dir)
