@@ -67,6 +67,7 @@ internal sealed class DesktopHost
             Start();
             Loop();
             _runtime.Store.Save();
+            KeepPlacement();
         }
         finally
         {
@@ -117,8 +118,9 @@ internal sealed class DesktopHost
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Esc belongs to the game (back, or the menu); only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(270, 480);
-        if (_options.Mode == HostMode.Play) FitToMonitor();
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        SetWindowIcon();
+        if (_options.Mode == HostMode.Play && !RestorePlacement()) FitToMonitor();
         _appliedVSync = _options.Mode == HostMode.Play;
         return true;
     }
@@ -145,8 +147,78 @@ internal sealed class DesktopHost
         int monitor = Raylib.GetCurrentMonitor();
         int available = (int)(Raylib.GetMonitorHeight(monitor) * 0.9f);
         if (available <= 0 || available >= HostOptions.DefaultHeight) return;
-        int height = Math.Max(480, available);
+        int height = Math.Max(WindowPlacement.MinHeight, available);
         Raylib.SetWindowSize(height * HostOptions.DefaultWidth / HostOptions.DefaultHeight, height);
+    }
+
+    private void SetWindowIcon()
+    {
+        var path = Path.Combine(GameContent.Folder, GameContent.WindowIcon);
+        if (!File.Exists(path))
+        {
+            _log.Write($"the window icon {path} is missing; the window keeps the system's");
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (image.Width > 0)
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+        Raylib.UnloadImage(image);
+    }
+
+    // ---- the window's place between sessions ----------------------------------------------------------------
+
+    private WindowPlacement? _placement;
+
+    /// <summary>Puts the window where the player last had it; false when nothing was kept.</summary>
+    private bool RestorePlacement()
+    {
+        var saved = WindowPlacement.Read(DataFolder.Resolve(_options.DataDir), _log);
+        if (saved is not { } p) return false;
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var onScreen = (p with { X = p.X - (int)origin.X, Y = p.Y - (int)origin.Y })
+            .FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        p = onScreen with { X = onScreen.X + (int)origin.X, Y = onScreen.Y + (int)origin.Y };
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
+        _placement = p with { Fullscreen = false };
+        if (p.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return true;
+    }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Remembers the windowed place and size as the player changes them (not while fullscreen or minimised).</summary>
+    private void TrackPlacement()
+    {
+        if (_options.Mode != HostMode.Play || IsFullscreen || _minimised) return;
+        var at = Raylib.GetWindowPosition();
+        _placement = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    private void KeepPlacement()
+    {
+        if (_options.Mode != HostMode.Play || _placement is not { } p || !Raylib.IsWindowReady()) return;
+        (p with { Fullscreen = IsFullscreen }).Write(DataFolder.Resolve(_options.DataDir), _log);
+    }
+
+    // ---- the paused veil ------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A dim veil with the word "paused" over a window that lost the focus it had: the game stands still behind
+    /// it, and the veil says so, so nobody takes it for a frozen game.
+    /// </summary>
+    private static void DrawPausedVeil()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.DrawRectangle(0, 0, w, h, new Color(8, 10, 18, 170));
+        const string text = "paused";
+        int size = Math.Max(24, Math.Min(w, h) / 8);
+        int width = Raylib.MeasureText(text, size);
+        Raylib.DrawText(text, (w - width) / 2, (h - size) / 2, size, Color.White);
     }
 
     private void Start()
@@ -231,6 +303,7 @@ internal sealed class DesktopHost
             _wasHidden = !shown;
 
             UpdateScreen();
+            TrackPlacement();
             if (_autoplay != null) _autoplay.Feed(_runtime);
             else _pointer.Feed(_runtime.Pointer, _runtime.Screen.Height, PixelScale());
             long beforeGame = Stopwatch.GetTimestamp();
@@ -243,6 +316,7 @@ internal sealed class DesktopHost
             Raylib.BeginDrawing();
             // A covered window still shows the paused game; a minimised one shows nothing worth drawing.
             if (!_minimised) _renderer.Render(_runtime.CurrentScene, _runtime.Screen.Width, _runtime.Screen.Height);
+            if (!shown && !_minimised) DrawPausedVeil();
             long afterRender = Stopwatch.GetTimestamp();
             frame++;
             bool finalFrame = _options.Mode == HostMode.Screenshot && frame >= _options.Frames;

@@ -114,11 +114,14 @@ public partial class GameManager
         LevelEnded?.Invoke(this);
     }
 
+    /// <summary>The win screen's star size for a board <paramref name="g"/> wide: grows with the board, as a real division.</summary>
+    public static float StarScale(int g) => g / 12f + 0.2f;
+
     public virtual IEnumerator WinGameSequence()
     {
         if (!level_complete) yield break;
         float g = grid_size;
-        float s = grid_size / 12 + 0.2f;
+        float s = StarScale(grid_size);
         float adj = treasure_drop != TreasureDrop.None ? 0 : -2;
         float z = g / 1.25f + adj - 2;
         e_wins?.SetActive(true);

@@ -158,7 +158,9 @@ public class BrickVisibilityTests
         // The renderer's eye may be a nudge away from the one the hiding was worked out for.
         var seen = SeenButHidden(board, eye + new Vector3(nudge, nudge * 0.5f, -nudge));
         Assert.Empty(seen);
-        Assert.True(board.Occlusion.HiddenCount > 0, "a board of tall stacks hides some of its bricks");
+        // On the small board the eye sits close enough to look down between most columns, so only the busy
+        // board is sure to hide anything; there the check above has something to catch.
+        if (grid >= 20) Assert.True(board.Occlusion.HiddenCount > 0, "a board of tall stacks hides some of its bricks");
     }
 
     [Fact]

@@ -160,11 +160,15 @@ public sealed class LeaderboardTests : IDisposable
         var manager = f.Host.Scene.Find(LeaderboardManager.ObjectName)!.GetComponent<LeaderboardManager>()!;
         Assert.True(manager.loginSuccessful);
         Assert.Contains(LeaderboardManager.SignedIn, ((MemoryLog)f.Host.Runtime.Log).Lines);
+        f.Host.Tap(f.Gm.b_setting);
         f.Host.Tap(f.Gm.b_leader);
         var screen = f.Host.Scene.Find("leaderboardcanvas")!;
         Assert.True(screen.ActiveSelf);
-        f.Host.Tap(screen.Find("img_background")!.Find("Panel")!.Find("b_close")!);
+        // The back key closes the records before the settings they were opened from.
+        f.Host.Runtime.Keys.BackPressed = true;
+        f.Host.Frame();
         Assert.False(screen.ActiveSelf);
+        Assert.True(f.Gm.b_leader.ActiveInHierarchy);
         f.Host.Tap(f.Gm.b_play);
         f.Host.RunFor(0.5f);
         f.Gm.win_game();
