@@ -11,8 +11,8 @@ namespace Stackfall.Game.Scenes;
 /// </summary>
 public sealed class AdCards
 {
-    /// <summary>The banner's height on the 1080-wide canvas; the classic layout keeps its buttons above it.</summary>
-    public const float BannerHeight = 150f;
+    /// <summary>The banner's height on the 1080-wide canvas: the strip the classic layout keeps free.</summary>
+    public const float BannerHeight = ClassicScreen.AdBanner;
 
     public const int SortOrder = 100;
 
@@ -41,12 +41,10 @@ public sealed class AdCards
 
         _banner = Panel(scene, root, "banner", new Vector2(0.5f, 0), new Vector2(0, BannerHeight / 2), new Vector2(1080, BannerHeight), Color4.White, 0);
         _bannerFace = _banner.GetComponent<Image>()!;
-        // Until the classic layout keeps its buttons above the strip, presses there go on to them.
-        _bannerFace.RaycastTarget = false;
-        Text(scene, _banner, "l_banner", Centre, new Vector2(70, 0), new Vector2(820, BannerHeight), 38f,
+        Text(scene, _banner, "l_banner", Centre, new Vector2(70, 0), new Vector2(820, BannerHeight), 34f,
             new Color4(0.1f, 0.12f, 0.2f), "STACKFALL  ·  endless stages in NONSTOP mode");
-        Picture(scene, _banner, "i_bannerball", new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(90, 90), Accent, 45);
-        Text(scene, _banner, "l_adtag", new Vector2(1, 1), new Vector2(-40, -22), new Vector2(60, 30), 22f, Color4.Grey, "AD");
+        Picture(scene, _banner, "i_bannerball", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(70, 70), Accent, 35);
+        Text(scene, _banner, "l_adtag", new Vector2(1, 1), new Vector2(-36, -18), new Vector2(60, 28), 20f, Color4.Grey, "AD");
         _banner.SetActive(false);
 
         _card = Backdrop(scene, root, "ad_card", new Color4(0.05f, 0.06f, 0.1f, 1f));
