@@ -18,10 +18,10 @@ public static class TreasureChestPrefab
     private static readonly Color4 GemBlue = new(0.45f, 0.85f, 1f);
 
     /// <summary>
-    /// The model's size: the win screen scales the chest by the board's size (3 × (grid / 12 + 0.2)), which on
-    /// the common boards would leave it a speck seen from the camera's height.
+    /// The model's size: the win screen scales the chest by 3 × (grid / 12 + 0.2), about 2.6 on an 8-wide board,
+    /// where the big chest then stands a quarter of the board wide.
     /// </summary>
-    public const float ModelScale = 2f;
+    public const float ModelScale = 0.45f;
 
     public static void Build(SceneObject root)
     {
