@@ -170,3 +170,29 @@ public class AdManagerTests
         Assert.Equal(1, s.Store.GetInt(SaveKeys.FirstOpen));
     }
 }
+
+public class AdDebuggerTests
+{
+    [Fact]
+    public void The_hidden_trigger_opens_the_ad_panel_on_the_tenth_tap_and_its_switches_make_loads_fail()
+    {
+        var f = new Classic.ClassicLevelFixture(8, "11,11-11,11-;100");
+        f.Host.RunFor(2f);
+        var network = HouseAdNetwork.Of(f.Host.Runtime)!;
+        var trigger = f.Host.Scene.Find("b_mediationcheck")!;
+        for (int i = 0; i < 9; i++) f.Host.Tap(trigger);
+        Assert.False(network.DebuggerOpen);
+        f.Host.Tap(trigger);
+        f.Host.Frame();
+        Assert.True(network.DebuggerOpen);
+        var panel = f.Host.Scene.Find("ad_debugger")!;
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Contains("rewarded …00b2: loaded", panel.Find("Panel")!.Find("l_units")!.GetComponent<Stackfall.Engine.UI.Label>()!.Text);
+
+        f.Host.Tap(panel.Find("Panel")!.Find("b_failloads")!);
+        Assert.True(network.FailLoads);
+        f.Host.Runtime.Keys.BackPressed = true;
+        f.Host.Frame();
+        Assert.False(network.DebuggerOpen);
+    }
+}
