@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Stackfall.Desktop.Hosting;
+using Stackfall.Engine.Save;
 using Stackfall.Game.Tools.Bench;
 using Stackfall.Game.Prefabs.Effects;
 using Stackfall.Game.Scenes;
@@ -14,30 +15,26 @@ internal static class StackfallCommands
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Keep saves, logs and screenshots in this folder instead of the player's data folder.",
+            CustomParser = CliValues.DataDir("--data-dir"),
         };
         var screenshot = new Option<string?>("--screenshot")
         {
             Description = "Render --frames frames at a fixed step, save one PNG to this file and exit " +
                           "(exit code 3 if the picture came out blank, 4 if it could not be saved).",
+            CustomParser = CliValues.TargetFile("--screenshot"),
         };
         var frames = new Option<int>("--frames")
         {
             Description = "How many frames to render before the screenshot.",
             DefaultValueFactory = _ => 120,
+            CustomParser = CliValues.Int("--frames", 1, int.MaxValue),
         };
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be at least 1.");
-        });
 
         var level = new Option<int?>("--level")
         {
             Description = "Start at this classic level (it becomes the saved level).",
+            CustomParser = CliValues.Level("--level"),
         };
-        level.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be 1 or more.");
-        });
         var sandbox = new Option<string?>("--sandbox")
         {
             Description = "Show the engine sandbox instead of the game; \"--sandbox effects\" shows every special brick's and " +
@@ -63,10 +60,28 @@ internal static class StackfallCommands
         root.SetAction(result =>
         {
             var path = result.GetValue(screenshot);
+            var dir = result.GetValue(dataDir);
+            // Automated runs without --data-dir keep their save in memory; everything else plays on a folder.
+            string? folder = null;
+            DataFolderLock? held = null;
+            if (path == null || dir != null)
+            {
+                folder = SaveAccess.ResolveFolder(dir, out var code);
+                if (folder == null) return code;
+                held = SaveAccess.Lock(folder, out code);
+                if (code != 0) return code;
+                code = SaveAccess.RefuseNewer(folder);
+                if (code != 0)
+                {
+                    held?.Dispose();
+                    return code;
+                }
+            }
+            using var folderLock = held;
             var options = new HostOptions
             {
                 Mode = path != null ? HostMode.Screenshot : HostMode.Play,
-                DataDir = result.GetValue(dataDir),
+                DataDir = folder,
                 ScreenshotPath = path != null ? Path.GetFullPath(path) : null,
                 Frames = result.GetValue(frames),
                 Level = result.GetValue(level),
@@ -82,6 +97,7 @@ internal static class StackfallCommands
         root.Subcommands.Add(inspect);
         root.Subcommands.Add(ToolCommands.Validate());
         root.Subcommands.Add(SimCommand.Build());
+        root.Subcommands.Add(SaveCommands.Build());
         return root;
     }
 
@@ -112,11 +128,13 @@ internal static class StackfallCommands
         {
             Description = "How long to measure, after the warm-up.",
             DefaultValueFactory = _ => 5f,
+            CustomParser = CliValues.Seconds("--seconds", zeroAllowed: false),
         };
         var warmup = new Option<float>("--warmup")
         {
             Description = "How long to run before measuring.",
             DefaultValueFactory = _ => 2f,
+            CustomParser = CliValues.Seconds("--warmup", zeroAllowed: true),
         };
         var render = new Command("render",
             $"Draw the bench sandbox in a {HostOptions.DefaultWidth} × {HostOptions.DefaultHeight} window without " +

@@ -62,11 +62,14 @@ internal sealed class DesktopHost
         // Ctrl+C or a polite kill ends the loop like closing the window, so the game still saves.
         using var interrupt = OnSignal(PosixSignal.SIGINT);
         using var terminate = OnSignal(PosixSignal.SIGTERM);
+        // A closed terminal and Ctrl+\ end the game too; without these it would exit without its final save.
+        using var hangup = OnSignal(PosixSignal.SIGHUP);
+        using var quit = OnSignal(PosixSignal.SIGQUIT);
         try
         {
             Start();
             Loop();
-            _runtime.Store.Save();
+            if (_runtime.Store.Save() && _runtime.Store.Folder != null) _log.Write("progress saved on exit");
             KeepPlacement();
         }
         finally
@@ -359,14 +362,17 @@ internal sealed class DesktopHost
         _everFocused |= focused;
         _minimised = Raylib.IsWindowMinimized();
         bool shown = !_minimised && (focused || !_everFocused);
+        if (shown == _runtime.Hidden) _log.Write(shown ? "resumed" : $"paused ({(_minimised ? "minimised" : "focus lost")})");
         _runtime.ReportShown(shown);
         return shown;
     }
 
     private void UpdateScreen()
     {
-        _runtime.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
-        _runtime.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+        int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
+        if (width != _runtime.Screen.Width || height != _runtime.Screen.Height) _log.Write($"layout check {width}x{height}");
+        _runtime.Screen.Width = width;
+        _runtime.Screen.Height = height;
         var scene = _runtime.CurrentScene;
         if (scene == null) return;
         float aspect = _runtime.Screen.Aspect;

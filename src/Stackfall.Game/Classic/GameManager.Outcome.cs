@@ -94,15 +94,16 @@ public partial class GameManager
         RecallBalls();
 
         var s = Runtime.Store;
-        s.SetInt(SaveKeys.Level, level_id + 1);
-        if (level_got_key) s.SetInt(SaveKeys.Keys, s.GetInt(SaveKeys.Keys) + 1);
-        if (s.GetInt(SaveKeys.TopLevel) < level_id + 1) s.SetInt(SaveKeys.TopLevel, level_id + 1);
+        int next = LevelBounds.Next(level_id);
+        s.SetInt(SaveKeys.Level, next);
+        if (level_got_key) SaveCounters.Add(s, SaveKeys.Keys, 1);
+        if (s.GetInt(SaveKeys.TopLevel) < next) s.SetInt(SaveKeys.TopLevel, next);
         if (level_first_play)
         {
             if (game_continued > 1) s.SetInt(SaveKeys.PreviousResult, -1);
             else
             {
-                s.SetInt(SaveKeys.TotalFirstWin, s.GetInt(SaveKeys.TotalFirstWin) + 1);
+                SaveCounters.Add(s, SaveKeys.TotalFirstWin, 1);
                 s.SetInt(SaveKeys.PreviousResult, 1);
             }
         }
@@ -270,7 +271,7 @@ public partial class GameManager
         var s = Runtime.Store;
         if (!level_complete)
         {
-            s.SetInt(SaveKeys.Attempts, s.GetInt(SaveKeys.Attempts) + 1);
+            SaveCounters.Add(s, SaveKeys.Attempts, 1);
             if (level_first_play) s.SetInt(SaveKeys.PreviousResult, -1);
             s.Save();
         }

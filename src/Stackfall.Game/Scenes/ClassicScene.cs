@@ -278,6 +278,7 @@ public static class ClassicScene
             .AddButton(() => canvasObj.Scene.Find("b_theme_back"))
             .AddButton(() => canvasObj.Scene.Find("b_chestroom_back"))
             .Add(() => gm.b_sound.ActiveInHierarchy, () => gm.b_setting);
+        Stackfall.Game.Save.SaveNotice.Attach(scene, canvasObj);
     }
 
     private static void BuildOutcomeUi(Scene scene, GameManager gm, SceneObject canvasObj)
