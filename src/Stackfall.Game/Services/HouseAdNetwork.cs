@@ -75,8 +75,15 @@ public sealed class HouseAdNetwork : IAdNetwork
     private int _promotions;
     private HouseAdDriver? _driver;
 
+    private readonly Runtime _runtime;
+
+    // While a full-screen ad covers the window the game under it stands still, as a phone's game does while an
+    // ad network's own screen is in front of it; this is the time scale to give back.
+    private float? _scaleBeforeAd;
+
     public HouseAdNetwork(Runtime runtime, bool instant = false)
     {
+        _runtime = runtime;
         Instant = instant;
         runtime.Scenes.Loaded += scene =>
         {
@@ -215,6 +222,7 @@ public sealed class HouseAdNetwork : IAdNetwork
         var s = Showing;
         if (s == null || !CanClose && !Instant) return false;
         Showing = null;
+        ResumeGame();
         s.Unit.State = AdUnitState.NotLoaded;
         if (s.Unit.Kind == AdKind.Rewarded) RewardedAdHidden?.Invoke(s.Unit.Id);
         else InterstitialHidden?.Invoke(s.Unit.Id);
@@ -227,6 +235,12 @@ public sealed class HouseAdNetwork : IAdNetwork
         _time += realSeconds;
         if (Showing is { } s)
         {
+            // A scene loaded under the ad starts its clock again; it waits too.
+            if (!Instant && _runtime.Clock.TimeScale > 0f)
+            {
+                _scaleBeforeAd ??= _runtime.Clock.TimeScale;
+                _runtime.Clock.TimeScale = 0f;
+            }
             s.Seconds += realSeconds;
             if (s.Unit.Kind == AdKind.Rewarded && !s.Rewarded && s.Seconds >= RewardedSeconds) Reward(s);
         }
@@ -241,6 +255,13 @@ public sealed class HouseAdNetwork : IAdNetwork
         _due.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
         foreach (var (_, _, fire) in _due) fire();
         _due.Clear();
+    }
+
+    private void ResumeGame()
+    {
+        if (_scaleBeforeAd is not float scale) return;
+        _scaleBeforeAd = null;
+        _runtime.Clock.TimeScale = scale;
     }
 
     /// <summary>How many events wait to be delivered.</summary>

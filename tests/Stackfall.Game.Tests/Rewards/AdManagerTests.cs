@@ -94,9 +94,13 @@ public class AdManagerTests
         s.Events.Clear();
         s.Gm.video_reward = VideoReward.FreeGems;
         s.Ads.ShowRewardAd();
+        s.Host.Runtime.Clock.TimeScale = 1.5f;
         s.Host.RunFor(HouseAdNetwork.RewardedSeconds + 0.1f);
         Assert.Equal(0, s.Store.GetInt(SaveKeys.Gem));
+        // The game stands still under the ad and runs on as it did once the ad is closed.
+        Assert.Equal(0f, s.Host.Runtime.Clock.TimeScale);
         Assert.True(s.Network.Close());
+        Assert.Equal(1.5f, s.Host.Runtime.Clock.TimeScale);
         Assert.Equal(VideoReward.FreeGemsAmount, s.Store.GetInt(SaveKeys.Gem));
         Assert.Equal(VideoReward.None, s.Gm.video_reward);
         s.Host.RunFor(HouseAdNetwork.LoadSeconds + 0.1f);
