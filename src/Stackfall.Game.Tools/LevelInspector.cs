@@ -16,11 +16,15 @@ namespace Stackfall.Game.Tools;
 public static class LevelInspector
 {
     /// <summary>Builds level <paramref name="level"/> on the given store (a fresh one in memory when null).</summary>
-    public static (HeadlessHost Host, GameManager Gm) Load(int level, int seed, IAssetSource assets, SaveStore? store = null)
+    /// <param name="services">Puts the tool's own outside services into the runtime before the game is installed;
+    /// without it the tool plays on the instant house-ad network and a wall clock at a fixed start.</param>
+    public static (HeadlessHost Host, GameManager Gm) Load(int level, int seed, IAssetSource assets, SaveStore? store = null,
+        Action<Runtime>? services = null)
     {
         store ??= SaveStore.InMemory();
         store.SetInt(SaveKeys.Level, level);
         var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = store, Assets = new AssetLibrary(assets) });
+        (services ?? (rt => Sim.SimServices.Install(rt, Services.ManualWallClock.SimulatedStart)))(host.Runtime);
         StackfallGame.Install(host.Runtime);
         StackfallGame.Start(host.Runtime);
         var gm = host.Scene.Find("GameManager")?.GetComponent<GameManager>()

@@ -35,6 +35,15 @@ public sealed record SimOptions
     /// (free in its level, a saved free use, or gems from the save).
     /// </summary>
     public bool Abilities { get; init; }
+
+    /// <summary>
+    /// After a win, take the rewards as a player would (<see cref="RewardBot"/>) and report them: the treasure
+    /// chest opened by its video, every chest the keys open, the three-keys video once per chest room.
+    /// </summary>
+    public bool Rewards { get; init; }
+
+    /// <summary>The simulated wall clock's start, for ad pacing; a fixed moment unless a run carries it on.</summary>
+    public DateTimeOffset ClockStart { get; init; } = Services.ManualWallClock.SimulatedStart;
 }
 
 /// <summary>What one simulated level came to; <see cref="Json"/> is the line the command prints.</summary>
@@ -44,6 +53,9 @@ public sealed record SimResult(
 {
     /// <summary>Every ability the bot pressed and could pay for, whether or not the line lists them.</summary>
     public IReadOnlyList<SimAbilityUse> Abilities { get; init; } = [];
+
+    /// <summary>The simulated wall clock when the level ended, where the next level of a carried run starts it.</summary>
+    public DateTimeOffset ClockEnd { get; init; }
 }
 
 /// <summary>An ability pressed before volley <paramref name="BeforeVolley"/>; <paramref name="Hint"/> when a level's hint asked for it.</summary>
@@ -60,10 +72,14 @@ public static class LevelSimulator
     private const int LossScreenFrames = 30;
     private const int BotSeedSalt = 0x51F15E;
 
+    // How long the bot gives a win screen and its rewards (two rooms of chests and a video take well under it).
+    private const float RewardScreenSeconds = 120f;
+    private const int AfterNextFrames = 75;
+
     /// <summary>Loads level <paramref name="level"/> on the given store (a fresh one in memory when null) and plays it.</summary>
     public static SimResult Play(int level, SimOptions options, IAssetSource assets, SaveStore? store = null)
     {
-        var (host, gm) = LevelInspector.Load(level, options.Seed, assets, store);
+        var (host, gm) = LevelInspector.Load(level, options.Seed, assets, store, rt => SimServices.Install(rt, options.ClockStart));
         return Play(host, gm, options);
     }
 
@@ -78,6 +94,7 @@ public static class LevelSimulator
     {
         private readonly AimingBot _bot = new(unchecked(options.Seed * 31 + gm.level_id) ^ BotSeedSalt);
         private readonly PressPlanner _planner = new(gm);
+        private readonly RewardBot _rewards = new();
         private int _volleys, _balls, _recalls;
         private int _lastAbilityVolley = -1;
         private readonly List<SimAbilityUse> _abilities = new();
@@ -99,7 +116,11 @@ public static class LevelSimulator
             {
                 // Wait for the board to open: the move's end, the view turning back (state 0), the second chance.
                 if (!Advance(() => gm.state is GameState.Won or GameState.Lost || (gm.state == GameState.Playing && !gm.touch_lock))) return Finish("unfinished", "frame_cap");
-                if (gm.state == GameState.Won) return Finish("won", null);
+                if (gm.state == GameState.Won)
+                {
+                    if (options.Rewards) TakeRewards();
+                    return Finish("won", null);
+                }
                 if (gm.state == GameState.Lost)
                 {
                     if (TakeSecondChance()) continue;
@@ -177,6 +198,28 @@ public static class LevelSimulator
             return true;
         }
 
+        // The win screen runs until it offers the next level or the chest room's way out; the bot presses what a
+        // player would on the way. The way out itself is left alone: it loads the next level.
+        private void TakeRewards()
+        {
+            var clock = host.Runtime.Clock;
+            double until = clock.TimeAsDouble + RewardScreenSeconds;
+            var panel = gm.chestcanvas?.Find(ChestRoomParts.Panel);
+            while (clock.TimeAsDouble < until)
+            {
+                if (gm.b_next.ActiveInHierarchy)
+                {
+                    // The interstitial asked for a second after the next button, as the game paces them.
+                    for (int i = 0; i < AfterNextFrames; i++) Step();
+                    return;
+                }
+                var press = _rewards.NextPress(gm);
+                if (press != null && panel != null && (press == panel.Find(ChestRoomParts.Collect) || press == panel.Find(ChestRoomParts.NoThanks))) return;
+                if (press != null) Tap(press);
+                else Step();
+            }
+        }
+
         private bool TakeSecondChance()
         {
             for (int i = 0; i < LossScreenFrames; i++) Step();
@@ -209,6 +252,45 @@ public static class LevelSimulator
                 Step();
             }
             return true;
+        }
+
+        private void WriteRewards(Utf8JsonWriter w)
+        {
+            var store = host.Runtime.Store;
+            w.WriteStartObject("rewards");
+            bool room = gm.ChestRoomKeysBefore >= 0;
+            if (room || gm.treasure_drop == TreasureDrop.None || gm.state != GameState.Won) w.WriteNull("treasure");
+            else
+            {
+                w.WriteStartObject("treasure");
+                w.WriteString("kind", gm.treasure_drop == TreasureDrop.Big ? "big" : "small");
+                if (gm.TreasurePrizeGiven is { } prize) w.WriteString("prize", prize.Name);
+                else w.WriteNull("prize");
+                w.WriteEndObject();
+            }
+            if (!room) w.WriteNull("chest_room");
+            else
+            {
+                w.WriteStartObject("chest_room");
+                w.WriteNumber("keys_before", gm.ChestRoomKeysBefore);
+                w.WriteStartArray("opened");
+                foreach (var (chest, value) in gm.ChestsOpened)
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("chest", chest);
+                    w.WriteNumber("value", value);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+                w.WriteString("big_reward", gm.chest_reward_type == ChestRewardType.BallSkin
+                    ? "skin " + NumberText.Of(gm.chest_ball_reward)
+                    : "ability " + NumberText.Of(gm.chest_best_reward));
+                w.WriteBoolean("got_3_more_keys", gm.GotThreeMoreKeys);
+                w.WriteEndObject();
+            }
+            w.WriteNumber("gems_after", store.GetInt(SaveKeys.Gem));
+            w.WriteNumber("keys_after", store.GetInt(SaveKeys.Keys));
+            w.WriteEndObject();
         }
 
         private SimResult Finish(string outcome, string? stopped)
@@ -244,11 +326,17 @@ public static class LevelSimulator
                     }
                     w.WriteEndArray();
                 }
+                if (options.Rewards) WriteRewards(w);
                 LevelInspector.WriteStacks(w, gm);
                 w.WriteEndObject();
             }
+            var wallClock = (Services.IWallClock?)host.Runtime.Services.Get<Services.IWallClock>();
             return new SimResult(gm.level_id, outcome, _volleys, _balls, gm.rows_dropped, seconds, frames, _continued,
-                _recalls, stopped, Encoding.UTF8.GetString(buffer.ToArray())) { Abilities = _abilities.ToArray() };
+                _recalls, stopped, Encoding.UTF8.GetString(buffer.ToArray()))
+            {
+                Abilities = _abilities.ToArray(),
+                ClockEnd = wallClock?.UtcNow ?? options.ClockStart,
+            };
         }
     }
 }

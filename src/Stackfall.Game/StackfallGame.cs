@@ -30,8 +30,9 @@ public static class StackfallGame
             runtime.Scenes.Register(ClassicScene.BuildIndex, "Classic", ClassicScene.Build);
             runtime.Scenes.Register(NonstopScene.BuildIndex, "Nonstop", NonstopScene.Build);
         }
-        // While the window is covered nothing in the game moves.
-        runtime.ShownChanged += shown => runtime.Clock.TimeScale = shown ? 1f : 0f;
+        // The services outlive scenes; the social one hears the window being covered and uncovered, and the
+        // classic controller's handler stops the game meanwhile.
+        Services.GameServices.Install(runtime);
     }
 
     public static void Start(Runtime runtime) => runtime.Scenes.Load(0);

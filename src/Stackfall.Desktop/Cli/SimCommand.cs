@@ -42,6 +42,11 @@ internal static class SimCommand
             Description = "Let the bot use an ability when the board is dangerous, paid as a player would: free in its " +
                           "level, a saved free use, or 200 gems of the save (give gems with --data-dir).",
         };
+        var rewards = new Option<bool>("--rewards")
+        {
+            Description = "After a win, take the rewards as a player would (the treasure chest's video, every chest the " +
+                          "keys open, the three-keys video once per chest room) and add a \"rewards\" object to the line.",
+        };
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Play on a copy of this save, kept in memory; the save itself is never changed (unless --write).",
@@ -75,6 +80,7 @@ internal static class SimCommand
         sim.Options.Add(maxVolleys);
         sim.Options.Add(cont);
         sim.Options.Add(abilities);
+        sim.Options.Add(rewards);
         sim.Options.Add(dataDir);
         sim.Options.Add(carry);
         sim.Options.Add(write);
@@ -96,6 +102,7 @@ internal static class SimCommand
                 MaxVolleys = result.GetValue(maxVolleys) ?? int.MaxValue,
                 Continue = result.GetValue(cont),
                 Abilities = result.GetValue(abilities),
+                Rewards = result.GetValue(rewards),
             };
             bool writing = result.GetValue(write);
             bool carrying = writing || result.GetValue(carry);
@@ -142,6 +149,8 @@ internal static class SimCommand
                 var store = carried ?? Seeded(saved);
                 long start = Stopwatch.GetTimestamp();
                 var r = LevelSimulator.Play((int)id, options, assets, store);
+                // A carried save carries its time too: the ad pacing in it counts from where the last level ended.
+                if (carried != null) options = options with { ClockStart = r.ClockEnd };
                 double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
                 Console.WriteLine(r.Json);
                 if (timed) Console.Error.WriteLine(Speed($"level {id}", r.SimulatedSeconds, seconds));

@@ -5,7 +5,7 @@ namespace Stackfall.Game.Tools.Sim;
 /// <summary>
 /// Plays the classic game a frame at a time through the runtime's pointer, as the window's autoplay does: play,
 /// the hinted ability button while a hint closes the board, a volley whenever the board is open, and after a
-/// win the next level, after a loss "no thanks" and "try again". Every press comes from the same
+/// win its rewards (<see cref="RewardBot"/>) and the next level, after a loss "no thanks" and "try again". Every press comes from the same
 /// <see cref="PressPlanner"/> the headless simulation uses; this only paces them for a watcher.
 /// </summary>
 public sealed class FrameAutoplay(int seed)
@@ -15,6 +15,7 @@ public sealed class FrameAutoplay(int seed)
     private const int AfterVolleyFrames = 30;
 
     private readonly AimingBot _bot = new(seed);
+    private readonly RewardBot _rewards = new();
     private GameManager? _gm;
     private PressPlanner? _planner;
     private PressScript? _script;
@@ -46,6 +47,12 @@ public sealed class FrameAutoplay(int seed)
             return;
         }
         var planner = _planner!;
+        var reward = _rewards.NextPress(gm);
+        if (reward != null)
+        {
+            Start(planner.Tap(reward), pointer, AfterButtonFrames);
+            return;
+        }
         foreach (var button in new[] { gm.b_play, gm.b_next, gm.b_taptoskip, gm.canvas.Find("b_again") })
         {
             if (button == null || !button.ActiveInHierarchy) continue;

@@ -144,7 +144,7 @@ public partial class GameManager
         if (Runtime.Store.GetInt(SaveKeys.Keys) > 2)
         {
             yield return Wait.Seconds(1f);
-            EndGameChestroom();
+            StartRoutine(EndGameChestroom());
             yield break;
         }
         if (treasure_drop != TreasureDrop.None)
@@ -185,9 +185,6 @@ public partial class GameManager
         }
         Haptics.Of(Runtime).Trigger(HapticFeedback.MediumImpact);
     }
-
-    /// <summary>The chest room. (Filled in with the rewards.)</summary>
-    public void EndGameChestroom() => b_next.SetActive(true);
 
     public void lose_game()
     {

@@ -25,6 +25,7 @@ public partial class GameManager
         layers.IgnoreCollision(LayerMarker, LayerBrick);
 
         SetUserData();
+        StartServices();
         level_rules();
         if (!read_level())
         {
@@ -53,7 +54,7 @@ public partial class GameManager
     }
 
     /// <summary>The classic defaults step of the saved state.</summary>
-    public virtual void SetUserData() => UserDefaults.ApplyClassic(Runtime.Store, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+    public virtual void SetUserData() => UserDefaults.ApplyClassic(Runtime.Store, WallClock.Of(Runtime).UnixSeconds());
 
     private void ShowLevelError()
     {

@@ -63,6 +63,7 @@ public static class PrefabLibrary
         foreach (var shape in BrickPrefabs.Shapes) templates.Register(BrickPrefabs.Path(shape), root => BrickPrefabs.Build(root, shape));
 
         templates.Register(WinningStar, CelebrationPrefabs.WinningStar);
+        templates.Register(TreasureChest, TreasureChestPrefab.Build);
         templates.Register(Rocket, CrownPrefabs.Rocket);
         templates.Register(Bomb, CrownPrefabs.Bomb);
         templates.Register(HoriBlast, CrownPrefabs.HoriBlast);

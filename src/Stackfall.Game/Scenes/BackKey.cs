@@ -18,6 +18,13 @@ public sealed class BackKey : Component
         return this;
     }
 
+    /// <summary>Adds a screen that is closed before every one added so far (one that opens over them).</summary>
+    public BackKey First(Func<bool> isOpen, Func<SceneObject?> closeButton)
+    {
+        _closers.Insert(0, new Closer(isOpen, closeButton));
+        return this;
+    }
+
     /// <summary>Closes a screen whose close button is shown whenever it is open.</summary>
     public BackKey AddButton(Func<SceneObject?> closeButton) =>
         Add(() => closeButton()?.ActiveInHierarchy == true, closeButton);

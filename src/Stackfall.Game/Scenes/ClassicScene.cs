@@ -33,6 +33,7 @@ public static class ClassicScene
         BuildWorld(scene, gm);
         ClassicSounds.Build(scene);
         BuildUi(scene, gm);
+        RewardScreens.Build(scene, gm);
         scene.Create("GameManager").AddComponent(gm);
     }
 
@@ -349,7 +350,6 @@ public static class ClassicScene
         On(gm.b_taptoskip, gm.ToggleSkipSecondChance);
         On(gm.b_next, gm.NewGame);
         On(gm.b_taptoskipopen, gm.NewGame);
-        On(gm.b_open, gm.NewGame);
         On(gm.canvas.Find("b_again")!, gm.NewGame);
         On(gm.b_nonstop, gm.LoadNonstopScene);
         foreach (var a in GameManager.Abilities)

@@ -1,6 +1,6 @@
 namespace Stackfall.Game.Services;
 
-/// <summary>The ad controller as the classic game calls it; registered in the runtime's services once it exists.</summary>
+/// <summary>The ad controller as the classic game calls it; registered in the runtime's services while it exists.</summary>
 public interface IAdController
 {
     void ShowInterstitial();
@@ -13,11 +13,14 @@ public interface ILeaderboard
     void PostLevel(int level);
 }
 
-/// <summary>The analytics calls the game makes at the start and end of a level.</summary>
+/// <summary>The analytics calls the game makes at the start and end of a level and when a video pays.</summary>
 public interface IAnalytics
 {
     void ProgressionStart(string level);
     void ProgressionComplete(string level);
+
+    /// <summary>A resource-source event: the player gained <paramref name="amount"/> of a currency from an item.</summary>
+    void ResourceSource(string currency, float amount, string itemType, string itemId);
 }
 
 /// <summary>Looks the outside services up; each is null (and its call does nothing) until it is registered.</summary>

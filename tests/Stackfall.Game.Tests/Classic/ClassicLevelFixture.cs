@@ -18,8 +18,9 @@ internal sealed class ClassicLevelFixture
     public SaveStore Store { get; }
 
     /// <summary>Loads level <paramref name="level"/>, whose line in its asset is <paramref name="line"/>.</summary>
+    /// <param name="services">Puts the test's own outside services (an ad network, a wall clock) into the runtime before the game is installed.</param>
     public ClassicLevelFixture(int level, string? line, Action<MemoryAssetSource, AssetLibrary>? more = null, SaveStore? store = null, int seed = 1,
-        int width = 540, int height = 960)
+        int width = 540, int height = 960, Action<Runtime>? services = null)
     {
         var source = new MemoryAssetSource().AddText("themeData", Theme).AddText("themeballData", BallSkin);
         if (line != null)
@@ -34,6 +35,7 @@ internal sealed class ClassicLevelFixture
         Store = store ?? SaveStore.InMemory();
         Store.SetInt(SaveKeys.Level, level);
         Host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = Store, Assets = library }, width: width, height: height);
+        services?.Invoke(Host.Runtime);
         StackfallGame.Install(Host.Runtime);
         StackfallGame.Start(Host.Runtime);
         Gm = Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;

@@ -13,6 +13,7 @@ public class ServiceCallTests
         public void PostLevel(int level) => Calls.Add($"leaderboard {level}");
         public void ProgressionStart(string level) => Calls.Add($"start {level}");
         public void ProgressionComplete(string level) => Calls.Add($"complete {level}");
+        public void ResourceSource(string currency, float amount, string itemType, string itemId) => Calls.Add($"resource {itemId}");
     }
 
     [Theory]

@@ -1,0 +1,59 @@
+using Stackfall.Game.Classic;
+using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
+using Stackfall.Game.Services;
+using P = Stackfall.Game.Classic.ChestRoomParts;
+
+namespace Stackfall.Game.Tools.Sim;
+
+/// <summary>
+/// Takes a won level's rewards as a player would, one press at a time: a treasure chest is opened by watching
+/// its video, every chest the keys allow is opened in turn, the three-keys video is taken once per chest room,
+/// and then the room is left. A video or interstitial card is closed once it lets itself be (a video only after
+/// its reward).
+/// </summary>
+public sealed class RewardBot
+{
+    private GameManager? _gm;
+    private bool _keysVideoTaken;
+
+    /// <summary>The next button to press for the rewards, or null when there is none (or the bot is waiting).</summary>
+    public SceneObject? NextPress(GameManager gm)
+    {
+        if (gm != _gm)
+        {
+            _gm = gm;
+            _keysVideoTaken = false;
+        }
+        var network = HouseAdNetwork.Of(gm.Runtime);
+        if (network?.Showing is { } showing)
+        {
+            bool done = network.CanClose && (showing.Unit.Kind != AdKind.Rewarded || showing.Rewarded);
+            if (!done) return null;
+            SceneObject? close = gm.Scene.Find("HouseAds");
+            foreach (var name in AdCards.ClosePath) close = close?.Find(name);
+            return close;
+        }
+        var room = gm.chestcanvas;
+        if (room != null && room.ActiveInHierarchy)
+        {
+            var panel = room.Find(P.Panel)!;
+            var collect = panel.Find(P.Collect);
+            if (collect is { ActiveInHierarchy: true }) return collect;
+            var more = panel.Find(P.GetKey3);
+            if (more is { ActiveInHierarchy: true } && !_keysVideoTaken)
+            {
+                _keysVideoTaken = true;
+                return more;
+            }
+            if (gm.Runtime.Store.GetInt(SaveKeys.Keys) > 0 && !(more is { ActiveInHierarchy: true }))
+            {
+                int chest = Array.IndexOf(gm.chest_available, true) + 1;
+                if (chest > 0) return panel.Find(P.BoxPanel)!.Find(P.Chest(chest));
+            }
+            var thanks = panel.Find(P.NoThanks);
+            return thanks is { ActiveInHierarchy: true } && _keysVideoTaken ? thanks : null;
+        }
+        return gm.b_open.ActiveInHierarchy ? gm.b_open : null;
+    }
+}

@@ -1,0 +1,283 @@
+using System.Collections;
+using Stackfall.Game.Content;
+using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
+using Stackfall.Game.Services;
+using P = Stackfall.Game.Classic.ChestRoomParts;
+
+namespace Stackfall.Game.Classic;
+
+// Keys, the chest room, the treasure chest and what a rewarded video pays.
+public partial class GameManager
+{
+    /// <summary>The chest room's gems before the shuffle; the 0 is the chest with the big reward.</summary>
+    public static readonly int[] ChestGems = [0, 1, 3, 3, 5, 5, 10, 15, 20];
+
+    /// <summary>Below this level the big reward is the level band's ball skin.</summary>
+    public const int FreeDrawLevel = 50;
+
+    public int[] chest_values = new int[P.Chests];
+    public bool[] chest_available = Enumerable.Repeat(true, P.Chests).ToArray();
+    public int chest_reward_type;
+    public int chest_best_reward;
+    public int chest_ball_reward;
+
+    /// <summary>The chest room's canvas; set by the scene builder.</summary>
+    public SceneObject? chestcanvas;
+
+    // What this scene's rewards gave, for the tools that report them.
+    public TreasurePrize? TreasurePrizeGiven;
+    public readonly List<(int Chest, int Value)> ChestsOpened = new();
+    public int ChestRoomKeysBefore = -1;
+    public bool GotThreeMoreKeys;
+
+    /// <summary>The ball skin the chest room offers below <see cref="FreeDrawLevel"/>, by level band.</summary>
+    public static int BandBallSkin(int level) => level switch
+    {
+        < 20 => 16,
+        < 30 => 22,
+        < 40 => 51,
+        _ => 28,
+    };
+
+    private SceneObject? ChestPart(string name) => chestcanvas?.Find(P.Panel)?.Find(P.BoxPanel)?.Find(name);
+    private SceneObject? PanelPart(string name) => chestcanvas?.Find(P.Panel)?.Find(name);
+
+    /// <summary>Draws and builds the chest room and opens it over the win screen.</summary>
+    public IEnumerator EndGameChestroom()
+    {
+        var rnd = Runtime.Random;
+        chest_best_reward = rnd.Range(1, 20);
+        chest_ball_reward = rnd.Range(1, 100);
+        Array.Copy(ChestGems, chest_values, P.Chests);
+        for (int i = 0; i < P.Chests; i++)
+        {
+            int j = rnd.Range(i, P.Chests);
+            (chest_values[i], chest_values[j]) = (chest_values[j], chest_values[i]);
+        }
+        if (level_id < FreeDrawLevel)
+        {
+            chest_best_reward = 10;
+            chest_ball_reward = BandBallSkin(level_id);
+        }
+        if (chest_best_reward >= 6)
+        {
+            if (Runtime.Store.GetInt(SaveKeys.ThemeBallOwned(chest_ball_reward)) == 1)
+                chest_best_reward = (int)MathF.Floor(rnd.Range(1f, 5.99f));
+            else
+            {
+                chest_reward_type = ChestRewardType.BallSkin;
+                ShowBallReward();
+            }
+        }
+        if (chest_best_reward is >= 1 and <= 5)
+        {
+            chest_reward_type = ChestRewardType.Ability;
+            ShowAbilityReward();
+        }
+        for (int n = 1; n <= P.Chests; n++)
+        {
+            var amount = ChestPart(P.Chest(n))?.Find(P.Coin)?.Find(P.Amount)?.GetComponent<Label>();
+            if (amount != null) amount.Text = NumberText.Of(chest_values[n - 1]);
+        }
+        ChestRoomKeysBefore = Runtime.Store.GetInt(SaveKeys.Keys);
+        canvas.SetActive(false);
+        chestcanvas?.SetActive(true);
+        yield return null;
+    }
+
+    private void ShowBallReward()
+    {
+        var f = (Entry(themeball_split, chest_ball_reward, 2, FallbackBall));
+        var colour = ColorField(f, 1, FallbackBall);
+        var texture = BallPattern(f);
+        foreach (var img in RewardImages(P.ItemBall, P.RewardBall))
+        {
+            img.Color = colour;
+            img.Texture = texture;
+        }
+        ChestPart(P.RewardBall)?.SetActive(true);
+    }
+
+    private void ShowAbilityReward()
+    {
+        var picture = Runtime.Assets.GetTexture(Abilities[chest_best_reward - 1].Picture);
+        foreach (var img in RewardImages(P.Item, P.Reward)) img.Texture = picture;
+        ChestPart(P.Reward)?.SetActive(true);
+    }
+
+    private IEnumerable<Image> RewardImages(string inChest, string shown)
+    {
+        for (int n = 1; n <= P.Chests; n++)
+        {
+            var img = ChestPart(P.Chest(n))?.Find(inChest)?.GetComponent<Image>();
+            if (img != null) yield return img;
+        }
+        var reward = ChestPart(shown)?.GetComponent<Image>();
+        if (reward != null) yield return reward;
+    }
+
+    /// <summary>A press on chest <paramref name="chest_num"/> (1 to 9): opens it with a key, if there is one.</summary>
+    public void ToggleOpenChest(int chest_num)
+    {
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        PlaySound(ClassicSounds.Button);
+        var s = Runtime.Store;
+        int a = s.GetInt(SaveKeys.Keys);
+        if (a <= 0 || chest_num < 1 || chest_num > P.Chests || !chest_available[chest_num - 1]) return;
+        s.SetInt(SaveKeys.Keys, a - 1);
+        int v = chest_values[chest_num - 1];
+        var anim = ChestPart(P.Chest(chest_num))?.GetComponent<Animator>();
+        if (v > 0)
+        {
+            PlaySound(ClassicSounds.Win);
+            anim?.Play(P.OpenSmall);
+            s.SetInt(SaveKeys.Gem, s.GetInt(SaveKeys.Gem) + v);
+        }
+        else
+        {
+            PlaySound(ClassicSounds.TreasureChest);
+            if (chest_reward_type == ChestRewardType.BallSkin)
+            {
+                anim?.Play(P.OpenBigBall);
+                s.SetInt(SaveKeys.ThemeBallOwned(chest_ball_reward), 1);
+                s.SetInt(SaveKeys.ThemeBall, chest_ball_reward);
+            }
+            else
+            {
+                anim?.Play(P.OpenBig);
+                string key = Abilities[chest_best_reward - 1].FreeUseKey;
+                s.SetInt(key, s.GetInt(key) + 1);
+            }
+        }
+        for (int i = 1; i <= P.Keys; i++)
+            if (a - 1 < i)
+            {
+                var img = ChestPart(P.HaveKey(i))?.GetComponent<Image>();
+                if (img != null) img.Color = new Color4(1, 1, 1, 0.2f);
+            }
+        s.Save();
+        chest_available[chest_num - 1] = false;
+        ChestsOpened.Add((chest_num, v));
+        bool anyClosed = chest_available.Any(x => x);
+        if (a == 1 && anyClosed) StartRoutine(OpenChestShowButtons());
+        if (!anyClosed) PanelPart(P.Collect)?.SetActive(true);
+    }
+
+    /// <summary>The keys ran out with chests left: offer three more for a video, and a moment later a way out.</summary>
+    public IEnumerator OpenChestShowButtons()
+    {
+        PanelPart(P.GetKey3)?.SetActive(true);
+        yield return Wait.Seconds(0.5f);
+        PanelPart(P.NoThanks)?.SetActive(true);
+    }
+
+    public void Got3MoreKeys()
+    {
+        PlaySound(ClassicSounds.GotKeys);
+        var s = Runtime.Store;
+        s.SetInt(SaveKeys.Keys, s.GetInt(SaveKeys.Keys) + 3);
+        s.Save();
+        GotThreeMoreKeys = true;
+        PanelPart(P.GetKey3)?.SetActive(false);
+        PanelPart(P.NoThanks)?.SetActive(false);
+        for (int i = 1; i <= P.Keys; i++)
+        {
+            var img = ChestPart(P.HaveKey(i))?.GetComponent<Image>();
+            if (img != null) img.Color = Color4.White;
+        }
+    }
+
+    /// <summary>"Collect" and "no thanks" both leave the chest room for the next level.</summary>
+    public void ToggleLeaveChestRoom()
+    {
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        PlaySound(ClassicSounds.Button);
+        NewGame();
+    }
+
+    // ---- the video buttons ----------------------------------------------------------------------------------
+
+    public void ToggleOpenTreasureVideo() => AskForVideo(VideoReward.Treasure);
+    public void ToggleGet3MoreKeys() => AskForVideo(VideoReward.ThreeKeys);
+    public void ToggleFreeGemsVideo() => AskForVideo(VideoReward.FreeGems);
+
+    private void AskForVideo(int reward)
+    {
+        video_reward = reward;
+        PlaySound(ClassicSounds.FeatureButton);
+        OutsideServices.Ads(Runtime)?.ShowRewardedVideo();
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+    }
+
+    /// <summary>A rewarded video was watched to its reward and closed: pays what its button asked for.</summary>
+    public void PresentReward()
+    {
+        int reward = video_reward;
+        video_reward = VideoReward.None;
+        switch (reward)
+        {
+            case VideoReward.SecondChance:
+                continue_game();
+                break;
+            case VideoReward.Treasure:
+                StartRoutine(OpenTreasureChest());
+                break;
+            case VideoReward.ThreeKeys:
+                Got3MoreKeys();
+                break;
+            case VideoReward.FreeGems:
+                var s = Runtime.Store;
+                s.SetInt(SaveKeys.Gem, s.GetInt(SaveKeys.Gem) + VideoReward.FreeGemsAmount);
+                s.Save();
+                Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+                PlaySound(ClassicSounds.Button);
+                break;
+            default:
+                return;
+        }
+        OutsideServices.Analytics(Runtime)?.ResourceSource(VideoReward.Currency, 1, VideoReward.ItemType, VideoReward.ItemName(reward)!);
+    }
+
+    /// <summary>The prize of the treasure chest on this level: fixed for a big chest on the levels that have one.</summary>
+    public TreasurePrize DrawTreasure()
+    {
+        var rnd = Runtime.Random;
+        if (treasure_drop == TreasureDrop.Big)
+            return TreasurePrize.FixedBigChestAbility.TryGetValue(level_id, out int ability)
+                ? TreasurePrize.OfAbility(ability)
+                : TreasurePrize.BigDraw(rnd.Range(1, TreasurePrize.BigDraws + 1));
+        return TreasurePrize.SmallDraw(rnd.Range(1, TreasurePrize.SmallDraws + 1));
+    }
+
+    /// <summary>Opens the treasure chest on the win screen and pays its prize.</summary>
+    public IEnumerator OpenTreasureChest()
+    {
+        var s = Runtime.Store;
+        var open = anim_chest?.Find(P.ChestOpenAnim);
+        var prizes = open?.Find(P.Reward);
+        if (prizes != null) prizes.LocalEulerAngles = new Vector3(90 - s.GetInt(SaveKeys.Angle), 0, 0);
+        var prize = DrawTreasure();
+        TreasurePrizeGiven = prize;
+        if (prize.Ability > 0)
+        {
+            string key = Abilities[prize.Ability - 1].FreeUseKey;
+            s.SetInt(key, s.GetInt(key) + 1);
+        }
+        prizes?.Find(prize.Name)?.SetActive(true);
+        s.SetInt(SaveKeys.Gem, s.GetInt(SaveKeys.Gem) + prize.Gems);
+        s.Save();
+        if (anim_chest != null && anim_chest.ChildCount > 0)
+        {
+            var variants = anim_chest.GetChild(0);
+            int which = treasure_drop - 1;
+            if (which >= 0 && which < variants.ChildCount) variants.GetChild(which).GetComponent<Animator>()?.Play(P.TreasureOpen);
+        }
+        open?.SetActive(true);
+        b_open.SetActive(false);
+        b_taptoskipopen.SetActive(false);
+        yield return Wait.Seconds(1f);
+        b_next.SetActive(true);
+        yield return null;
+    }
+}

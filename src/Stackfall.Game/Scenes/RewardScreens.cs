@@ -1,0 +1,51 @@
+using Stackfall.Game.Classic;
+using Stackfall.Game.Services;
+
+namespace Stackfall.Game.Scenes;
+
+/// <summary>
+/// The classic scene's services and reward screens: the ad and leaderboard components on objects of their own,
+/// the chest room, the leaderboard screen, and the buttons that reach them (RANK, the gem counter's free-gems
+/// video, the treasure chest's OPEN and the hidden ad-debugging trigger on the level label).
+/// </summary>
+public static class RewardScreens
+{
+    public static void Build(Scene scene, GameManager gm)
+    {
+        scene.Create(AdManager.ObjectName).AddComponent<AdManager>();
+        var leaderboard = scene.Create(LeaderboardManager.ObjectName).AddComponent<LeaderboardManager>();
+        LeaderboardScreen.Build(scene, leaderboard);
+        gm.chestcanvas = ChestRoomScreen.Build(scene, gm);
+
+        gm.b_leader.GetComponent<Button>()!.OnClick = gm.ToggleLeaderboard;
+        gm.b_open.GetComponent<Button>()!.OnClick = gm.ToggleOpenTreasureVideo;
+        (gm.b_store.GetComponent<Button>() ?? gm.b_store.AddComponent<Button>()).OnClick = gm.ToggleFreeGemsVideo;
+        var trigger = scene.Create("b_mediationcheck", gm.l_level.Owner);
+        trigger.AddComponent<UiRect>().Fill();
+        trigger.AddComponent<Button>().OnClick = gm.ToggleMediationCheck;
+
+        // The back key closes these before anything under them, through each one's own way out: an ad that may
+        // be closed, the ad network's panel, the records, the chest room once it offers to leave.
+        SceneObject? Shown(SceneObject? o) => o != null && o.ActiveInHierarchy ? o : null;
+        SceneObject? Under(params string[] path)
+        {
+            SceneObject? o = scene.Find(path[0]);
+            foreach (var name in path.Skip(1)) o = o?.Find(name);
+            return o;
+        }
+        var roomPanel = gm.chestcanvas.Find(ChestRoomParts.Panel)!;
+        SceneObject? RoomWayOut() => Shown(roomPanel.Find(ChestRoomParts.Collect)) ?? Shown(roomPanel.Find(ChestRoomParts.NoThanks));
+        SceneObject? AdClose() => Shown(Under("HouseAds", "AdCanvas", "ad_card", "b_adclose"));
+        SceneObject? DebuggerClose() => Shown(Under("HouseAds", "AdCanvas", "ad_debugger", "Panel", "b_close"));
+        SceneObject? RecordsClose() => Shown(Under("leaderboardcanvas", "img_background", "Panel", "b_close"));
+        gm.canvas.GetComponent<BackKey>()?
+            .First(() => RecordsClose() != null, RecordsClose)
+            .First(() => DebuggerClose() != null, DebuggerClose)
+            .First(() => AdClose() != null, AdClose);
+        // The chest room hides the main canvas, and that canvas's back key with it.
+        gm.chestcanvas.AddComponent<BackKey>()
+            .Add(() => AdClose() != null, AdClose)
+            .Add(() => DebuggerClose() != null, DebuggerClose)
+            .Add(() => RoomWayOut() != null, RoomWayOut);
+    }
+}

@@ -1,0 +1,67 @@
+namespace Stackfall.Game.Scenes;
+
+/// <summary>The few UI pieces the reward, ad and leaderboard screens are made of.</summary>
+internal static class ScreenParts
+{
+    public static readonly Color4 PanelFace = new(0.1f, 0.11f, 0.17f, 0.97f);
+    public static readonly Color4 Gold = new(1f, 0.82f, 0.25f);
+    public static readonly Color4 Video = new(0.35f, 0.78f, 0.4f);
+    public static readonly Color4 Accent = new(0.27f, 0.62f, 1f);
+    public static readonly Color4 Quiet = new(0, 0, 0, 0.01f);
+    public static readonly Color4 Dim = new(0.02f, 0.03f, 0.06f, 0.8f);
+
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static SceneObject Panel(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color4 face, float corner = 36)
+    {
+        var o = scene.Create(name, parent);
+        o.AddComponent<UiRect>().At(anchor, pos, size);
+        var img = o.AddComponent<Image>();
+        img.Color = face;
+        img.CornerRadius = corner;
+        return o;
+    }
+
+    /// <summary>A full-screen backdrop that takes every press, so nothing under it sees one.</summary>
+    public static SceneObject Backdrop(Scene scene, SceneObject parent, string name, Color4 face)
+    {
+        var o = scene.Create(name, parent);
+        o.AddComponent<UiRect>().Fill();
+        o.AddComponent<Image>().Color = face;
+        return o;
+    }
+
+    public static Label Text(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, Color4 color, string text = "")
+    {
+        var o = scene.Create(name, parent);
+        o.AddComponent<UiRect>().At(anchor, pos, size);
+        var l = o.AddComponent<Label>();
+        l.FontSize = fontSize;
+        l.Color = color;
+        l.Text = text;
+        return l;
+    }
+
+    public static SceneObject Button(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size,
+        string text, Color4 face, float fontSize, Action onClick)
+    {
+        var o = Panel(scene, parent, name, anchor, pos, size, face, Math.Min(size.X, size.Y) * 0.28f);
+        o.AddComponent<Button>().OnClick = onClick;
+        var label = Text(scene, o, "label", Centre, Vector2.Zero, size, fontSize, Color4.White, text);
+        label.Owner.GetComponent<UiRect>()!.Fill(6);
+        return o;
+    }
+
+    public static Image Picture(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color4 color, float corner = 0)
+    {
+        var o = scene.Create(name, parent);
+        o.AddComponent<UiRect>().At(anchor, pos, size);
+        var img = o.AddComponent<Image>();
+        img.Color = color;
+        img.CornerRadius = corner;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    public static void Place(SceneObject o, Vector2 pos) => o.GetComponent<UiRect>()!.AnchoredPosition = pos;
+}
