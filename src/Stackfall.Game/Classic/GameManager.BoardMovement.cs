@@ -143,7 +143,9 @@ public partial class GameManager
     {
         while (true)
         {
-            if (OnlyAbilitiesLeft())
+            // A lost level stays lost while its loss screen is up, even if a late blast or a ball still on its
+            // way clears the board: only a continue puts it back in play, and then the cleared board wins.
+            if (state != GameState.Lost && OnlyAbilitiesLeft())
             {
                 win_game();
                 yield break;

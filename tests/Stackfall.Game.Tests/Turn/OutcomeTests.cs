@@ -156,6 +156,25 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void A_board_cleared_behind_the_loss_screen_is_not_won_until_the_level_is_continued()
+    {
+        var f = WithRows(3, "11,00,00,00,00,00,00,00");
+        var gm = f.Gm;
+        gm.lose_game();
+        // Something still going off after the loss takes the last brick.
+        gm.Tile(0)!.Owner.Destroy();
+        f.Host.RunFor(2f);
+        Assert.Equal(GameState.Lost, gm.state);
+        Assert.Equal(3, f.Store.GetInt(SaveKeys.Level));
+        Assert.False(gm.level_complete);
+
+        f.Store.SetInt(SaveKeys.Gem, GameManager.ContinueGemPrice);
+        gm.ToggleSaveGem();
+        Assert.True(f.Host.RunUntil(() => gm.state == GameState.Won, 60 * 5), "the continued level was not won");
+        Assert.Equal(4, f.Store.GetInt(SaveKeys.Level));
+    }
+
+    [Fact]
     public void A_gravity_level_loses_when_its_three_volleys_run_out_unless_continued()
     {
         var f = new ClassicLevelFixture(10, null, (source, lib) =>
