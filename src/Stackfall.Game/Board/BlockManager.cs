@@ -225,7 +225,8 @@ public sealed class BlockManager : Component
                 break;
         }
 
-        if (vibrate) Haptics.Of(Runtime).Trigger(HapticFeedback.HeavyImpact);
+        // A board that reports its broken bricks to its own controller leaves their feedback to it.
+        if (vibrate && _reports == null) Haptics.Of(Runtime).Trigger(HapticFeedback.HeavyImpact);
 
         bool stays = special is >= HoriFloorBlast and <= LightningFloorBlast || (special == BigBomb && strength > 0);
         if (!stays) instance.Destroy();

@@ -28,6 +28,15 @@ public static class NonstopLayout
     public const float FarBoardZ = 10f;
     public const float FarInner = FarBoardZ * BoardScale;
 
+    /// <summary>Where (board units) every row added in play comes in, however far the board has moved.</summary>
+    public const float RowEntryBoardZ = FarBoardZ - 1f;
+
+    /// <summary>The board's open near end, a little behind the cannons, and the lip along it.</summary>
+    public const float NearInner = CannonZ - 1.2f, NearLip = 0.2f;
+
+    /// <summary>The frame's walls.</summary>
+    public const float WallThickness = 0.4f, WallHeight = 0.5f;
+
     /// <summary>A ball that comes back this far behind the cannons has left play.</summary>
     public const float BallOutZ = CannonZ - 0.6f;
 

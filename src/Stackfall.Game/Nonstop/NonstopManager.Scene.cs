@@ -142,6 +142,7 @@ public sealed partial class NonstopManager
             cam.LocalPosition = cam.LocalPosition with { Y = cam.LocalPosition.Y - 2f };
             MoveLevelBar(28f);
         }
+        FitView();
         UpdateUpgradeInfo();
         l_this_level?.SetNumber(level_id);
         l_next_level?.SetNumber(level_id + 1);
@@ -235,6 +236,7 @@ public sealed partial class NonstopManager
             BackToClassic();
             return;
         }
+        RefitViewOnResize();
         if (!in_storelayer) CheckTouchMoved();
         int gem = Runtime.Store.GetInt(SaveKeys.Gem);
         l_gem?.SetNumber(gem);

@@ -14,6 +14,12 @@ public static class NonstopRowBuilder
     /// <summary>Rows that drop in start this high above their resting place.</summary>
     public const float DropHeight = 8f;
 
+    /// <summary>
+    /// The boss, already 31 bricks tall, falls in from only this far above its resting place, so that its top
+    /// and its number are in view from the moment it comes in.
+    /// </summary>
+    public const float BossDropHeight = 1f;
+
     /// <summary>Outside bonus stages a run gets at most this many stars.</summary>
     public const int StarLimit = 20;
 
@@ -78,7 +84,12 @@ public static class NonstopRowBuilder
                 }
             }
             if (cell.DoublesDigit) d = Math.Min(2 * d, 9);
-            if (cell.IsBoss) d = NonstopCells.BossDigit;
+            float lift = m;
+            if (cell.IsBoss)
+            {
+                d = NonstopCells.BossDigit;
+                if (drop) lift = BossDropHeight;
+            }
 
             var bricks = new List<NonstopBrick>(d / 2 + 1);
             int sum = 0;
@@ -86,7 +97,7 @@ public static class NonstopRowBuilder
             for (int level = 0; level <= d; level += 2)
             {
                 int k = level / 2;
-                var spawn = cell.IsBoss ? new Vector3(bx + 0.5f, m + 0.25f * level, p) : new Vector3(bx, m + 0.5f * level, p);
+                var spawn = cell.IsBoss ? new Vector3(bx + 0.5f, lift + 0.25f * level, p) : new Vector3(bx, lift + 0.5f * level, p);
                 var scale = cell.IsBoss ? new Vector3(3, 1, 3) : Vector3.One;
                 int strength = Strength(rules, full, cell.IsBoss, level, d);
                 bricks.Add(new NonstopBrick(level, strength, turning, (k + 1) % 5, spawn, scale));

@@ -97,9 +97,9 @@ public static class NonstopScene
     {
         var board = scene.Create("Board");
         nm.Board = board;
-        float near = NonstopLayout.CannonZ - 1.2f, far = NonstopLayout.FarInner;
+        float near = NonstopLayout.NearInner, far = NonstopLayout.FarInner;
         float mid = (near + far) / 2f, length = far - near;
-        float side = NonstopLayout.SideInner, t = 0.4f, h = 0.5f;
+        float side = NonstopLayout.SideInner, t = NonstopLayout.WallThickness, h = NonstopLayout.WallHeight;
         var back = Solid(scene, board, "BoardBack", new Vector3(0, -0.05f, mid), new Vector3(2 * side, 0.1f, length), true);
         back.Layer = NonstopManager.LayerBoardBack;
         // The far end beyond the wall, where the rows come in from above.
@@ -108,7 +108,8 @@ public static class NonstopScene
         Solid(scene, board, "right", new Vector3(side + t / 2, h / 2, mid + t / 2), new Vector3(t, h, length + t), true);
         Solid(scene, board, "top", new Vector3(0, h / 2, far + t / 2), new Vector3(2 * side + 2 * t, h, t), true);
         // The near edge is open: balls that come back leave play there. This is only its lip.
-        Solid(scene, board, "bottom", new Vector3(0, -0.02f, near - 0.1f), new Vector3(2 * side + 2 * t, 0.06f, 0.2f), false);
+        float lip = NonstopLayout.NearLip;
+        Solid(scene, board, "bottom", new Vector3(0, -0.02f, near - lip / 2), new Vector3(2 * side + 2 * t, 0.06f, lip), false);
     }
 
     private static SceneObject Solid(Scene scene, SceneObject parent, string name, Vector3 pos, Vector3 size, bool collider)

@@ -205,6 +205,25 @@ public sealed class NonstopRunTests
     }
 
     [Fact]
+    public void A_brick_broken_by_hits_gives_one_light_impact_and_nothing_else()
+    {
+        var f = new NonstopSceneFixture(2, OutOfReach);
+        var block = f.Nm.tiles
+            .Where(t => t != null && t.Owner.Exists && !t.Owner.DestroyPending)
+            .SelectMany(t => Enumerable.Range(0, t!.Owner.ChildCount).Select(i => t.Owner.GetChild(i)))
+            .Where(c => c.ChildCount > 0)
+            .Select(c => c.GetChild(0).GetComponent<Stackfall.Game.Board.BlockManager>())
+            .First(b => b != null)!;
+        var felt = new List<HapticFeedback>();
+        Haptics.Of(f.Host.Runtime).Feedback += felt.Add;
+        var brick = block.Instance!;
+        while (!brick.DestroyPending) block.BreakOneBlock(true);
+        f.Host.Frame();
+        Assert.Equal([HapticFeedback.LightImpact], felt);
+        Assert.Equal(1, f.Nm.bricks_broken);
+    }
+
+    [Fact]
     public void A_bonus_stage_stars_every_stack_and_the_win_pays_every_star_left()
     {
         var f = new NonstopSceneFixture(5, Reachable, Reachable);

@@ -261,7 +261,9 @@ public sealed class RowTests
         Assert.Equal(31, boss.Bricks.Count);
         Assert.All(boss.Bricks, b => Assert.Equal(-1.5f, b.Spawn.X));
         Assert.All(boss.Bricks, b => Assert.Equal(new Vector3(3, 1, 3), b.Scale));
-        Assert.Equal([8f, 8.5f, 23f], new[] { 0, 1, 30 }.Select(k => boss.Bricks[k].Spawn.Y));
+        // The tower falls in a short way only, so its top is in view as it comes in.
+        float lift = NonstopRowBuilder.BossDropHeight;
+        Assert.Equal([lift, lift + 0.5f, lift + 15f], new[] { 0, 1, 30 }.Select(k => boss.Bricks[k].Spawn.Y));
         Assert.Equal(39.01f, boss.LabelShift.Y, 4);
         Assert.Equal(new Vector3(1.5f, 39.01f, -1f), boss.LabelShift);
         Assert.True(boss.BossLabel);
