@@ -72,7 +72,11 @@ internal sealed partial class SceneRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = (MeshRenderer)renderers[i];
-            if (!r.Visible || r.Occluded || r.Mesh == null || r.Color.A <= 0f || !r.IsActiveAndEnabled) continue;
+            if (!r.Visible || r.Mesh == null || r.Color.A <= 0f || !r.IsActiveAndEnabled) continue;
+            // A hidden block that had a place in the batch keeps it for a while, drawing nothing: while the
+            // board steps or the eye turns the hidden set changes every frame, and each change of the batch's
+            // layout would send all of it again.
+            if (r.Occluded && (r.Transparent || !_pieces.ContainsKey(r))) continue;
             if (_itemCount == _items.Length)
             {
                 Array.Resize(ref _items, _items.Length * 2);
@@ -164,12 +168,18 @@ internal sealed partial class SceneRenderer
             {
                 var r = _items[_batchOrder[group.First + k]];
                 if (!_pieces.TryGetValue(r, out var piece)) _pieces[r] = piece = new BatchPiece();
+                if (r.Occluded)
+                {
+                    // One hidden too long is let go, and forgotten with the renderers no longer drawn.
+                    if (_meshBatch.Hold(piece, group.Texture)) piece.LastFrame = _frame;
+                    continue;
+                }
                 piece.LastFrame = _frame;
                 // Reading the matrix first brings the object's world version up to date.
                 var world = r.Owner.WorldMatrix;
                 _meshBatch.Add(piece, group.Mesh, world, r.Owner.WorldVersion, SpriteBatch.Pack(r.Color), Flags(r), group.Texture);
+                Stats.Instances++;
             }
-            Stats.Instances += group.Count;
         }
     }
 
