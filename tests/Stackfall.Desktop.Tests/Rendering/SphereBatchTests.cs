@@ -25,5 +25,29 @@ public class SphereBatchTests
         Assert.True(area < 0, "the triangle turned its winding around");
     }
 
+    [Theory]
+    // A ball of 0.15 seen from 20 units with 800 pixels to a unit at one unit: 6 px of radius.
+    [InlineData(0.15f, 20f, 800f, 6)]
+    // The same ball from 40 units: 3 px.
+    [InlineData(0.15f, 40f, 800f, 3)]
+    // Exactly at the limit stays on one triangle.
+    [InlineData(0.1f, 20f, 800f, 3)]
+    // An eye inside the ball's reach draws the whole quad.
+    [InlineData(0.15f, 0f, 800f, 6)]
+    public void Small_balls_take_one_triangle_and_large_ones_the_quad(float radius, float distance, float pixelsPerUnit,
+        int corners) =>
+        Assert.Equal(corners, SphereBatch.CornersFor(radius, distance, pixelsPerUnit).Length);
+
+    [Fact]
+    public void The_quad_is_two_triangles_of_one_winding_over_the_whole_square()
+    {
+        var q = SphereBatch.QuadCorners;
+        Assert.Equal(6, q.Length);
+        Assert.True(Cross(q[1] - q[0], q[2] - q[0]) < 0);
+        Assert.True(Cross(q[4] - q[3], q[5] - q[3]) < 0);
+        float area = 0.5f * MathF.Abs(Cross(q[1] - q[0], q[2] - q[0])) + 0.5f * MathF.Abs(Cross(q[4] - q[3], q[5] - q[3]));
+        Assert.Equal(1f, area, 5);
+    }
+
     private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
 }
