@@ -14,7 +14,7 @@ internal sealed partial class SceneRenderer
         Instanced,
         Batched,
 
-        /// <summary>A smooth sphere, drawn as traced quads.</summary>
+        /// <summary>A smooth sphere, traced on a quad or, when small on screen, a triangle.</summary>
         Sphere,
     }
 
@@ -101,6 +101,12 @@ internal sealed partial class SceneRenderer
                     : GroupKind.Instanced;
                 g = AddGroup(gpu, texture, kind);
                 _opaqueGroupOf[key] = g;
+            }
+            if (r.Occluded && _groupList[g].Kind != GroupKind.Batched)
+            {
+                // Its mesh left the batch while it was hidden: nothing to hold, and nothing to draw.
+                _items[--_itemCount] = null!;
+                continue;
             }
             _groupList[g].Count++;
             _itemGroup[item] = g;
