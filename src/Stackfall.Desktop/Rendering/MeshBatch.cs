@@ -37,6 +37,21 @@ internal sealed class BatchPiece
     /// <summary>Remade or repainted since the batch last took its corners.</summary>
     public bool Changed;
 
+    /// <summary>The batch's frame that last drew it shown rather than hidden.</summary>
+    public int ShownFrame;
+
+    /// <summary>Its room in the batch holds triangles of no area while it is hidden.</summary>
+    public bool Held;
+
+    /// <summary>
+    /// How long a hidden piece keeps its room: long enough for a board stepping down and back up, or a turn of
+    /// the view, to bring it back, short enough that a board buried for good stops carrying empty room.
+    /// </summary>
+    public const int HeldFrames = 240;
+
+    /// <summary>Whether, hidden at <paramref name="frame"/>, it still keeps its place in the batch.</summary>
+    public bool HoldsRoom(int frame) => RoomIndices > 0 && frame - ShownFrame <= HeldFrames;
+
     /// <summary>
     /// The room the piece takes in the batch: the most corners and indices it has needed lately, so that a piece
     /// whose eye-facing faces come and go as it moves keeps its place and the pieces after it keep theirs.
@@ -161,6 +176,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     private int _orderCount;
     private int _pieceCount;
     private bool _reshaped = true;
+    private bool _laidOut;
     private readonly List<(int First, int Count)> _changedVertices = new();
     private readonly List<(int First, int Count)> _changedIndices = new();
 
@@ -194,7 +210,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         _vertexCount = 0;
         _indexCount = 0;
         _pieceCount = 0;
-        _reshaped = _vbo == 0;
+        _reshaped = !_laidOut;
         _changedVertices.Clear();
         _changedIndices.Clear();
     }
@@ -229,6 +245,13 @@ internal sealed unsafe class MeshBatch : IDisposable
             if (loose) piece.MovedFrame = _frame;
         }
         else piece.Recolour(color, flags);
+        piece.ShownFrame = _frame;
+        if (piece.Held)
+        {
+            // Shown again: its room holds no triangles yet.
+            piece.Held = false;
+            piece.Changed = true;
+        }
         if (piece.IndexCount == 0) return;
         piece.RoomVertices = Math.Max(piece.RoomVertices, piece.VertexCount);
         piece.RoomIndices = Math.Max(piece.RoomIndices, piece.IndexCount);
@@ -261,6 +284,34 @@ internal sealed unsafe class MeshBatch : IDisposable
         _indexCount += roomIndices;
         chunk.IndexCount += roomIndices;
         chunk.UsedIndices += piece.IndexCount;
+    }
+
+    /// <summary>
+    /// Keeps a hidden piece's room where it was, filled with triangles of no area, so that the pieces after it
+    /// keep their places and nothing else is sent again.
+    /// </summary>
+    public bool Hold(BatchPiece piece, uint texture)
+    {
+        if (!piece.HoldsRoom(_frame)) return false;
+        int roomVertices = piece.RoomVertices, roomIndices = piece.RoomIndices;
+        ref var chunk = ref CurrentChunk(texture, roomVertices);
+        if (_vertexCount + roomVertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + roomVertices));
+        if (_indexCount + roomIndices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + roomIndices));
+        int k = _pieceCount++;
+        int size = roomVertices << 16 ^ roomIndices;
+        if (!_reshaped && (k >= _orderCount || !ReferenceEquals(_order[k], piece) || _orderSizes[k] != size || _orderTextures[k] != texture))
+            _reshaped = true;
+        if (_reshaped) Remember(k, piece, size, texture);
+        if (_reshaped || !piece.Held)
+        {
+            if (!_reshaped) Note(_changedIndices, _indexCount, roomIndices);
+            _indices.AsSpan(_indexCount, roomIndices).Fill((ushort)(_vertexCount - chunk.FirstVertex));
+            piece.Held = true;
+        }
+        _vertexCount += roomVertices;
+        _indexCount += roomIndices;
+        chunk.IndexCount += roomIndices;
+        return true;
     }
 
     private void Remember(int k, BatchPiece piece, int size, uint texture)
@@ -389,10 +440,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     /// <summary>Sends what changed of this frame's vertices and draws them with the batched lit program bound.</summary>
     public void Draw(uint white)
     {
-        if (_pieceCount != _orderCount) _reshaped = true;
-        for (int k = _pieceCount; k < _orderCount; k++) _order[k] = null;
-        _orderCount = _pieceCount;
-        if (_indexCount == 0) return;
+        if (!Settle()) return;
         if (_vao == 0) _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         if (_reshaped)
@@ -435,6 +483,26 @@ internal sealed unsafe class MeshBatch : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
     }
+
+    /// <summary>
+    /// Ends the frame's layout: whether the batch has anything to draw. Afterwards <see cref="Reshaped"/> says
+    /// whether it all goes again, and <see cref="ChangedIndices"/> what goes otherwise.
+    /// </summary>
+    internal bool Settle()
+    {
+        if (_pieceCount != _orderCount) _reshaped = true;
+        for (int k = _pieceCount; k < _orderCount; k++) _order[k] = null;
+        _orderCount = _pieceCount;
+        _laidOut = _indexCount > 0;
+        return _indexCount > 0;
+    }
+
+    internal bool Reshaped => _reshaped;
+
+    internal IReadOnlyList<(int First, int Count)> ChangedIndices => _changedIndices;
+
+    /// <summary>The frame's indices, each relative to its draw's first vertex.</summary>
+    internal ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, _indexCount);
 
     private static void Point(int firstVertex)
     {

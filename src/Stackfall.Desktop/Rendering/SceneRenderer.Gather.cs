@@ -14,7 +14,7 @@ internal sealed partial class SceneRenderer
         Instanced,
         Batched,
 
-        /// <summary>A smooth sphere, drawn as traced quads.</summary>
+        /// <summary>A smooth sphere, traced on a quad or, when small on screen, a triangle.</summary>
         Sphere,
     }
 
@@ -72,7 +72,11 @@ internal sealed partial class SceneRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = (MeshRenderer)renderers[i];
-            if (!r.Visible || r.Occluded || r.Mesh == null || r.Color.A <= 0f || !r.IsActiveAndEnabled) continue;
+            if (!r.Visible || r.Mesh == null || r.Color.A <= 0f || !r.IsActiveAndEnabled) continue;
+            // A hidden block that had a place in the batch keeps it for a while, drawing nothing: while the
+            // board steps or the eye turns the hidden set changes every frame, and each change of the batch's
+            // layout would send all of it again.
+            if (r.Occluded && (r.Transparent || !_pieces.ContainsKey(r))) continue;
             if (_itemCount == _items.Length)
             {
                 Array.Resize(ref _items, _items.Length * 2);
@@ -97,6 +101,12 @@ internal sealed partial class SceneRenderer
                     : GroupKind.Instanced;
                 g = AddGroup(gpu, texture, kind);
                 _opaqueGroupOf[key] = g;
+            }
+            if (r.Occluded && _groupList[g].Kind != GroupKind.Batched)
+            {
+                // Its mesh left the batch while it was hidden: nothing to hold, and nothing to draw.
+                _items[--_itemCount] = null!;
+                continue;
             }
             _groupList[g].Count++;
             _itemGroup[item] = g;
@@ -164,12 +174,18 @@ internal sealed partial class SceneRenderer
             {
                 var r = _items[_batchOrder[group.First + k]];
                 if (!_pieces.TryGetValue(r, out var piece)) _pieces[r] = piece = new BatchPiece();
+                if (r.Occluded)
+                {
+                    // One hidden too long is let go, and forgotten with the renderers no longer drawn.
+                    if (_meshBatch.Hold(piece, group.Texture)) piece.LastFrame = _frame;
+                    continue;
+                }
                 piece.LastFrame = _frame;
                 // Reading the matrix first brings the object's world version up to date.
                 var world = r.Owner.WorldMatrix;
                 _meshBatch.Add(piece, group.Mesh, world, r.Owner.WorldVersion, SpriteBatch.Pack(r.Color), Flags(r), group.Texture);
+                Stats.Instances++;
             }
-            Stats.Instances += group.Count;
         }
     }
 

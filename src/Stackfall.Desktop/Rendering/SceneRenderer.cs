@@ -38,6 +38,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private uint _backdrop;
     private Color4 _backdropColor;
 
+    private Vector3 _eye;
+    private float _pixelsPerUnit;
     private uint _instanceVbo;
     private InstanceData[] _instances = new InstanceData[1024];
 
@@ -98,6 +100,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
 
+        _eye = eye;
+        _pixelsPerUnit = 0.5f * height / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         // From where everything stands now, so a block uncovered this frame is drawn this frame.
         _occlusion.Update(scene, eye);
         // A camera on a holder turns about the holder's origin when the view tilts.
@@ -205,7 +209,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (kind == GroupKind.Sphere)
             {
                 _spheres.SetSphere(gpu.SphereCentre, gpu.SphereRadius);
-                _sphereBatch.Draw(_instances.AsSpan(group.First, group.Count), Stats);
+                _sphereBatch.Draw(_instances.AsSpan(group.First, group.Count), gpu.SphereCentre, gpu.SphereRadius,
+                    _eye, _pixelsPerUnit, Stats);
                 continue;
             }
             Rlgl.EnableVertexArray(gpu.Vao);

@@ -5,10 +5,12 @@ using Raylib_cs;
 namespace Stackfall.Desktop.Rendering;
 
 /// <summary>
-/// Traced spheres (the balls) drawn as plain quads in one buffer instead of one instanced quad: each corner
+/// Traced spheres (the balls) drawn as plain triangles in one buffer instead of one instanced quad: each corner
 /// carries its sphere's transform, colour and flags, which the sphere program reads the same either way. A
 /// software rasteriser pays a few microseconds for every instance of an instanced draw, and a volley has
-/// hundreds of balls.
+/// hundreds of balls. A ball a few pixels wide is one triangle around the quad's inscribed circle, not the
+/// quad's two: setting up a triangle costs more than the corners' extra fragments, which the sphere program
+/// discards. A larger ball keeps the quad, whose fragments then cost more than its second triangle.
 /// </summary>
 internal sealed unsafe class SphereBatch : IDisposable
 {
@@ -21,47 +23,65 @@ internal sealed unsafe class SphereBatch : IDisposable
         public Vector4 Params;
     }
 
-    /// <summary>Quads per draw, so that their corners fit 16-bit indices.</summary>
-    private const int MaxQuads = 65536 / 4;
+    /// <summary>
+    /// The equilateral triangle whose inscribed circle is the unit quad's (radius 0.5), wound as the sphere
+    /// quad corners were.
+    /// </summary>
+    internal static readonly Vector2[] TriangleCorners =
+        [new(0f, -1f), new(-0.8660254f, 0.5f), new(0.8660254f, 0.5f)];
 
-    private static readonly Vector2[] QuadCorners = [new(-0.5f, -0.5f), new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f)];
+    /// <summary>The quad's corners as its two triangles.</summary>
+    internal static readonly Vector2[] QuadCorners =
+        [new(-0.5f, -0.5f), new(-0.5f, 0.5f), new(0.5f, 0.5f), new(-0.5f, -0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f)];
 
-    private Corner[] _corners = new Corner[4 * 256];
-    private ushort[] _indices = [];
-    private uint _vao, _vbo, _ebo;
-    private int _eboQuads;
+    /// <summary>The widest ball, in pixels of radius on screen, still drawn on one triangle.</summary>
+    internal const float TriangleRadiusPixels = 4f;
 
-    /// <summary>Draws <paramref name="count"/> spheres from <paramref name="instances"/> with the sphere program bound.</summary>
-    public void Draw(ReadOnlySpan<InstanceData> instances, RenderStats stats)
+    private Corner[] _corners = new Corner[6 * 256];
+    private uint _vao, _vbo;
+
+    /// <summary>
+    /// The corners a ball is drawn on: one triangle when its outline is at most <see cref="TriangleRadiusPixels"/>
+    /// in radius, at <paramref name="distance"/> from the eye with <paramref name="pixelsPerUnit"/> pixels to a
+    /// unit one unit away, else the quad.
+    /// </summary>
+    internal static Vector2[] CornersFor(float radius, float distance, float pixelsPerUnit) =>
+        radius * pixelsPerUnit <= TriangleRadiusPixels * MathF.Max(distance, 1e-3f) ? TriangleCorners : QuadCorners;
+
+    /// <summary>
+    /// Draws <paramref name="instances"/> as spheres of <paramref name="radius"/> about <paramref name="centre"/>
+    /// in their own space, with the sphere program bound, seen from <paramref name="eye"/>.
+    /// </summary>
+    public void Draw(ReadOnlySpan<InstanceData> instances, Vector3 centre, float radius, Vector3 eye, float pixelsPerUnit,
+        RenderStats stats)
     {
-        for (int from = 0; from < instances.Length; from += MaxQuads)
-            DrawRun(instances.Slice(from, Math.Min(MaxQuads, instances.Length - from)), stats);
-    }
-
-    private void DrawRun(ReadOnlySpan<InstanceData> instances, RenderStats stats)
-    {
-        int quads = instances.Length;
-        if (quads == 0) return;
-        if (_corners.Length < 4 * quads) _corners = new Corner[Math.Max(4 * quads, _corners.Length * 2)];
-        for (int q = 0; q < quads; q++)
+        int count = instances.Length;
+        if (count == 0) return;
+        if (_corners.Length < 6 * count) _corners = new Corner[Math.Max(6 * count, _corners.Length * 2)];
+        int used = 0;
+        for (int q = 0; q < count; q++)
         {
             ref readonly var inst = ref instances[q];
-            for (int c = 0; c < 4; c++)
+            var w = inst.World;
+            float scale = MathF.Sqrt(MathF.Max(new Vector3(w.M11, w.M12, w.M13).LengthSquared(),
+                MathF.Max(new Vector3(w.M21, w.M22, w.M23).LengthSquared(), new Vector3(w.M31, w.M32, w.M33).LengthSquared())));
+            float distance = Vector3.Distance(Vector3.Transform(centre, w), eye);
+            var corners = CornersFor(radius * scale, distance, pixelsPerUnit);
+            for (int c = 0; c < corners.Length; c++)
             {
-                ref var v = ref _corners[4 * q + c];
-                v.Position = new Vector3(QuadCorners[c], 0);
+                ref var v = ref _corners[used++];
+                v.Position = new Vector3(corners[c], 0);
                 v.World = inst.World;
                 v.Color = inst.Color;
                 v.Params = inst.Params;
             }
+            stats.Triangles += corners.Length / 3;
         }
         if (_vao == 0) _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         // A new buffer each frame: the rasteriser may still be reading last frame's.
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-        fixed (Corner* p = _corners) _vbo = Rlgl.LoadVertexBuffer(p, 4 * quads * sizeof(Corner), true);
-        if (_eboQuads < quads) MakeIndices(quads);
-        Rlgl.EnableVertexBufferElement(_ebo);
+        fixed (Corner* p = _corners) _vbo = Rlgl.LoadVertexBuffer(p, used * sizeof(Corner), true);
         int stride = sizeof(Corner);
         Rlgl.SetVertexAttribute(ShaderSources.MeshPosition, 3, Gl.Float, false, stride, 0);
         Rlgl.EnableVertexAttribute(ShaderSources.MeshPosition);
@@ -71,34 +91,16 @@ internal sealed unsafe class SphereBatch : IDisposable
             Rlgl.EnableVertexAttribute(ShaderSources.InstanceRow0 + a);
             Rlgl.SetVertexAttributeDivisor(ShaderSources.InstanceRow0 + a, 0);
         }
-        Rlgl.DrawVertexArrayElements(0, 6 * quads, null);
+        Rlgl.DrawVertexArray(0, used);
         stats.DrawCalls++;
-        stats.Instances += quads;
-        stats.Triangles += 2 * quads;
+        stats.Instances += count;
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
-    }
-
-    /// <summary>Two triangles per quad, wound as the sphere quad mesh is, made once for the most quads seen.</summary>
-    private void MakeIndices(int quads)
-    {
-        _eboQuads = Math.Max(quads, 2 * _eboQuads);
-        _eboQuads = Math.Min(_eboQuads, MaxQuads);
-        _indices = new ushort[6 * _eboQuads];
-        for (int q = 0; q < _eboQuads; q++)
-        {
-            int b = 4 * q;
-            ReadOnlySpan<int> order = [0, 1, 2, 0, 2, 3];
-            for (int i = 0; i < 6; i++) _indices[6 * q + i] = (ushort)(b + order[i]);
-        }
-        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
-        fixed (ushort* p = _indices) _ebo = Rlgl.LoadVertexBufferElement(p, _indices.Length * sizeof(ushort), false);
     }
 
     public void Dispose()
     {
         if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
         if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
     }
 }
