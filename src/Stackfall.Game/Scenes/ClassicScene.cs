@@ -272,9 +272,7 @@ public static class ClassicScene
     private static void BuildOutcomeUi(Scene scene, GameManager gm, SceneObject canvasObj)
     {
         var centre = new Vector2(0.5f, 0.5f);
-        var dim = scene.Create("img_background", canvasObj);
-        dim.AddComponent<UiRect>().Fill();
-        dim.AddComponent<Image>().Color = new Color4(0.02f, 0.03f, 0.06f, 0.72f);
+        var dim = ScreenParts.Backdrop(scene, canvasObj, "img_background", ScreenParts.OutcomeDim);
         dim.SetActive(false);
         gm.img_background = dim;
 

@@ -249,9 +249,7 @@ public static class NonstopScene
     private static void BuildOutcomeUi(Scene scene, NonstopManager nm, SceneObject canvas)
     {
         var centre = new Vector2(0.5f, 0.5f);
-        var dim = scene.Create("img_background", canvas);
-        dim.AddComponent<UiRect>().Fill();
-        dim.AddComponent<Image>().Color = new Color4(0.02f, 0.03f, 0.06f, 0.72f);
+        var dim = ScreenParts.Backdrop(scene, canvas, "img_background", ScreenParts.OutcomeDim);
         dim.SetActive(false);
         nm.img_background = dim;
 

@@ -9,6 +9,8 @@ internal static class ScreenParts
     public static readonly Color4 Accent = new(0.27f, 0.62f, 1f);
     public static readonly Color4 Quiet = new(0, 0, 0, 0.01f);
     public static readonly Color4 Dim = new(0.02f, 0.03f, 0.06f, 0.8f);
+    /// <summary>The board screens' shade behind a loss or a win, a little lighter than the reward screens'.</summary>
+    public static readonly Color4 OutcomeDim = new(0.02f, 0.03f, 0.06f, 0.72f);
     public static readonly Color4 ButtonFace = new(0.13f, 0.15f, 0.22f, 0.92f);
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -85,11 +87,7 @@ internal static class ScreenParts
 
     public static Image Picture(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color4 color, float corner = 0)
     {
-        var o = scene.Create(name, parent);
-        o.AddComponent<UiRect>().At(anchor, pos, size);
-        var img = o.AddComponent<Image>();
-        img.Color = color;
-        img.CornerRadius = corner;
+        var img = Panel(scene, parent, name, anchor, pos, size, color, corner).GetComponent<Image>()!;
         img.RaycastTarget = false;
         return img;
     }
