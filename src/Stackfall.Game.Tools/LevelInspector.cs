@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Stackfall.Engine.Assets;
 using Stackfall.Engine.Hosting;
@@ -32,44 +31,33 @@ public static class LevelInspector
         return (host, gm);
     }
 
-    public static string Describe(GameManager gm)
+    public static string Describe(GameManager gm) => InspectorJson.Object(w =>
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
-        {
-            w.WriteStartObject();
-            if (gm.level_line != null) w.WriteString("level_line", gm.level_line);
-            if (gm.level_error != null) w.WriteString("error", gm.level_error);
-            w.WriteNumber("level_id", gm.level_id);
-            w.WriteBoolean("freefall_level", gm.freefall_level);
-            w.WriteNumber("block_height", gm.block_height);
-            w.WriteNumber("token_type", gm.token_type);
-            foreach (var a in GameManager.Abilities) w.WriteBoolean("ability" + a.Number, a.Available(gm));
-            foreach (var a in GameManager.Abilities) w.WriteBoolean("ab" + a.Number + "free", a.Free(gm));
-            w.WriteBoolean("level_have_gem", gm.level_have_gem);
-            w.WriteBoolean("level_have_key", gm.level_have_key);
-            w.WriteNumber("treasure_drop", gm.treasure_drop);
-            w.WriteNumber("this_level_user_difficulty", gm.this_level_user_difficulty);
-            w.WriteNumber("grid_size", gm.grid_size);
-            w.WriteNumber("level_difficulty", gm.level_difficulty);
-            w.WriteNumber("downshift_value", gm.downshift_value);
-            w.WriteNumber("total_balls", gm.total_balls);
-            w.WriteNumber("total_ball_count", gm.total_ball_count);
-            w.WriteNumber("ball_count", gm.ball_count);
-            w.WriteNumber("shoot_delay", gm.shoot_delay);
-            w.WriteNumber("value_per_brick", gm.value_per_brick);
-            w.WriteNumber("total_token", gm.total_token);
-            w.WriteStartArray("possible_gem_locations");
-            foreach (var g in gm.possible_gem_locations) w.WriteNumberValue(g);
-            w.WriteEndArray();
-            var banner = TutorialBanners.For(gm.level_id);
-            if (banner is { } b) w.WriteString("banner", b.Text);
-            else w.WriteNull("banner");
-            WriteStacks(w, gm);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
+        if (gm.level_line != null) w.WriteString("level_line", gm.level_line);
+        if (gm.level_error != null) w.WriteString("error", gm.level_error);
+        w.WriteNumber("level_id", gm.level_id);
+        w.WriteBoolean("freefall_level", gm.freefall_level);
+        w.WriteNumber("block_height", gm.block_height);
+        w.WriteNumber("token_type", gm.token_type);
+        foreach (var a in GameManager.Abilities) w.WriteBoolean("ability" + a.Number, a.Available(gm));
+        foreach (var a in GameManager.Abilities) w.WriteBoolean("ab" + a.Number + "free", a.Free(gm));
+        w.WriteBoolean("level_have_gem", gm.level_have_gem);
+        w.WriteBoolean("level_have_key", gm.level_have_key);
+        w.WriteNumber("treasure_drop", gm.treasure_drop);
+        w.WriteNumber("this_level_user_difficulty", gm.this_level_user_difficulty);
+        w.WriteNumber("grid_size", gm.grid_size);
+        w.WriteNumber("level_difficulty", gm.level_difficulty);
+        w.WriteNumber("downshift_value", gm.downshift_value);
+        w.WriteNumber("total_balls", gm.total_balls);
+        w.WriteNumber("total_ball_count", gm.total_ball_count);
+        w.WriteNumber("ball_count", gm.ball_count);
+        w.WriteNumber("shoot_delay", gm.shoot_delay);
+        w.WriteNumber("value_per_brick", gm.value_per_brick);
+        w.WriteNumber("total_token", gm.total_token);
+        InspectorJson.Numbers(w, "possible_gem_locations", gm.possible_gem_locations);
+        InspectorJson.StringOrNull(w, "banner", TutorialBanners.For(gm.level_id)?.Text);
+        WriteStacks(w, gm);
+    });
 
     /// <summary>
     /// Writes the property "stacks": every holder still on the board, in tile order. Tools that play a level

@@ -60,6 +60,21 @@ internal static class SaveAccess
         return null;
     }
 
+    /// <summary>
+    /// Takes the folder's lock for a verb that will write the save, and refuses a save made by a newer version;
+    /// on a refusal the lock is let go again. Status 0 with the lock (null when it could not be taken but the
+    /// verb may go on), or the status to exit with.
+    /// </summary>
+    public static DataFolderLock? LockForWriting(string folder, out int code)
+    {
+        var held = Lock(folder, out code);
+        if (code != 0) return null;
+        code = RefuseNewer(folder);
+        if (code == 0) return held;
+        held?.Dispose();
+        return null;
+    }
+
     /// <summary>Status 4 (and a line saying why) when the save there was made by a newer version of the game.</summary>
     public static int RefuseNewer(string folder)
     {

@@ -103,9 +103,7 @@ internal static class SaveCommands
 
             var folder = SaveAccess.ResolveFolder(result.GetValue(dataDir), out var code);
             if (folder == null) return code;
-            using var held = SaveAccess.Lock(folder, out code);
-            if (code != 0) return code;
-            code = SaveAccess.RefuseNewer(folder);
+            using var held = SaveAccess.LockForWriting(folder, out code);
             if (code != 0) return code;
             var store = SaveStore.Open(folder, new StandardErrorLog());
             if (!store.ReplaceAll(values))

@@ -114,14 +114,8 @@ internal static class SimCommand
             {
                 var folder = SaveAccess.ExistingFolder(dir!, out var code);
                 if (folder == null) return code;
-                held = SaveAccess.Lock(folder, out code);
+                held = SaveAccess.LockForWriting(folder, out code);
                 if (code != 0) return code;
-                code = SaveAccess.RefuseNewer(folder);
-                if (code != 0)
-                {
-                    held?.Dispose();
-                    return code;
-                }
                 carried = SaveStore.Open(folder, new ErrorLog());
                 carried.PauseBeforeRename = TimeSpan.FromMilliseconds(result.GetValue(savePause));
             }

@@ -68,14 +68,8 @@ internal static class StackfallCommands
             {
                 folder = SaveAccess.ResolveFolder(dir, out var code);
                 if (folder == null) return code;
-                held = SaveAccess.Lock(folder, out code);
+                held = SaveAccess.LockForWriting(folder, out code);
                 if (code != 0) return code;
-                code = SaveAccess.RefuseNewer(folder);
-                if (code != 0)
-                {
-                    held?.Dispose();
-                    return code;
-                }
             }
             using var folderLock = held;
             var options = new HostOptions

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Stackfall.Engine.Save;
 using Stackfall.Game.Nonstop;
@@ -39,40 +38,27 @@ public static class NonstopInspector
         return (Describe(nm), nm.stage_error == null);
     }
 
-    public static string Describe(NonstopManager nm)
+    public static string Describe(NonstopManager nm) => InspectorJson.Object(w =>
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("stage", nm.level_id);
-            if (nm.stage_error != null) w.WriteString("error", nm.stage_error);
-            w.WriteString("kind", NonstopStageKinds.NameOf(nm.StageKind));
-            if (nm.stage_banner != null) w.WriteString("banner", nm.stage_banner);
-            else w.WriteNull("banner");
-            if (nm.boss_stage) w.WriteNumber("boss_kind", nm.boss_kind);
-            else w.WriteNull("boss_kind");
-            w.WriteStartArray("line_indices");
-            w.WriteNumberValue(nm.line_index1);
-            w.WriteNumberValue(nm.line_index2);
-            w.WriteEndArray();
-            w.WriteNumber("this_level_user_difficulty", nm.this_level_user_difficulty);
-            w.WriteNumber("analysis", nm.difficulty_analysis);
-            w.WriteNumber("difficulty", nm.difficulty);
-            w.WriteStartArray("matrix_info");
-            foreach (var row in nm.matrix_info) w.WriteStringValue(row);
-            w.WriteEndArray();
-            w.WriteNumber("ball_speed", nm.ball_speed);
-            w.WriteNumber("ball_delay", nm.ball_delay);
-            w.WriteNumber("block_movement", NonstopPace.BlockMovement(nm.speed_stage));
-            w.WriteStartArray("rows");
-            for (int r = nm.rows.Length - 1; r >= 0; r--)
-                if (nm.rows[r] is { } row) WriteRow(w, row);
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
+        w.WriteNumber("stage", nm.level_id);
+        if (nm.stage_error != null) w.WriteString("error", nm.stage_error);
+        w.WriteString("kind", NonstopStageKinds.NameOf(nm.StageKind));
+        InspectorJson.StringOrNull(w, "banner", nm.stage_banner);
+        if (nm.boss_stage) w.WriteNumber("boss_kind", nm.boss_kind);
+        else w.WriteNull("boss_kind");
+        InspectorJson.Numbers(w, "line_indices", [nm.line_index1, nm.line_index2]);
+        w.WriteNumber("this_level_user_difficulty", nm.this_level_user_difficulty);
+        w.WriteNumber("analysis", nm.difficulty_analysis);
+        w.WriteNumber("difficulty", nm.difficulty);
+        InspectorJson.Strings(w, "matrix_info", nm.matrix_info);
+        w.WriteNumber("ball_speed", nm.ball_speed);
+        w.WriteNumber("ball_delay", nm.ball_delay);
+        w.WriteNumber("block_movement", NonstopPace.BlockMovement(nm.speed_stage));
+        w.WriteStartArray("rows");
+        for (int r = nm.rows.Length - 1; r >= 0; r--)
+            if (nm.rows[r] is { } row) WriteRow(w, row);
+        w.WriteEndArray();
+    });
 
     private static void WriteRow(Utf8JsonWriter w, NonstopRow row)
     {
@@ -86,10 +72,8 @@ public static class NonstopInspector
             w.WriteString("type", s.Type);
             w.WriteNumber("x", s.X);
             w.WriteNumber("value", s.Value);
-            if (s.HasBricks) w.WriteString("label", NumberText.Of(s.Value));
-            else w.WriteNull("label");
-            if (s.Template != null) w.WriteString("template", s.Template);
-            else w.WriteNull("template");
+            InspectorJson.StringOrNull(w, "label", s.HasBricks ? NumberText.Of(s.Value) : null);
+            InspectorJson.StringOrNull(w, "template", s.Template);
             w.WriteNumber("moves", s.Moves);
             w.WriteStartArray("bricks");
             foreach (var b in s.Bricks)

@@ -89,12 +89,7 @@ public sealed class BlockManager : Component
     // Turns the body about a vertical axis through a world point, moving its position with it.
     private void RotateAboutVertical(Vector3 pivot, float degrees)
     {
-        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
-        var p = Owner.Position;
-        var offset = new Vector3(p.X - pivot.X, 0, p.Z - pivot.Z);
-        var moved = Vector3.Transform(offset, rot);
-        Owner.Position = new Vector3(pivot.X + moved.X, p.Y, pivot.Z + moved.Z);
-        Owner.Rotation = Quaternion.Normalize(rot * Owner.Rotation);
+        (Owner.Position, Owner.Rotation) = VerticalTurn.About(Owner.Position, Owner.Rotation, pivot, degrees);
     }
 
     protected override void OnCollisionEnter(Contact contact)

@@ -148,11 +148,6 @@ public sealed class CellSpin : Component
     protected override void FixedUpdate()
     {
         float degrees = (Clockwise ? -DegreesPerSecond : DegreesPerSecond) * Clock.FixedStep;
-        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
-        var p = Owner.LocalPosition;
-        var offset = new Vector3(p.X - CellCentre.X, 0, p.Z - CellCentre.Z);
-        var moved = Vector3.Transform(offset, rot);
-        Owner.LocalPosition = new Vector3(CellCentre.X + moved.X, p.Y, CellCentre.Z + moved.Z);
-        Owner.LocalRotation = Quaternion.Normalize(rot * Owner.LocalRotation);
+        (Owner.LocalPosition, Owner.LocalRotation) = VerticalTurn.About(Owner.LocalPosition, Owner.LocalRotation, CellCentre, degrees);
     }
 }

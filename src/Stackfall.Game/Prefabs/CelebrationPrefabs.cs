@@ -61,4 +61,25 @@ public static class CelebrationPrefabs
         o.SetActive(false);
         return o;
     }
+
+    /// <summary>
+    /// The confetti that rains over a won board ("e_wins", hidden until the win shows it), from a source at
+    /// <paramref name="rainPosition"/>.
+    /// </summary>
+    public static SceneObject WinConfetti(Scene scene, Vector3 rainPosition)
+    {
+        var wins = scene.Create("e_wins");
+        var rain = scene.Create("confetti", wins);
+        rain.LocalPosition = rainPosition;
+        var confetti = rain.AddComponent<ParticleEmitter>();
+        confetti.MaxParticles = 200;
+        confetti.BurstCount = 30;
+        confetti.Upwards = false;
+        confetti.Speed = 5f;
+        confetti.Lifetime = 1.4f;
+        confetti.Gravity = new Vector3(0, -3f, 0);
+        rain.AddComponent<FireworkShow>();
+        wins.SetActive(false);
+        return wins;
+    }
 }

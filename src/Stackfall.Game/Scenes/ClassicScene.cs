@@ -12,8 +12,8 @@ public static class ClassicScene
 {
     public const int BuildIndex = 0;
 
-    private static readonly Color4 Accent = new(0.27f, 0.62f, 1f);
-    private static readonly Color4 ButtonFace = new(0.13f, 0.15f, 0.22f, 0.92f);
+    private static readonly Color4 Accent = ScreenParts.Accent;
+    private static readonly Color4 ButtonFace = ScreenParts.ButtonFace;
 
     // The quiet choices ("no thanks", "skip") read on a dark glass over whatever is behind them.
     private static readonly Color4 LinkFace = new(0.08f, 0.09f, 0.13f, 0.78f);
@@ -72,19 +72,7 @@ public static class ClassicScene
         CelebrationPrefabs.Fireworks(scene, top, new Vector3(0, 1f, 0));
         CelebrationPrefabs.Fireworks(scene, left, new Vector3(0, 1f, 0));
         CelebrationPrefabs.Fireworks(scene, right, new Vector3(0, 1f, 0));
-        var wins = scene.Create("e_wins");
-        var rain = scene.Create("confetti", wins);
-        rain.LocalPosition = new Vector3(0, 4f, 0);
-        var confetti = rain.AddComponent<ParticleEmitter>();
-        confetti.MaxParticles = 200;
-        confetti.BurstCount = 30;
-        confetti.Upwards = false;
-        confetti.Speed = 5f;
-        confetti.Lifetime = 1.4f;
-        confetti.Gravity = new Vector3(0, -3f, 0);
-        rain.AddComponent<FireworkShow>();
-        wins.SetActive(false);
-        gm.e_wins = wins;
+        gm.e_wins = CelebrationPrefabs.WinConfetti(scene, new Vector3(0, 4f, 0));
 
         var launch = new Vector3(0, ClassicLayout.BallHeight, ClassicLayout.LaunchZ);
         gm.BallEndMarker = Marker(scene, "BallEndMarker", launch, 1f);
@@ -284,9 +272,7 @@ public static class ClassicScene
     private static void BuildOutcomeUi(Scene scene, GameManager gm, SceneObject canvasObj)
     {
         var centre = new Vector2(0.5f, 0.5f);
-        var dim = scene.Create("img_background", canvasObj);
-        dim.AddComponent<UiRect>().Fill();
-        dim.AddComponent<Image>().Color = new Color4(0.02f, 0.03f, 0.06f, 0.72f);
+        var dim = ScreenParts.Backdrop(scene, canvasObj, "img_background", ScreenParts.OutcomeDim);
         dim.SetActive(false);
         gm.img_background = dim;
 
@@ -369,27 +355,7 @@ public static class ClassicScene
     private static SceneObject Button(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size,
         string text, Color4? face = null, float fontSize = 34f)
     {
-        var o = scene.Create(name, parent);
-        o.AddComponent<UiRect>().At(anchor, pos, size);
-        var bg = o.AddComponent<Image>();
-        bg.Color = face ?? ButtonFace;
-        bg.CornerRadius = Math.Min(size.X, size.Y) * 0.28f;
-        o.AddComponent<Button>();
-        // Child 0 is the icon: a picture, or for a button without one its text; the board look recolours it.
-        var icon = scene.Create("icon", o);
-        icon.AddComponent<UiRect>().Fill(6);
-        if (text.Length > 0)
-        {
-            var label = icon.AddComponent<Label>();
-            label.Text = text;
-            label.FontSize = fontSize;
-        }
-        else
-        {
-            var img = icon.AddComponent<Image>();
-            img.Color = Color4.Clear;
-            img.RaycastTarget = false;
-        }
+        var o = ScreenParts.IconButton(scene, parent, name, anchor, pos, size, text, face ?? ButtonFace, fontSize);
         Hint(scene, o, pointsUp: anchor.Y > 0.5f);
         return o;
     }
@@ -490,12 +456,5 @@ public static class ClassicScene
     }
 
     private static Label Text(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, Color4 color)
-    {
-        var o = scene.Create(name, parent);
-        o.AddComponent<UiRect>().At(anchor, pos, size);
-        var l = o.AddComponent<Label>();
-        l.FontSize = fontSize;
-        l.Color = color;
-        return l;
-    }
+        => ScreenParts.Text(scene, parent, name, anchor, pos, size, fontSize, color);
 }

@@ -14,8 +14,9 @@ public static class NonstopScene
 {
     public const int BuildIndex = NonstopManager.BuildIndex;
 
-    private static readonly Color4 Accent = new(0.27f, 0.62f, 1f);
-    private static readonly Color4 ButtonFace = new(0.13f, 0.15f, 0.22f, 0.92f);
+    private static readonly Color4 Accent = ScreenParts.Accent;
+    private static readonly Color4 ButtonFace = ScreenParts.ButtonFace;
+    private static readonly Color4 PanelFace = new(0.12f, 0.13f, 0.2f, 0.97f);
     private static readonly Color4 Gold = new(1f, 0.82f, 0.3f);
     private const int AimDots = 30;
 
@@ -77,19 +78,7 @@ public static class NonstopScene
         warnings.SetActive(false);
         nm.Warnings = warnings;
 
-        var wins = scene.Create("e_wins");
-        var rain = scene.Create("confetti", wins);
-        rain.LocalPosition = new Vector3(0, 5f, 2f);
-        var confetti = rain.AddComponent<ParticleEmitter>();
-        confetti.MaxParticles = 200;
-        confetti.BurstCount = 30;
-        confetti.Upwards = false;
-        confetti.Speed = 5f;
-        confetti.Lifetime = 1.4f;
-        confetti.Gravity = new Vector3(0, -3f, 0);
-        rain.AddComponent<FireworkShow>();
-        wins.SetActive(false);
-        nm.e_wins = wins;
+        nm.e_wins = CelebrationPrefabs.WinConfetti(scene, new Vector3(0, 5f, 2f));
     }
 
     // Children 0 and 1 take the theme's back colour, 2 to 5 its frame colour.
@@ -260,9 +249,7 @@ public static class NonstopScene
     private static void BuildOutcomeUi(Scene scene, NonstopManager nm, SceneObject canvas)
     {
         var centre = new Vector2(0.5f, 0.5f);
-        var dim = scene.Create("img_background", canvas);
-        dim.AddComponent<UiRect>().Fill();
-        dim.AddComponent<Image>().Color = new Color4(0.02f, 0.03f, 0.06f, 0.72f);
+        var dim = ScreenParts.Backdrop(scene, canvas, "img_background", ScreenParts.OutcomeDim);
         dim.SetActive(false);
         nm.img_background = dim;
 
@@ -336,56 +323,19 @@ public static class NonstopScene
     }
 
     private static SceneObject Panel(Scene scene, SceneObject parent, string name, Vector2 pos, Vector2 size)
-    {
-        var o = scene.Create(name, parent);
-        o.AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), pos, size);
-        var img = o.AddComponent<Image>();
-        img.Color = new Color4(0.12f, 0.13f, 0.2f, 0.97f);
-        img.CornerRadius = 40;
-        return o;
-    }
+        => ScreenParts.Panel(scene, parent, name, ScreenParts.Centre, pos, size, PanelFace, 40);
 
     private static SceneObject Badge(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos)
     {
-        var o = scene.Create(name, parent);
-        o.AddComponent<UiRect>().At(anchor, pos, new Vector2(250, 76));
-        var img = o.AddComponent<Image>();
-        img.Color = ButtonFace;
-        img.CornerRadius = 38;
-        img.RaycastTarget = false;
-        var gem = scene.Create("gem", o);
-        gem.AddComponent<UiRect>().At(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(34, 34));
-        var gi = gem.AddComponent<Image>();
-        gi.Color = new Color4(0.55f, 0.9f, 1f);
-        gi.CornerRadius = 8;
-        gi.RaycastTarget = false;
+        var o = ScreenParts.Picture(scene, parent, name, anchor, pos, new Vector2(250, 76), ButtonFace, 38).Owner;
+        ScreenParts.Picture(scene, o, "gem", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(34, 34), new Color4(0.55f, 0.9f, 1f), 8);
         return o;
     }
 
     private static SceneObject Button(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size,
         string text, Color4? face = null, float fontSize = 34f)
-    {
-        var o = scene.Create(name, parent);
-        o.AddComponent<UiRect>().At(anchor, pos, size);
-        var bg = o.AddComponent<Image>();
-        bg.Color = face ?? ButtonFace;
-        bg.CornerRadius = Math.Min(size.X, size.Y) * 0.28f;
-        o.AddComponent<Button>();
-        var icon = scene.Create("icon", o);
-        icon.AddComponent<UiRect>().Fill(6);
-        var label = icon.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        return o;
-    }
+        => ScreenParts.IconButton(scene, parent, name, anchor, pos, size, text, face ?? ButtonFace, fontSize);
 
     private static Label Text(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, Color4 color)
-    {
-        var o = scene.Create(name, parent);
-        o.AddComponent<UiRect>().At(anchor, pos, size);
-        var l = o.AddComponent<Label>();
-        l.FontSize = fontSize;
-        l.Color = color;
-        return l;
-    }
+        => ScreenParts.Text(scene, parent, name, anchor, pos, size, fontSize, color);
 }

@@ -9,6 +9,9 @@ internal static class ScreenParts
     public static readonly Color4 Accent = new(0.27f, 0.62f, 1f);
     public static readonly Color4 Quiet = new(0, 0, 0, 0.01f);
     public static readonly Color4 Dim = new(0.02f, 0.03f, 0.06f, 0.8f);
+    /// <summary>The board screens' shade behind a loss or a win, a little lighter than the reward screens'.</summary>
+    public static readonly Color4 OutcomeDim = new(0.02f, 0.03f, 0.06f, 0.72f);
+    public static readonly Color4 ButtonFace = new(0.13f, 0.15f, 0.22f, 0.92f);
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -52,13 +55,39 @@ internal static class ScreenParts
         return o;
     }
 
-    public static Image Picture(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color4 color, float corner = 0)
+    /// <summary>
+    /// A board screen's button. Child 0 is the icon: a picture, or for a button without one its text; the board
+    /// look recolours it.
+    /// </summary>
+    public static SceneObject IconButton(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size,
+        string text, Color4 face, float fontSize)
     {
         var o = scene.Create(name, parent);
         o.AddComponent<UiRect>().At(anchor, pos, size);
-        var img = o.AddComponent<Image>();
-        img.Color = color;
-        img.CornerRadius = corner;
+        var bg = o.AddComponent<Image>();
+        bg.Color = face;
+        bg.CornerRadius = Math.Min(size.X, size.Y) * 0.28f;
+        o.AddComponent<Button>();
+        var icon = scene.Create("icon", o);
+        icon.AddComponent<UiRect>().Fill(6);
+        if (text.Length > 0)
+        {
+            var label = icon.AddComponent<Label>();
+            label.Text = text;
+            label.FontSize = fontSize;
+        }
+        else
+        {
+            var img = icon.AddComponent<Image>();
+            img.Color = Color4.Clear;
+            img.RaycastTarget = false;
+        }
+        return o;
+    }
+
+    public static Image Picture(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color4 color, float corner = 0)
+    {
+        var img = Panel(scene, parent, name, anchor, pos, size, color, corner).GetComponent<Image>()!;
         img.RaycastTarget = false;
         return img;
     }
