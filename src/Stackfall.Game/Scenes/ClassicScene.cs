@@ -12,7 +12,7 @@ public static class ClassicScene
 {
     public const int BuildIndex = 0;
 
-    private static readonly Color4 Accent = new(0.27f, 0.62f, 1f);
+    internal static readonly Color4 Accent = new(0.27f, 0.62f, 1f);
     private static readonly Color4 ButtonFace = new(0.13f, 0.15f, 0.22f, 0.92f);
 
     // The quiet choices ("no thanks", "skip") read on a dark glass over whatever is behind them.
@@ -257,6 +257,7 @@ public static class ClassicScene
         gm.l_theme_name = Text(scene, canvasObj, "l_theme_name", bottomCentre, new Vector2(0, ClassicScreen.BottomBand + 60), new Vector2(800, 90), 54f, Color4.White);
         gm.l_theme_name.Owner.SetActive(false);
 
+        ThemeScreen.Build(scene, gm, canvasObj);
         BuildOutcomeUi(scene, gm, canvasObj);
         WireButtons(gm);
 
@@ -366,7 +367,7 @@ public static class ClassicScene
         }
     }
 
-    private static SceneObject Button(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size,
+    internal static SceneObject Button(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size,
         string text, Color4? face = null, float fontSize = 34f)
     {
         var o = scene.Create(name, parent);
@@ -489,7 +490,7 @@ public static class ClassicScene
         return o;
     }
 
-    private static Label Text(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, Color4 color)
+    internal static Label Text(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, Color4 color)
     {
         var o = scene.Create(name, parent);
         o.AddComponent<UiRect>().At(anchor, pos, size);
