@@ -26,6 +26,7 @@ public partial class GameManager
 
         SetUserData();
         level_rules();
+        settings_load();
         if (!read_level())
         {
             ShowLevelError();

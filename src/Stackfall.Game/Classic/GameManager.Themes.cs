@@ -385,7 +385,7 @@ public partial class GameManager
             if (b == null || b.ChildCount == 0) continue;
             // An icon is a picture or, on a button without one, its text.
             var img = b.GetChild(0).GetComponent<Image>();
-            if (img != null) img.Color = icon;
+            if (img != null && img.Texture != null) img.Color = icon;
             var text = b.GetChild(0).GetComponent<Label>();
             if (text != null) text.Color = icon;
         }

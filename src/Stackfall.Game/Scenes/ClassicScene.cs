@@ -237,11 +237,6 @@ public static class ClassicScene
         gm.b_light.GetComponent<Button>()!.OnClick = () => gm.ToggleLight(true);
         LookFaces(scene, gm.b_light);
         foreach (var b in group) b.SetActive(false);
-        gm.b_setting.GetComponent<Button>()!.OnClick = () =>
-        {
-            bool open = !gm.b_sound.ActiveSelf;
-            foreach (var b in group) b.SetActive(open);
-        };
 
         // Descriptions and messages about the buttons sit on a dark card: under them is the frame, white or black.
         var desc = scene.Create("l_abilitydesc", canvasObj);
@@ -258,6 +253,7 @@ public static class ClassicScene
         gm.l_theme_name.Owner.SetActive(false);
 
         ThemeScreen.Build(scene, gm, canvasObj);
+        SettingsScreen.Build(scene, gm, canvasObj);
         BuildOutcomeUi(scene, gm, canvasObj);
         WireButtons(gm);
 
@@ -275,6 +271,7 @@ public static class ClassicScene
         // Esc closes a dialog first, then a look screen, the chest room, the settings group; nothing else.
         canvasObj.AddComponent<BackKey>()
             .AddButton(() => ok)
+            .AddButton(() => canvasObj.Scene.Find(SettingsScreen.RateLater))
             .AddButton(() => canvasObj.Scene.Find("b_theme_back"))
             .AddButton(() => canvasObj.Scene.Find("b_chestroom_back"))
             .Add(() => gm.b_sound.ActiveInHierarchy, () => gm.b_setting);

@@ -240,7 +240,9 @@ public class LookScreenTests
             foreach (var b in new[] { gm.b_setting, gm.b_vibe, gm.b_sound, gm.b_leader, gm.b_review, gm.b_reset, gm.b_mode, gm.b_angle })
             {
                 var child = b.GetChild(0);
-                var c = child.GetComponent<Image>()?.Color ?? child.GetComponent<Label>()!.Color;
+                // The icon is its picture, or its text on a button without one.
+                var img = child.GetComponent<Image>();
+                var c = img?.Texture != null ? img.Color : child.GetComponent<Label>()!.Color;
                 Assert.Equal(icon, c.R, 3);
             }
             Assert.Equal(icon, gm.l_level.Color.R, 3);
