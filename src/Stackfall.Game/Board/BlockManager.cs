@@ -225,7 +225,7 @@ public sealed class BlockManager : Component
                 break;
         }
 
-        if (vibrate) Haptics.Of(Runtime).Trigger(HapticFeedback.HeavyImpact);
+        if (vibrate) Haptics.Of(Runtime).Trigger(HapticFeedback.HeavyImpact, stack?.value ?? 0);
 
         bool stays = special is >= HoriFloorBlast and <= LightningFloorBlast || (special == BigBomb && strength > 0);
         if (!stays) instance.Destroy();

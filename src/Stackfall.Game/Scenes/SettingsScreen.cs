@@ -49,6 +49,8 @@ public static class SettingsScreen
         // Ten taps on the level number open the ad network's debugging screen.
         On(gm.l_level.Owner, gm.ToggleMediationCheck);
 
+        scene.Create("HapticTicks").AddComponent<HapticTicks>().Camera = gm.CameraInner.Owner;
+
         var centre = new Vector2(0.5f, 0.5f);
         var invite = Panel(scene, canvas, "i_rate", new Vector2(880, 460));
         ClassicScene.Text(scene, invite, "l_rate", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(820, 160), 50f, Color4.White).Text =
