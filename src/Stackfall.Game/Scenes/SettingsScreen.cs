@@ -17,7 +17,7 @@ public static class SettingsScreen
     public static readonly string[] IconNames =
     [
         "img_soundOn", "img_soundOff", "img_vibeOn", "img_vibeOff", "img_modeaimthenshoot", "img_modeaimwhileshoot",
-        "img_light", "img_leader", "img_review", "img_social",
+        "img_lookdark", "img_looklight", "img_leader", "img_review", "img_social",
     ];
 
     private static readonly Color4 Card = new(0.1f, 0.11f, 0.16f, 0.97f);
@@ -34,10 +34,13 @@ public static class SettingsScreen
         gm.img_modeaimthenshoot = Icon("img_modeaimthenshoot");
         gm.img_modeaimwhileshoot = Icon("img_modeaimwhileshoot");
         // The switches get their picture at scene load; the others have one picture for good.
-        foreach (var b in new[] { gm.b_sound, gm.b_vibe, gm.b_mode }) Picture(b, null);
-        Picture(gm.b_leader, Icon("img_leader"));
-        Picture(gm.b_review, Icon("img_review"));
-        Picture(gm.b_social, Icon("img_social"));
+        foreach (var b in new[] { gm.b_sound, gm.b_vibe, gm.b_mode }) Picture(b.GetChild(0), null);
+        // The look button's faces: the moon shows while the light look is on, the sun while the dark one is.
+        Picture(gm.b_light.GetChild(0), Icon("img_lookdark"));
+        Picture(gm.b_light.GetChild(1), Icon("img_looklight"));
+        Picture(gm.b_leader.GetChild(0), Icon("img_leader"));
+        Picture(gm.b_review.GetChild(0), Icon("img_review"));
+        Picture(gm.b_social.GetChild(0), Icon("img_social"));
 
         void On(SceneObject o, Action a) => (o.GetComponent<Button>() ?? o.AddComponent<Button>()).OnClick = a;
         On(gm.b_setting, gm.ToggleSetting);
@@ -80,10 +83,9 @@ public static class SettingsScreen
         gm.RateQuestion = question;
     }
 
-    /// <summary>Puts an image on a button's icon child, keeping its text for when the picture is missing.</summary>
-    private static void Picture(SceneObject button, Texture2D? texture)
+    /// <summary>Puts a picture on a button's icon, whose text stays for when the picture is missing.</summary>
+    private static void Picture(SceneObject icon, Texture2D? texture)
     {
-        var icon = button.GetChild(0);
         var img = icon.GetComponent<Image>() ?? icon.AddComponent<Image>();
         img.RaycastTarget = false;
         // Without its picture the icon is see-through, and its text shows instead.

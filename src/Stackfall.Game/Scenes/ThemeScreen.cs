@@ -16,17 +16,17 @@ public static class ThemeScreen
     {
         var bottom = new Vector2(0.5f, 0);
         float row = ClassicScreen.UpperRow;
-        gm.b_theme_previous = ClassicScene.Button(scene, canvas, "b_theme_previous", bottom, new Vector2(-400, row), new Vector2(200, 150), "\u25C0", fontSize: 70f);
-        gm.b_theme_next = ClassicScene.Button(scene, canvas, "b_theme_next", bottom, new Vector2(400, row), new Vector2(200, 150), "\u25B6", fontSize: 70f);
+        gm.b_theme_previous = ClassicScene.Button(scene, canvas, "b_theme_previous", bottom, new Vector2(-400, row), new Vector2(200, 150), "<", fontSize: 80f);
+        gm.b_theme_next = ClassicScene.Button(scene, canvas, "b_theme_next", bottom, new Vector2(400, row), new Vector2(200, 150), ">", fontSize: 80f);
         gm.b_theme_select = ClassicScene.Button(scene, canvas, "b_theme_select", bottom, new Vector2(0, row), new Vector2(520, 150), "SELECT", ClassicScene.Accent, 64f);
         var label = gm.b_theme_select.GetChild(0).GetComponent<UiRect>()!;
         label.At(new Vector2(0.5f, 0.5f), new Vector2(-60, 0), new Vector2(360, 140));
 
         var check = scene.Create("img_theme_check", gm.b_theme_select);
-        check.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-90, 0), new Vector2(120, 110));
+        check.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(140, 110));
         var tick = check.AddComponent<Label>();
-        tick.Text = "\u2714";
-        tick.FontSize = 80f;
+        tick.Text = "owned";
+        tick.FontSize = 34f;
         tick.Color = Owned;
         gm.img_theme_check = check;
 
