@@ -95,7 +95,12 @@ public partial class GameManager
         else new_themeball_id = n;
         PriceMark(Owns(forBlock, n), forBlock);
         if (forBlock) theme_color_switch(n);
-        else themeball_color_switch(n);
+        else
+        {
+            themeball_color_switch(n);
+            // The press on the arrow put the aim line away, and the skin shows on it too.
+            Aims.SetActive(true);
+        }
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound(ClassicSounds.Button);
     }

@@ -191,6 +191,21 @@ public class LookScreenTests
     }
 
     [Fact]
+    public void A_colour_that_cannot_be_read_falls_back_and_the_rest_of_its_entry_stands()
+    {
+        var f = Level(themes: "110000,nothex,130000,140000,150000,Odd\n" + ThemeLines[1]);
+        var gm = f.Gm;
+        Assert.Equal(Hex("110000"), gm.color1);
+        Assert.NotEqual(default, gm.color2);
+        Assert.Equal(Hex("130000"), gm.color3);
+        gm.ToggleTheme(true);
+        gm.ToggleThemeNext(true);
+        gm.ToggleThemeNext(true);
+        Assert.Equal(Hex("110000"), BrickColours(f)[0]);
+        Assert.Equal("Odd", gm.ThemeTitle.Text);
+    }
+
+    [Fact]
     public void The_preview_tilts_the_camera_in_steps_and_back()
     {
         var f = Level();
@@ -218,6 +233,9 @@ public class LookScreenTests
         f.Host.RunFor(0.5f);
         Assert.Equal(0.4f + 10 * s, gm.BallMarker.LocalScale.X, 4);
         Assert.Equal(ClassicLayout.LaunchZ + 5 * s, gm.BallMarker.LocalPosition.Z, 4);
+        // Browsing by the arrows keeps the aim line, coloured by the skin on show.
+        f.Host.Tap(gm.b_theme_next);
+        Assert.True(gm.Aims.ActiveSelf);
         gm.ToggleThemeBack();
         Assert.False(gm.Aims.ActiveSelf);
         f.Host.RunFor(0.5f);
