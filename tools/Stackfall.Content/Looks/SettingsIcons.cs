@@ -32,7 +32,7 @@ internal static class SettingsIcons
         ("img_lookdark", (x, y) => Circle(0, 0, 0.66)(x, y) && !Circle(0.3, 0.24, 0.56)(x, y)),
         ("img_looklight", Or(Circle(0, 0, 0.38), Star(0, 0, 0.86, 0.5))),
         ("img_leader", Or(Box(-0.78, -0.3, -0.7, 0.0, 0), Box(-0.24, 0.24, -0.7, 0.42, 0), Box(0.3, 0.78, -0.7, -0.2, 0), Star(0, 0.7, 0.22, 0.1))),
-        ("img_review", Star(0, -0.04, 0.86, 0.38)),
+        ("img_review", FivePoints(0, -0.06, 0.9, 0.4)),
         ("img_social", Or(Circle(-0.5, 0, 0.2), Circle(0.46, 0.5, 0.2), Circle(0.46, -0.5, 0.2),
             Box(-0.5, 0.46, -0.05, 0.05, -27.5), Box(-0.5, 0.46, -0.05, 0.05, 27.5))),
     ];
@@ -73,6 +73,21 @@ internal static class SettingsIcons
             if (s(x, y)) return true;
         return false;
     };
+
+    /// <summary>A five-pointed star with a point straight up, its edges straight.</summary>
+    private static Shape FivePoints(double cx, double cy, double outer, double inner)
+    {
+        (double, double) At(double radius, double turns) =>
+            (cx + radius * ExactMath.Sin(2 * ExactMath.Pi * turns + ExactMath.Pi / 2), cy + radius * ExactMath.Sin(2 * ExactMath.Pi * turns));
+        var parts = new List<Shape>();
+        for (int k = 0; k < 5; k++)
+        {
+            double a = 0.25 + k / 5.0;
+            parts.Add(Triangle((cx, cy), At(outer, a), At(inner, a + 0.1)));
+            parts.Add(Triangle((cx, cy), At(outer, a), At(inner, a - 0.1)));
+        }
+        return Or([.. parts]);
+    }
 
     private static Shape Ring(Shape outer, Shape inner) => (x, y) => outer(x, y) && !inner(x, y);
 }
