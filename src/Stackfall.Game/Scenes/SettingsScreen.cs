@@ -65,7 +65,11 @@ public static class SettingsScreen
         invite.SetActive(false);
         gm.i_rate = invite;
 
-        var dialog = Panel(scene, canvas, "RateDialog", new Vector2(900, 520));
+        // The dialog dims the screen and takes every press while it is up, so nothing behind it starts by mistake.
+        var veil = scene.Create("RateDialog", canvas);
+        veil.AddComponent<UiRect>().Fill();
+        veil.AddComponent<Image>().Color = new Color4(0.02f, 0.03f, 0.06f, 0.6f);
+        var dialog = Panel(scene, veil, "rate_card", new Vector2(900, 520));
         var question = ClassicScene.Text(scene, dialog, "l_rate_question", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(840, 120), 50f, Color4.White);
         question.Text = "How do you like Stackfall?";
         for (int i = 1; i <= 5; i++)
@@ -77,9 +81,9 @@ public static class SettingsScreen
             On(star, () => gm.RateGiven(stars));
         }
         On(ClassicScene.Button(scene, dialog, RateLater, new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(340, 100), "not now", fontSize: 40f),
-            () => dialog.SetActive(false));
-        dialog.SetActive(false);
-        gm.RateDialog = dialog;
+            () => veil.SetActive(false));
+        veil.SetActive(false);
+        gm.RateDialog = veil;
         gm.RateQuestion = question;
     }
 

@@ -114,6 +114,9 @@ public class SettingsTests
         f.Host.Tap(gm.b_review);
         Assert.True(gm.RateDialog!.ActiveSelf);
         Assert.Equal(1, f.Store.GetInt(SaveKeys.Rated));
+        // While it is up, the menu behind it takes no press.
+        f.Host.Tap(gm.b_play);
+        Assert.True(gm.b_play.ActiveSelf);
         f.Host.Tap(f.Host.Scene.Find("b_star4")!);
         f.Host.RunFor(1.2f);
         Assert.False(gm.RateDialog.ActiveSelf);
