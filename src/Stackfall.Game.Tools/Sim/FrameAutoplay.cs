@@ -46,7 +46,7 @@ public sealed class FrameAutoplay(int seed)
             return;
         }
         var planner = _planner!;
-        foreach (var button in new[] { gm.b_play, gm.b_next, gm.b_taptoskip, gm.canvas.Find("b_again") })
+        foreach (var button in new[] { gm.Scene.Find(Scenes.SettingsScreen.RateLater), gm.b_play, gm.b_next, gm.b_taptoskip, gm.canvas.Find("b_again") })
         {
             if (button == null || !button.ActiveInHierarchy) continue;
             Start(planner.Tap(button), pointer, AfterButtonFrames);
