@@ -108,6 +108,12 @@ public static class LevelSimulator
             _startFrame = host.Runtime.Clock.FrameCount;
             _startTime = host.Runtime.Clock.TimeAsDouble;
             Tap(gm.b_play);
+            // A first visit to the rating level asks for a rating over the menu; the bot declines, as a player may.
+            if (gm.RateDialog is { ActiveSelf: true } && gm.Scene.Find(Scenes.SettingsScreen.RateLater) is { } later)
+            {
+                Tap(later);
+                Tap(gm.b_play);
+            }
             if (!Advance(() => gm.state == GameState.Playing)) return Finish("unfinished", "frame_cap");
             // The bot aims in drag-to-aim mode; a save that shoots on the press is switched the player's way.
             if (host.Runtime.Store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot) Tap(gm.b_mode);

@@ -4,6 +4,7 @@ using Stackfall.Content.Levels;
 using Stackfall.Content.Looks;
 using Stackfall.Content.Nonstop;
 using Stackfall.Content.Pictures;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Content;
 
@@ -43,6 +44,9 @@ public static class ContentGenerator
             Write($"{Patterns.Folder}/{name}.png", PngWriter.Encode(Patterns.Texture(name)));
         foreach (string name in AbilityIcons.Names)
             Write($"{AbilityIcons.Folder}/{name}.png", PngWriter.Encode(AbilityIcons.Picture(name)));
+        SettingsIcons.Check();
+        foreach (string name in SettingsIcons.Names)
+            Write($"{SettingsScreen.IconFolder}{name}.png", PngWriter.Encode(SettingsIcons.Picture(name)));
         Write(WindowIcon.Path, PngWriter.Encode(WindowIcon.Picture()));
 
         NonstopThemes.Check();

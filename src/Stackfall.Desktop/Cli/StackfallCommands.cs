@@ -49,6 +49,10 @@ internal static class StackfallCommands
                 r.AddError($"--sandbox takes nothing, \"engine\" or \"effects\" (with -light and/or an angle such as -45), not \"{value}\".");
         });
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the playing bot play the level in the window (a demonstration)." };
+        var testMode = new Option<bool>("--test-mode")
+        {
+            Description = "Development: the settings button skips to the next level, and a nonstop win replays its stage.",
+        };
 
         var root = new RootCommand("Stackfall: a 3-D arcade game. Without a verb, plays.");
         root.Options.Add(dataDir);
@@ -57,6 +61,7 @@ internal static class StackfallCommands
         root.Options.Add(level);
         root.Options.Add(sandbox);
         root.Options.Add(autoplay);
+        root.Options.Add(testMode);
         root.SetAction(result =>
         {
             var path = result.GetValue(screenshot);
@@ -82,6 +87,7 @@ internal static class StackfallCommands
                 Sandbox = result.GetResult(sandbox) != null ? new SandboxOptions() : null,
                 Effects = EffectShowcaseOptions.Parse(result.GetValue(sandbox)),
                 Autoplay = result.GetValue(autoplay),
+                TestMode = result.GetValue(testMode),
             };
             return new DesktopHost(options).Run();
         });

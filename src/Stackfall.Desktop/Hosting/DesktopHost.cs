@@ -259,6 +259,8 @@ internal sealed class DesktopHost
             ? new RuntimeOptions { Store = store, Audio = audio, Log = _log, Seed = 1, Assets = assets }
             : new RuntimeOptions { Store = store, Audio = audio, Log = _log, Assets = assets });
         StackfallGame.Install(_runtime, _options.Sandbox, _options.Effects);
+        _runtime.Services.Set(new Stackfall.Game.Services.DevelopmentFlags { TestMode = _options.TestMode });
+        _runtime.Services.Set<Stackfall.Game.Services.IBoardPicture>(new BoardPicture(this));
         UpdateScreen();
         StackfallGame.Start(_runtime);
         // The first rocket or big bomb of a session would otherwise compile its code and make its meshes in the
@@ -327,6 +329,12 @@ internal sealed class DesktopHost
             bool finalFrame = _options.Mode == HostMode.Screenshot && frame >= _options.Frames;
             if (finalFrame) CaptureRequested();
             else if (captureNow) CapturePlayerScreenshot();
+            if (_boardPicture is { } picture)
+            {
+                _boardPicture = null;
+                var outcome = ScreenCapture.Save(picture, out var pictureError);
+                _log.Write(outcome == CaptureOutcome.Failed ? $"board picture failed: {pictureError}" : $"board picture saved to {picture}");
+            }
             bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
             Raylib.EndDrawing();
             if (f12) _raylibFolder.Empty();
@@ -433,6 +441,30 @@ internal sealed class DesktopHost
                 _log.Write($"screenshot failed: {error}");
                 _exitCode = ExitCaptureFailed;
                 break;
+        }
+    }
+
+    private string? _boardPicture;
+
+    /// <summary>The social button's picture: taken from the frame drawn after the press, into the screenshots folder.</summary>
+    private sealed class BoardPicture(DesktopHost host) : Stackfall.Game.Services.IBoardPicture
+    {
+        public string? SaveBoardPicture()
+        {
+            // An automated run without --data-dir keeps nothing on disk, the player's folder least of all.
+            var data = host._dataFolder ?? (host._options.Automated ? null : DataFolder.Resolve(null));
+            if (data == null) return null;
+            var folder = Path.Combine(data, "screenshots");
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                host._log.Write($"board picture failed: {e.Message}");
+                return null;
+            }
+            return host._boardPicture = ScreenCapture.NextPath(folder);
         }
     }
 

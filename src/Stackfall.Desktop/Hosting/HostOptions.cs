@@ -35,6 +35,9 @@ internal sealed record HostOptions
     /// <summary>From --autoplay: the simulation's bot plays the level in the window through the pointer.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>From --test-mode: every scene's controller starts in test mode.</summary>
+    public bool TestMode { get; init; }
+
     /// <summary>Show the game's busiest board (the frame benchmark's) instead of the saved level.</summary>
     public bool BusyBoard { get; init; }
 

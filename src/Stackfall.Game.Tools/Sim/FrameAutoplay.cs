@@ -53,7 +53,7 @@ public sealed class FrameAutoplay(int seed)
             Start(planner.Tap(reward), pointer, AfterButtonFrames);
             return;
         }
-        foreach (var button in new[] { gm.b_play, gm.b_next, gm.b_taptoskip, gm.canvas.Find("b_again") })
+        foreach (var button in new[] { gm.Scene.Find(Scenes.SettingsScreen.RateLater), gm.b_play, gm.b_next, gm.b_taptoskip, gm.canvas.Find("b_again") })
         {
             if (button == null || !button.ActiveInHierarchy) continue;
             Start(planner.Tap(button), pointer, AfterButtonFrames);

@@ -221,7 +221,7 @@ public sealed class BlockManager : Component
         }
 
         // A board that reports its broken bricks to its own controller leaves their feedback to it.
-        if (vibrate && _reports == null) Haptics.Of(Runtime).Trigger(HapticFeedback.HeavyImpact);
+        if (vibrate && _reports == null) Haptics.Of(Runtime).Trigger(HapticFeedback.HeavyImpact, stack?.value ?? 0);
 
         bool stays = special is >= HoriFloorBlast and <= LightningFloorBlast || (special == BigBomb && strength > 0);
         if (!stays) instance.Destroy();

@@ -187,8 +187,7 @@ public partial class GameManager
         var store = Runtime.Store;
         int mode = store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot ? ShootingMode.DragToAim : ShootingMode.DragToShoot;
         store.SetInt(SaveKeys.Mode, mode);
-        var icon = b_mode.GetChild(0).GetComponent<Label>();
-        if (icon != null) icon.Text = mode == ShootingMode.DragToShoot ? "SHOOT" : "AIM";
+        SetModeIcon(mode);
         help_onscreen_text.Text = mode == ShootingMode.DragToShoot ? "DRAG TO SHOOT\nadjust aim while you shoot!" : "DRAG TO AIM\nclassic mode for precise aiming.";
         help_onscreen_text.Owner.SetActive(true);
         store.Save();

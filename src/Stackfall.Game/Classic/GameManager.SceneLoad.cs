@@ -27,6 +27,7 @@ public partial class GameManager
         SetUserData();
         StartServices();
         level_rules();
+        settings_load();
         if (!read_level())
         {
             ShowLevelError();

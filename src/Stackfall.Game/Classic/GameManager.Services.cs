@@ -4,15 +4,9 @@ using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Classic;
 
-// The controller's calls into the outside services when its scene loads, and its leaderboard and ad-debugging
-// buttons.
+// The controller's calls into the outside services when its scene loads.
 public partial class GameManager
 {
-    /// <summary>Taps on the hidden debug trigger in this scene; the tenth and every later one open the ad debugger.</summary>
-    public int open_ad_test_suite;
-
-    public const int AdDebuggerTaps = 10;
-
     /// <summary>
     /// The social service first (its hide handler pauses the game while the window is covered), then the first
     /// analytics service, the level-start event of the second, and the attribution connect on a first load or
@@ -37,19 +31,5 @@ public partial class GameManager
         var s = Runtime.Store;
         if (Attribution.ShouldConnect(s.GetInt(SaveKeys.SessionCount), s.GetInt(SaveKeys.TotalFirstPlay)))
             services.Attribution.Connect(ServiceConfig.AttributionKey);
-    }
-
-    public void ToggleLeaderboard()
-    {
-        Scene.Find(LeaderboardManager.ObjectName)?.GetComponent<LeaderboardManager>()?.ShowLeaderboard();
-        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
-        PlaySound(ClassicSounds.Button);
-    }
-
-    /// <summary>The hidden debug trigger: nothing for nine taps, then the ad network's debugging screen.</summary>
-    public void ToggleMediationCheck()
-    {
-        open_ad_test_suite++;
-        if (open_ad_test_suite >= AdDebuggerTaps) Scene.Find(AdManager.ObjectName)?.GetComponent<AdManager>()?.ShowAdDebugger();
     }
 }

@@ -1,3 +1,5 @@
+using System.Collections;
+using Stackfall.Game.Board;
 using Stackfall.Game.Content;
 using Stackfall.Game.Save;
 using Stackfall.Game.Scenes;
@@ -12,6 +14,22 @@ public partial class GameManager
     public Color4 color1, color2, color3, color4, color5;
     public Color4 colorball = Color4.White, colortrail = Color4.White, coloraim = Color4.White;
     public int in_theme_select;
+
+    public SceneObject b_theme_select = null!, b_theme_next = null!, b_theme_previous = null!, b_theme_back = null!;
+    public SceneObject img_theme_check = null!, img_theme_star = null!;
+    public Label l_theme_value = null!;
+
+    /// <summary>The theme's name, on a second line under its number while the brick-theme screen is open.</summary>
+    public Label ThemeTitle = null!;
+
+    public const int ThemePrice = 500;
+    public const int ThemeBallPrice = 250;
+
+    /// <summary>Seconds between two steps of the preview motion.</summary>
+    public const float ThemeShiftStep = 0.02f;
+
+    /// <summary>How far the camera tilts to show the bricks' colours, in degrees.</summary>
+    public const float ThemeTilt = 30f;
 
     // What a missing or unreadable theme falls back to, so a damaged data file still gives a playable board.
     private static readonly string[] FallbackTheme = ["F2545B", "F7B32B", "3BCEAC", "3E92CC", "A06CD5", "Classic"];
@@ -41,6 +59,267 @@ public partial class GameManager
         var pattern = BallPattern(themeball_info);
         PaintBall(BallMarker, colorball, pattern);
         PaintBall(BallEndMarker, colorball, pattern);
+        if (freefall_level) PaintFreefallBalls(colorball, pattern);
+    }
+
+    // ---- the look screens ----------------------------------------------------------------------------------
+
+    /// <summary>Opens the brick-theme screen (<paramref name="for_block"/>) or the ball-skin screen.</summary>
+    public void ToggleTheme(bool for_block)
+    {
+        if (in_theme_select != 0) return;
+        in_theme_select = for_block ? 1 : 2;
+        foreach (var o in new[] { b_play, b_themeball, b_themeblock, b_setting }) o.SetActive(false);
+        CloseSettingsGroup();
+        foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous }) o.SetActive(true);
+        int id = for_block ? theme_id : themeball_id;
+        l_theme_name.Text = NumberText.Of(id);
+        l_theme_name.Owner.SetActive(true);
+        ShowThemeTitle(for_block ? id : 0);
+        PriceMark(owned: true, for_block);
+        StartRoutine(ThemeCameraShift(1, for_block));
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        PlaySound(ClassicSounds.Button);
+    }
+
+    /// <summary>Shows the next (or the previous) theme or skin on the board, wrapping round at both ends.</summary>
+    public void ToggleThemeNext(bool next)
+    {
+        bool forBlock = in_theme_select == 1;
+        if (in_theme_select == 0) return;
+        int c = forBlock ? theme_count : themeball_count;
+        if (c < 1) return;
+        int n = forBlock ? new_theme_id : new_themeball_id;
+        n = next ? (n >= c ? 1 : n + 1) : (n <= 1 ? c : n - 1);
+        if (forBlock) new_theme_id = n;
+        else new_themeball_id = n;
+        PriceMark(Owns(forBlock, n), forBlock);
+        if (forBlock) theme_color_switch(n);
+        else
+        {
+            themeball_color_switch(n);
+            // The press on the arrow put the aim line away, and the skin shows on it too.
+            Aims.SetActive(true);
+        }
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        PlaySound(ClassicSounds.Button);
+    }
+
+    /// <summary>Selects the previewed theme or skin, buying it first when it is not owned and the gems suffice.</summary>
+    public void ToggleThemeSelect()
+    {
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        PlaySound(ClassicSounds.Button);
+        var store = Runtime.Store;
+        if (in_theme_select == 2)
+        {
+            int n = new_themeball_id;
+            if (!TakeOrBuy(false, n)) return;
+            themeball_id = n;
+            store.SetInt(SaveKeys.ThemeBall, n);
+            store.Save();
+            ToggleThemeBack();
+            themeball_info = Entry(themeball_split, themeball_id, 4, FallbackBall);
+            colorball = ColorField(themeball_info, 1, FallbackBall);
+            colortrail = ColorField(themeball_info, 2, FallbackBall);
+            coloraim = ColorField(themeball_info, 3, FallbackBall);
+        }
+        else if (in_theme_select == 1)
+        {
+            int n = new_theme_id;
+            if (!TakeOrBuy(true, n)) return;
+            theme_id = n;
+            store.SetInt(SaveKeys.Theme, n);
+            store.Save();
+            ToggleThemeBack();
+            theme_info = Entry(theme_split, theme_id, 6, FallbackTheme);
+            color1 = ColorField(theme_info, 0, FallbackTheme);
+            color2 = ColorField(theme_info, 1, FallbackTheme);
+            color3 = ColorField(theme_info, 2, FallbackTheme);
+            color4 = ColorField(theme_info, 3, FallbackTheme);
+            color5 = ColorField(theme_info, 4, FallbackTheme);
+        }
+    }
+
+    /// <summary>
+    /// True when entry <paramref name="n"/> may be selected: it is owned, or it has just been bought (the price
+    /// paid and ownership written, the save left to the caller). With too few gems nothing changes and the
+    /// player is told what is missing.
+    /// </summary>
+    private bool TakeOrBuy(bool forBlock, int n)
+    {
+        if (Owns(forBlock, n)) return true;
+        var store = Runtime.Store;
+        int price = forBlock ? ThemePrice : ThemeBallPrice;
+        int gems = store.GetInt(SaveKeys.Gem);
+        if (gems < price)
+        {
+            StartRoutine(ShowForAWhile("you need " + NumberText.Of(price - gems) + " more gems"));
+            return false;
+        }
+        store.SetInt(SaveKeys.Gem, gems - price);
+        store.SetInt(OwnedKey(forBlock, n), 1);
+        // The purchase is reported once the selection below has been saved with it.
+        _boughtLook = OwnedKey(forBlock, n);
+        return true;
+    }
+
+    private string? _boughtLook;
+
+    private bool Owns(bool forBlock, int n) => Runtime.Store.GetInt(OwnedKey(forBlock, n)) == 1;
+
+    private static string OwnedKey(bool forBlock, int n) => forBlock ? SaveKeys.ThemeOwned(n) : SaveKeys.ThemeBallOwned(n);
+
+    /// <summary>Leaves the look screen; an unselected preview is undone.</summary>
+    public void ToggleThemeBack()
+    {
+        if (in_theme_select == 0) return;
+        bool forBlock = in_theme_select == 1;
+        if (forBlock)
+        {
+            new_theme_id = theme_id;
+            theme_color_switch(theme_id);
+        }
+        else
+        {
+            new_themeball_id = themeball_id;
+            themeball_color_switch(themeball_id);
+        }
+        b_play.SetActive(level_error == null);
+        b_themeblock.SetActive(!freefall_level);
+        b_themeball.SetActive(true);
+        b_setting.SetActive(true);
+        foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous }) o.SetActive(false);
+        l_theme_name.Owner.SetActive(false);
+        ShowThemeTitle(0);
+        img_theme_check.SetActive(false);
+        img_theme_star.SetActive(false);
+        l_theme_value.Owner.SetActive(false);
+        StartRoutine(ThemeCameraShift(-1, forBlock));
+        in_theme_select = 0;
+        if (_boughtLook != null)
+        {
+            var bought = _boughtLook;
+            _boughtLook = null;
+            OutsideServices.Analytics(Runtime)?.ProgressionComplete(forBlock ? "ThemePurchased:" + bought : "ThemeBallPurchased:" + bought);
+        }
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        PlaySound(ClassicSounds.Button);
+    }
+
+    private void PriceMark(bool owned, bool forBlock)
+    {
+        img_theme_check.SetActive(owned);
+        img_theme_star.SetActive(!owned);
+        l_theme_value.Text = NumberText.Of(forBlock ? ThemePrice : ThemeBallPrice);
+        l_theme_value.Owner.SetActive(!owned);
+    }
+
+    /// <summary>The second line under the number: the theme's name, or nothing for id 0.</summary>
+    private void ShowThemeTitle(int themeId)
+    {
+        if (ThemeTitle == null) return;
+        ThemeTitle.Text = themeId > 0 ? Field(Entry(theme_split, themeId, 6, FallbackTheme), 5, "").Trim() : "";
+        ThemeTitle.Owner.SetActive(themeId > 0);
+    }
+
+    private void CloseSettingsGroup()
+    {
+        foreach (var b in SettingsButtons()) b?.SetActive(false);
+    }
+
+    /// <summary>The settings group, which opens and closes as one.</summary>
+    public IEnumerable<SceneObject?> SettingsButtons() => [b_light, b_sound, b_vibe, b_leader, b_social, b_review];
+
+    /// <summary>Recolours every ordinary brick on the board with theme <paramref name="in_theme_id"/>.</summary>
+    public void theme_color_switch(int in_theme_id)
+    {
+        var info = Entry(theme_split, in_theme_id, 6, FallbackTheme);
+        Span<Color4> c =
+        [
+            ColorField(info, 0, FallbackTheme), ColorField(info, 1, FallbackTheme), ColorField(info, 2, FallbackTheme),
+            ColorField(info, 3, FallbackTheme), ColorField(info, 4, FallbackTheme),
+        ];
+        foreach (var t in tiles)
+        {
+            if (t == null || !t.Owner.Exists) continue;
+            var holder = t.Owner;
+            int k = 0;
+            for (int i = 0; i < holder.ChildCount; i++)
+            {
+                var child = holder.GetChild(i);
+                if (child.Name == "l_num" || child.ChildCount == 0) continue;
+                var block = child.GetChild(0).GetComponent<BlockManager>();
+                if (block == null || block.special != 0) continue;
+                k++;
+                var colour = k <= 5 ? c[k - 1] : c[0];
+                block.initial_color = colour;
+                block.Color = colour;
+            }
+        }
+        l_theme_name.Text = NumberText.Of(in_theme_id);
+        ShowThemeTitle(in_theme_select == 1 ? in_theme_id : 0);
+    }
+
+    /// <summary>Shows skin <paramref name="in_themeball_id"/> on the preview ball, the markers and the aim dots.</summary>
+    public void themeball_color_switch(int in_themeball_id)
+    {
+        var info = Entry(themeball_split, in_themeball_id, 4, FallbackBall);
+        var ball = ColorField(info, 1, FallbackBall);
+        TintAims(ColorField(info, 3, FallbackBall));
+        var pattern = BallPattern(info);
+        PaintBall(BallMarker, ball, pattern);
+        PaintBall(BallEndMarker, ball, pattern);
+        l_theme_name.Text = NumberText.Of(in_themeball_id);
+        if (freefall_level) PaintFreefallBalls(ball, pattern);
+    }
+
+    private void PaintFreefallBalls(Color4 ball, Texture2D? pattern)
+    {
+        foreach (var f in freefall_balls)
+            if (f != null && f.Exists && f.ChildCount > 1) PaintBall(f.GetChild(1), ball, pattern);
+    }
+
+    /// <summary>
+    /// The preview motion: the camera tilts towards the player to show the bricks' colours, or the preview ball
+    /// grows and rolls forward with the aim line shown. <paramref name="direction"/> 1 enters, −1 leaves.
+    /// </summary>
+    public IEnumerator ThemeCameraShift(int direction, bool for_block)
+    {
+        if (for_block)
+        {
+            for (int i = 0; i <= 20; i++)
+            {
+                float x = direction == 1 ? -1.5f * i : 1.5f * i - ThemeTilt;
+                CameraHolder.LocalEulerAngles = new Vector3(x, 0, 0);
+                if (i < 20) yield return Wait.Seconds(ThemeShiftStep);
+            }
+            yield break;
+        }
+        float s = grid_size * 0.015f;
+        if (direction == 1)
+        {
+            Aims.SetActive(true);
+            l_ballcounter.Owner.SetActive(false);
+            move_aim(30);
+            for (int j = 0; j <= 10; j++)
+            {
+                BallMarker.LocalScale = new Vector3(0.4f + s * j);
+                BallMarker.LocalPosition = new Vector3(0, ClassicLayout.BallHeight, ClassicLayout.LaunchZ + 0.5f * s * j);
+                if (j < 10) yield return Wait.Seconds(ThemeShiftStep);
+            }
+        }
+        else
+        {
+            Aims.SetActive(false);
+            for (int j = 0; j <= 10; j++)
+            {
+                BallMarker.LocalScale = new Vector3(0.4f + 10 * s - s * j);
+                BallMarker.LocalPosition = new Vector3(0, ClassicLayout.BallHeight, ClassicLayout.LaunchZ + 5 * s - 0.5f * s * j);
+                if (j < 10) yield return Wait.Seconds(ThemeShiftStep);
+            }
+            l_ballcounter.Owner.SetActive(true);
+        }
     }
 
     /// <summary>The fields of entry <paramref name="id"/> (from 1); a missing or short entry gives the fallback.</summary>
@@ -111,7 +390,7 @@ public partial class GameManager
             if (b == null || b.ChildCount == 0) continue;
             // An icon is a picture or, on a button without one, its text.
             var img = b.GetChild(0).GetComponent<Image>();
-            if (img != null) img.Color = icon;
+            if (img != null && img.Texture != null) img.Color = icon;
             var text = b.GetChild(0).GetComponent<Label>();
             if (text != null) text.Color = icon;
         }

@@ -148,6 +148,8 @@ public partial class GameManager
         {
             var text = o?.GetComponent<Label>();
             if (text != null) text.Color = icon;
+            var img = o?.GetComponent<Image>();
+            if (img?.Texture != null) img.Color = icon;
         }
         if (CameraInner != null) CameraInner.Background = frame with { A = 1f };
     }

@@ -1,5 +1,6 @@
 using Stackfall.Game.Board;
 using Stackfall.Game.Save;
+using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Classic;
 
@@ -62,6 +63,7 @@ public partial class GameManager : Component
     protected override void Awake()
     {
         _sounds = FindSounds();
+        testmode |= DevelopmentFlags.TestModeIn(Runtime);
         if (!SkipSceneLoad) scene_load();
     }
 

@@ -92,6 +92,7 @@ public sealed partial class NonstopManager
 
     protected override void Awake()
     {
+        testmode |= DevelopmentFlags.TestModeIn(Runtime);
         // Tools load a stage on a scene of the controller alone and call LoadStage themselves.
         if (StackHolder == null) return;
         scene_load();

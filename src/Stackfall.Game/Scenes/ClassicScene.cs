@@ -12,7 +12,7 @@ public static class ClassicScene
 {
     public const int BuildIndex = 0;
 
-    private static readonly Color4 Accent = ScreenParts.Accent;
+    internal static readonly Color4 Accent = ScreenParts.Accent;
     private static readonly Color4 ButtonFace = ScreenParts.ButtonFace;
 
     // The quiet choices ("no thanks", "skip") read on a dark glass over whatever is behind them.
@@ -226,11 +226,6 @@ public static class ClassicScene
         gm.b_light.GetComponent<Button>()!.OnClick = () => gm.ToggleLight(true);
         LookFaces(scene, gm.b_light);
         foreach (var b in group) b.SetActive(false);
-        gm.b_setting.GetComponent<Button>()!.OnClick = () =>
-        {
-            bool open = !gm.b_sound.ActiveSelf;
-            foreach (var b in group) b.SetActive(open);
-        };
 
         // Descriptions and messages about the buttons sit on a dark card: under them is the frame, white or black.
         var desc = scene.Create("l_abilitydesc", canvasObj);
@@ -246,6 +241,8 @@ public static class ClassicScene
         gm.l_theme_name = Text(scene, canvasObj, "l_theme_name", bottomCentre, new Vector2(0, ClassicScreen.BottomBand + 60), new Vector2(800, 90), 54f, Color4.White);
         gm.l_theme_name.Owner.SetActive(false);
 
+        ThemeScreen.Build(scene, gm, canvasObj);
+        SettingsScreen.Build(scene, gm, canvasObj);
         BuildOutcomeUi(scene, gm, canvasObj);
         WireButtons(gm);
 
@@ -263,6 +260,7 @@ public static class ClassicScene
         // Esc closes a dialog first, then a look screen, the chest room, the settings group; nothing else.
         canvasObj.AddComponent<BackKey>()
             .AddButton(() => ok)
+            .AddButton(() => canvasObj.Scene.Find(SettingsScreen.RateLater))
             .AddButton(() => canvasObj.Scene.Find("b_theme_back"))
             .AddButton(() => canvasObj.Scene.Find("b_chestroom_back"))
             .Add(() => gm.b_sound.ActiveInHierarchy, () => gm.b_setting);
@@ -352,7 +350,7 @@ public static class ClassicScene
         }
     }
 
-    private static SceneObject Button(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size,
+    internal static SceneObject Button(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size,
         string text, Color4? face = null, float fontSize = 34f)
     {
         var o = ScreenParts.IconButton(scene, parent, name, anchor, pos, size, text, face ?? ButtonFace, fontSize);
@@ -455,6 +453,6 @@ public static class ClassicScene
         return o;
     }
 
-    private static Label Text(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, Color4 color)
+    internal static Label Text(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize, Color4 color)
         => ScreenParts.Text(scene, parent, name, anchor, pos, size, fontSize, color);
 }

@@ -26,6 +26,10 @@ public static class ClassicSounds
     public const string TreasureChest = "s_treasurechest";
     public const string GotKeys = "s_gotkeys";
 
+    /// <summary>The desktop's stand-ins for a light tap and a firmer one on the player's hand.</summary>
+    public const string TickSoft = "s_tick_soft";
+    public const string TickDeep = "s_tick_deep";
+
     private static readonly Lazy<(string Name, AudioClip Clip, float Volume)[]> Bank = new(Make);
 
     public static void Build(Scene scene)
@@ -83,6 +87,11 @@ public static class ClassicSounds
                 new Tone(Waveform.Sine, 1318f, 1318f, 0.15f, Envelope.Pluck),
                 new Tone(Waveform.Sine, 1760f, 1760f, 0.15f, Envelope.Pluck, 1f, 0.1f),
                 new Tone(Waveform.Sine, 2093f, 2093f, 0.25f, Envelope.Pluck, 1f, 0.2f)), 0.7f),
+            // Quieter than every effect: they only stand in for a touch.
+            (TickSoft, Synth.Clip(TickSoft,
+                new Tone(Waveform.Sine, 2200f, 1500f, 0.018f, new Envelope(0.0005f, 0.004f, 0.2f, 0.01f), 0.5f)), 0.18f),
+            (TickDeep, Synth.Clip(TickDeep,
+                new Tone(Waveform.Sine, 320f, 180f, 0.045f, new Envelope(0.0008f, 0.01f, 0.3f, 0.02f), 0.8f)), 0.3f),
         ];
     }
 }

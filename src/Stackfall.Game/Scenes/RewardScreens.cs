@@ -5,8 +5,8 @@ namespace Stackfall.Game.Scenes;
 
 /// <summary>
 /// The classic scene's services and reward screens: the ad and leaderboard components on objects of their own,
-/// the chest room, the leaderboard screen, and the buttons that reach them (RANK, the gem counter's free-gems
-/// video, the treasure chest's OPEN and the hidden ad-debugging trigger on the level label).
+/// the chest room, the leaderboard screen, and the buttons that reach them (the gem counter's free-gems video and
+/// the treasure chest's OPEN; RANK and the hidden ad-debugging trigger belong to the settings).
 /// </summary>
 public static class RewardScreens
 {
@@ -17,12 +17,8 @@ public static class RewardScreens
         LeaderboardScreen.Build(scene, leaderboard);
         gm.chestcanvas = ChestRoomScreen.Build(scene, gm);
 
-        gm.b_leader.GetComponent<Button>()!.OnClick = gm.ToggleLeaderboard;
         gm.b_open.GetComponent<Button>()!.OnClick = gm.ToggleOpenTreasureVideo;
         (gm.b_store.GetComponent<Button>() ?? gm.b_store.AddComponent<Button>()).OnClick = gm.ToggleFreeGemsVideo;
-        var trigger = scene.Create("b_mediationcheck", gm.l_level.Owner);
-        trigger.AddComponent<UiRect>().Fill();
-        trigger.AddComponent<Button>().OnClick = gm.ToggleMediationCheck;
 
         // The back key closes these before anything under them, through each one's own way out: an ad that may
         // be closed, the ad network's panel, the records, the chest room once it offers to leave.

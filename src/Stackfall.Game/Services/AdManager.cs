@@ -9,7 +9,7 @@ namespace Stackfall.Game.Services;
 /// in the save), retries failed loads with a doubling delay, and hands a rewarded video that was watched to its
 /// reward back to the classic controller. It lives as long as its scene; the network lives as long as the game.
 /// </summary>
-public sealed class AdManager : Component, IAdController
+public sealed class AdManager : Component, IAdController, IAdDebugScreen
 {
     public const string ObjectName = "AdManager";
 
@@ -54,6 +54,7 @@ public sealed class AdManager : Component, IAdController
         _sdk = GameServices.Install(Runtime).Ads;
         _clock = WallClock.Of(Runtime);
         Runtime.Services.Set<IAdController>(this);
+        Runtime.Services.Set<IAdDebugScreen>(this);
     }
 
     protected override void Start()
@@ -79,6 +80,7 @@ public sealed class AdManager : Component, IAdController
         SubscribeInterstitial(false);
         SubscribeRewarded(false);
         if (Runtime.Services.Get<IAdController>() == this) Runtime.Services.Remove<IAdController>();
+        if (Runtime.Services.Get<IAdDebugScreen>() == this) Runtime.Services.Remove<IAdDebugScreen>();
     }
 
     private void OnSdkInitialized()
@@ -128,6 +130,8 @@ public sealed class AdManager : Component, IAdController
     }
 
     public void ShowAdDebugger() => _sdk.ShowMediationDebugger();
+
+    void IAdDebugScreen.OpenAdDebugScreen() => ShowAdDebugger();
 
     public void ShowBannerAd() => _sdk.ShowBanner(bannerAdUnitId);
 

@@ -10,23 +10,24 @@ public enum HapticFeedback
 }
 
 /// <summary>
-/// Haptic feedback. The desktop has no vibration motor, so the host turns a feedback into a short camera shake
-/// scaled by its kind; it is silent while haptics are switched off.
+/// Haptic feedback. The desktop has no hand to tap, so the scene turns a feedback into a soft tick or a small
+/// camera nudge (see HapticTicks); nothing is given while haptics are switched off.
 /// </summary>
 public sealed class Haptics
 {
     public bool Enabled { get; set; } = true;
 
     /// <summary>Raised for every feedback given while enabled; the host listens.</summary>
-    public event Action<HapticFeedback>? Feedback;
+    public event Action<HapticFeedback, int>? Feedback;
 
     public int Count { get; private set; }
 
-    public void Trigger(HapticFeedback kind)
+    /// <summary>Gives one feedback; <paramref name="stack"/> is the number of the stack it comes from, if any.</summary>
+    public void Trigger(HapticFeedback kind, int stack = 0)
     {
         if (!Enabled) return;
         Count++;
-        Feedback?.Invoke(kind);
+        Feedback?.Invoke(kind, stack);
     }
 
     public static Haptics Of(Runtime runtime)

@@ -5,7 +5,7 @@ namespace Stackfall.Game.Services;
 /// controllers' score reports. Unlike a store's leaderboard, which the game never sends anything, the local one
 /// records them, so the leaderboard screen has the player's records to show.
 /// </summary>
-public sealed class LeaderboardManager : Component, ILeaderboard
+public sealed class LeaderboardManager : Component, ILeaderboard, ILeaderboardScreen
 {
     public const string ObjectName = "LeaderboardManager";
     public const string SignedIn = "ZV-Leaderboard-Authentication Success";
@@ -24,6 +24,7 @@ public sealed class LeaderboardManager : Component, ILeaderboard
     {
         _board = GameServices.Install(Runtime).Leaderboard;
         Runtime.Services.Set<ILeaderboard>(this);
+        Runtime.Services.Set<ILeaderboardScreen>(this);
     }
 
     protected override void Start() => AuthenticateUser();
@@ -31,6 +32,7 @@ public sealed class LeaderboardManager : Component, ILeaderboard
     protected override void OnDestroy()
     {
         if (Runtime.Services.Get<ILeaderboard>() == this) Runtime.Services.Remove<ILeaderboard>();
+        if (Runtime.Services.Get<ILeaderboardScreen>() == this) Runtime.Services.Remove<ILeaderboardScreen>();
     }
 
     public LocalLeaderboard Board => _board;

@@ -36,6 +36,25 @@ public sealed class ValidatorTests(GeneratedContent content)
         Assert.Contains(reason, p.Reason);
     }
 
+    [Theory]
+    [InlineData("themeData", 4, 2, "colour 3 'GG0000'")]
+    [InlineData("themeballData", 7, 3, "colour 3 'nothex'")]
+    public void A_colour_field_that_is_not_hex_is_listed_with_its_asset_and_line(string asset, int line, int field, string reason)
+    {
+        var problems = ValidateWith((o, _, _) =>
+        {
+            var lines = TextLines.Split(content.Text(asset));
+            var f = lines[line - 1].Split(',');
+            f[field] = asset == "themeData" ? "GG0000" : "nothex";
+            lines[line - 1] = string.Join(",", f);
+            o.AddText(asset, string.Join("\n", lines));
+        });
+
+        var p = Assert.Single(problems);
+        Assert.Equal((asset, line), (p.Asset, p.Line));
+        Assert.Contains(reason, p.Reason);
+    }
+
     [Fact]
     public void An_unknown_cell_code_is_a_warning_that_does_not_fail()
     {

@@ -215,7 +215,7 @@ public sealed class NonstopRunTests
             .Select(c => c.GetChild(0).GetComponent<Stackfall.Game.Board.BlockManager>())
             .First(b => b != null)!;
         var felt = new List<HapticFeedback>();
-        Haptics.Of(f.Host.Runtime).Feedback += felt.Add;
+        Haptics.Of(f.Host.Runtime).Feedback += (kind, _) => felt.Add(kind);
         var brick = block.Instance!;
         while (!brick.DestroyPending) block.BreakOneBlock(true);
         f.Host.Frame();

@@ -183,7 +183,8 @@ public class AdDebuggerTests
         var f = new Classic.ClassicLevelFixture(8, "11,11-11,11-;100");
         f.Host.RunFor(2f);
         var network = HouseAdNetwork.Of(f.Host.Runtime)!;
-        var trigger = f.Host.Scene.Find("b_mediationcheck")!;
+        // The hidden trigger is the level label itself.
+        var trigger = f.Gm.l_level.Owner;
         for (int i = 0; i < 9; i++) f.Host.Tap(trigger);
         Assert.False(network.DebuggerOpen);
         f.Host.Tap(trigger);

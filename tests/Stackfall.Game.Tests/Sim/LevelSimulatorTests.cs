@@ -34,6 +34,15 @@ public class LevelSimulatorTests
         Assert.Equal(r.Volleys * f.Gm.total_balls, json.GetProperty("balls_fired").GetInt32());
     }
 
+    [Fact]
+    public void On_the_rating_level_the_bot_declines_the_rate_dialog_and_plays()
+    {
+        var f = new ClassicLevelFixture(GameManager.RatePromptLevel, EasyLine);
+        var r = LevelSimulator.Play(f.Host, f.Gm, new SimOptions());
+        Assert.Equal("won", r.Outcome);
+        Assert.Equal(1, f.Store.GetInt(SaveKeys.Rated));
+    }
+
     [Theory]
     [InlineData(2, 1)]
     [InlineData(4, 7)]

@@ -56,7 +56,9 @@ internal sealed class WeaponBoard
 
     public double SinceFired => F.Host.Runtime.Clock.TimeAsDouble - FiredAt;
 
-    public List<string> Sounds => ((SilentMixer)F.Host.Runtime.Audio).Played.Select(p => p.Clip).ToList();
+    /// <summary>The effects' sounds played, leaving out the ticks that stand in for haptic taps.</summary>
+    public List<string> Sounds => ((SilentMixer)F.Host.Runtime.Audio).Played.Select(p => p.Clip)
+        .Where(c => c is not (Scenes.ClassicSounds.TickSoft or Scenes.ClassicSounds.TickDeep)).ToList();
 
     public int Logged(string effect) => Gm.effect_log!.Count(e => e.Effect == effect);
 

@@ -31,6 +31,9 @@ public class ServiceCallTests
         f.Host.Runtime.Services.Set<IAdController>(rec);
         f.Host.Runtime.Services.Set<ILeaderboard>(rec);
         f.Host.Runtime.Services.Set<IAnalytics>(rec);
+        f.Host.Frame();
+        // Level 11 first asks for a rating, which the player closes before playing.
+        if (f.Gm.RateDialog!.ActiveSelf) f.Host.Tap(f.Host.Scene.Find(Scenes.SettingsScreen.RateLater)!);
         f.Host.Tap(f.Gm.b_play);
         f.Host.RunFor(0.5f);
         f.Gm.win_game();

@@ -15,7 +15,7 @@ internal static class AbilityIcons
     private const int Samples = 4;
 
     /// <summary>A shape in picture units: x right, y up, both −1 … 1 across the picture.</summary>
-    private delegate bool Shape(double x, double y);
+    internal delegate bool Shape(double x, double y);
 
     private sealed record Layer(Shape Inside, Rgb Colour);
 
@@ -93,11 +93,11 @@ internal static class AbilityIcons
         return image;
     }
 
-    private static Shape Circle(double cx, double cy, double radius) =>
+    internal static Shape Circle(double cx, double cy, double radius) =>
         (x, y) => (x - cx) * (x - cx) + (y - cy) * (y - cy) < radius * radius;
 
     /// <summary>An axis-aligned box from (x0, y0) to (x1, y1), turned about its centre by <paramref name="degrees"/>.</summary>
-    private static Shape Box(double x0, double x1, double y0, double y1, double degrees)
+    internal static Shape Box(double x0, double x1, double y0, double y1, double degrees)
     {
         Shape box = (x, y) => x >= x0 && x <= x1 && y >= y0 && y <= y1;
         if (degrees == 0) return box;
@@ -105,7 +105,7 @@ internal static class AbilityIcons
     }
 
     /// <summary>A shape turned anticlockwise by <paramref name="degrees"/> about a point (the picture's centre by default).</summary>
-    private static Shape Rotated(Shape inside, double degrees, double cx = 0, double cy = 0)
+    internal static Shape Rotated(Shape inside, double degrees, double cx = 0, double cy = 0)
     {
         double a = -degrees * ExactMath.Pi / 180;
         double s = ExactMath.Sin(a), c = ExactMath.Sin(a + ExactMath.Pi / 2);
@@ -116,7 +116,7 @@ internal static class AbilityIcons
         };
     }
 
-    private static Shape Triangle((double X, double Y) a, (double X, double Y) b, (double X, double Y) c) => (x, y) =>
+    internal static Shape Triangle((double X, double Y) a, (double X, double Y) b, (double X, double Y) c) => (x, y) =>
     {
         double d1 = (x - b.X) * (a.Y - b.Y) - (a.X - b.X) * (y - b.Y);
         double d2 = (x - c.X) * (b.Y - c.Y) - (b.X - c.X) * (y - c.Y);
@@ -126,7 +126,7 @@ internal static class AbilityIcons
     };
 
     /// <summary>A band of a circle between two radii, over the angles (in turns) from <paramref name="t0"/> to <paramref name="t1"/>.</summary>
-    private static bool Arc(double x, double y, double cx, double cy, double radius, double halfWidth, double t0, double t1)
+    internal static bool Arc(double x, double y, double cx, double cy, double radius, double halfWidth, double t0, double t1)
     {
         double dx = x - cx, dy = y - cy;
         double d = Math.Sqrt(dx * dx + dy * dy);
@@ -136,7 +136,7 @@ internal static class AbilityIcons
         return t >= t0 && t <= t1;
     }
 
-    private static Shape Star(double cx, double cy, double outer, double inner) => (x, y) =>
+    internal static Shape Star(double cx, double cy, double outer, double inner) => (x, y) =>
     {
         double dx = x - cx, dy = y - cy;
         double d = Math.Sqrt(dx * dx + dy * dy);

@@ -1,0 +1,188 @@
+using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
+using Stackfall.Game.Services;
+
+namespace Stackfall.Game.Classic;
+
+public partial class GameManager
+{
+    public Texture2D? img_soundOn, img_soundOff, img_vibeOn, img_vibeOff, img_modeaimthenshoot, img_modeaimwhileshoot;
+
+    /// <summary>The invitation to rate the game (the canvas child "i_rate").</summary>
+    public SceneObject? i_rate;
+
+    /// <summary>The desktop's rate dialog, shown when no store prompt is registered.</summary>
+    public SceneObject? RateDialog;
+
+    /// <summary>Taps counted on the hidden debug trigger in this scene.</summary>
+    public int open_ad_test_suite;
+
+    /// <summary>From the tenth tap on, the hidden trigger opens the ad network's debugging screen.</summary>
+    public const int AdDebugTaps = 10;
+
+    /// <summary>The level whose scene start asks once for a rating.</summary>
+    public const int RatePromptLevel = 11;
+
+    /// <summary>A short message about a button, under the menu (a button that cannot act yet says so).</summary>
+    public void ShowNotice(string text) => StartRoutine(ShowForAWhile(text));
+
+    /// <summary>At scene load: the icons of the settings, the volume and the haptics as saved.</summary>
+    public void settings_load()
+    {
+        var store = Runtime.Store;
+        SetIcon(b_vibe, store.GetInt(SaveKeys.Vibe) < 0 ? img_vibeOff : img_vibeOn, store.GetInt(SaveKeys.Vibe) < 0 ? "VIB\nOFF" : "VIB");
+        SetIcon(b_sound, store.GetInt(SaveKeys.Sound) < 0 ? img_soundOff : img_soundOn, store.GetInt(SaveKeys.Sound) < 0 ? "SND\nOFF" : "SND");
+        SetModeIcon(store.GetInt(SaveKeys.Mode));
+        Runtime.Audio.MasterVolume = store.GetInt(SaveKeys.Sound) < 0 ? 0f : 1f;
+        Haptics.Of(Runtime).Enabled = store.GetInt(SaveKeys.Vibe) >= 0;
+        b_play.SetActive(true);
+    }
+
+    /// <summary>After the scene has loaded: the one-time rate prompt of level 11.</summary>
+    protected override void Start()
+    {
+        if (SkipSceneLoad) return;
+        var store = Runtime.Store;
+        if (level_id == RatePromptLevel && store.GetInt(SaveKeys.Rated) == 0)
+        {
+            store.SetInt(SaveKeys.Rated, 1);
+            store.Save();
+            ShowRatePrompt();
+        }
+    }
+
+    public void ToggleSetting()
+    {
+        if (testmode)
+        {
+            ToggleSecretNextLevel();
+            return;
+        }
+        bool open = !b_sound.ActiveSelf;
+        foreach (var b in SettingsButtons()) b?.SetActive(open);
+        Feedback();
+    }
+
+    public void ToggleSound()
+    {
+        var store = Runtime.Store;
+        bool on = store.GetInt(SaveKeys.Sound) != 1;
+        store.SetInt(SaveKeys.Sound, on ? 1 : -1);
+        SetIcon(b_sound, on ? img_soundOn : img_soundOff, on ? "SND" : "SND\nOFF");
+        Runtime.Audio.MasterVolume = on ? 1f : 0f;
+        store.Save();
+        Feedback();
+    }
+
+    public void ToggleVibrate()
+    {
+        var store = Runtime.Store;
+        bool on = store.GetInt(SaveKeys.Vibe) != 1;
+        store.SetInt(SaveKeys.Vibe, on ? 1 : -1);
+        SetIcon(b_vibe, on ? img_vibeOn : img_vibeOff, on ? "VIB" : "VIB\nOFF");
+        Haptics.Of(Runtime).Enabled = on;
+        store.Save();
+        Feedback();
+    }
+
+    public void ToggleLeaderboard()
+    {
+        var screen = Runtime.Services.Get<ILeaderboardScreen>();
+        if (screen != null) screen.ShowLeaderboard();
+        else ShowNotice("the leaderboard is not available yet");
+        Feedback();
+    }
+
+    /// <summary>Closes the rate invitation; with <paramref name="to_rate"/> the rate prompt opens and the game counts as rated.</summary>
+    public void ToggleRateGame(bool to_rate)
+    {
+        if (to_rate)
+        {
+            ShowRatePrompt();
+            Runtime.Store.SetInt(SaveKeys.Rated, 1);
+            Runtime.Store.Save();
+        }
+        i_rate?.SetActive(false);
+        img_background.SetActive(false);
+    }
+
+    /// <summary>The store's rate prompt, or on the desktop the game's own dialog.</summary>
+    public void ShowRatePrompt()
+    {
+        var prompt = Runtime.Services.Get<IRatePrompt>();
+        if (prompt != null) prompt.ShowRatePrompt();
+        else RateDialog?.SetActive(true);
+    }
+
+    public Label? RateQuestion;
+
+    /// <summary>A star in the rate dialog: the player is thanked and the dialog closes.</summary>
+    public void RateGiven(int stars)
+    {
+        Runtime.Log.Write($"rated {stars} of 5");
+        Feedback();
+        if (RateQuestion != null) RateQuestion.Text = "Thank you!";
+        StartRoutine(CloseRateDialog());
+    }
+
+    private System.Collections.IEnumerator CloseRateDialog()
+    {
+        yield return Wait.Seconds(1f);
+        RateDialog?.SetActive(false);
+        if (RateQuestion != null) RateQuestion.Text = "How do you like Stackfall?";
+    }
+
+    /// <summary>In test mode, skips to the next level; otherwise nothing.</summary>
+    public void ToggleSecretNextLevel()
+    {
+        if (!testmode) return;
+        Runtime.Store.SetInt(SaveKeys.Level, level_id + 1);
+        Runtime.Store.Save();
+        NewGame();
+    }
+
+    public void ToggleMediationCheck()
+    {
+        open_ad_test_suite++;
+        if (open_ad_test_suite < AdDebugTaps) return;
+        var screen = Runtime.Services.Get<IAdDebugScreen>();
+        if (screen != null) screen.OpenAdDebugScreen();
+        else ShowNotice("the ad debugging screen is not available yet");
+    }
+
+    /// <summary>The social button: a picture of the board goes to the screenshots folder, and the player is told where.</summary>
+    public void ToggleSocial()
+    {
+        var picture = Runtime.Services.Get<IBoardPicture>();
+        if (picture == null) ShowNotice("sharing is not available here");
+        else ShowNotice(picture.SaveBoardPicture() is { } path ? "board picture saved to\n" + path : "the board picture could not be saved");
+        Feedback();
+    }
+
+    private void Feedback()
+    {
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        PlaySound(ClassicSounds.Button);
+    }
+
+    private void SetModeIcon(int mode) =>
+        SetIcon(b_mode, mode != ShootingMode.DragToShoot ? img_modeaimthenshoot : img_modeaimwhileshoot, mode != ShootingMode.DragToShoot ? "AIM" : "SHOOT");
+
+    /// <summary>
+    /// A button's icon is the picture on its child 0; without the picture the same child's text says what it is.
+    /// </summary>
+    private static void SetIcon(SceneObject? button, Texture2D? icon, string text)
+    {
+        if (button == null || button.ChildCount == 0) return;
+        var child = button.GetChild(0);
+        var img = child.GetComponent<Image>();
+        var label = child.GetComponent<Label>();
+        if (img != null && icon != null)
+        {
+            img.Texture = icon;
+            if (img.Color.A == 0) img.Color = Color4.White;
+            if (label != null) label.Text = "";
+        }
+        else if (label != null) label.Text = text;
+    }
+}

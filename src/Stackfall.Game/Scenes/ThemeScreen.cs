@@ -1,0 +1,62 @@
+using Stackfall.Game.Classic;
+
+namespace Stackfall.Game.Scenes;
+
+/// <summary>
+/// The brick-theme and ball-skin screens: browsing arrows on both sides of the select button, which carries the
+/// owned check mark or the price star with its label, the way back in the top bar's first place, and the number
+/// with the theme's name above the menu rows.
+/// </summary>
+public static class ThemeScreen
+{
+    private static readonly Color4 Gold = new(1f, 0.8f, 0.25f);
+    private static readonly Color4 Owned = new(0.35f, 0.9f, 0.45f);
+
+    public static void Build(Scene scene, GameManager gm, SceneObject canvas)
+    {
+        var bottom = new Vector2(0.5f, 0);
+        float row = ClassicScreen.UpperRow;
+        gm.b_theme_previous = ClassicScene.Button(scene, canvas, "b_theme_previous", bottom, new Vector2(-400, row), new Vector2(200, 150), "<", fontSize: 80f);
+        gm.b_theme_next = ClassicScene.Button(scene, canvas, "b_theme_next", bottom, new Vector2(400, row), new Vector2(200, 150), ">", fontSize: 80f);
+        gm.b_theme_select = ClassicScene.Button(scene, canvas, "b_theme_select", bottom, new Vector2(0, row), new Vector2(520, 150), "SELECT", ClassicScene.Accent, 64f);
+        var label = gm.b_theme_select.GetChild(0).GetComponent<UiRect>()!;
+        label.At(new Vector2(0.5f, 0.5f), new Vector2(-60, 0), new Vector2(360, 140));
+
+        var check = scene.Create("img_theme_check", gm.b_theme_select);
+        check.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(140, 110));
+        var tick = check.AddComponent<Label>();
+        tick.Text = "owned";
+        tick.FontSize = 34f;
+        tick.Color = Owned;
+        gm.img_theme_check = check;
+
+        var star = scene.Create("img_theme_star", gm.b_theme_select);
+        star.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(70, 90));
+        var glyph = star.AddComponent<Label>();
+        glyph.Text = "\u2605";
+        glyph.FontSize = 64f;
+        glyph.Color = Gold;
+        gm.img_theme_star = star;
+        gm.l_theme_value = ClassicScene.Text(scene, gm.b_theme_select, "l_theme_value", new Vector2(1, 0.5f), new Vector2(-65, 0), new Vector2(120, 90), 46f, Gold);
+
+        gm.b_theme_back = ClassicScene.Button(scene, canvas, "b_theme_back", new Vector2(0, 1), new Vector2(75, -ClassicScreen.TopBar / 2),
+            new Vector2(120, 100), "BACK", fontSize: 30f);
+
+        // The number sits above the menu rows, the theme's name on a line under it.
+        gm.l_theme_name.Owner.GetComponent<UiRect>()!.At(bottom, new Vector2(0, ClassicScreen.BottomBand + 120), new Vector2(800, 90));
+        gm.l_theme_name.Outline = true;
+        gm.ThemeTitle = ClassicScene.Text(scene, canvas, "l_theme_title", bottom, new Vector2(0, ClassicScreen.BottomBand + 50), new Vector2(800, 70), 44f, Gold);
+        gm.ThemeTitle.Outline = true;
+
+        foreach (var o in new[] { gm.b_theme_previous, gm.b_theme_next, gm.b_theme_select, gm.b_theme_back, check, star, gm.l_theme_value.Owner, gm.ThemeTitle.Owner })
+            o.SetActive(false);
+
+        void On(SceneObject o, Action a) => o.GetComponent<Button>()!.OnClick = a;
+        On(gm.b_themeblock, () => gm.ToggleTheme(true));
+        On(gm.b_themeball, () => gm.ToggleTheme(false));
+        On(gm.b_theme_next, () => gm.ToggleThemeNext(true));
+        On(gm.b_theme_previous, () => gm.ToggleThemeNext(false));
+        On(gm.b_theme_select, gm.ToggleThemeSelect);
+        On(gm.b_theme_back, gm.ToggleThemeBack);
+    }
+}
