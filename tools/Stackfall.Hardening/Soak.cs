@@ -12,7 +12,7 @@ namespace Stackfall.Hardening;
 
 /// <summary>
 /// The bot plays consecutive levels in one headless runtime, the scene reloaded between them as the game does.
-/// Passes with no exception logged, managed memory after the last reload within 10 % of after the first, and no
+/// Passes with no exception logged, managed memory after the last reloads within 10 % of after the first, and no
 /// more threads or open handles at the end than over the first reloads.
 /// </summary>
 /// <remarks>
@@ -50,7 +50,8 @@ internal static class Soak
         int warmLevels = WarmUp(host, store, options, levels);
         var outcomes = new Dictionary<string, int>(StringComparer.Ordinal);
         long firstMemory = 0, lastMemory = 0;
-        int firstThreads = 0, firstHandles = 0;
+        int firstThreads = 0, firstHandles = 0, threads = int.MaxValue, handles = int.MaxValue;
+        var firstNames = new HashSet<string>(StringComparer.Ordinal);
         const int Window = 5;
         var firstFds = new HashSet<string>();
         var clock = Stopwatch.StartNew();
@@ -65,8 +66,10 @@ internal static class Soak
             store.SetInt(SaveKeys.Level, LevelBounds.Next(level));
             gm.NewGame();
             host.Frames(2);
-            // One full collection can still count a few hundred kilobytes that the next one frees; each mark is
-            // the least of five reloads in a row.
+            // One full collection can still count a few hundred kilobytes that the next one frees, and the runtime
+            // starts and retires a worker thread of its own now and then; each mark is taken over five reloads in
+            // a row: the most threads and handles and the least memory at the start, the least of each at the end,
+            // so that only what stays counts as growth.
             bool nearFirst = i < Window, nearEnd = i >= levels - Window;
             if (nearFirst || nearEnd)
             {
@@ -77,18 +80,25 @@ internal static class Soak
                     firstThreads = Math.Max(firstThreads, Process.GetCurrentProcess().Threads.Count);
                     firstHandles = Math.Max(firstHandles, OpenHandles());
                     firstFds.UnionWith(Handles());
+                    firstNames.UnionWith(ThreadNames());
                 }
-                if (nearEnd) lastMemory = lastMemory == 0 ? memory : Math.Min(lastMemory, memory);
+                if (nearEnd)
+                {
+                    lastMemory = lastMemory == 0 ? memory : Math.Min(lastMemory, memory);
+                    threads = Math.Min(threads, Process.GetCurrentProcess().Threads.Count);
+                    handles = Math.Min(handles, OpenHandles());
+                }
             }
         }
 
-        int threads = Process.GetCurrentProcess().Threads.Count, handles = OpenHandles();
         double fromFirst = firstMemory > 0 ? (lastMemory - firstMemory) / (double)firstMemory : 0;
         Console.WriteLine(
             $"soak: levels {levels} ({string.Join(", ", outcomes.OrderBy(o => o.Key).Select(o => $"{o.Key} {o.Value}"))}) in {clock.Elapsed.TotalSeconds:F0} s, " +
             $"after {warmLevels} warm-up levels, exceptions {log.Exceptions}, managed memory first five reloads {firstMemory / 1024} KiB, " +
             $"last five {lastMemory / 1024} KiB ({fromFirst:+0.0%;-0.0%}), threads {firstThreads} / {threads}, handles {firstHandles} / {handles}");
         if (log.First != null) Console.WriteLine($"  first: {log.First}");
+        if (threads > firstThreads)
+            foreach (var extra in ThreadNames().Except(firstNames)) Console.WriteLine($"  thread started since the first reloads: {extra}");
         if (handles > firstHandles)
             foreach (var extra in Handles().Except(firstFds)) Console.WriteLine($"  handle opened since the first reloads: {extra}");
         bool ok = log.Exceptions == 0 && Math.Abs(fromFirst) <= 0.10 && threads <= firstThreads && handles <= firstHandles;
@@ -134,6 +144,7 @@ internal static class Soak
         Settled();
         _ = Process.GetCurrentProcess().Threads.Count;
         Handles();
+        ThreadNames();
         return picked.Count;
     }
 
@@ -148,6 +159,24 @@ internal static class Soak
             GC.WaitForPendingFinalizers();
         }
         return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    // The names the runtime and the game give their threads, each with how many of that name run.
+    private static HashSet<string> ThreadNames()
+    {
+        var names = new List<string>();
+        foreach (var task in Directory.GetDirectories("/proc/self/task"))
+        {
+            try
+            {
+                names.Add(File.ReadAllText(Path.Combine(task, "comm")).Trim());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The thread ended while it was being looked at.
+            }
+        }
+        return names.GroupBy(n => n).Select(g => $"{g.Key} x{g.Count()}").ToHashSet(StringComparer.Ordinal);
     }
 
     private static int OpenHandles() => Directory.GetFileSystemEntries("/proc/self/fd").Length;
