@@ -140,7 +140,12 @@ internal static class Soak
         store.SetInt(SaveKeys.Level, 1);
         Controller(host).NewGame();
         host.Frames(2);
-        // The measures themselves load code and open descriptors the first time.
+        // The measures themselves load code and open descriptors the first time. The runtime starts a thread of
+        // its own for the first background collection and one for signals once the console is in use; both are
+        // started here rather than at some level of the run.
+        Console.Out.Flush();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        Thread.Sleep(200);
         Settled();
         _ = Process.GetCurrentProcess().Threads.Count;
         Handles();
