@@ -8,4 +8,8 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 tool=tools/Stackfall.Hardening/bin/Release/net10.0/Stackfall.Hardening.dll
 [ -f "$tool" ] || dotnet build tools/Stackfall.Hardening -c Release -v q >/dev/null || exit 1
+# The soak compares the first reloads with the last; with tiered compilation the runtime recompiles hot code on
+# a background thread whenever play has been quiet for a moment, loading libraries and opening descriptors at
+# no level in particular. Compiling each method once, when it is first called, leaves all of that to the warm-up.
+[ "${1:-}" = soak ] && export DOTNET_TieredCompilation=0
 DOTNET_GCHeapHardLimit=0x40000000 timeout "${HARDENING_TIMEOUT:-3600}" dotnet "$tool" "$@"

@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Kills a headless player on a real save with SIGKILL at random moments and checks after each kill that the save
 # still loads and that its level never went back. Usage: tools/kill-loop.sh [KILLS] (1000 unless given).
-# Prints: kills, in_temp_window (kills that landed while the new save existed only as save.tmp), loads,
-# regressions; exits non-zero if any load failed or any level went back.
+# Prints: kills, early (kills within the first second: start-up, the first scene load and its saves), in_temp_window
+# (kills that landed while the new save existed only as save.tmp), loads, regressions and the highest level reached;
+# exits non-zero if any load failed or any level went back.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 kills=${1:-1000}
@@ -13,7 +14,7 @@ trap 'rm -rf "$data"' EXIT
 
 level_of() { sed -nE 's/.*"level":(-?[0-9]+).*/\1/p' <<<"$1"; }
 
-loads=0 regressions=0 in_window=0 done_kills=0 failed_loads=0
+loads=0 regressions=0 in_window=0 done_kills=0 failed_loads=0 early=0
 last=1
 for ((k = 1; k <= kills; k++)); do
   marker="$data/.started"
@@ -22,8 +23,16 @@ for ((k = 1; k <= kills; k++)); do
   dotnet "$program" sim --write --data-dir "$data" --levels "$last-2147483646" --max-volleys 40 \
     --save-pause-ms 15 >/dev/null 2>&1 &
   pid=$!
-  # Between a tenth of a second and two seconds: the start-up, the scene loads and their saves all get hit.
-  sleep "$(awk -v r="$RANDOM" 'BEGIN { printf "%.3f", 0.1 + (r % 1900) / 1000 }')"
+  # One kill in five lands in the first second (start-up, the first scene load and its saves); the rest between
+  # 0.8 and 2.6 s, after the start-up's second or so, so that most runs win a level or a few (about half a
+  # second each) and the save moves on between kills.
+  if ((RANDOM % 5 == 0)); then
+    delay=$(awk -v r="$RANDOM" 'BEGIN { printf "%.3f", 0.05 + (r % 950) / 1000 }')
+    early=$((early + 1))
+  else
+    delay=$(awk -v r="$RANDOM" 'BEGIN { printf "%.3f", 0.8 + (r % 1800) / 1000 }')
+  fi
+  sleep "$delay"
   kill -KILL "$pid" 2>/dev/null
   wait "$pid" 2>/dev/null
   done_kills=$((done_kills + 1))
@@ -45,5 +54,5 @@ for ((k = 1; k <= kills; k++)); do
   [ "$level" -gt "$last" ] && last=$level
 done
 
-echo "kill loop: kills $done_kills, in_temp_window $in_window, loads $loads, failed_loads $failed_loads, regressions $regressions, last_level $last"
+echo "kill loop: kills $done_kills, early $early, in_temp_window $in_window, loads $loads, failed_loads $failed_loads, regressions $regressions, highest_level $last"
 [ "$failed_loads" -eq 0 ] && [ "$regressions" -eq 0 ]

@@ -68,7 +68,7 @@ public static class ContentValidator
             var path = GameManager.FreefallPicturePath(lines[i], i);
             if (!checkedPaths.TryGetValue(path, out var reason))
             {
-                var tex = assets.GetTexture(path);
+                var tex = assets.ReadTexture(path);
                 reason = tex == null ? assets.ProblemOf(path) ?? $"picture '{path}' is missing or not a picture"
                     : PictureShapeProblem(path, tex.Width, tex.Height);
                 checkedPaths[path] = reason;

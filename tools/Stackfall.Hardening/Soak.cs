@@ -12,11 +12,17 @@ namespace Stackfall.Hardening;
 
 /// <summary>
 /// The bot plays consecutive levels in one headless runtime, the scene reloaded between them as the game does.
-/// Passes with no exception logged, and managed memory, threads and open handles after the last reload within
-/// 10 % (memory) or no more (threads, handles) than once the game has warmed up. The figures after the first
-/// reload are printed too: the first levels bring in every template, mesh and picture the game caches for good,
-/// so memory climbs to a plateau before the warm-up mark and then stays flat.
+/// Passes with no exception logged, managed memory after the last reloads within 10 % of after the first, and no
+/// more threads or open handles at the end than over the first reloads.
 /// </summary>
+/// <remarks>
+/// The game makes some things once and keeps them for good: the meshes of each effect and crown the first time
+/// one goes off, a wall's box mesh for each board size, the picture list at the first gravity level, compiled
+/// code. The first levels bring most of them in, some 3 MB, which says nothing about a reload keeping what it
+/// should let go. So before the first mark the effect warm-up plays every special once, and the runtime plays one
+/// level of each kind of board the run will meet (a gravity level or not, and each board size); the run then
+/// starts from its first level again.
+/// </remarks>
 internal static class Soak
 {
     private sealed class CountingLog : Stackfall.Engine.ILog
@@ -41,12 +47,13 @@ internal static class Soak
         StackfallGame.Install(host.Runtime);
         StackfallGame.Start(host.Runtime);
         var options = new SimOptions { MaxVolleys = maxVolleys, Continue = true, Abilities = true };
+        int warmLevels = WarmUp(host, store, options, levels);
         var outcomes = new Dictionary<string, int>(StringComparer.Ordinal);
-        long firstMemory = 0, lastMemory = 0, warmMemory = 0;
-        int firstThreads = 0, firstHandles = 0, warmThreads = 0, warmHandles = 0;
-        int warm = Math.Min(levels / 2, 50);
+        long firstMemory = 0, lastMemory = 0;
+        int firstThreads = 0, firstHandles = 0, threads = int.MaxValue, handles = int.MaxValue;
+        var firstNames = new HashSet<string>(StringComparer.Ordinal);
         const int Window = 5;
-        var warmFds = new HashSet<string>();
+        var firstFds = new HashSet<string>();
         var clock = Stopwatch.StartNew();
 
         for (int i = 0; i < levels; i++)
@@ -59,42 +66,91 @@ internal static class Soak
             store.SetInt(SaveKeys.Level, LevelBounds.Next(level));
             gm.NewGame();
             host.Frames(2);
-            // One full collection can still count a few hundred kilobytes that the next one frees; each mark is
-            // the least of five reloads in a row.
-            bool nearWarm = i >= warm && i < warm + Window, nearEnd = i >= levels - Window;
-            if (i == 0 || nearWarm || nearEnd)
+            // One full collection can still count a few hundred kilobytes that the next one frees, and the runtime
+            // starts and retires a worker thread of its own now and then; each mark is taken over five reloads in
+            // a row: the most threads and handles and the least memory at the start, the least of each at the end,
+            // so that only what stays counts as growth.
+            bool nearFirst = i < Window, nearEnd = i >= levels - Window;
+            if (nearFirst || nearEnd)
             {
                 long memory = Settled();
-                if (i == 0)
+                if (nearFirst)
                 {
-                    firstMemory = memory;
-                    firstThreads = Process.GetCurrentProcess().Threads.Count;
-                    firstHandles = OpenHandles();
+                    firstMemory = firstMemory == 0 ? memory : Math.Min(firstMemory, memory);
+                    firstThreads = Math.Max(firstThreads, Process.GetCurrentProcess().Threads.Count);
+                    firstHandles = Math.Max(firstHandles, OpenHandles());
+                    firstFds.UnionWith(Handles());
+                    firstNames.UnionWith(ThreadNames());
                 }
-                if (nearWarm)
+                if (nearEnd)
                 {
-                    warmMemory = warmMemory == 0 ? memory : Math.Min(warmMemory, memory);
-                    warmThreads = Math.Max(warmThreads, Process.GetCurrentProcess().Threads.Count);
-                    warmHandles = Math.Max(warmHandles, OpenHandles());
-                    warmFds.UnionWith(Handles());
+                    lastMemory = lastMemory == 0 ? memory : Math.Min(lastMemory, memory);
+                    threads = Math.Min(threads, Process.GetCurrentProcess().Threads.Count);
+                    handles = Math.Min(handles, OpenHandles());
                 }
-                if (nearEnd) lastMemory = lastMemory == 0 ? memory : Math.Min(lastMemory, memory);
             }
         }
 
-        int threads = Process.GetCurrentProcess().Threads.Count, handles = OpenHandles();
         double fromFirst = firstMemory > 0 ? (lastMemory - firstMemory) / (double)firstMemory : 0;
-        double fromWarm = warmMemory > 0 ? (lastMemory - warmMemory) / (double)warmMemory : 0;
         Console.WriteLine(
             $"soak: levels {levels} ({string.Join(", ", outcomes.OrderBy(o => o.Key).Select(o => $"{o.Key} {o.Value}"))}) in {clock.Elapsed.TotalSeconds:F0} s, " +
-            $"exceptions {log.Exceptions}, managed memory after reload 1 {firstMemory / 1024} KiB, after reloads {warm + 1}-{warm + Window} {warmMemory / 1024} KiB, " +
-            $"last five {lastMemory / 1024} KiB ({fromFirst:+0.0%;-0.0%} from reload 1, {fromWarm:+0.0%;-0.0%} from the warm-up), " +
-            $"threads {firstThreads} / {warmThreads} / {threads}, handles {firstHandles} / {warmHandles} / {handles}");
+            $"after {warmLevels} warm-up levels, exceptions {log.Exceptions}, managed memory first five reloads {firstMemory / 1024} KiB, " +
+            $"last five {lastMemory / 1024} KiB ({fromFirst:+0.0%;-0.0%}), threads {firstThreads} / {threads}, handles {firstHandles} / {handles}");
         if (log.First != null) Console.WriteLine($"  first: {log.First}");
-        if (handles > warmHandles)
-            foreach (var extra in Handles().Except(warmFds)) Console.WriteLine($"  handle opened since the warm-up: {extra}");
-        bool ok = log.Exceptions == 0 && Math.Abs(fromWarm) <= 0.10 && threads <= warmThreads && handles <= warmHandles;
+        if (threads > firstThreads)
+            foreach (var extra in ThreadNames().Except(firstNames)) Console.WriteLine($"  thread started since the first reloads: {extra}");
+        if (handles > firstHandles)
+            foreach (var extra in Handles().Except(firstFds)) Console.WriteLine($"  handle opened since the first reloads: {extra}");
+        bool ok = log.Exceptions == 0 && Math.Abs(fromFirst) <= 0.10 && threads <= firstThreads && handles <= firstHandles;
         return ok ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Fills what the game keeps for good before anything is measured: the effect warm-up, then one level of each
+    /// kind of board among the run's levels, played in the soak's own runtime. Which levels those are is found by
+    /// loading each level in a runtime of its own, thrown away after, so that nothing a level load keeps in its
+    /// runtime is warmed for the run but the picked levels' own. Returns how many levels were played.
+    /// </summary>
+    private static int WarmUp(HeadlessHost host, SaveStore store, SimOptions options, int levels)
+    {
+        EffectWarmup.Run();
+        var picked = new List<int>();
+        var seen = new HashSet<(bool, int, int)>();
+        var scoutStore = SaveStore.InMemory();
+        var scout = new HeadlessHost(new RuntimeOptions { Seed = 1, Store = scoutStore, Log = new CountingLog(), Assets = GameContent.Library() });
+        StackfallGame.Install(scout.Runtime);
+        int level = 1;
+        for (int i = 0; i < levels; i++, level = LevelBounds.Next(level))
+        {
+            scoutStore.SetInt(SaveKeys.Level, level);
+            if (i == 0) StackfallGame.Start(scout.Runtime);
+            else Controller(scout).NewGame();
+            scout.Frames(2);
+            var gm = Controller(scout);
+            if (seen.Add((gm.freefall_level, gm.grid_size, gm.lv_img?.Height ?? 0))) picked.Add(level);
+        }
+        foreach (int l in picked)
+        {
+            store.SetInt(SaveKeys.Level, l);
+            var gm = Controller(host);
+            gm.NewGame();
+            host.Frames(2);
+            LevelSimulator.Play(host, Controller(host), options);
+        }
+        store.SetInt(SaveKeys.Level, 1);
+        Controller(host).NewGame();
+        host.Frames(2);
+        // The measures themselves load code and open descriptors the first time. The runtime starts a thread of
+        // its own for the first background collection and one for signals once the console is in use; both are
+        // started here rather than at some level of the run.
+        Console.Out.Flush();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        Thread.Sleep(200);
+        Settled();
+        _ = Process.GetCurrentProcess().Threads.Count;
+        Handles();
+        ThreadNames();
+        return picked.Count;
     }
 
     private static GameManager Controller(HeadlessHost host) =>
@@ -108,6 +164,24 @@ internal static class Soak
             GC.WaitForPendingFinalizers();
         }
         return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    // The names the runtime and the game give their threads, each with how many of that name run.
+    private static HashSet<string> ThreadNames()
+    {
+        var names = new List<string>();
+        foreach (var task in Directory.GetDirectories("/proc/self/task"))
+        {
+            try
+            {
+                names.Add(File.ReadAllText(Path.Combine(task, "comm")).Trim());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The thread ended while it was being looked at.
+            }
+        }
+        return names.GroupBy(n => n).Select(g => $"{g.Key} x{g.Count()}").ToHashSet(StringComparer.Ordinal);
     }
 
     private static int OpenHandles() => Directory.GetFileSystemEntries("/proc/self/fd").Length;

@@ -30,32 +30,41 @@ public sealed class AssetLibrary(IAssetSource source)
     public Texture2D? GetTexture(string path)
     {
         if (_generated.TryGetValue(path, out var g)) return g;
-        return _textures.GetOrAdd(path, p =>
+        return _textures.GetOrAdd(path, Decode);
+    }
+
+    /// <summary>
+    /// The picture at <paramref name="path"/>, read and decoded afresh and not kept: for a picture read once and
+    /// then done with, such as a gravity level's, of which there are thousands. Fails as <see cref="GetTexture"/> does.
+    /// </summary>
+    public Texture2D? ReadTexture(string path) =>
+        _generated.TryGetValue(path, out var g) ? g : _textures.TryGetValue(path, out var kept) ? kept : Decode(path);
+
+    private Texture2D? Decode(string p)
+    {
+        var b = ReadOrNote(p);
+        if (b == null) return null;
+        // A header can claim a size that decoding would try to allocate in full; it is checked first.
+        if (HeaderSize(b) is { } i && (long)i.Width * i.Height > MaxPicturePixels)
         {
-            var b = ReadOrNote(p);
-            if (b == null) return null;
-            // A header can claim a size that decoding would try to allocate in full; it is checked first.
-            if (HeaderSize(b) is { } i && (long)i.Width * i.Height > MaxPicturePixels)
-            {
-                _problems[p] = $"'{p}' cannot be read: it claims {i.Width} × {i.Height} pixels, more than {MaxPicturePixels:N0}";
-                return null;
-            }
-            if (!PngChunksFit(b))
-            {
-                _problems[p] = $"'{p}' cannot be read: a part of the picture claims more bytes than the file holds";
-                return null;
-            }
-            try
-            {
-                return Texture2D.Decode(p, b);
-            }
-            catch (Exception e) when (e is IOException or InvalidDataException or OverflowException or InvalidCastException)
-            {
-                // The decoder reads a damaged stream past its ends in ways its own checks miss.
-                _problems[p] = $"'{p}' cannot be read: it is not a picture that can be decoded ({e.Message})";
-                return null;
-            }
-        });
+            _problems[p] = $"'{p}' cannot be read: it claims {i.Width} × {i.Height} pixels, more than {MaxPicturePixels:N0}";
+            return null;
+        }
+        if (!PngChunksFit(b))
+        {
+            _problems[p] = $"'{p}' cannot be read: a part of the picture claims more bytes than the file holds";
+            return null;
+        }
+        try
+        {
+            return Texture2D.Decode(p, b);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or OverflowException or InvalidCastException)
+        {
+            // The decoder reads a damaged stream past its ends in ways its own checks miss.
+            _problems[p] = $"'{p}' cannot be read: it is not a picture that can be decoded ({e.Message})";
+            return null;
+        }
     }
 
     /// <summary>

@@ -74,7 +74,7 @@ public partial class GameManager
         int lineIndex = level_id % 50000 / 10;
         if (lineIndex >= clipart_split.Length) return Fail($"'clipartData' has no line {lineIndex}.");
         var path = FreefallPicturePath(clipart_split[lineIndex], lineIndex);
-        lv_img = Runtime.Assets.GetTexture(path);
+        lv_img = Runtime.Assets.ReadTexture(path);
         if (lv_img == null) return Fail(Runtime.Assets.ProblemOf(path) is string why ? $"The picture {why}." : $"The picture '{path}' is missing or damaged.");
         if (lv_img.Width > LevelGrid.MaxSize) return Fail($"The picture '{path}' is wider than {LevelGrid.MaxSize} pixels.");
 

@@ -155,4 +155,46 @@ public class AssetTests
         Assert.Null(library.GetTexture("p"));
         Assert.Contains("more bytes than the file holds", library.ProblemOf("p"));
     }
+
+    [Fact]
+    public void A_picture_read_to_be_done_with_is_not_kept_by_the_library()
+    {
+        var png = Png(3, 2, (x, y) => ((byte)(x * 80), (byte)(y * 80), 0, 255));
+        var lib = new AssetLibrary(new MemoryAssetSource().Add("p", png));
+
+        var weak = ReadOnce(lib, "p");
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.False(weak.IsAlive);
+        // One the library keeps already is handed out as it is.
+        var kept = lib.GetTexture("p");
+        Assert.Same(kept, lib.ReadTexture("p"));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference ReadOnce(AssetLibrary lib, string path)
+    {
+        var tex = lib.ReadTexture(path);
+        Assert.NotNull(tex);
+        Assert.Equal(new Color4(80 / 255f, 80 / 255f, 0, 1), tex!.GetPixel(1, 0));
+        Assert.NotSame(tex, lib.ReadTexture(path));
+        return new WeakReference(tex);
+    }
+
+    [Fact]
+    public void A_picture_read_to_be_done_with_is_refused_as_a_kept_one_is()
+    {
+        var png = Png(2, 2, (_, _) => (1, 2, 3, 255));
+        png[16] = 0; png[17] = 0; png[18] = 0x20; png[19] = 0;
+        png[20] = 0; png[21] = 0; png[22] = 0x20; png[23] = 0;
+        var library = new AssetLibrary(new MemoryAssetSource().Add("p", png).Add("bad", [1, 2, 3]));
+
+        Assert.Null(library.ReadTexture("p"));
+        Assert.Contains("more than", library.ProblemOf("p"));
+        Assert.Null(library.ReadTexture("bad"));
+        Assert.Null(library.ReadTexture("nothing"));
+    }
 }

@@ -132,6 +132,22 @@ public class ClassicLevelTests
         Assert.False(gm.freefall_balls[2]!.GetChild(1).ActiveSelf);
     }
 
+    [Fact]
+    public void A_gravity_levels_picture_is_not_kept_once_its_board_is_built()
+    {
+        // There are thousands of them, each played once in a long while: kept, they would pile up level by level.
+        var store = Engine.Save.SaveStore.InMemory();
+        store.SetInt(Stackfall.Game.Save.SaveKeys.Level, 30);
+        var host = new Engine.Hosting.HeadlessHost(new Engine.RuntimeOptions { Seed = 1, Store = store, Assets = Stackfall.Game.Content.GameContent.Library() });
+        StackfallGame.Install(host.Runtime);
+        StackfallGame.Start(host.Runtime);
+        var gm = host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        Assert.True(gm.freefall_level);
+        Assert.Null(gm.level_error);
+        Assert.NotNull(gm.lv_img);
+        Assert.NotSame(gm.lv_img, host.Runtime.Assets.ReadTexture(gm.lv_img!.Name));
+    }
+
     [Theory]
     [InlineData("11,11-11-;100", "row 1")]
     [InlineData("11,11-11,11-", "no ';'")]
