@@ -55,6 +55,7 @@ internal static class SimCommand
         sim.Options.Add(abilities);
         sim.Options.Add(dataDir);
         sim.Options.Add(timing);
+        var report = SimReport.AddTo(sim);
         sim.Validators.Add(r =>
         {
             bool one = r.GetValue(level) != null, range = r.GetValue(levels) != null;
@@ -81,6 +82,7 @@ internal static class SimCommand
                 }
                 saved = SaveStore.Open(DataFolder.Resolve(dir)).Values;
             }
+            if (report.Requested(result)) return report.Run(result, first, last, options.Seed, saved);
             var assets = GameContent.Source();
             bool timed = result.GetValue(timing);
             int code = 0;

@@ -37,11 +37,14 @@ public partial class GameManager
         ApplyLevelRules(level_id, store.GetInt(SaveKeys.LevelDifficulty(level_id)), store.GetInt(SaveKeys.DifficultyAdjust));
     }
 
+    /// <summary>Every tenth level plays a picture whose bricks fall under physics.</summary>
+    public static bool IsFreefallLevel(int level) => level % 10 == 0;
+
     /// <summary>The level rules from the level number and the two stored difficulty values alone.</summary>
     internal void ApplyLevelRules(int level, int storedLevelDifficulty, int globalDifficulty)
     {
         level_id = level;
-        freefall_level = level % 10 == 0;
+        freefall_level = IsFreefallLevel(level);
         new_theme_id = theme_id;
         new_themeball_id = themeball_id;
         token_type = (level + 1) % 3;
