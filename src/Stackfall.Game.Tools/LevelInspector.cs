@@ -16,11 +16,18 @@ namespace Stackfall.Game.Tools;
 public static class LevelInspector
 {
     /// <summary>Builds level <paramref name="level"/> on the given store (a fresh one in memory when null).</summary>
-    public static (HeadlessHost Host, GameManager Gm) Load(int level, int seed, IAssetSource assets, SaveStore? store = null)
+    public static (HeadlessHost Host, GameManager Gm) Load(int level, int seed, IAssetSource assets, SaveStore? store = null) =>
+        Load(level, seed, new AssetLibrary(assets), store);
+
+    /// <summary>
+    /// Builds a level on a library already read, as games on one thread may share: it caches text and pictures
+    /// that never change once read.
+    /// </summary>
+    public static (HeadlessHost Host, GameManager Gm) Load(int level, int seed, AssetLibrary assets, SaveStore? store = null)
     {
         store ??= SaveStore.InMemory();
         store.SetInt(SaveKeys.Level, level);
-        var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = store, Assets = new AssetLibrary(assets) });
+        var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = store, Assets = assets });
         StackfallGame.Install(host.Runtime);
         StackfallGame.Start(host.Runtime);
         var gm = host.Scene.Find("GameManager")?.GetComponent<GameManager>()

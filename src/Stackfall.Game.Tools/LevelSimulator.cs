@@ -35,6 +35,12 @@ public sealed record SimOptions
     /// (free in its level, a saved free use, or gems from the save).
     /// </summary>
     public bool Abilities { get; init; }
+
+    /// <summary>
+    /// Aims a gravity level's volleys by playing this many candidates out on a copy of the board first (1 or
+    /// less aims by the forecast alone, as on other levels).
+    /// </summary>
+    public int GravityCandidates { get; init; } = GravityShotPlanner.DefaultCandidates;
 }
 
 /// <summary>What one simulated level came to; <see cref="Json"/> is the line the command prints.</summary>
@@ -82,6 +88,7 @@ public static class LevelSimulator
         private int _lastAbilityVolley = -1;
         private readonly List<SimAbilityUse> _abilities = new();
         private bool _continued;
+        private GravityShotPlanner? _gravity;
         private int _startFrame;
         private double _startTime;
 
@@ -90,6 +97,7 @@ public static class LevelSimulator
             if (gm.level_error != null) return Finish("unfinished", "level_error");
             _startFrame = host.Runtime.Clock.FrameCount;
             _startTime = host.Runtime.Clock.TimeAsDouble;
+            if (gm.freefall_level && options.GravityCandidates > 1) _gravity = new GravityShotPlanner(gm, options.Seed, options.GravityCandidates);
             Tap(gm.b_play);
             if (!Advance(() => gm.state == GameState.Playing)) return Finish("unfinished", "frame_cap");
             // The bot aims in drag-to-aim mode; a save that shoots on the press is switched the player's way.
@@ -127,7 +135,8 @@ public static class LevelSimulator
 
             var board = BoardView.Of(gm);
             int balls = gm.total_ball_count;
-            if (!_planner.Volley(_bot.Choose(board), board).Play(host)) return false;
+            var plans = _gravity == null ? _bot.Choose(board) : _gravity.Choose(_bot.Choose(board, _gravity.PlansWanted));
+            if (!_planner.Volley(plans, board).Play(host)) return false;
             _volleys++;
             _balls += balls;
             return true;
