@@ -73,6 +73,13 @@ public static class LevelSimulator
         return Play(host, gm, options);
     }
 
+    /// <summary>Plays a level on a library already read, as successive games on one thread may share.</summary>
+    public static SimResult Play(int level, SimOptions options, AssetLibrary assets, SaveStore? store = null)
+    {
+        var (host, gm) = LevelInspector.Load(level, options.Seed, assets, store);
+        return Play(host, gm, options);
+    }
+
     /// <summary>Plays the level a host has loaded, from its menu.</summary>
     public static SimResult Play(HeadlessHost host, GameManager gm, SimOptions options)
     {

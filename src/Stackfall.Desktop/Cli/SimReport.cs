@@ -27,6 +27,9 @@ internal sealed class SimReport
 
     private readonly Option<bool> _json = new("--json") { Description = "Print a report as one JSON line per level and one summary line." };
 
+    // The simulator's own --carry when it has one; a report with it plays the levels as one player.
+    private Option<bool>? _carry;
+
     // A progress line on a terminal is redrawn this often at most; into a file or pipe, one line this often.
     private static readonly TimeSpan TerminalEvery = TimeSpan.FromMilliseconds(250), FileEvery = TimeSpan.FromSeconds(15);
 
@@ -45,6 +48,15 @@ internal sealed class SimReport
         sim.Options.Add(r._tries);
         sim.Options.Add(r._jobs);
         sim.Options.Add(r._json);
+        r._carry = sim.Options.OfType<Option<bool>>().FirstOrDefault(o => o.Name == "--carry");
+        if (r._carry == null)
+        {
+            r._carry = new Option<bool>("--carry")
+            {
+                Description = "Carry the save from level to level, as one player's would; it stays in memory, and --data-dir only seeds it.",
+            };
+            sim.Options.Add(r._carry);
+        }
         return r;
     }
 
@@ -59,6 +71,7 @@ internal sealed class SimReport
         bool json = result.GetValue(_json);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var line = new ProgressLine();
+        if (_carry != null && result.GetValue(_carry)) return RunAsOnePlayer(options, json, line, clock);
         var levels = new List<LevelFigures>();
         foreach (var f in CampaignReport.Run(options, () => GameContent.Source(), line.Show))
         {
@@ -69,6 +82,26 @@ internal sealed class SimReport
         line.Clear();
         var summary = ReportSummary.Of(levels, clock.Elapsed.TotalSeconds);
         Console.WriteLine(json ? summary.Json() : summary.Text());
+        return 0;
+    }
+
+    // One save through the whole range, so the levels run one after another on this thread.
+    private static int RunAsOnePlayer(ReportOptions options, bool json, ProgressLine line, System.Diagnostics.Stopwatch clock)
+    {
+        var store = Engine.Save.SaveStore.InMemory();
+        if (options.Save != null)
+            foreach (var (k, v) in options.Save) store.SetInt(k, v);
+        var levels = new List<PlayerLevel>();
+        foreach (var l in CampaignReport.RunAsOnePlayer(options.First, options.Last, options.Seed, GameContent.Source(), store))
+        {
+            levels.Add(l);
+            line.Clear();
+            Console.WriteLine(json ? l.Json() : l.Text());
+            var left = clock.Elapsed / levels.Count * (options.LevelCount - levels.Count);
+            line.Show(new ReportProgress(levels.Count, options.LevelCount, clock.Elapsed, left));
+        }
+        line.Clear();
+        Console.WriteLine(PlayerLevel.Summary(levels, json));
         return 0;
     }
 

@@ -4,6 +4,8 @@ using System.Text.Json;
 using Stackfall.Engine.Assets;
 using Stackfall.Engine.Save;
 using Stackfall.Game.Classic;
+using Stackfall.Game.Content;
+using Stackfall.Game.Save;
 
 namespace Stackfall.Game.Tools.Sim;
 
@@ -134,6 +136,66 @@ public sealed record ReportSummary(IReadOnlyList<BlockFigures> Blocks, IReadOnly
     }
 }
 
+/// <summary>
+/// One level of a carried save: the personal difficulty factor it was played at, whether its first play was won
+/// outright or with the second chance, how many plays it took, and the save's global factor afterwards.
+/// </summary>
+public readonly record struct PlayerLevel(int LevelId, int PlayedAt, bool WonOutright, bool WonWithSecondChance, int Plays, int DifficultyAfter)
+{
+    public string Json()
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("level_id", LevelId);
+            w.WriteNumber("played_at", PlayedAt);
+            w.WriteString("first_play", WonOutright ? "won" : WonWithSecondChance ? "won_with_second_chance" : "lost");
+            w.WriteNumber("plays", Plays);
+            w.WriteNumber("difficulty_adjust", DifficultyAfter);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    public string Text() => string.Create(CultureInfo.InvariantCulture,
+        $"level {LevelId,6}  played at {PlayedAt,5}  first play {(WonOutright ? "won" : WonWithSecondChance ? "won with the second chance" : "lost"),-26}  plays {Plays}  difficulty_adjust then {DifficultyAfter}");
+
+    /// <summary>By blocks of ten: the share of first plays won outright and with the second chance, and the factor at the block's end.</summary>
+    public static string Summary(IReadOnlyList<PlayerLevel> levels, bool json)
+    {
+        var sb = new StringBuilder();
+        var blocks = levels.GroupBy(l => (l.LevelId - 1) / ReportSummary.BlockSize).OrderBy(g => g.Key).ToList();
+        if (json)
+        {
+            var buffer = new MemoryStream();
+            using (var w = new Utf8JsonWriter(buffer))
+            {
+                w.WriteStartObject();
+                w.WriteStartArray("blocks");
+                foreach (var b in blocks)
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("from", b.Min(l => l.LevelId));
+                    w.WriteNumber("to", b.Max(l => l.LevelId));
+                    w.WriteNumber("won_outright", ReportSummary.Round(b.Count(l => l.WonOutright) / (double)b.Count()));
+                    w.WriteNumber("won_with_second_chance", ReportSummary.Round(b.Count(l => l.WonWithSecondChance) / (double)b.Count()));
+                    w.WriteNumber("difficulty_adjust", b.OrderBy(l => l.LevelId).Last().DifficultyAfter);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            return Encoding.UTF8.GetString(buffer.ToArray());
+        }
+        sb.AppendLine("first plays by block (won outright, won with the second chance) and difficulty_adjust at its end:");
+        foreach (var b in blocks)
+            sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {b.Min(l => l.LevelId),6}-{b.Max(l => l.LevelId),-6} {100.0 * b.Count(l => l.WonOutright) / b.Count(),5:0} %  {100.0 * b.Count(l => l.WonWithSecondChance) / b.Count(),5:0} %  {b.OrderBy(l => l.LevelId).Last().DifficultyAfter,6}"));
+        return sb.ToString().TrimEnd();
+    }
+}
+
 /// <summary>Levels done so far and the time the rest should take, for a progress line.</summary>
 public readonly record struct ReportProgress(int LevelsDone, int Levels, TimeSpan Elapsed, TimeSpan Left);
 
@@ -159,6 +221,9 @@ public static class CampaignReport
         return (int)(h & 0x7FFF_FFFF);
     }
 
+    /// <summary>Gems the second play of a try starts with, so that no ability is ever out of its reach.</summary>
+    public const int FreeAbilityGems = 1_000_000;
+
     /// <summary>What one try came to: the first try's outcome, and the outcome and volleys with the second chance.</summary>
     public readonly record struct TryResult(bool FirstTryWon, bool Won, int Volleys, bool Gravity);
 
@@ -166,7 +231,10 @@ public static class CampaignReport
     public static TryResult PlayTry(int level, int seed, IAssetSource assets, IReadOnlyDictionary<string, int>? save)
     {
         var first = LevelSimulator.Play(level, new SimOptions { Seed = seed }, assets, Fresh(save));
-        var both = LevelSimulator.Play(level, new SimOptions { Seed = seed, Continue = true, Abilities = true }, assets, Fresh(save));
+        // The second try's abilities cost the bot nothing, as its second chance does: gems enough for every press.
+        var rich = Fresh(save);
+        rich.SetInt(SaveKeys.Gem, FreeAbilityGems);
+        var both = LevelSimulator.Play(level, new SimOptions { Seed = seed, Continue = true, Abilities = true }, assets, rich);
         return new TryResult(first.Outcome == "won", both.Outcome == "won", both.Volleys, GameManager.IsFreefallLevel(level));
     }
 
@@ -280,6 +348,38 @@ public static class CampaignReport
             volleys[i] = tries[i].Volleys;
         }
         return new LevelFigures(level, tries.Length, first, won, Median(volleys), GameManager.IsFreefallLevel(level));
+    }
+
+    /// <summary>
+    /// Plays the levels in order as one player would, on one save carried from level to level: each level with
+    /// the second chance and the abilities the save can pay for, and a lost level again until it is won (up to
+    /// <paramref name="attempts"/> times), so the save's personal difficulty moves as the game moves it.
+    /// </summary>
+    public static IEnumerable<PlayerLevel> RunAsOnePlayer(int first, int last, int seed, IAssetSource assets, SaveStore store, int attempts = 5)
+    {
+        var library = new AssetLibrary(assets);
+        for (int level = first; level <= last; level++)
+        {
+            int before = store.GetInt(SaveKeys.DifficultyAdjust);
+            int stored = store.GetInt(SaveKeys.LevelDifficulty(level));
+            int factor = stored < 0 ? GridNumbers.NominalUserDifficulty : stored > 0 ? stored : before > 0 ? before : GridNumbers.NominalUserDifficulty;
+            string first0 = "";
+            bool continued = false;
+            int played = 0;
+            while (played < attempts)
+            {
+                var r = LevelSimulator.Play(level, new SimOptions { Seed = TrySeed(seed, level, played), Continue = true, Abilities = true }, library, store);
+                if (played == 0)
+                {
+                    first0 = r.Outcome;
+                    continued = r.Continued;
+                }
+                played++;
+                if (r.Outcome == "won") break;
+            }
+            yield return new PlayerLevel(level, factor, first0 == "won" && !continued, first0 == "won" && continued, played,
+                store.GetInt(SaveKeys.DifficultyAdjust));
+        }
     }
 
     /// <summary>The middle value; with an even count, the mean of the two middle ones.</summary>

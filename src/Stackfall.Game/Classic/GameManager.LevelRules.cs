@@ -1,3 +1,4 @@
+using Stackfall.Game.Content;
 using Stackfall.Game.Save;
 
 namespace Stackfall.Game.Classic;
@@ -57,7 +58,7 @@ public partial class GameManager
         level_have_key = level >= 8 && lastDigit is 1 or 4 or 8;
         treasure_drop = level >= 10 && lastDigit == 0 ? TreasureDrop.Big : level >= 21 && lastDigit == 5 ? TreasureDrop.Small : TreasureDrop.None;
 
-        this_level_user_difficulty = storedLevelDifficulty < 0 ? 10000
+        this_level_user_difficulty = storedLevelDifficulty < 0 ? GridNumbers.NominalUserDifficulty
             : storedLevelDifficulty == 0 ? globalDifficulty
             : storedLevelDifficulty;
     }

@@ -1,3 +1,4 @@
+using Stackfall.Content.Levels;
 using Stackfall.Game.Content;
 
 namespace Stackfall.Game.Tests.Content;
@@ -22,39 +23,49 @@ public sealed class CampaignTests(GeneratedContent content)
         Assert.All(Generated(31, 119), x => Assert.InRange(x.Grid.Size, 7, 9));
     }
 
+    private static double Work(LevelGrid grid) => Stackfall.Content.Levels.ProceduralLevels.Work(grid);
+
     [Fact]
-    public void The_first_hundreds_of_levels_stay_gentle()
+    public void Every_board_asks_the_work_of_its_place_on_the_curve_within_the_spread_and_never_more_than_the_cap()
     {
-        foreach (var (level, grid) in Generated(31, 300))
-            Assert.True(grid.Difficulty is >= 80 and <= 135, $"level {level} has difficulty {grid.Difficulty}");
+        const double slack = 0.12; // the spread, and what rounding the strength up adds on boards of few stacks
+        foreach (var (level, grid) in Generated(31, 3000))
+        {
+            double trend = LevelCurve.At(LevelCurve.WorkTrend, level) * LevelCurve.Sawtooth[LevelCurve.SawPosition(level)];
+            double target = Math.Min(LevelCurve.MaxWork, trend);
+            Assert.InRange(grid.Difficulty, LevelCurve.MinDifficulty, LevelCurve.MaxDifficulty);
+            if (grid.Difficulty is LevelCurve.MinDifficulty or LevelCurve.MaxDifficulty) continue;
+            Assert.True(Math.Abs(Work(grid) / target - 1) <= slack, $"level {level} asks {Work(grid):F1} of the balls, not about {target:F1}");
+        }
     }
 
     [Fact]
-    public void Difficulty_rises_slowly_from_window_to_window()
+    public void The_work_rises_from_window_to_window_and_stays_under_the_cap()
     {
         double previous = 0;
-        foreach (var (from, to) in new[] { (31, 1000), (1001, 5000), (5001, 20000), (20001, 50000), (50001, 100000) })
+        foreach (var (from, to) in new[] { (31, 60), (61, 100), (101, 1000), (1001, 5000), (5001, 20000), (20001, 100000) })
         {
-            double mean = Generated(from, to).Average(x => x.Grid.Difficulty);
+            double mean = Generated(from, to).Average(x => Work(x.Grid));
             Assert.True(mean > previous, $"levels {from}-{to} average {mean:F1}, not above {previous:F1}");
             previous = mean;
         }
-        Assert.InRange(previous, 150, 300);
+        Assert.True(previous < LevelCurve.MaxWork * 1.05, $"the last levels average {previous:F1}");
     }
 
     [Fact]
     public void A_hard_level_is_followed_by_an_easier_one()
     {
         // Levels ending in 4 and 9 peak; the one after the 4 is the cycle's easiest.
-        var levels = Generated(31, 20000).ToDictionary(x => x.Level, x => x.Grid.Difficulty);
+        var levels = Generated(31, 20000).ToDictionary(x => x.Level, x => Work(x.Grid));
         int easier = 0, pairs = 0;
-        foreach (var (level, d) in levels)
+        foreach (var (level, w) in levels)
         {
             if (level % 10 != 4) continue;
             pairs++;
-            if (levels[level + 1] < d && levels[level - 1] < d) easier++;
+            if (levels[level + 1] < w && levels[level - 1] < w) easier++;
         }
-        Assert.Equal(pairs, easier);
+        Assert.True(easier == pairs, $"{pairs - easier} of {pairs} hard levels are not above both neighbours, the first at " +
+            levels.Keys.Where(l => l % 10 == 4 && !(levels[l + 1] < levels[l] && levels[l - 1] < levels[l])).Take(5).Select(l => $"{l}: {levels[l - 1]:F0} {levels[l]:F0} {levels[l + 1]:F0}").Aggregate("", (a, b) => a + " " + b));
     }
 
     [Fact]

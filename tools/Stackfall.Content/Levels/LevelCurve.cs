@@ -9,7 +9,27 @@ internal static class LevelCurve
 {
     public const int FirstGeneratedLevel = HandLevels.Last + 1;
 
-    /// <summary>The level's own difficulty before the sawtooth: strength per brick grows with it.</summary>
+    /// <summary>
+    /// What a generated board asks of the balls before the sawtooth: the strength of all its bricks per ball of
+    /// a volley. It tells how a level plays far better than the difficulty number alone, which the strength
+    /// formula spreads over the board's cells and weighs against its weapons, so two boards of one difficulty
+    /// can differ threefold; each level's difficulty number is chosen to give the work its place on the curve.
+    /// </summary>
+    public static readonly (int Level, double Value)[] WorkTrend =
+    [
+        (31, 50), (50, 60), (80, 78), (100, 84), (200, 86), (500, 88), (1000, 90), (3000, 92), (10000, 95), (100000, 98),
+    ];
+
+    /// <summary>The difficulty a board is first weighed at, before it is scaled to its work.</summary>
+    public const int ReferenceDifficulty = 100;
+
+    /// <summary>Bounds of a generated level's difficulty number, whatever its board weighs.</summary>
+    public const int MinDifficulty = 20, MaxDifficulty = 5000;
+
+    /// <summary>Rounds of scaling the difficulty to the work: the strength formula rounds up, so a second round settles it.</summary>
+    private const int WorkRounds = 3;
+
+    /// <summary>The difficulty number written into a gravity level's line, which its picture plays instead.</summary>
     public static readonly (int Level, double Value)[] DifficultyTrend =
     [
         (31, 100), (200, 104), (500, 112), (1000, 122), (3000, 140), (10000, 165), (30000, 190), (100000, 215),
@@ -20,7 +40,7 @@ internal static class LevelCurve
     /// a hard one on 4 and 9, and the level after it is the easiest of the cycle. Levels ending in 0 play a
     /// picture, so the hard 9 is followed by a gravity level and the hard 4 by a breather.
     /// </summary>
-    public static readonly double[] Sawtooth = [0.94, 1.00, 1.06, 1.22, 0.88];
+    public static readonly double[] Sawtooth = [0.92, 1.00, 1.08, 1.20, 0.80];
 
     /// <summary>The sawtooth position counted as the hard level (taller stacks, fuller board).</summary>
     public const int HardPosition = 3;
@@ -129,11 +149,36 @@ internal static class LevelCurve
 
     public static bool IsHard(int level) => SawPosition(level) == HardPosition;
 
-    public static int Difficulty(int level, Pcg32 rng)
+    /// <summary>The work a level's board should ask of the balls: the trend, its place in the sawtooth and a little spread.</summary>
+    public static double TargetWork(int level, Pcg32 rng)
     {
-        double d = At(DifficultyTrend, level) * Sawtooth[SawPosition(level)];
-        d *= 1 + DifficultyJitter * (2 * rng.NextDouble() - 1);
-        return (int)Math.Round(d, MidpointRounding.AwayFromZero);
+        double w = At(WorkTrend, level) * Sawtooth[SawPosition(level)];
+        return Math.Min(MaxWork, w * (1 + DifficultyJitter * (2 * rng.NextDouble() - 1)));
+    }
+
+    /// <summary>
+    /// The most a board may ask of the balls, hard level or not: past it even a player who takes the second
+    /// chance seldom clears the board, so a hard level would be a wall rather than a challenge.
+    /// </summary>
+    public const double MaxWork = 120;
+
+    /// <summary>
+    /// The difficulty number that gives a board its target work; <paramref name="work"/> weighs the board at a
+    /// difficulty. Work grows in proportion to the difficulty but for the formula's rounding up.
+    /// </summary>
+    public static int Difficulty(int level, Pcg32 rng, Func<int, double> work)
+    {
+        double target = TargetWork(level, rng);
+        int d = ReferenceDifficulty;
+        for (int i = 0; i < WorkRounds; i++)
+        {
+            double w = work(d);
+            if (w <= 0) break;
+            int next = Math.Clamp((int)Math.Round(d * target / w, MidpointRounding.AwayFromZero), MinDifficulty, MaxDifficulty);
+            if (next == d) break;
+            d = next;
+        }
+        return d;
     }
 
     public static int GridSize(int level, Pcg32 rng)

@@ -1,4 +1,6 @@
 using Stackfall.Game.Board;
+using Stackfall.Game.Classic;
+using Stackfall.Game.Content;
 
 namespace Stackfall.Content.Levels;
 
@@ -78,7 +80,7 @@ internal static class ProceduralLevels
         b.TopUpGemCandidates();
         b.LimitWeapons();
 
-        difficulty = LevelCurve.Difficulty(level, rng);
+        difficulty = LevelCurve.Difficulty(level, rng, d => Work(b.Board, d));
         return b.Board;
     }
 
@@ -487,6 +489,28 @@ internal static class ProceduralLevels
                 else board.Set(wr, wc, CellCodes.Plain, Math.Max(1, board.Count(wr, wc)));
             }
         }
+    }
+
+    /// <summary>
+    /// The strength of all the board's bricks at a difficulty, per ball of a volley, as the game will number them
+    /// for a player of nominal difficulty. A big bomb counts the ten bricks' worth it carries alone.
+    /// </summary>
+    public static double Work(LevelBoard board, int difficulty) =>
+        LevelGrid.TryParse(board.ToLine(difficulty), out var grid, out _) ? Work(grid) : 0;
+
+    /// <summary>The work of a level line's grid at the difficulty it carries.</summary>
+    public static double Work(LevelGrid grid)
+    {
+        var numbers = GridNumbers.Compute(grid, GridNumbers.NominalUserDifficulty, _ => 0);
+        long total = 0;
+        for (int r = 0; r < grid.Size; r++)
+        for (int c = 0; c < grid.Size; c++)
+        {
+            char code = grid.Code(r, c);
+            if (code == CellCodes.BigBomb) total += GameManager.BigBombStrengthFactor * (long)numbers.ValuePerBrick;
+            else if (CellCodes.IsStack(code)) total += (long)grid.Count(r, c) * numbers.ValuePerBrick;
+        }
+        return total / (double)Math.Max(1, numbers.TotalBalls);
     }
 
     /// <summary>
