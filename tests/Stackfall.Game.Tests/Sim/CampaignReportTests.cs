@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Stackfall.Game.Content;
+using Stackfall.Game.Save;
 using Stackfall.Game.Tools.Sim;
 
 namespace Stackfall.Game.Tests.Sim;
@@ -57,6 +58,27 @@ public class CampaignReportTests
         Assert.Equal(10, json.GetProperty("hardest")[0].GetProperty("level_id").GetInt32());
         Assert.Equal(10, json.GetProperty("never_won")[0].GetInt32());
         Assert.Equal(12.3, json.GetProperty("seconds").GetDouble());
+    }
+
+    [Fact]
+    public void One_player_carries_the_personal_difficulty_from_level_to_level_as_the_first_plays_go()
+    {
+        var store = Engine.Save.SaveStore.InMemory();
+        store.SetInt(SaveKeys.DifficultyAdjust, 10000);
+        store.SetInt(SaveKeys.PreviousResult, -1);
+        var levels = CampaignReport.RunAsOnePlayer(41, 44, 1, GameContent.Source(), store).ToList();
+
+        Assert.Equal([41, 42, 43, 44], levels.Select(l => l.LevelId));
+        // Level 41 pays for the lost first play before it; each level after plays at what the one before left.
+        Assert.Equal(10000, levels[0].PlayedAt);
+        Assert.Equal(9500, levels[0].DifficultyAfter);
+        for (int i = 1; i < levels.Count; i++)
+        {
+            Assert.Equal(levels[i - 1].DifficultyAfter, levels[i].PlayedAt);
+            int expected = levels[i - 1].WonOutright ? 250 : -500;
+            Assert.Equal(expected, levels[i].DifficultyAfter - levels[i].PlayedAt);
+        }
+        Assert.Equal(levels[^1].DifficultyAfter, store.GetInt(SaveKeys.DifficultyAdjust));
     }
 
     [Fact]
