@@ -228,7 +228,11 @@ public static class CampaignReport
     public readonly record struct TryResult(bool FirstTryWon, bool Won, int Volleys, bool Gravity);
 
     /// <summary>Plays one try of a level on its own thread's assets.</summary>
-    public static TryResult PlayTry(int level, int seed, IAssetSource assets, IReadOnlyDictionary<string, int>? save)
+    public static TryResult PlayTry(int level, int seed, IAssetSource assets, IReadOnlyDictionary<string, int>? save) =>
+        PlayTry(level, seed, new AssetLibrary(assets), save);
+
+    /// <summary>Plays one try on a library its thread has read already, which spares reading the level files again.</summary>
+    public static TryResult PlayTry(int level, int seed, AssetLibrary assets, IReadOnlyDictionary<string, int>? save)
     {
         var first = LevelSimulator.Play(level, new SimOptions { Seed = seed }, assets, Fresh(save));
         // The second try's abilities cost the bot nothing, as its second chance does: gems enough for every press.
@@ -263,7 +267,7 @@ public static class CampaignReport
 
         void Work()
         {
-            var source = assets();
+            var source = new AssetLibrary(assets());
             while (true)
             {
                 int i = Interlocked.Increment(ref next);

@@ -16,6 +16,10 @@ public class CampaignReportTests
 
         Assert.Equal(alone, together);
         Assert.Equal([1, 2, 3, 4], alone.Select(j => JsonDocument.Parse(j).RootElement.GetProperty("level_id").GetInt32()));
+        // A worker reads the files once for all its tries; each try still plays as it does on files read afresh.
+        var fresh = Enumerable.Range(1, 4).Select(level => CampaignReport.Figures(level,
+            Enumerable.Range(0, 2).Select(t => CampaignReport.PlayTry(level, CampaignReport.TrySeed(5, level, t), GameContent.Source(), null)).ToArray()).Json());
+        Assert.Equal(fresh, alone);
     }
 
     [Fact]
