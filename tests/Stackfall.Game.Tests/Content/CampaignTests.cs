@@ -23,20 +23,33 @@ public sealed class CampaignTests(GeneratedContent content)
         Assert.All(Generated(31, 119), x => Assert.InRange(x.Grid.Size, 7, 9));
     }
 
-    private static double Work(LevelGrid grid) => Stackfall.Content.Levels.ProceduralLevels.Work(grid);
+    private static double Work(LevelGrid grid) => ProceduralLevels.Weigh(grid).Effective;
+
+    private static double Relief(LevelGrid grid) =>
+        LevelCurve.PuzzleRelief.Where(p => GeneratedContent.Cells(grid).Contains(p.Code)).Select(p => p.Factor).Append(1).Min();
 
     [Fact]
-    public void Every_board_asks_the_work_of_its_place_on_the_curve_within_the_spread_and_never_more_than_the_cap()
+    public void Every_board_asks_the_work_of_its_place_on_the_curve()
     {
-        const double slack = 0.12; // the spread, and what rounding the strength up adds on boards of few stacks
+        const double slack = 0.15; // the spread, and a step of the strength formula's rounding on boards of weak bricks
         foreach (var (level, grid) in Generated(31, 3000))
         {
             double trend = LevelCurve.At(LevelCurve.WorkTrend, level) * LevelCurve.Sawtooth[LevelCurve.SawPosition(level)];
-            double target = Math.Min(LevelCurve.MaxWork, trend);
+            double target = Math.Min(LevelCurve.MaxWork, trend) * Relief(grid);
             Assert.InRange(grid.Difficulty, LevelCurve.MinDifficulty, LevelCurve.MaxDifficulty);
             if (grid.Difficulty is LevelCurve.MinDifficulty or LevelCurve.MaxDifficulty) continue;
-            Assert.True(Math.Abs(Work(grid) / target - 1) <= slack, $"level {level} asks {Work(grid):F1} of the balls, not about {target:F1}");
+            double ratio = Work(grid) / target;
+            Assert.True(ratio is <= 1 + LevelCurve.DifficultyJitter && ratio >= 1 - slack, $"level {level} asks {Work(grid):F1} of the balls, not about {target:F1}");
         }
+    }
+
+    [Fact]
+    public void A_strong_stack_weighs_on_the_work_so_a_board_of_few_stacks_is_numbered_lower()
+    {
+        var even = new BoardWork(80, 3);
+        var lopsided = new BoardWork(80, 14);
+        Assert.Equal(80, even.Effective);
+        Assert.True(lopsided.Effective > 1.5 * even.Effective);
     }
 
     [Fact]
@@ -55,8 +68,9 @@ public sealed class CampaignTests(GeneratedContent content)
     [Fact]
     public void A_hard_level_is_followed_by_an_easier_one()
     {
-        // Levels ending in 4 and 9 peak; the one after the 4 is the cycle's easiest.
-        var levels = Generated(31, 20000).ToDictionary(x => x.Level, x => Work(x.Grid));
+        // Levels ending in 4 and 9 peak; the one after the 4 is the cycle's easiest. 
+        // Measured before the ease a puzzle piece gives its board.
+        var levels = Generated(31, 20000).ToDictionary(x => x.Level, x => Work(x.Grid) / Relief(x.Grid));
         int easier = 0, pairs = 0;
         foreach (var (level, w) in levels)
         {

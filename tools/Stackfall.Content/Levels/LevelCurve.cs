@@ -1,5 +1,12 @@
 namespace Stackfall.Content.Levels;
 
+/// <summary>What a board asks of the balls at one difficulty: all its strength, and its strongest stack, per ball of a volley.</summary>
+internal readonly record struct BoardWork(double Total, double Strongest)
+{
+    /// <summary>The work as it plays: the total, weighed up for a stack that holds much of it.</summary>
+    public double Effective => Total * (1 + LevelCurve.StackPenalty * Math.Max(0, Strongest - LevelCurve.StackPenaltyFrom));
+}
+
 /// <summary>
 /// The tuning of the generated campaign, gathered in one place so that a playing bot can move it. Curves are
 /// piecewise linear through (level, value) knots; beyond the last knot a curve stays flat. Only exact
@@ -17,17 +24,11 @@ internal static class LevelCurve
     /// </summary>
     public static readonly (int Level, double Value)[] WorkTrend =
     [
-        (31, 50), (50, 60), (80, 78), (100, 84), (200, 86), (500, 88), (1000, 90), (3000, 92), (10000, 95), (100000, 98),
+        (31, 50), (50, 60), (80, 80), (100, 86), (200, 88), (500, 90), (1000, 92), (3000, 94), (10000, 97), (100000, 100),
     ];
-
-    /// <summary>The difficulty a board is first weighed at, before it is scaled to its work.</summary>
-    public const int ReferenceDifficulty = 100;
 
     /// <summary>Bounds of a generated level's difficulty number, whatever its board weighs.</summary>
     public const int MinDifficulty = 20, MaxDifficulty = 5000;
-
-    /// <summary>Rounds of scaling the difficulty to the work: the strength formula rounds up, so a second round settles it.</summary>
-    private const int WorkRounds = 3;
 
     /// <summary>The difficulty number written into a gravity level's line, which its picture plays instead.</summary>
     public static readonly (int Level, double Value)[] DifficultyTrend =
@@ -166,20 +167,34 @@ internal static class LevelCurve
     /// The difficulty number that gives a board its target work; <paramref name="work"/> weighs the board at a
     /// difficulty. Work grows in proportion to the difficulty but for the formula's rounding up.
     /// </summary>
-    public static int Difficulty(int level, Pcg32 rng, Func<int, double> work)
+    public static int Difficulty(int level, Pcg32 rng, Func<int, BoardWork> work, double relief = 1)
     {
-        double target = TargetWork(level, rng);
-        int d = ReferenceDifficulty;
-        for (int i = 0; i < WorkRounds; i++)
+        double target = TargetWork(level, rng) * relief;
+        // The work only grows with the difficulty, in steps where the formula rounds a brick's strength up; the
+        // highest difficulty still within the target keeps a board from overshooting by a step.
+        int lo = MinDifficulty, hi = MaxDifficulty;
+        while (lo < hi)
         {
-            double w = work(d);
-            if (w <= 0) break;
-            int next = Math.Clamp((int)Math.Round(d * target / w, MidpointRounding.AwayFromZero), MinDifficulty, MaxDifficulty);
-            if (next == d) break;
-            d = next;
+            int mid = lo + (hi - lo + 1) / 2;
+            if (work(mid).Effective <= target) lo = mid;
+            else hi = mid - 1;
         }
-        return d;
+        return lo;
     }
+
+    /// <summary>
+    /// A board's strongest stack weighs on top of its total work from this many hits per ball of a volley on, by
+    /// <see cref="StackPenalty"/> per hit. Boards of few stacks share their work among few, and a lone stack of a
+    /// thousand in front of forty balls is a wall rather than a puzzle: balls fly past it, and a second chance
+    /// seldom gets through it.
+    /// </summary>
+    public const double StackPenaltyFrom = 4, StackPenalty = 0.06;
+
+    /// <summary>
+    /// Boards whose pieces turn the balls' paths into a puzzle (portals to find, spinners and swinging stacks that
+    /// move what is in the way) ask for less work: the puzzle is the challenge.
+    /// </summary>
+    public static readonly (char Code, double Factor)[] PuzzleRelief = [('o', 0.8), ('s', 0.85), ('|', 0.85), ('_', 0.85)];
 
     public static int GridSize(int level, Pcg32 rng)
     {
