@@ -1,3 +1,4 @@
 using Stackfall.Desktop.Cli;
 
-return StackfallCommands.Build().Parse(args).Invoke();
+var parsed = StackfallCommands.Build().Parse(args);
+return parsed.Errors.Count > 0 ? CliValues.Report(parsed) : parsed.Invoke();

@@ -204,7 +204,7 @@ public static class LevelSimulator
                 return false;
             }
             var store = host.Runtime.Store;
-            store.SetInt(SaveKeys.Gem, store.GetInt(SaveKeys.Gem) + GameManager.ContinueGemPrice);
+            SaveCounters.Add(store, SaveKeys.Gem, GameManager.ContinueGemPrice);
             Tap(gm.b_savegem);
             if (gm.state == GameState.Lost) gm.continue_game();
             _continued = true;

@@ -9,7 +9,7 @@ namespace Stackfall.Content;
 
 /// <summary>
 /// Writes every data asset the game reads, the same bytes on every run: the twenty level assets, the
-/// gravity pictures and their list, the brick themes, the ball skins and their pattern textures, the ability pictures, and the nonstop mode's stages, themes and ball colours. Text assets
+/// gravity pictures and their list, the brick themes, the ball skins and their pattern textures, the ability pictures, the window icon, and the nonstop mode's stages, themes and ball colours. Text assets
 /// end their lines with a single line feed and have none after the last line.
 /// </summary>
 public static class ContentGenerator
@@ -43,6 +43,7 @@ public static class ContentGenerator
             Write($"{Patterns.Folder}/{name}.png", PngWriter.Encode(Patterns.Texture(name)));
         foreach (string name in AbilityIcons.Names)
             Write($"{AbilityIcons.Folder}/{name}.png", PngWriter.Encode(AbilityIcons.Picture(name)));
+        Write(WindowIcon.Path, PngWriter.Encode(WindowIcon.Picture()));
 
         NonstopThemes.Check();
         WriteText(Stackfall.Game.Nonstop.NonstopAssets.LevelData, NonstopLevels.Text());

@@ -18,6 +18,13 @@ internal sealed class RenderBench
     private readonly List<double> _update = new(4096);
     private readonly List<double> _render = new(4096);
     private readonly List<double> _present = new(4096);
+    private readonly List<double> _triangleCounts = new(4096);
+    private readonly List<double> _rebuiltCounts = new(4096);
+    private readonly List<double> _uploaded = new(4096);
+    private readonly List<double> _game = new(4096);
+    private readonly List<double> _steps = new(4096);
+    private double _pendingGame;
+    private int _pendingSteps;
     private long _firstTimestamp;
     private long _measureStart;
     private long _previousStart;
@@ -42,6 +49,16 @@ internal sealed class RenderBench
     public string Renderer { get; set; } = "";
     public bool Multisampled { get; set; }
 
+    /// <summary>
+    /// The game's own frame within the update (the rest is the window's input and bookkeeping) and the physics
+    /// steps it took, to set beside the headless game bench.
+    /// </summary>
+    public void RecordGame(long start, long end, int steps)
+    {
+        _pendingGame = Ms(start, end);
+        _pendingSteps = steps;
+    }
+
     /// <summary>Takes one frame's timestamps; returns true once enough frames are measured.</summary>
     public bool Record(long start, long afterUpdate, long afterRender, long end)
     {
@@ -60,6 +77,8 @@ internal sealed class RenderBench
         if (_previousStart != 0) _frame.Add(Ms(_previousStart, start));
         _previousStart = start;
         _update.Add(Ms(start, afterUpdate));
+        _game.Add(_pendingGame);
+        _steps.Add(_pendingSteps);
         _render.Add(Ms(afterUpdate, afterRender));
         _present.Add(Ms(afterRender, end));
         _allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
@@ -67,6 +86,9 @@ internal sealed class RenderBench
         _drawCalls = _stats.DrawCalls;
         _instances = _stats.Instances;
         _triangles = _stats.Triangles;
+        _triangleCounts.Add(_stats.Triangles);
+        _rebuiltCounts.Add(_stats.RebuiltPieces);
+        _uploaded.Add(_stats.UploadedBytes);
         return Stopwatch.GetElapsedTime(_measureStart, end).TotalSeconds >= _measure;
     }
 
@@ -92,6 +114,8 @@ internal sealed class RenderBench
             w.WriteNumber("slowest_render_ms", Round(r));
             w.WriteNumber("slowest_present_ms", Round(p));
             w.WriteNumber("update_ms_median", Round(Median(_update)));
+            w.WriteNumber("game_ms_median", Round(Median(_game)));
+            w.WriteNumber("physics_steps_per_frame", _steps.Count > 0 ? Round(_steps.Average()) : 0);
             w.WriteNumber("render_ms_median", Round(Median(_render)));
             w.WriteNumber("present_ms_median", Round(Median(_present)));
             w.WriteNumber("alloc_bytes_per_frame", _frame.Count > 0 ? Math.Round((double)_allocated / _frame.Count, 1) : 0);
@@ -99,6 +123,9 @@ internal sealed class RenderBench
             w.WriteNumber("draw_calls", _drawCalls);
             w.WriteNumber("instances", _instances);
             w.WriteNumber("triangles", _triangles);
+            w.WriteNumber("triangles_median", Median(_triangleCounts));
+            w.WriteNumber("rebuilt_pieces_median", Median(_rebuiltCounts));
+            w.WriteNumber("batch_upload_bytes_median", Median(_uploaded));
             w.WriteString("renderer", Renderer);
             w.WriteBoolean("msaa", Multisampled);
             w.WriteString("font", Font);
@@ -141,6 +168,7 @@ internal sealed class RenderBench
             $"(frame {median:F2} ms, p95 {Percentile(_frame, 0.95):F2} ms, max {Percentile(_frame, 1):F2} ms of which " +
             $"update {u:F2}, render {r:F2}, present {p:F2}; medians: update {Median(_update):F2}, " +
             $"render {Median(_render):F2}, present {Median(_present):F2} ms), " +
-            $"{_drawCalls} draw calls, {_instances} instances, {_triangles} triangles");
+            $"{_drawCalls} draw calls, {_instances} instances, {_triangles} triangles (median {Median(_triangleCounts)}), " +
+            $"{Median(_rebuiltCounts)} pieces remade per frame (median)");
     }
 }

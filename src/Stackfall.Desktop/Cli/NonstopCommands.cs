@@ -23,7 +23,7 @@ internal static class NonstopCommands
         stage.Options.Add(dataDir);
         stage.SetAction(result =>
         {
-            var saved = result.GetValue(dataDir) is string dir ? SaveSnapshot.Read(Path.GetFullPath(dir)) : null;
+            var saved = result.GetValue(dataDir) is string dir ? SavedCopy.Read(Path.GetFullPath(dir)) : null;
             var (json, ok) = NonstopInspector.Inspect(result.GetValue(number), result.GetValue(seed), GameContent.Source(), saved);
             Console.WriteLine(json);
             return ok ? 0 : 1;

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Stackfall.Engine.Save;
 using Stackfall.Game.Content;
+using Stackfall.Game.Save;
 using Stackfall.Game.Tools;
 
 namespace Stackfall.Desktop.Cli;
@@ -12,23 +13,29 @@ internal static class SimCommand
 {
     public static Command Build()
     {
-        var level = new Option<int?>("--level") { Description = "Play this classic level (1 or more)." };
-        level.Validators.Add(r =>
+        var level = new Option<int?>("--level") { Description = "Play this classic level (1 or more).", CustomParser = CliValues.Level("--level") };
+        var levels = new Option<(int First, int Last)?>("--levels")
         {
-            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be 1 or more.");
-        });
-        var levels = new Option<string?>("--levels") { Description = "Play the levels A to B one after another, written A-B." };
-        levels.Validators.Add(r =>
+            Description = "Play the levels A to B one after another, written A-B.",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+                var range = ParseRange(text);
+                if (range == null) r.AddError($"--levels: '{text}' is not A-B with 1 ≤ A ≤ B ≤ {LevelBounds.Last}.");
+                return range;
+            },
+        };
+        var seed = new Option<int>("--seed")
         {
-            if (r.GetValueOrDefault<string?>() is string s && ParseRange(s) == null)
-                r.AddError("--levels must be A-B with 1 ≤ A ≤ B.");
-        });
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random choices and the bot's.", DefaultValueFactory = _ => 1 };
-        var maxVolleys = new Option<int?>("--max-volleys") { Description = "Stop a level as \"unfinished\" after this many volleys." };
-        maxVolleys.Validators.Add(r =>
+            Description = "Seed of the game's random choices and the bot's.",
+            DefaultValueFactory = _ => 1,
+            CustomParser = CliValues.Int("--seed", int.MinValue, int.MaxValue),
+        };
+        var maxVolleys = new Option<int?>("--max-volleys")
         {
-            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--max-volleys must be 1 or more.");
-        });
+            Description = "Stop a level as \"unfinished\" after this many volleys.",
+            CustomParser = CliValues.OptionalInt("--max-volleys", 1, int.MaxValue),
+        };
         var cont = new Option<bool>("--continue") { Description = "Take the second chance once per level when it is offered." };
         var abilities = new Option<bool>("--abilities")
         {
@@ -37,7 +44,22 @@ internal static class SimCommand
         };
         var dataDir = new Option<string?>("--data-dir")
         {
-            Description = "Play on a copy of this save, kept in memory; the save itself is never changed.",
+            Description = "Play on a copy of this save, kept in memory; the save itself is never changed (unless --write).",
+            CustomParser = CliValues.DataDir("--data-dir"),
+        };
+        var carry = new Option<bool>("--carry")
+        {
+            Description = "Carry the save from level to level, as one player's would; it stays in memory, and --data-dir only seeds it.",
+        };
+        var write = new Option<bool>("--write")
+        {
+            Description = "With --data-dir: play on that save itself and write it as the game does, holding the folder's lock (implies --carry).",
+        };
+        var savePause = new Option<int>("--save-pause-ms")
+        {
+            Description = "Wait this long between writing a save and putting it in place (for the kill tests).",
+            Hidden = true,
+            CustomParser = CliValues.Int("--save-pause-ms", 0, 60_000),
         };
 
         var timing = new Option<bool>("--timing")
@@ -54,16 +76,21 @@ internal static class SimCommand
         sim.Options.Add(cont);
         sim.Options.Add(abilities);
         sim.Options.Add(dataDir);
+        sim.Options.Add(carry);
+        sim.Options.Add(write);
+        sim.Options.Add(savePause);
         sim.Options.Add(timing);
         var report = SimReport.AddTo(sim);
         sim.Validators.Add(r =>
         {
-            bool one = r.GetValue(level) != null, range = r.GetValue(levels) != null;
+            // Presence only: a value that failed to parse has its own error, and reading it here would throw.
+            bool one = r.GetResult(level) != null, range = r.GetResult(levels) != null;
             if (one == range) r.AddError("Give either --level N or --levels A-B.");
+            if (r.GetResult(write) != null && r.GetResult(dataDir) == null) r.AddError("--write needs --data-dir: it plays on that save.");
         });
         sim.SetAction(result =>
         {
-            var (first, last) = result.GetValue(level) is int n ? (n, n) : ParseRange(result.GetValue(levels)!)!.Value;
+            var (first, last) = result.GetValue(level) is int n ? (n, n) : result.GetValue(levels)!.Value;
             var options = new SimOptions
             {
                 Seed = result.GetValue(seed),
@@ -71,41 +98,81 @@ internal static class SimCommand
                 Continue = result.GetValue(cont),
                 Abilities = result.GetValue(abilities),
             };
+            bool writing = result.GetValue(write);
+            bool carrying = writing || result.GetValue(carry);
             IReadOnlyDictionary<string, int>? saved = null;
-            if (result.GetValue(dataDir) is string dir)
+            SaveStore? carried = null;
+            DataFolderLock? held = null;
+            var dir = result.GetValue(dataDir);
+            if (writing)
             {
-                // Opening a store creates a missing folder; a simulation has no business making one.
-                if (!Directory.Exists(dir))
+                var folder = SaveAccess.ExistingFolder(dir!, out var code);
+                if (folder == null) return code;
+                held = SaveAccess.Lock(folder, out code);
+                if (code != 0) return code;
+                code = SaveAccess.RefuseNewer(folder);
+                if (code != 0)
                 {
-                    Console.Error.WriteLine($"--data-dir: there is no folder '{dir}'.");
-                    return 2;
+                    held?.Dispose();
+                    return code;
                 }
-                saved = SaveStore.Open(DataFolder.Resolve(dir)).Values;
+                carried = SaveStore.Open(folder, new ErrorLog());
+                carried.PauseBeforeRename = TimeSpan.FromMilliseconds(result.GetValue(savePause));
             }
+            else if (dir != null)
+            {
+                // A read-only look: the folder is not created and nothing in it is moved or written.
+                var folder = SaveAccess.ExistingFolder(dir, out var code);
+                if (folder == null) return code;
+                var snapshot = SaveStore.Peek(folder);
+                foreach (var p in snapshot.Problems) Console.Error.WriteLine(p);
+                if (snapshot.Source == SaveSource.Newer) return SaveAccess.RefuseNewer(folder);
+                saved = snapshot.Values;
+            }
+            if (carrying && carried == null) carried = Seeded(saved);
+
+            using var folderLock = held;
             if (report.Requested(result)) return report.Run(result, first, last, options.Seed, saved);
             var assets = GameContent.Source();
             bool timed = result.GetValue(timing);
-            int code = 0;
+            int exit = 0;
             double simulated = 0, wall = 0;
-            for (int id = first; id <= last; id++)
+            // A long counter: a range that ends at the top level must not wrap round and start again.
+            for (long id = first; id <= last; id++)
             {
-                // Every level starts from the same save, so one level's result never depends on the one before.
-                var store = SaveStore.InMemory();
-                if (saved != null)
-                    foreach (var (k, v) in saved) store.SetInt(k, v);
+                // Without --carry every level starts from the same save, so no result depends on the one before.
+                var store = carried ?? Seeded(saved);
                 long start = Stopwatch.GetTimestamp();
-                var r = LevelSimulator.Play(id, options, assets, store);
+                var r = LevelSimulator.Play((int)id, options, assets, store);
                 double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
                 Console.WriteLine(r.Json);
                 if (timed) Console.Error.WriteLine(Speed($"level {id}", r.SimulatedSeconds, seconds));
                 simulated += r.SimulatedSeconds;
                 wall += seconds;
-                if (r.Stopped == "level_error") code = 1;
+                if (r.Stopped == "level_error") exit = 1;
             }
             if (timed && last > first) Console.Error.WriteLine(Speed("all", simulated, wall));
-            return code;
+            if (writing && !carried!.Save())
+            {
+                Console.Error.WriteLine($"The save could not be written: {carried.SaveProblem}");
+                exit = 1;
+            }
+            return exit;
         });
         return sim;
+    }
+
+    private static SaveStore Seeded(IReadOnlyDictionary<string, int>? saved)
+    {
+        var store = SaveStore.InMemory();
+        if (saved != null)
+            foreach (var (k, v) in saved) store.SetInt(k, v);
+        return store;
+    }
+
+    private sealed class ErrorLog : Stackfall.Engine.ILog
+    {
+        public void Write(string line) => Console.Error.WriteLine(line);
     }
 
     private static string Speed(string what, double simulated, double wall) =>
@@ -116,9 +183,9 @@ internal static class SimCommand
     public static (int First, int Last)? ParseRange(string text)
     {
         var parts = text.Split('-', 2, StringSplitOptions.TrimEntries);
-        if (!int.TryParse(parts[0], out int a)) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a)) return null;
         int b = a;
-        if (parts.Length == 2 && !int.TryParse(parts[1], out b)) return null;
-        return a >= 1 && b >= a ? (a, b) : null;
+        if (parts.Length == 2 && !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out b)) return null;
+        return LevelBounds.Contains(a) && LevelBounds.Contains(b) && b >= a ? (a, b) : null;
     }
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Stackfall.Desktop.Hosting;
+using Stackfall.Engine.Save;
 using Stackfall.Game.Tools.Bench;
 using Stackfall.Game.Prefabs.Effects;
 using Stackfall.Game.Scenes;
@@ -14,30 +15,26 @@ internal static class StackfallCommands
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Keep saves, logs and screenshots in this folder instead of the player's data folder.",
+            CustomParser = CliValues.DataDir("--data-dir"),
         };
         var screenshot = new Option<string?>("--screenshot")
         {
             Description = "Render --frames frames at a fixed step, save one PNG to this file and exit " +
                           "(exit code 3 if the picture came out blank, 4 if it could not be saved).",
+            CustomParser = CliValues.TargetFile("--screenshot"),
         };
         var frames = new Option<int>("--frames")
         {
             Description = "How many frames to render before the screenshot.",
             DefaultValueFactory = _ => 120,
+            CustomParser = CliValues.Int("--frames", 1, int.MaxValue),
         };
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be at least 1.");
-        });
 
         var level = new Option<int?>("--level")
         {
             Description = "Start at this classic level (it becomes the saved level).",
+            CustomParser = CliValues.Level("--level"),
         };
-        level.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--level must be 1 or more.");
-        });
         var sandbox = new Option<string?>("--sandbox")
         {
             Description = "Show the engine sandbox instead of the game; \"--sandbox effects\" shows every special brick's and " +
@@ -63,10 +60,28 @@ internal static class StackfallCommands
         root.SetAction(result =>
         {
             var path = result.GetValue(screenshot);
+            var dir = result.GetValue(dataDir);
+            // Automated runs without --data-dir keep their save in memory; everything else plays on a folder.
+            string? folder = null;
+            DataFolderLock? held = null;
+            if (path == null || dir != null)
+            {
+                folder = SaveAccess.ResolveFolder(dir, out var code);
+                if (folder == null) return code;
+                held = SaveAccess.Lock(folder, out code);
+                if (code != 0) return code;
+                code = SaveAccess.RefuseNewer(folder);
+                if (code != 0)
+                {
+                    held?.Dispose();
+                    return code;
+                }
+            }
+            using var folderLock = held;
             var options = new HostOptions
             {
                 Mode = path != null ? HostMode.Screenshot : HostMode.Play,
-                DataDir = result.GetValue(dataDir),
+                DataDir = folder,
                 ScreenshotPath = path != null ? Path.GetFullPath(path) : null,
                 Frames = result.GetValue(frames),
                 Level = result.GetValue(level),
@@ -82,6 +97,7 @@ internal static class StackfallCommands
         root.Subcommands.Add(inspect);
         root.Subcommands.Add(ToolCommands.Validate());
         root.Subcommands.Add(SimCommand.Build());
+        root.Subcommands.Add(SaveCommands.Build());
         return root;
     }
 
@@ -112,11 +128,13 @@ internal static class StackfallCommands
         {
             Description = "How long to measure, after the warm-up.",
             DefaultValueFactory = _ => 5f,
+            CustomParser = CliValues.Seconds("--seconds", zeroAllowed: false),
         };
         var warmup = new Option<float>("--warmup")
         {
             Description = "How long to run before measuring.",
             DefaultValueFactory = _ => 2f,
+            CustomParser = CliValues.Seconds("--warmup", zeroAllowed: true),
         };
         var render = new Command("render",
             $"Draw the bench sandbox in a {HostOptions.DefaultWidth} × {HostOptions.DefaultHeight} window without " +
@@ -124,12 +142,26 @@ internal static class StackfallCommands
         var renderScene = new Option<string>("--scene")
         {
             Description = "What to draw: \"sandbox\" (2,000 bricks, 300 balls), \"game\" (the classic scene's 20 × 20 board " +
-                          "of 5-brick stacks with 600 balls at time scale 2.5) or \"bigbomb\" (that board without balls, its big " +
+                          "of 5-brick stacks with 600 balls at time scale 2.5), \"game-stepping\" (that board stepping a move down and " +
+                          "back up over and over), \"game-orbit\" (that board with the view tilting 20° → 45° → 20° every 2 s) or \"bigbomb\" (that board without balls, its big " +
                           "bomb going off as the bench starts: measure at least 3 s from a warm-up under 2 s to see the whole blast).",
             DefaultValueFactory = _ => "sandbox",
         };
-        renderScene.AcceptOnlyFromAmong("sandbox", "game", "bigbomb");
+        renderScene.AcceptOnlyFromAmong("sandbox", "game", "game-stepping", "game-orbit", "bigbomb");
+        var renderPicture = new Option<string?>("--screenshot")
+        {
+            Description = "Instead of measuring, draw --frames frames at a fixed step and save the last as a PNG, to compare pictures.",
+        };
+        var renderFrames = new Option<int>("--frames")
+        {
+            Description = "How many frames to draw before the --screenshot.",
+            DefaultValueFactory = _ => 120,
+        };
+        var renderAngle = new Option<int?>("--angle") { Description = "The view angle of the busy board: 1 (straight down), 20, 30 or 45." };
         render.Options.Add(renderScene);
+        render.Options.Add(renderPicture);
+        render.Options.Add(renderFrames);
+        render.Options.Add(renderAngle);
         render.Options.Add(renderJson);
         render.Options.Add(seconds);
         render.Options.Add(warmup);
@@ -137,11 +169,20 @@ internal static class StackfallCommands
         {
             var host = new DesktopHost(new HostOptions
             {
-                Mode = HostMode.RenderBench,
+                Mode = result.GetValue(renderPicture) != null ? HostMode.Screenshot : HostMode.RenderBench,
+                ScreenshotPath = result.GetValue(renderPicture) is { } picture ? Path.GetFullPath(picture) : null,
+                Frames = result.GetValue(renderFrames),
+                ViewAngle = result.GetValue(renderAngle),
                 WarmupSeconds = result.GetValue(warmup),
                 MeasureSeconds = result.GetValue(seconds),
                 Sandbox = result.GetValue(renderScene) == "sandbox" ? SandboxOptions.Bench : null,
-                BusyBoard = result.GetValue(renderScene) == "game",
+                BusyBoard = result.GetValue(renderScene) is "game" or "game-stepping" or "game-orbit",
+                BusyMotion = result.GetValue(renderScene) switch
+                {
+                    "game-stepping" => Stackfall.Desktop.Bench.BusyBoardMotion.Stepping,
+                    "game-orbit" => Stackfall.Desktop.Bench.BusyBoardMotion.Orbit,
+                    _ => Stackfall.Desktop.Bench.BusyBoardMotion.None,
+                },
                 BigBombBoard = result.GetValue(renderScene) == "bigbomb",
             });
             int code = host.Run();

@@ -11,13 +11,22 @@ internal static class ToolCommands
     public static Command Inspect()
     {
         var inspect = new Command("inspect", "Describe game data as JSON.");
-        var number = new Argument<int>("N") { Description = "The level number (1 or more)." };
-        number.Validators.Add(r =>
+        var number = new Argument<int>("N")
         {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("The level number must be 1 or more.");
-        });
-        var seed = new Option<int>("--seed") { Description = "Seed of the random choices (gem places).", DefaultValueFactory = _ => 1 };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Read this save instead of a fresh one; it is not changed." };
+            Description = "The level number (1 or more).",
+            CustomParser = CliValues.Int("level N", Stackfall.Game.Save.LevelBounds.First, Stackfall.Game.Save.LevelBounds.Last),
+        };
+        var seed = new Option<int>("--seed")
+        {
+            Description = "Seed of the random choices (gem places).",
+            DefaultValueFactory = _ => 1,
+            CustomParser = CliValues.Int("--seed", int.MinValue, int.MaxValue),
+        };
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Read this save instead of a fresh one; it is not changed.",
+            CustomParser = CliValues.DataDir("--data-dir"),
+        };
         var level = new Command("level", "Print one JSON object describing level N as the scene load leaves it.");
         level.Arguments.Add(number);
         level.Options.Add(seed);
@@ -27,7 +36,12 @@ internal static class ToolCommands
             var store = SaveStore.InMemory();
             if (result.GetValue(dataDir) is string dir)
             {
-                var saved = SaveStore.Open(DataFolder.Resolve(dir));
+                // Read only: the folder is not created and damaged files are not moved.
+                var folder = SaveAccess.ExistingFolder(dir, out var code);
+                if (folder == null) return code;
+                var saved = SaveStore.Peek(folder);
+                foreach (var p in saved.Problems) Console.Error.WriteLine(p);
+                if (saved.Source == SaveSource.Newer) return SaveAccess.RefuseNewer(folder);
                 foreach (var (k, v) in saved.Values) store.SetInt(k, v);
             }
             var (_, gm) = LevelInspector.Load(result.GetValue(number), result.GetValue(seed), GameContent.Source(), store);
@@ -43,10 +57,12 @@ internal static class ToolCommands
         var validate = new Command("validate", "Read every data asset and list each malformed line (exit 1 if any).");
         validate.SetAction(_ =>
         {
-            var problems = ContentValidator.Validate(GameContent.Library());
-            foreach (var p in problems) Console.WriteLine(p);
-            Console.WriteLine(problems.Count == 0 ? "all data assets are well formed" : $"{problems.Count} problem(s)");
-            return problems.Count == 0 ? 0 : 1;
+            var found = ContentValidator.Validate(GameContent.Library());
+            foreach (var p in found) Console.WriteLine(p);
+            int errors = found.Count(p => !p.Warning), warnings = found.Count - errors;
+            var summary = errors == 0 ? "all data assets are well formed" : $"{errors} problem(s)";
+            Console.WriteLine(warnings == 0 ? summary : $"{summary}; {warnings} warning(s)");
+            return errors == 0 ? 0 : 1;
         });
         return validate;
     }

@@ -62,11 +62,15 @@ internal sealed class DesktopHost
         // Ctrl+C or a polite kill ends the loop like closing the window, so the game still saves.
         using var interrupt = OnSignal(PosixSignal.SIGINT);
         using var terminate = OnSignal(PosixSignal.SIGTERM);
+        // A closed terminal and Ctrl+\ end the game too; without these it would exit without its final save.
+        using var hangup = OnSignal(PosixSignal.SIGHUP);
+        using var quit = OnSignal(PosixSignal.SIGQUIT);
         try
         {
             Start();
             Loop();
-            _runtime.Store.Save();
+            if (_runtime.Store.Save() && _runtime.Store.Folder != null) _log.Write("progress saved on exit");
+            KeepPlacement();
         }
         finally
         {
@@ -117,8 +121,9 @@ internal sealed class DesktopHost
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         // Esc belongs to the game (back, or the menu); only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(270, 480);
-        if (_options.Mode == HostMode.Play) FitToMonitor();
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        SetWindowIcon();
+        if (_options.Mode == HostMode.Play && !RestorePlacement()) FitToMonitor();
         _appliedVSync = _options.Mode == HostMode.Play;
         return true;
     }
@@ -145,8 +150,78 @@ internal sealed class DesktopHost
         int monitor = Raylib.GetCurrentMonitor();
         int available = (int)(Raylib.GetMonitorHeight(monitor) * 0.9f);
         if (available <= 0 || available >= HostOptions.DefaultHeight) return;
-        int height = Math.Max(480, available);
+        int height = Math.Max(WindowPlacement.MinHeight, available);
         Raylib.SetWindowSize(height * HostOptions.DefaultWidth / HostOptions.DefaultHeight, height);
+    }
+
+    private void SetWindowIcon()
+    {
+        var path = Path.Combine(GameContent.Folder, GameContent.WindowIcon);
+        if (!File.Exists(path))
+        {
+            _log.Write($"the window icon {path} is missing; the window keeps the system's");
+            return;
+        }
+        var image = Raylib.LoadImage(path);
+        if (image.Width > 0)
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+        Raylib.UnloadImage(image);
+    }
+
+    // ---- the window's place between sessions ----------------------------------------------------------------
+
+    private WindowPlacement? _placement;
+
+    /// <summary>Puts the window where the player last had it; false when nothing was kept.</summary>
+    private bool RestorePlacement()
+    {
+        var saved = WindowPlacement.Read(DataFolder.Resolve(_options.DataDir), _log);
+        if (saved is not { } p) return false;
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var onScreen = (p with { X = p.X - (int)origin.X, Y = p.Y - (int)origin.Y })
+            .FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        p = onScreen with { X = onScreen.X + (int)origin.X, Y = onScreen.Y + (int)origin.Y };
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
+        _placement = p with { Fullscreen = false };
+        if (p.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return true;
+    }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Remembers the windowed place and size as the player changes them (not while fullscreen or minimised).</summary>
+    private void TrackPlacement()
+    {
+        if (_options.Mode != HostMode.Play || IsFullscreen || _minimised) return;
+        var at = Raylib.GetWindowPosition();
+        _placement = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    private void KeepPlacement()
+    {
+        if (_options.Mode != HostMode.Play || _placement is not { } p || !Raylib.IsWindowReady()) return;
+        (p with { Fullscreen = IsFullscreen }).Write(DataFolder.Resolve(_options.DataDir), _log);
+    }
+
+    // ---- the paused veil ------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A dim veil with the word "paused" over a window that lost the focus it had: the game stands still behind
+    /// it, and the veil says so, so nobody takes it for a frozen game.
+    /// </summary>
+    private static void DrawPausedVeil()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.DrawRectangle(0, 0, w, h, new Color(8, 10, 18, 170));
+        const string text = "paused";
+        int size = Math.Max(24, Math.Min(w, h) / 8);
+        int width = Raylib.MeasureText(text, size);
+        Raylib.DrawText(text, (w - width) / 2, (h - size) / 2, size, Color.White);
     }
 
     private void Start()
@@ -177,6 +252,7 @@ internal sealed class DesktopHost
         }
         var assets = GameContent.Library();
         if (_options.BusyBoard) (assets, store) = Stackfall.Game.Tools.Bench.BusyBoard.Content();
+        if (_options.BusyBoard && _options.ViewAngle is int angle) store.SetInt(SaveKeys.Angle, angle);
         if (_options.BigBombBoard) (assets, store) = Stackfall.Game.Tools.Bench.BigBombBench.Content();
         _runtime = new Runtime(_options.Automated
             ? new RuntimeOptions { Store = store, Audio = audio, Log = _log, Seed = 1, Assets = assets }
@@ -192,6 +268,7 @@ internal sealed class DesktopHost
         {
             _runtime.Frame(1f / 60f);
             Stackfall.Game.Tools.Bench.BusyBoard.Release(_runtime);
+            BusyBoardMotionDriver.Attach(_runtime, _options.BusyMotion);
         }
         if (_options.BigBombBoard)
         {
@@ -229,15 +306,20 @@ internal sealed class DesktopHost
             _wasHidden = !shown;
 
             UpdateScreen();
+            TrackPlacement();
             if (_autoplay != null) _autoplay.Feed(_runtime);
             else _pointer.Feed(_runtime.Pointer, _runtime.Screen.Height, PixelScale());
+            long beforeGame = Stopwatch.GetTimestamp();
+            long stepsBefore = _runtime.Clock.FixedStepCount;
             _runtime.Frame(dt);
             long afterUpdate = Stopwatch.GetTimestamp();
+            _bench?.RecordGame(beforeGame, afterUpdate, (int)(_runtime.Clock.FixedStepCount - stepsBefore));
             ApplyPacing(shown);
 
             Raylib.BeginDrawing();
             // A covered window still shows the paused game; a minimised one shows nothing worth drawing.
             if (!_minimised) _renderer.Render(_runtime.CurrentScene, _runtime.Screen.Width, _runtime.Screen.Height);
+            if (!shown && !_minimised) DrawPausedVeil();
             long afterRender = Stopwatch.GetTimestamp();
             frame++;
             bool finalFrame = _options.Mode == HostMode.Screenshot && frame >= _options.Frames;
@@ -280,14 +362,17 @@ internal sealed class DesktopHost
         _everFocused |= focused;
         _minimised = Raylib.IsWindowMinimized();
         bool shown = !_minimised && (focused || !_everFocused);
+        if (shown == _runtime.Hidden) _log.Write(shown ? "resumed" : $"paused ({(_minimised ? "minimised" : "focus lost")})");
         _runtime.ReportShown(shown);
         return shown;
     }
 
     private void UpdateScreen()
     {
-        _runtime.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
-        _runtime.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+        int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
+        if (width != _runtime.Screen.Width || height != _runtime.Screen.Height) _log.Write($"layout check {width}x{height}");
+        _runtime.Screen.Width = width;
+        _runtime.Screen.Height = height;
         var scene = _runtime.CurrentScene;
         if (scene == null) return;
         float aspect = _runtime.Screen.Aspect;

@@ -36,6 +36,12 @@ internal sealed class HostLog : ILog, IDisposable
         try
         {
             var path = Path.Combine(folder, "stackfall.log");
+            // Opening a FIFO placed there would stop the game before its first frame.
+            if (Stackfall.Engine.Save.RegularFile.KindOf(path) is not (Stackfall.Engine.Save.FileKind.Missing or Stackfall.Engine.Save.FileKind.Regular))
+            {
+                Write($"the log file {path} is not a regular file; logging to standard error only");
+                return;
+            }
             if (File.Exists(path)) File.Move(path, Path.Combine(folder, "stackfall.previous.log"), overwrite: true);
             var file = new StreamWriter(path, append: false) { AutoFlush = true };
             lock (_gate) _file = file;

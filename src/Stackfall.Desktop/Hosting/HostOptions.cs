@@ -38,6 +38,12 @@ internal sealed record HostOptions
     /// <summary>Show the game's busiest board (the frame benchmark's) instead of the saved level.</summary>
     public bool BusyBoard { get; init; }
 
+    /// <summary>From bench render --scene game-stepping or game-orbit: what moves on the busy board.</summary>
+    public Stackfall.Desktop.Bench.BusyBoardMotion BusyMotion { get; init; }
+
+    /// <summary>From bench render --angle: the busy board's saved view angle.</summary>
+    public int? ViewAngle { get; init; }
+
     /// <summary>From bench render --scene bigbomb: a 20 × 20 board of 5-brick stacks whose big bomb goes off at once.</summary>
     public bool BigBombBoard { get; init; }
 

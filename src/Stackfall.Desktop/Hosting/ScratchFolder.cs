@@ -6,9 +6,16 @@ namespace Stackfall.Desktop.Hosting;
 /// scratch folder sends those pictures here, where they are dropped; the game's own screenshot goes to the
 /// data folder.
 /// </summary>
+/// <remarks>
+/// The folder is made fresh under a random name, readable by this user only, so nobody else can plant a link
+/// in it or put one in its place; emptying it deletes only the regular files in it and never follows a link.
+/// </remarks>
 internal sealed class ScratchFolder : IDisposable
 {
-    private readonly string _path = Path.Combine(Path.GetTempPath(), $"stackfall-{Environment.ProcessId}");
+    private string? _path;
+
+    /// <summary>The folder, once <see cref="During"/> has made it.</summary>
+    public string? Path => _path;
 
     /// <summary>Runs <paramref name="action"/> with the scratch folder as the working folder.</summary>
     public void During(Action action)
@@ -17,7 +24,8 @@ internal sealed class ScratchFolder : IDisposable
         bool moved = false;
         try
         {
-            Directory.CreateDirectory(_path);
+            // CreateTempSubdirectory makes a new folder with mode 0700 and fails rather than reuse one.
+            _path ??= Directory.CreateTempSubdirectory("stackfall-").FullName;
             Directory.SetCurrentDirectory(_path);
             moved = true;
         }
@@ -38,10 +46,16 @@ internal sealed class ScratchFolder : IDisposable
     /// <summary>Deletes whatever raylib saved.</summary>
     public void Empty()
     {
+        if (_path == null) return;
         try
         {
-            if (!Directory.Exists(_path)) return;
-            foreach (var file in Directory.EnumerateFiles(_path)) File.Delete(file);
+            var folder = new DirectoryInfo(_path);
+            if (!folder.Exists || folder.LinkTarget != null) return;
+            foreach (var entry in folder.EnumerateFileSystemInfos())
+            {
+                // A link is removed as a link; what it points at is never touched.
+                if (entry is FileInfo file) file.Delete();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -50,9 +64,11 @@ internal sealed class ScratchFolder : IDisposable
 
     public void Dispose()
     {
+        if (_path == null) return;
         try
         {
-            if (Directory.Exists(_path)) Directory.Delete(_path, recursive: true);
+            var folder = new DirectoryInfo(_path);
+            if (folder.Exists && folder.LinkTarget == null) folder.Delete(recursive: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

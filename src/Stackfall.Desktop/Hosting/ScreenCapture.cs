@@ -30,10 +30,24 @@ internal static unsafe class ScreenCapture
             bool blank = !pixels.ContainsAnyExcept(pixels[0]);
 
             var full = Path.GetFullPath(path);
+            // Moving the picture over a device node or a folder would replace it; only a file is ever replaced.
+            var kind = Stackfall.Engine.Save.RegularFile.KindOf(full, out var why);
+            if (kind is not (Stackfall.Engine.Save.FileKind.Missing or Stackfall.Engine.Save.FileKind.Regular))
+            {
+                error = kind == Stackfall.Engine.Save.FileKind.Unreachable
+                    ? $"{full} cannot be used: {why}"
+                    : $"{full} exists and is not a regular file; it is left alone";
+                return CaptureOutcome.Failed;
+            }
             var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             // Written beside the target and moved over it, so a watcher never sees half a picture.
             var temp = full + ".part";
+            if (Stackfall.Engine.Save.RegularFile.KindOf(temp) is not (Stackfall.Engine.Save.FileKind.Missing or Stackfall.Engine.Save.FileKind.Regular))
+            {
+                error = $"{temp} is in the way and is not a regular file; it is left alone";
+                return CaptureOutcome.Failed;
+            }
             using (var stream = File.Create(temp))
                 new ImageWriter().WritePng(image.Data, image.Width, image.Height, ColorComponents.RedGreenBlueAlpha, stream);
             File.Move(temp, full, overwrite: true);

@@ -21,9 +21,10 @@ internal sealed class BatchPiece
 {
     private GpuMesh? _mesh;
     private int _worldVersion = -1;
-    private Vector3 _eye;
     private uint _color;
     private uint _flags;
+    private Matrix4x4 _world;
+    private Vector3 _madeAt;
 
     public BatchVertex[] Vertices = [];
     public ushort[] Indices = [];
@@ -33,23 +34,90 @@ internal sealed class BatchPiece
     /// <summary>The frame that last drew this piece; pieces of renderers gone from the scene are dropped by it.</summary>
     public int LastFrame;
 
+    /// <summary>Remade or repainted since the batch last took its corners.</summary>
+    public bool Changed;
+
     /// <summary>
-    /// Only the faces turned towards the eye it was built for are kept. A piece built while the camera moves
-    /// keeps them all, and so serves from any eye.
+    /// The room the piece takes in the batch: the most corners and indices it has needed lately, so that a piece
+    /// whose eye-facing faces come and go as it moves keeps its place and the pieces after it keep theirs.
     /// </summary>
-    public bool Culled { get; private set; }
+    public int RoomVertices, RoomIndices;
 
-    public bool Matches(GpuMesh mesh, int worldVersion, Vector3 eye, uint color, uint flags) =>
-        ReferenceEquals(mesh, _mesh) && worldVersion == _worldVersion && (!Culled || eye == _eye) && color == _color && flags == _flags;
+    /// <summary>
+    /// The set of eyes (<see cref="CullingEyes"/>) whose faces were kept: the eye at rest, the arc of a turning
+    /// camera, or every face.
+    /// </summary>
+    public int CullId { get; private set; } = -1;
 
-    public void Remember(GpuMesh mesh, int worldVersion, Vector3 eye, uint color, uint flags, bool culled)
+    /// <summary>
+    /// Its faces were chosen for anywhere within <see cref="MeshBatch.ShiftReach"/> of where it was made, because it
+    /// was moving; until it goes further it only slides.
+    /// </summary>
+    public bool Loose { get; private set; }
+
+    /// <summary>The batch's frame that last slid or remade it.</summary>
+    public int MovedFrame;
+
+    /// <summary>Whether the kept corners are still where the mesh, the object and the eye put them.</summary>
+    public bool Matches(GpuMesh mesh, int worldVersion, CullingEyes eyes) =>
+        ReferenceEquals(mesh, _mesh) && worldVersion == _worldVersion && eyes.Holds(CullId);
+
+    /// <summary>Whether <paramref name="world"/> only moves the piece from where its corners are, without turning or scaling it.</summary>
+    public bool OnlyMoves(GpuMesh mesh, in Matrix4x4 world) =>
+        ReferenceEquals(mesh, _mesh) && _worldVersion >= 0
+        && world.M11 == _world.M11 && world.M12 == _world.M12 && world.M13 == _world.M13
+        && world.M21 == _world.M21 && world.M22 == _world.M22 && world.M23 == _world.M23
+        && world.M31 == _world.M31 && world.M32 == _world.M32 && world.M33 == _world.M33;
+
+    /// <summary>Whether <paramref name="world"/> moves the piece from where it was without turning or scaling it.</summary>
+    public bool Slid(GpuMesh mesh, in Matrix4x4 world) => OnlyMoves(mesh, world) && world.Translation != _world.Translation;
+
+    /// <summary>Whether the piece can slide to <paramref name="world"/> and keep the faces it has.</summary>
+    public bool CanSlide(GpuMesh mesh, in Matrix4x4 world, CullingEyes eyes) =>
+        Loose && eyes.Holds(CullId) && OnlyMoves(mesh, world)
+        && Vector3.DistanceSquared(world.Translation, _madeAt) <= MeshBatch.ShiftReach * MeshBatch.ShiftReach;
+
+    /// <summary>Moves the kept corners by the change of translation alone: a stack stepping down the board.</summary>
+    public void Slide(in Matrix4x4 world, int worldVersion)
     {
-        _mesh = mesh;
+        var d = world.Translation - _world.Translation;
+        var vertices = Vertices.AsSpan(0, VertexCount);
+        for (int i = 0; i < vertices.Length; i++) vertices[i].Position += d;
+        _world = world;
         _worldVersion = worldVersion;
-        _eye = eye;
+        Changed = true;
+    }
+
+    /// <summary>
+    /// Gives the kept corners another colour and flags without moving them again: a hit's flash or a theme's
+    /// preview changes only these.
+    /// </summary>
+    public void Recolour(uint color, uint flags)
+    {
+        if (color == _color && flags == _flags) return;
         _color = color;
         _flags = flags;
-        Culled = culled;
+        Changed = true;
+        var vertices = Vertices.AsSpan(0, VertexCount);
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            vertices[i].Color = color;
+            vertices[i].Flags = flags;
+        }
+    }
+
+    public void Remember(GpuMesh mesh, in Matrix4x4 world, int worldVersion, int cullId, bool loose, uint color, uint flags)
+    {
+        if (!ReferenceEquals(mesh, _mesh)) RoomVertices = RoomIndices = 0;
+        _mesh = mesh;
+        _world = world;
+        _madeAt = world.Translation;
+        Loose = loose;
+        _worldVersion = worldVersion;
+        Changed = true;
+        CullId = cullId;
+        _color = color;
+        _flags = flags;
     }
 }
 
@@ -68,6 +136,9 @@ internal sealed unsafe class MeshBatch : IDisposable
         public int FirstVertex;
         public int FirstIndex;
         public int IndexCount;
+
+        /// <summary>The indices of real triangles, without the room pieces keep spare.</summary>
+        public int UsedIndices;
     }
 
     private readonly RenderStats _stats;
@@ -81,11 +152,28 @@ internal sealed unsafe class MeshBatch : IDisposable
     private uint _vbo;
     private uint _ebo;
 
+    // Last frame's pieces in order, with their sizes and textures. While this frame adds the same pieces in
+    // the same order and sizes, the buffers already hold everything but the pieces that changed, and only
+    // those ranges are copied and sent.
+    private BatchPiece?[] _order = new BatchPiece?[1024];
+    private int[] _orderSizes = new int[1024];
+    private uint[] _orderTextures = new uint[1024];
+    private int _orderCount;
+    private int _pieceCount;
+    private bool _reshaped = true;
+    private readonly List<(int First, int Count)> _changedVertices = new();
+    private readonly List<(int First, int Count)> _changedIndices = new();
+
     /// <summary>Pieces a still frame turns from all faces to the eye's faces, at most; the rest wait a frame.</summary>
     private const int CullingsPerFrame = 256;
 
-    private Vector3 _eye;
-    private bool _eyeMoving;
+    /// <summary>How far a moving piece may slide from where its faces were chosen before they are chosen again.</summary>
+    public const float ShiftReach = 1f;
+
+    private readonly CullingEyes _eyes = new();
+    private Vector3[] _localEyes = new Vector3[32];
+    private readonly Vector3[] _looseEyes = new Vector3[8];
+    private int _frame;
     private int _cullings;
     private int[] _remap = new int[256];
 
@@ -93,49 +181,120 @@ internal sealed unsafe class MeshBatch : IDisposable
 
     /// <summary>
     /// Starts a frame seen from <paramref name="eye"/>; faces turned away from it are left out. While the eye
-    /// moves (a camera tilt), pieces are made with all their faces so that one making serves every frame of
-    /// the move; once it rests they are trimmed again, a few hundred a frame.
+    /// turns about <paramref name="pivot"/> (a camera tilt), pieces are made with the faces any eye on the arc
+    /// of the turn sees, so that one making serves every frame of it; once the eye rests they are trimmed to
+    /// its own faces again, a few hundred a frame.
     /// </summary>
-    public void Begin(Vector3 eye)
+    public void Begin(Vector3 eye, Vector3? pivot)
     {
-        _eyeMoving = eye != _eye;
+        _eyes.Update(eye, pivot);
         _cullings = CullingsPerFrame;
-        _eye = eye;
+        _frame++;
         _chunkCount = 0;
         _vertexCount = 0;
         _indexCount = 0;
+        _pieceCount = 0;
+        _reshaped = _vbo == 0;
+        _changedVertices.Clear();
+        _changedIndices.Clear();
     }
 
     /// <summary>
     /// Adds one renderer's mesh. Its world-space corners are kept in <paramref name="piece"/> and reused while
-    /// the object, its colour and the eye stay where they were, which for a board of resting bricks is every frame.
+    /// the object and the eye stay where they were, which for a board of resting bricks is every frame; a new
+    /// colour only repaints them.
     /// </summary>
     public void Add(BatchPiece piece, GpuMesh mesh, in Matrix4x4 world, int worldVersion, uint color, uint flags, uint texture)
     {
-        bool current = piece.Matches(mesh, worldVersion, _eye, color, flags);
-        if (current && !piece.Culled && !_eyeMoving && _cullings > 0)
+        bool current = piece.Matches(mesh, worldVersion, _eyes);
+        if (!current && piece.CanSlide(mesh, world, _eyes))
         {
+            piece.Slide(world, worldVersion);
+            piece.MovedFrame = _frame;
+            current = true;
+        }
+        else if (current && !_eyes.Moving && _cullings > 0
+                 && (piece.CullId != _eyes.Current || (piece.Loose && piece.MovedFrame < _frame - 1)))
+        {
+            // Trimmed again for the eye alone: made for a turn of the camera, or for a move that has ended.
             _cullings--;
             current = false;
         }
-        if (!current) Build(piece, mesh, world, worldVersion, color, flags, cull: !_eyeMoving);
+        if (!current)
+        {
+            // A piece that moves without turning is made to slide for a while; the eye's own eyes at rest are few
+            // enough to widen for it.
+            bool loose = piece.Slid(mesh, world) && _eyes.Eyes.Length <= 1;
+            Build(piece, mesh, world, worldVersion, color, flags, loose);
+            if (loose) piece.MovedFrame = _frame;
+        }
+        else piece.Recolour(color, flags);
         if (piece.IndexCount == 0) return;
-        ref var chunk = ref CurrentChunk(texture, piece.VertexCount);
-        if (_vertexCount + piece.VertexCount > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + piece.VertexCount));
-        if (_indexCount + piece.IndexCount > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + piece.IndexCount));
-        piece.Vertices.AsSpan(0, piece.VertexCount).CopyTo(_vertices.AsSpan(_vertexCount));
-        int baseVertex = _vertexCount - chunk.FirstVertex;
-        var src = piece.Indices.AsSpan(0, piece.IndexCount);
-        var dst = _indices.AsSpan(_indexCount, src.Length);
-        for (int i = 0; i < src.Length; i++) dst[i] = (ushort)(src[i] + baseVertex);
-        _vertexCount += piece.VertexCount;
-        _indexCount += src.Length;
-        chunk.IndexCount += src.Length;
+        piece.RoomVertices = Math.Max(piece.RoomVertices, piece.VertexCount);
+        piece.RoomIndices = Math.Max(piece.RoomIndices, piece.IndexCount);
+        int roomVertices = piece.RoomVertices, roomIndices = piece.RoomIndices;
+        ref var chunk = ref CurrentChunk(texture, roomVertices);
+        if (_vertexCount + roomVertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + roomVertices));
+        if (_indexCount + roomIndices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + roomIndices));
+        int k = _pieceCount++;
+        int size = roomVertices << 16 ^ roomIndices;
+        if (!_reshaped && (k >= _orderCount || !ReferenceEquals(_order[k], piece) || _orderSizes[k] != size || _orderTextures[k] != texture))
+            _reshaped = true;
+        if (_reshaped) Remember(k, piece, size, texture);
+        if (_reshaped || piece.Changed)
+        {
+            if (!_reshaped)
+            {
+                Note(_changedVertices, _vertexCount, piece.VertexCount);
+                Note(_changedIndices, _indexCount, roomIndices);
+            }
+            piece.Vertices.AsSpan(0, piece.VertexCount).CopyTo(_vertices.AsSpan(_vertexCount));
+            int baseVertex = _vertexCount - chunk.FirstVertex;
+            var src = piece.Indices.AsSpan(0, piece.IndexCount);
+            var dst = _indices.AsSpan(_indexCount, roomIndices);
+            for (int i = 0; i < src.Length; i++) dst[i] = (ushort)(src[i] + baseVertex);
+            // Room the piece does not need now is filled with triangles of no area, which draw nothing.
+            dst[src.Length..].Fill((ushort)baseVertex);
+            piece.Changed = false;
+        }
+        _vertexCount += roomVertices;
+        _indexCount += roomIndices;
+        chunk.IndexCount += roomIndices;
+        chunk.UsedIndices += piece.IndexCount;
     }
 
-    private void Build(BatchPiece piece, GpuMesh mesh, in Matrix4x4 world, int worldVersion, uint color, uint flags, bool cull)
+    private void Remember(int k, BatchPiece piece, int size, uint texture)
     {
-        piece.Remember(mesh, worldVersion, _eye, color, flags, cull);
+        if (k >= _order.Length)
+        {
+            Array.Resize(ref _order, _order.Length * 2);
+            Array.Resize(ref _orderSizes, _order.Length);
+            Array.Resize(ref _orderTextures, _order.Length);
+        }
+        _order[k] = piece;
+        _orderSizes[k] = size;
+        _orderTextures[k] = texture;
+    }
+
+    /// <summary>Adds a range to the list, joined to the last one when they touch.</summary>
+    private static void Note(List<(int First, int Count)> ranges, int first, int count)
+    {
+        if (ranges.Count > 0)
+        {
+            var (f, c) = ranges[^1];
+            if (f + c == first)
+            {
+                ranges[^1] = (f, c + count);
+                return;
+            }
+        }
+        ranges.Add((first, count));
+    }
+
+    private void Build(BatchPiece piece, GpuMesh mesh, in Matrix4x4 world, int worldVersion, uint color, uint flags, bool loose)
+    {
+        piece.Remember(mesh, world, worldVersion, _eyes.Current, loose, color, flags);
+        _stats.RebuiltPieces++;
         piece.VertexCount = piece.IndexCount = 0;
         // A flattened object shows nothing, and has no inverse to cull with.
         if (!Matrix4x4.Invert(world, out var inverse)) return;
@@ -158,7 +317,20 @@ internal sealed unsafe class MeshBatch : IDisposable
         // Faces turned away from the eye are dropped here, in the mesh's own space, and only the corners the
         // remaining faces use are moved into the world: a software rasteriser then sets up about half the
         // triangles and shades fewer vertices. A mirrored matrix turns the winding, so the corners swap.
-        var eye = Vector3.Transform(_eye, inverse);
+        var eyes = _eyes.Eyes;
+        if (loose && eyes.Length == 1)
+        {
+            // The corners of a cube round the eye that holds the ball of the reach: a face seen from anywhere in
+            // the ball, so from the eye wherever the piece slides within the reach, is seen from one of them.
+            float r = ShiftReach;
+            for (int c = 0; c < 8; c++)
+                _looseEyes[c] = eyes[0] + new Vector3((c & 1) != 0 ? r : -r, (c & 2) != 0 ? r : -r, (c & 4) != 0 ? r : -r);
+            eyes = _looseEyes;
+        }
+        bool cull = !eyes.IsEmpty;
+        if (_localEyes.Length < eyes.Length) _localEyes = new Vector3[eyes.Length];
+        var local = _localEyes.AsSpan(0, eyes.Length);
+        for (int e = 0; e < eyes.Length; e++) local[e] = Vector3.Transform(eyes[e], inverse);
         bool mirrored = world.GetDeterminant() < 0f;
         var dst = piece.Vertices.AsSpan();
         var dstIndices = piece.Indices.AsSpan();
@@ -166,7 +338,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         for (int t = 0, i = 0; i + 2 < srcIndices.Length; t++, i += 3)
         {
             int a = srcIndices[i];
-            if (cull && Vector3.Dot(faceNormals[t], eye - src[a].Position) <= 0f) continue;
+            if (cull && !SeenFromAny(faceNormals[t], src[a].Position, local)) continue;
             int b = srcIndices[i + 1], c = srcIndices[i + 2];
             if (mirrored) (b, c) = (c, b);
             dstIndices[kept++] = (ushort)Corner(a, remap, src, dst, ref used, world, inverseScale2, color, flags);
@@ -175,6 +347,13 @@ internal sealed unsafe class MeshBatch : IDisposable
         }
         piece.VertexCount = used;
         piece.IndexCount = kept;
+    }
+
+    private static bool SeenFromAny(Vector3 normal, Vector3 corner, ReadOnlySpan<Vector3> eyes)
+    {
+        for (int e = 0; e < eyes.Length; e++)
+            if (Vector3.Dot(normal, eyes[e] - corner) > 0f) return true;
+        return false;
     }
 
     /// <summary>The batch slot of a mesh corner, moving it into the world the first time a face uses it.</summary>
@@ -207,18 +386,42 @@ internal sealed unsafe class MeshBatch : IDisposable
         return ref _chunks[_chunkCount++];
     }
 
-    /// <summary>Sends this frame's vertices and draws them with the batched lit program bound.</summary>
+    /// <summary>Sends what changed of this frame's vertices and draws them with the batched lit program bound.</summary>
     public void Draw(uint white)
     {
+        if (_pieceCount != _orderCount) _reshaped = true;
+        for (int k = _pieceCount; k < _orderCount; k++) _order[k] = null;
+        _orderCount = _pieceCount;
         if (_indexCount == 0) return;
         if (_vao == 0) _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
-        // New buffers each frame rather than rewriting last frame's, which the rasteriser may still be reading.
-        ReleaseBuffers();
-        fixed (BatchVertex* v = _vertices)
-            _vbo = Rlgl.LoadVertexBuffer(v, _vertexCount * sizeof(BatchVertex), true);
-        fixed (ushort* i = _indices)
-            _ebo = Rlgl.LoadVertexBufferElement(i, _indexCount * sizeof(ushort), true);
+        if (_reshaped)
+        {
+            // New buffers when the layout changes rather than rewriting last frame's, which the rasteriser may
+            // still be reading.
+            ReleaseBuffers();
+            fixed (BatchVertex* v = _vertices)
+                _vbo = Rlgl.LoadVertexBuffer(v, _vertexCount * sizeof(BatchVertex), true);
+            fixed (ushort* i = _indices)
+                _ebo = Rlgl.LoadVertexBufferElement(i, _indexCount * sizeof(ushort), true);
+            _stats.UploadedBytes += _vertexCount * sizeof(BatchVertex) + _indexCount * sizeof(ushort);
+        }
+        else
+        {
+            // Last frame was presented before this one started, so its buffers are free to write into.
+            Rlgl.EnableVertexBuffer(_vbo);
+            foreach (var (first, count) in _changedVertices)
+                fixed (BatchVertex* v = &_vertices[first])
+                    Rlgl.UpdateVertexBuffer(_vbo, v, count * sizeof(BatchVertex), first * sizeof(BatchVertex));
+            Rlgl.EnableVertexBufferElement(_ebo);
+            foreach (var (first, count) in _changedIndices)
+                fixed (ushort* i = &_indices[first])
+                    Rlgl.UpdateVertexBufferElements(_ebo, i, count * sizeof(ushort), first * sizeof(ushort));
+            foreach (var (_, count) in _changedVertices) _stats.UploadedBytes += count * sizeof(BatchVertex);
+            foreach (var (_, count) in _changedIndices) _stats.UploadedBytes += count * sizeof(ushort);
+        }
+        Rlgl.EnableVertexBuffer(_vbo);
+        Rlgl.EnableVertexBufferElement(_ebo);
         for (int c = 0; c < _chunkCount; c++)
         {
             ref var chunk = ref _chunks[c];
@@ -227,7 +430,7 @@ internal sealed unsafe class MeshBatch : IDisposable
             Point(chunk.FirstVertex);
             Rlgl.DrawVertexArrayElements(chunk.FirstIndex, chunk.IndexCount, null);
             _stats.DrawCalls++;
-            _stats.Triangles += chunk.IndexCount / 3;
+            _stats.Triangles += chunk.UsedIndices / 3;
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();

@@ -61,7 +61,7 @@ internal sealed partial class SceneRenderer
     /// Sorts this frame's mesh renderers into groups: the CPU batch is filled, the instance array holds the
     /// instanced and sphere groups, then the transparent renderers back to front in runs of one mesh.
     /// </summary>
-    private void GatherMeshes(Scene scene, Vector3 eye, Vector3 forward)
+    private void GatherMeshes(Scene scene, Vector3 eye, Vector3 forward, Vector3? pivot)
     {
         _opaqueGroupOf.Clear();
         _groupCount = 0;
@@ -72,7 +72,7 @@ internal sealed partial class SceneRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = (MeshRenderer)renderers[i];
-            if (!r.Visible || r.Mesh == null || r.Color.A <= 0f || !r.IsActiveAndEnabled) continue;
+            if (!r.Visible || r.Occluded || r.Mesh == null || r.Color.A <= 0f || !r.IsActiveAndEnabled) continue;
             if (_itemCount == _items.Length)
             {
                 Array.Resize(ref _items, _items.Length * 2);
@@ -136,12 +136,12 @@ internal sealed partial class SceneRenderer
             else Write(slot, _items[item]);
         }
 
-        FillBatch(batchedGroups, eye);
+        FillBatch(batchedGroups, eye, pivot);
         GatherTransparent(instances);
         Array.Clear(_items, 0, _itemCount);
     }
 
-    private void FillBatch(int batchedGroups, Vector3 eye)
+    private void FillBatch(int batchedGroups, Vector3 eye, Vector3? pivot)
     {
         _frame++;
         if (_frame % 256 == 0) ForgetStalePieces();
@@ -156,7 +156,7 @@ internal sealed partial class SceneRenderer
             }
             _batchedGroups[j + 1] = g;
         }
-        _meshBatch.Begin(eye);
+        _meshBatch.Begin(eye, pivot);
         for (int i = 0; i < batchedGroups; i++)
         {
             ref var group = ref _groupList[_batchedGroups[i]];

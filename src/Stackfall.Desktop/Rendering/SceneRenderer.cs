@@ -25,8 +25,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly MeshBatch _meshBatch;
     private readonly SpriteBatch _batch;
     private readonly GpuMeshes _meshes = new();
+    private readonly BlockOcclusion _occlusion = new();
     private readonly GpuTextures _textures = new();
-    private readonly Mesh _sphereQuad = MeshFactory.Quad(1f, 1f, "sphere quad");
+    private readonly SphereBatch _sphereBatch = new();
     private readonly FontAtlas _font;
     private readonly WorldOverlays _overlays;
     private readonly UiRenderer _ui;
@@ -97,7 +98,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
 
-        GatherMeshes(scene, eye, forward);
+        // From where everything stands now, so a block uncovered this frame is drawn this frame.
+        _occlusion.Update(scene, eye);
+        // A camera on a holder turns about the holder's origin when the view tilts.
+        GatherMeshes(scene, eye, forward, camera.Owner.Parent?.Position);
         UploadInstances();
 
         Rlgl.EnableDepthTest();
@@ -201,7 +205,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (kind == GroupKind.Sphere)
             {
                 _spheres.SetSphere(gpu.SphereCentre, gpu.SphereRadius);
-                gpu = _meshes.Get(_sphereQuad);
+                _sphereBatch.Draw(_instances.AsSpan(group.First, group.Count), Stats);
+                continue;
             }
             Rlgl.EnableVertexArray(gpu.Vao);
             Rlgl.EnableVertexBuffer(_instanceVbo);
@@ -263,6 +268,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _batchedLit.Dispose();
         _meshBatch.Dispose();
         _spheres.Dispose();
+        _sphereBatch.Dispose();
         _sprite.Dispose();
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
         Rlgl.UnloadTexture(_softDot);

@@ -44,24 +44,7 @@ public static class MeshFactory
             float len = d.Length();
             top[i] = bevel > 0 && len > 1e-5f ? footprint[i] - d / len * bevel : footprint[i];
         }
-        for (int i = 0; i < n; i++)
-        {
-            var p0 = footprint[i];
-            var p1 = footprint[(i + 1) % n];
-            var edge = p1 - p0;
-            var outward = new Vector3(edge.Y, 0, -edge.X);
-            var mid = (p0 + p1) * 0.5f - centre;
-            if (outward.X * mid.X + outward.Z * mid.Y < 0) outward = -outward;
-            outward = Vector3.Normalize(outward);
-            b.Quad(new(p0.X, yMin, p0.Y), new(p0.X, yTop, p0.Y), new(p1.X, yTop, p1.Y), new(p1.X, yMin, p1.Y), outward);
-            if (bevel > 0)
-            {
-                var t0 = top[i];
-                var t1 = top[(i + 1) % n];
-                var bn = Vector3.Normalize(outward + Vector3.UnitY);
-                b.Quad(new(p0.X, yTop, p0.Y), new(t0.X, yMax, t0.Y), new(t1.X, yMax, t1.Y), new(p1.X, yTop, p1.Y), bn);
-            }
-        }
+        SideWalls(b, footprint, centre, yMin, yTop, bevel > 0 ? top : default, yMax);
         var c3Top = new Vector3(centre.X, yMax, centre.Y);
         var c3Bottom = new Vector3(centre.X, yMin, centre.Y);
         var uvc = new Vector2(0.5f, 0.5f);
@@ -69,6 +52,7 @@ public static class MeshFactory
         {
             var t0 = top[i];
             var t1 = top[(i + 1) % n];
+            if ((footprint[(i + 1) % n] - footprint[i]).LengthSquared() < 1e-12f) continue;
             b.Tri(c3Top, new(t0.X, yMax, t0.Y), new(t1.X, yMax, t1.Y), Vector3.UnitY, uvc,
                 UvOf(t0, centre), UvOf(t1, centre));
             var p0 = footprint[i];
@@ -86,23 +70,40 @@ public static class MeshFactory
     public static Mesh PrismSides(ReadOnlySpan<Vector2> footprint, float yMin, float yMax, string name = "prism sides")
     {
         var b = new MeshBuilder(name);
-        int n = footprint.Length;
         var centre = Vector2.Zero;
         foreach (var p in footprint) centre += p;
-        centre /= n;
+        centre /= footprint.Length;
+        SideWalls(b, footprint, centre, yMin, yMax, default, yMax);
+        return b.Done();
+    }
+
+    /// <summary>
+    /// The upright walls of a prism from <paramref name="yMin"/> to <paramref name="yTop"/>, each facing away from
+    /// <paramref name="centre"/>, and, when <paramref name="bevelTop"/> is given, the sloping band from each wall's
+    /// top edge in to that outline at <paramref name="yMax"/>. An edge of no length (a corner given twice) has no
+    /// direction to face and makes no wall.
+    /// </summary>
+    private static void SideWalls(MeshBuilder b, ReadOnlySpan<Vector2> footprint, Vector2 centre, float yMin, float yTop,
+        ReadOnlySpan<Vector2> bevelTop, float yMax)
+    {
+        int n = footprint.Length;
         for (int i = 0; i < n; i++)
         {
             var p0 = footprint[i];
             var p1 = footprint[(i + 1) % n];
             var edge = p1 - p0;
             var outward = new Vector3(edge.Y, 0, -edge.X);
+            if (outward.LengthSquared() < 1e-12f) continue;
             var mid = (p0 + p1) * 0.5f - centre;
             if (outward.X * mid.X + outward.Z * mid.Y < 0) outward = -outward;
-            if (outward.LengthSquared() < 1e-12f) continue;
             outward = Vector3.Normalize(outward);
-            b.Quad(new(p0.X, yMin, p0.Y), new(p0.X, yMax, p0.Y), new(p1.X, yMax, p1.Y), new(p1.X, yMin, p1.Y), outward);
+            b.Quad(new(p0.X, yMin, p0.Y), new(p0.X, yTop, p0.Y), new(p1.X, yTop, p1.Y), new(p1.X, yMin, p1.Y), outward);
+            if (bevelTop.IsEmpty) continue;
+            var t0 = bevelTop[i];
+            var t1 = bevelTop[(i + 1) % n];
+            var bn = Vector3.Normalize(outward + Vector3.UnitY);
+            b.Quad(new(p0.X, yTop, p0.Y), new(t0.X, yMax, t0.Y), new(t1.X, yMax, t1.Y), new(p1.X, yTop, p1.Y), bn);
         }
-        return b.Done();
     }
 
     private static Vector2 UvOf(Vector2 p, Vector2 centre) => new(0.5f + (p.X - centre.X), 0.5f - (p.Y - centre.Y));

@@ -17,4 +17,18 @@ public sealed class MeshRenderer : Component
     public bool Transparent => Color.A < 0.999f;
 
     public bool Visible { get; set; } = true;
+
+    /// <summary>Set on a solid block that fills its cell of a grid of such blocks; they may hide each other.</summary>
+    public CellOccluder? Occluder
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value == null) Occluded = false;
+        }
+    }
+
+    /// <summary>A block that no ray from the eye can reach, as <see cref="BlockOcclusion"/> last found; it is not drawn.</summary>
+    public bool Occluded { get; internal set; }
 }

@@ -40,6 +40,34 @@ internal static class SaveFile
         return bytes;
     }
 
+    /// <summary>
+    /// True when the file is a save of a later format than this game writes: a save header with a higher version
+    /// and an end line whose checksum matches, the envelope every version keeps. Such a file is not damage: a
+    /// newer game made it, and it must be left for that game. A version changed by damage fails the checksum.
+    /// </summary>
+    public static bool IsNewerFormat(ReadOnlySpan<byte> bytes, out int version)
+    {
+        version = 0;
+        int end = bytes.IndexOf((byte)'\n');
+        if (end < 0) return false;
+        var header = Encoding.ASCII.GetString(bytes[..end]).Split(' ');
+        if (header.Length != 2 || header[0] != Magic
+            || !int.TryParse(header[1], NumberStyles.None, CultureInfo.InvariantCulture, out version)
+            || version <= FormatVersion)
+            return false;
+        return EnvelopeChecks(bytes);
+    }
+
+    private static bool EnvelopeChecks(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length == 0 || bytes[^1] != (byte)'\n') return false;
+        var trailerStart = bytes[..^1].LastIndexOf((byte)'\n') + 1;
+        var trailer = Encoding.ASCII.GetString(bytes[trailerStart..^1]).Split(' ');
+        return trailer.Length == 3 && trailer[0] == "end" && trailer[2].Length == 8
+               && uint.TryParse(trailer[2], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var crc)
+               && Crc32.Compute(bytes[..trailerStart]) == crc;
+    }
+
     /// <summary>Reads a save file; on failure <paramref name="problem"/> says what is wrong, for the log.</summary>
     public static bool TryDecode(ReadOnlySpan<byte> bytes, out Dictionary<string, int> values, out string problem)
     {

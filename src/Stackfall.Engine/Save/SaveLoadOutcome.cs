@@ -20,4 +20,10 @@ public enum SaveLoadOutcome
     /// nothing was moved; a later save moves the unread file aside rather than writing over it.
     /// </summary>
     Unreadable,
+
+    /// <summary>
+    /// A save was written by a newer version of the game. Nothing was read from it, nothing is moved, and
+    /// <see cref="SaveStore.Save"/> refuses to write, so the newer game finds its save as it left it.
+    /// </summary>
+    Newer,
 }

@@ -8,12 +8,16 @@ public sealed partial class SaveStore
     internal const string BackupFileName = "save.bak";
     internal const string TempFileName = "save.tmp";
 
+    /// <summary>The largest save file read; a save of a few hundred keys is a few kilobytes.</summary>
+    public const long MaxFileBytes = 16 * RegularFile.MiB;
+
     private enum ReadKind
     {
         Missing,
         Good,
         Damaged,
         Unreadable,
+        Newer,
     }
 
     private readonly record struct ReadResult(ReadKind Kind, Dictionary<string, int>? Values, string Problem);
@@ -22,21 +26,12 @@ public sealed partial class SaveStore
 
     private static ReadResult ReadFile(string path)
     {
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path) && !Directory.Exists(path)) return new(ReadKind.Missing, null, "");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new(ReadKind.Missing, null, "");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new(ReadKind.Unreadable, null, e.Message);
-        }
-
+        var read = RegularFile.Read(path, MaxFileBytes);
+        if (read.Status == FileReadStatus.Missing) return new(ReadKind.Missing, null, "");
+        if (read.Status == FileReadStatus.Refused) return new(ReadKind.Unreadable, null, read.Problem);
+        var bytes = read.Bytes!;
+        if (SaveFile.IsNewerFormat(bytes, out var version))
+            return new(ReadKind.Newer, null, $"it was made by a newer version of the game (save format {version})");
         return SaveFile.TryDecode(bytes, out var values, out var problem)
             ? new(ReadKind.Good, values, "")
             : new(ReadKind.Damaged, null, problem);
@@ -55,7 +50,9 @@ public sealed partial class SaveStore
             target = $"{path}.{why}-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            // A rename moves a link as the link and a folder as a whole; neither is followed or emptied.
+            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -14,6 +14,38 @@ public sealed partial class SaveStore
         return store;
     }
 
+    /// <summary>
+    /// Reads the save in <paramref name="folder"/> as <see cref="Open"/> would, but only reads: a missing folder is
+    /// not created, damaged files stay where they are, and nothing is written.
+    /// </summary>
+    public static SaveSnapshot Peek(string folder)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        var full = Path.GetFullPath(folder);
+        var problems = new List<string>();
+        var empty = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var name in new[] { MainFileName, BackupFileName })
+        {
+            var path = Path.Combine(full, name);
+            var read = ReadFile(path);
+            switch (read.Kind)
+            {
+                case ReadKind.Good:
+                    return new SaveSnapshot(name == MainFileName ? SaveSource.Main : SaveSource.Backup, path, read.Values!, problems);
+                case ReadKind.Newer:
+                    problems.Add($"{name}: {read.Problem}");
+                    return new SaveSnapshot(SaveSource.Newer, path, empty, problems);
+                case ReadKind.Damaged:
+                    problems.Add($"{name} is damaged: {read.Problem}");
+                    break;
+                case ReadKind.Unreadable:
+                    problems.Add($"{name} cannot be read: {read.Problem}");
+                    break;
+            }
+        }
+        return new SaveSnapshot(SaveSource.Fresh, null, empty, problems);
+    }
+
     private void Load()
     {
         try
@@ -34,10 +66,8 @@ public sealed partial class SaveStore
                 Adopt(main.Values!);
                 LoadOutcome = SaveLoadOutcome.Loaded;
                 return;
-            case ReadKind.Unreadable:
-                // Not damage: the file may be fine once whatever holds it lets go, so it is left untouched.
-                Report($"{MainFileName} cannot be read ({main.Problem}); starting with an empty store");
-                LoadOutcome = SaveLoadOutcome.Unreadable;
+            case ReadKind.Newer:
+                RefuseNewer(MainFileName, main.Problem);
                 return;
         }
 
@@ -46,6 +76,12 @@ public sealed partial class SaveStore
         {
             Report($"{MainFileName} is damaged: {main.Problem}");
             mainAside = MoveAside(PathOf(MainFileName), "damaged");
+        }
+        else if (main.Kind == ReadKind.Unreadable)
+        {
+            // Left where it is: it may read again once whatever holds it lets go. The first save moves it aside
+            // before writing, so neither it nor the backup is overwritten.
+            Report($"{MainFileName} cannot be read ({main.Problem})");
         }
 
         var backup = ReadFile(PathOf(BackupFileName));
@@ -58,11 +94,14 @@ public sealed partial class SaveStore
                     ? $"{MainFileName} is missing; loaded the backup {BackupFileName}"
                     : $"loaded the backup {BackupFileName}{KeptAs(mainAside)}");
                 return;
+            case ReadKind.Newer:
+                RefuseNewer(BackupFileName, backup.Problem);
+                return;
             case ReadKind.Missing when main.Kind == ReadKind.Missing:
                 LoadOutcome = SaveLoadOutcome.Fresh;
                 return;
             case ReadKind.Missing:
-                LoadOutcome = SaveLoadOutcome.StartedFreshAfterDamage;
+                LoadOutcome = main.Kind == ReadKind.Unreadable ? SaveLoadOutcome.Unreadable : SaveLoadOutcome.StartedFreshAfterDamage;
                 Report($"there is no backup; starting with an empty store{KeptAs(mainAside)}");
                 return;
             case ReadKind.Unreadable:
@@ -71,13 +110,21 @@ public sealed partial class SaveStore
                 return;
         }
 
-        Report($"{BackupFileName} is damaged too: {backup.Problem}");
+        Report($"{BackupFileName} is damaged{(main.Kind == ReadKind.Damaged ? " too" : "")}: {backup.Problem}");
         var backupAside = MoveAside(PathOf(BackupFileName), "damaged");
-        LoadOutcome = SaveLoadOutcome.StartedFreshAfterDamage;
+        LoadOutcome = main.Kind == ReadKind.Unreadable ? SaveLoadOutcome.Unreadable : SaveLoadOutcome.StartedFreshAfterDamage;
         var kept = string.Join(", ", new[] { mainAside, backupAside }.OfType<string>().Select(Path.GetFileName));
         Report(kept.Length > 0
             ? $"starting with an empty store; the damaged files are kept as {kept}"
             : "starting with an empty store");
+    }
+
+    // A newer game's save is not ours to judge or to replace: nothing is read, moved or written.
+    private void RefuseNewer(string fileName, string problem)
+    {
+        Report($"{fileName}: {problem}; it is left as it is and nothing will be saved");
+        LoadOutcome = SaveLoadOutcome.Newer;
+        _writesRefused = true;
     }
 
     private void Adopt(Dictionary<string, int> values)

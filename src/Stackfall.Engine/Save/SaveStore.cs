@@ -7,6 +7,7 @@ public sealed partial class SaveStore
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly ILog? _log;
+    private bool _writesRefused;
 
     private SaveStore(string? folder, ILog? log)
     {
@@ -19,6 +20,12 @@ public sealed partial class SaveStore
 
     /// <summary>What opening the store found; a store kept in memory is always <see cref="SaveLoadOutcome.Fresh"/>.</summary>
     public SaveLoadOutcome LoadOutcome { get; private set; }
+
+    /// <summary>
+    /// Why the last <see cref="Save"/> failed, or null after one that succeeded (and before any), so the game can
+    /// tell the player that progress is not being kept.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
 
     public static SaveStore InMemory() => new(null, null);
 

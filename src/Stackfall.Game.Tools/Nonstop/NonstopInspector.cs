@@ -109,31 +109,16 @@ public static class NonstopInspector
 }
 
 /// <summary>Reads a player's save without touching their folder.</summary>
-public static class SaveSnapshot
+public static class SavedCopy
 {
     /// <summary>
-    /// The store kept in <paramref name="folder"/>, read from a copy in a temporary folder, so that whatever
-    /// opening a store may do (create the folder, move a damaged file aside) never happens to the original.
-    /// A folder without a save reads as a fresh store.
+    /// The store kept in <paramref name="folder"/> as an in-memory copy: reading it never creates the folder,
+    /// moves a damaged file aside or writes anything. A folder without a save reads as a fresh store.
     /// </summary>
     public static SaveStore Read(string folder)
     {
         var copy = SaveStore.InMemory();
-        if (!Directory.Exists(folder)) return copy;
-        string scratch = Path.Combine(Path.GetTempPath(), "stackfall-save-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Directory.CreateDirectory(scratch);
-            foreach (var file in Directory.EnumerateFiles(folder, "save.*"))
-                File.Copy(file, Path.Combine(scratch, Path.GetFileName(file)));
-            var opened = SaveStore.Open(scratch);
-            foreach (var (k, v) in opened.Values) copy.SetInt(k, v);
-            return copy;
-        }
-        finally
-        {
-            try { Directory.Delete(scratch, recursive: true); }
-            catch (IOException) { }
-        }
+        foreach (var (k, v) in SaveStore.Peek(folder).Values) copy.SetInt(k, v);
+        return copy;
     }
 }

@@ -181,7 +181,7 @@ public sealed class BlockManager : Component
                 gm?.blockanim_vertiblast_call(a, p);
                 break;
             case Gem:
-                Runtime.Store.SetInt(SaveKeys.Gem, Runtime.Store.GetInt(SaveKeys.Gem) + 1);
+                SaveCounters.Add(Runtime.Store, SaveKeys.Gem, 1);
                 Runtime.Store.Save();
                 gm?.blockanim_gem_call(a);
                 break;

@@ -12,7 +12,7 @@ public sealed record CrownLayout(string Template, int Special, Vector3 LabelOffs
 {
     // The rocket and the bomb stand tall and round, so their number is a plaque in front of them.
     public static readonly CrownLayout Rocket = new(PrefabLibrary.Rocket, BlockManager.Rocket, new(0, 0.45f, -0.62f), 25f, 3.2f, true);
-    public static readonly CrownLayout Bomb = new(PrefabLibrary.Bomb, BlockManager.Bomb, new(0, 0.4f, -0.6f), 37f, 3.2f, true);
+    public static readonly CrownLayout Bomb = new(PrefabLibrary.Bomb, BlockManager.Bomb, new(0, 0.42f, -0.7f), 37f, 4.2f, true);
     public static readonly CrownLayout HoriBlast = new(PrefabLibrary.HoriBlast, BlockManager.HoriBlast, new(0, 0.41f, 0), 90f, 3.2f, true);
     public static readonly CrownLayout VertiBlast = new(PrefabLibrary.VertiBlast, BlockManager.VertiBlast, new(0, 0.43f, 0), 90f, 3.2f, true);
     public static readonly CrownLayout CrossBlast = new(PrefabLibrary.CrossBlast, BlockManager.CrossBlast, new(0, 0.43f, 0), 90f, 3.2f, true);

@@ -100,6 +100,7 @@ public partial class GameManager
             // Bricks only ever go from the bottom, so one with another above it stays covered.
             if (!freefall_level && block.Renderer != null)
             {
+                if (BrickPrefabs.FillsCell(brick.Shape)) block.Renderer.Occluder = BrickPrefabs.Occluder;
                 if (j < n - 1) block.Renderer.Mesh = BrickPrefabs.CoveredMesh(brick.Shape);
                 else if (grid_size >= WideBoard) block.Renderer.Mesh = BrickPrefabs.DistantMesh(brick.Shape);
             }

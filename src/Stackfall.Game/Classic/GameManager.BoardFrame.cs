@@ -33,9 +33,12 @@ public partial class GameManager
             4 => p with { Y = 15f, Z = p.Z - 1.8f },
             _ => p with { Y = MathF.Max(16f, p.Y + 2 * grid_size - 16), Z = p.Z + half - 4f },
         };
+        // The window's shape, not whatever the camera was left with: the narrow rule must see the real screen.
+        CameraInner.Aspect = Runtime.Screen.Aspect;
         float aspect = CameraInner.Aspect;
         if (aspect > 0.5f && aspect < 0.7f) p.Y -= grid_size / 5f;
         cam.LocalPosition = p;
+        FitViewToBoard();
     }
 
     private static void Move(SceneObject? o, float dx, float dz)

@@ -95,6 +95,8 @@ public partial class GameManager
                 e.LocalScale = e.LocalScale with { Y = full * 0.1f * i };
                 yield return null;
             }
+            // The steps above stop a tenth short; the brick ends as tall as its neighbours.
+            e.LocalScale = e.LocalScale with { Y = full };
         }
         if (g.ChildCount > 1) g.GetChild(1).SetActive(false);
         g.SetSiblingIndex(b + 3);

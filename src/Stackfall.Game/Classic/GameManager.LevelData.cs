@@ -38,7 +38,7 @@ public partial class GameManager
         Runtime.Layers.IgnoreCollision(LayerBrick, LayerBrick);
         Runtime.Layers.IgnoreCollision(LayerBrick, LayerBoardBack);
         var text = Runtime.Assets.GetText(name);
-        if (text == null) return Fail($"The level data '{name}' is missing.");
+        if (text == null) return Fail(Runtime.Assets.ProblemOf(name) is string why ? $"The level data {why}." : $"The level data '{name}' is missing.");
         var line = TextLines.Line(text, lineIndex);
         if (line == null) return Fail($"'{name}' has no line {lineIndex + 1}.");
         if (!LevelGrid.TryParse(line, out var grid, out var error))
@@ -69,13 +69,13 @@ public partial class GameManager
         level_have_key = false;
 
         var list = Runtime.Assets.GetText("clipartData");
-        if (list == null) return Fail("The picture list 'clipartData' is missing.");
+        if (list == null) return Fail(Runtime.Assets.ProblemOf("clipartData") is string why ? $"The picture list {why}." : "The picture list 'clipartData' is missing.");
         clipart_split = TextLines.Split(list);
         int lineIndex = level_id % 50000 / 10;
         if (lineIndex >= clipart_split.Length) return Fail($"'clipartData' has no line {lineIndex}.");
         var path = FreefallPicturePath(clipart_split[lineIndex], lineIndex);
         lv_img = Runtime.Assets.GetTexture(path);
-        if (lv_img == null) return Fail($"The picture '{path}' is missing or damaged.");
+        if (lv_img == null) return Fail(Runtime.Assets.ProblemOf(path) is string why ? $"The picture {why}." : $"The picture '{path}' is missing or damaged.");
         if (lv_img.Width > LevelGrid.MaxSize) return Fail($"The picture '{path}' is wider than {LevelGrid.MaxSize} pixels.");
 
         int g = lv_img.Width;

@@ -32,7 +32,7 @@ public partial class GameManager
     public virtual void level_rules()
     {
         var store = Runtime.Store;
-        level_id = store.GetInt(SaveKeys.Level);
+        level_id = LevelBounds.Clamp(store.GetInt(SaveKeys.Level));
         theme_id = store.GetInt(SaveKeys.Theme);
         themeball_id = store.GetInt(SaveKeys.ThemeBall);
         ApplyLevelRules(level_id, store.GetInt(SaveKeys.LevelDifficulty(level_id)), store.GetInt(SaveKeys.DifficultyAdjust));
@@ -98,7 +98,7 @@ public partial class GameManager
             else if (previous == -1)
                 d -= level_id <= 99 ? 500f : level_id <= 199 ? 375f : level_id <= 399 ? 250f : level_id <= 799 ? 165f : 125f;
         }
-        store.SetInt(SaveKeys.TotalFirstPlay, plays + 1);
+        store.SetInt(SaveKeys.TotalFirstPlay, SaveCounters.Add(plays, 1));
         int n = (int)MathF.Max(d, 2500f);
         store.SetInt(SaveKeys.DifficultyAdjust, n);
         store.SetInt(SaveKeys.LevelDifficulty(level_id), n);

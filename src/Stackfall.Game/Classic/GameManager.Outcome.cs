@@ -94,15 +94,16 @@ public partial class GameManager
         RecallBalls();
 
         var s = Runtime.Store;
-        s.SetInt(SaveKeys.Level, level_id + 1);
-        if (level_got_key) s.SetInt(SaveKeys.Keys, s.GetInt(SaveKeys.Keys) + 1);
-        if (s.GetInt(SaveKeys.TopLevel) < level_id + 1) s.SetInt(SaveKeys.TopLevel, level_id + 1);
+        int next = LevelBounds.Next(level_id);
+        s.SetInt(SaveKeys.Level, next);
+        if (level_got_key) SaveCounters.Add(s, SaveKeys.Keys, 1);
+        if (s.GetInt(SaveKeys.TopLevel) < next) s.SetInt(SaveKeys.TopLevel, next);
         if (level_first_play)
         {
             if (game_continued > 1) s.SetInt(SaveKeys.PreviousResult, -1);
             else
             {
-                s.SetInt(SaveKeys.TotalFirstWin, s.GetInt(SaveKeys.TotalFirstWin) + 1);
+                SaveCounters.Add(s, SaveKeys.TotalFirstWin, 1);
                 s.SetInt(SaveKeys.PreviousResult, 1);
             }
         }
@@ -114,11 +115,14 @@ public partial class GameManager
         LevelEnded?.Invoke(this);
     }
 
+    /// <summary>The win screen's star size for a board <paramref name="g"/> wide: grows with the board, as a real division.</summary>
+    public static float StarScale(int g) => g / 12f + 0.2f;
+
     public virtual IEnumerator WinGameSequence()
     {
         if (!level_complete) yield break;
         float g = grid_size;
-        float s = grid_size / 12 + 0.2f;
+        float s = StarScale(grid_size);
         float adj = treasure_drop != TreasureDrop.None ? 0 : -2;
         float z = g / 1.25f + adj - 2;
         e_wins?.SetActive(true);
@@ -270,7 +274,7 @@ public partial class GameManager
         var s = Runtime.Store;
         if (!level_complete)
         {
-            s.SetInt(SaveKeys.Attempts, s.GetInt(SaveKeys.Attempts) + 1);
+            SaveCounters.Add(s, SaveKeys.Attempts, 1);
             if (level_first_play) s.SetInt(SaveKeys.PreviousResult, -1);
             s.Save();
         }

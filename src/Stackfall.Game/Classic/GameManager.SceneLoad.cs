@@ -48,6 +48,7 @@ public partial class GameManager
         ability_labels();
 
         build_stacks();
+        FitViewToStacks();
         start_moving_stacks();
     }
 

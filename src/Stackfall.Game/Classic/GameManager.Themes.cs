@@ -109,10 +109,14 @@ public partial class GameManager
         foreach (var b in new[] { b_setting, b_vibe, b_sound, b_leader, b_review, b_reset, b_mode, b_angle })
         {
             if (b == null || b.ChildCount == 0) continue;
+            // An icon is a picture or, on a button without one, its text.
             var img = b.GetChild(0).GetComponent<Image>();
             if (img != null) img.Color = icon;
+            var text = b.GetChild(0).GetComponent<Label>();
+            if (text != null) text.Color = icon;
         }
         if (l_level != null) l_level.Color = icon;
+        paint_look_buttons(dark);
     }
 
     private void Paint(IReadOnlyList<string> paths, Color4 c)

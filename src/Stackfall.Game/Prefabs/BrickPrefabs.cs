@@ -14,11 +14,22 @@ public static class BrickPrefabs
 
     private static readonly BrickShape[] AllShapes = Enum.GetValues<BrickShape>();
     private static readonly Vector2[]?[] Footprints = new Vector2[AllShapes.Length][];
+    private static readonly Vector2[]?[] CoarseFootprints = new Vector2[AllShapes.Length][];
     private static readonly Mesh?[] Meshes = new Mesh[AllShapes.Length];
     private static readonly Mesh?[] CoveredMeshes = new Mesh[AllShapes.Length];
     private static readonly Mesh?[] DistantMeshes = new Mesh[AllShapes.Length];
 
     public static IReadOnlyList<BrickShape> Shapes => AllShapes;
+
+    /// <summary>
+    /// Square bricks standing in their cells hide the ones they enclose. A ray slips sideways between two of them
+    /// by at most the gaps of both and their corners, and their tops are rounded down by the top rim.
+    /// </summary>
+    public static readonly CellOccluder Occluder =
+        new(1f, 2 * PrefabParts.CellGap + 2 * CornerRadius, TopRound / PrefabParts.BrickHeight);
+
+    /// <summary>Only a square fills its cell to the edges; every other shape leaves room to see past it.</summary>
+    public static bool FillsCell(BrickShape shape) => shape == BrickShape.Square;
 
     public static string Path(BrickShape shape) => "Prefabs/" + shape;
 
@@ -56,6 +67,18 @@ public static class BrickPrefabs
             return shape == BrickShape.Circle ? inset : MeshFactory.RoundCorners(inset, CornerRadius, 3);
         });
 
+    /// <summary>
+    /// The outline with each rounded corner cut by one chamfer between the same two ends, for bricks that are
+    /// covered or far away: a corner a few pixels across looks the same, and costs a third of the walls. Balls
+    /// still turn on <see cref="Footprint"/>.
+    /// </summary>
+    public static Vector2[] CoarseFootprint(BrickShape shape) =>
+        LazyInitializer.EnsureInitialized(ref CoarseFootprints[(int)shape], () =>
+        {
+            var inset = MeshFactory.Inset(CellOutline(shape), PrefabParts.CellGap);
+            return shape == BrickShape.Circle ? inset : MeshFactory.RoundCorners(inset, CornerRadius, 1);
+        });
+
     public static Mesh Mesh(BrickShape shape) =>
         LazyInitializer.EnsureInitialized(ref Meshes[(int)shape], () =>
             MeshFactory.RoundedPrism(Footprint(shape), 0, PrefabParts.BrickHeight, TopRound, BottomRound, 3, name: "brick " + shape));
@@ -66,15 +89,15 @@ public static class BrickPrefabs
     /// </summary>
     public static Mesh CoveredMesh(BrickShape shape) =>
         LazyInitializer.EnsureInitialized(ref CoveredMeshes[(int)shape], () =>
-            MeshFactory.PrismSides(Footprint(shape), 0, PrefabParts.BrickHeight, "covered brick " + shape));
+            MeshFactory.PrismSides(CoarseFootprint(shape), 0, PrefabParts.BrickHeight, "covered brick " + shape));
 
     /// <summary>
-    /// A plain-topped brick for wide boards, where a brick is a few pixels across and its rounded rims cannot be
-    /// seen but would still cost their triangles.
+    /// A plain-topped, chamfered brick for wide boards, where a brick is a few pixels across and its rounded rims
+    /// and corners cannot be seen but would still cost their triangles.
     /// </summary>
     public static Mesh DistantMesh(BrickShape shape) =>
         LazyInitializer.EnsureInitialized(ref DistantMeshes[(int)shape], () =>
-            MeshFactory.Prism(Footprint(shape), 0, PrefabParts.BrickHeight, "distant brick " + shape));
+            MeshFactory.Prism(CoarseFootprint(shape), 0, PrefabParts.BrickHeight, "distant brick " + shape));
 
     /// <summary>The brick shape a template path names, if it is a brick.</summary>
     public static bool TryShapeOf(string path, out BrickShape shape)

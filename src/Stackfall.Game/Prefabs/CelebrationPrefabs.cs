@@ -8,21 +8,24 @@ public static class CelebrationPrefabs
     private static Mesh? _star;
     private static AudioClip? _chime;
 
-    /// <summary>A five-pointed star standing up to face the player, extruded so it has a little depth.</summary>
+    /// <summary>The win star's outer radius at scale 1.</summary>
+    public const float StarRadius = 1.2f;
+
+    /// <summary>A five-pointed star tipped back towards the player, extruded so it has a little depth.</summary>
     public static Mesh StarMesh => LazyInitializer.EnsureInitialized(ref _star, static () =>
     {
         var outline = new Vector2[10];
         for (int i = 0; i < 10; i++)
         {
             float a = MathF.PI / 2 + i * MathF.PI / 5;
-            float r = i % 2 == 0 ? 5f : 2.25f;
+            float r = i % 2 == 0 ? StarRadius : StarRadius * 0.45f;
             outline[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
         }
-        // Extruded along y in the x–z plane, then stood up: the star's face looks towards −z (the player).
-        // The win screen scales stars by grid_size / 12 + 0.2 with whole-number division, so 0.2 on boards
-        // under 12 wide: the mesh is made five units across to be a unit star at that scale.
-        var flat = MeshFactory.Extrude(outline, -0.6f, 0.6f, "star");
-        return MeshFactory.Transformed(flat, Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 6f, 0), "win star");
+        // Extruded along y in the x–z plane, then tipped back halfway to standing: the star faces up and towards
+        // the player, so it reads from straight above and from every tilted view. The win screen scales stars by
+        // grid_size / 12 + 0.2 and sets them g / 3 apart; at this size three stars never touch.
+        var flat = MeshFactory.Extrude(outline, -0.15f, 0.15f, "star");
+        return MeshFactory.Transformed(flat, Matrix4x4.CreateRotationX(-MathF.PI / 4) * Matrix4x4.CreateTranslation(0, StarRadius + 0.2f, 0), "win star");
     });
 
     /// <summary>

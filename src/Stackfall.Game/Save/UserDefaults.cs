@@ -29,7 +29,7 @@ public static class UserDefaults
         s.SetInt(SaveKeys.ThemeOwned(1), 1);
         s.SetInt(SaveKeys.ThemeOwned(2), 1);
         int sessions = s.GetInt(SaveKeys.SessionCount);
-        s.SetInt(SaveKeys.SessionCount, sessions + 1);
+        s.SetInt(SaveKeys.SessionCount, SaveCounters.Add(sessions, 1));
         if (sessions == 0)
         {
             SeedFirstLoad(s, nowUnixSeconds);
@@ -59,7 +59,7 @@ public static class UserDefaults
         Default(s, SaveKeys.NewThemePopup, 0);
         s.SetInt(SaveKeys.ThemeOwned(1), 1);
         int sessions = s.GetInt(SaveKeys.SessionCount);
-        s.SetInt(SaveKeys.SessionCount, sessions + 1);
+        s.SetInt(SaveKeys.SessionCount, SaveCounters.Add(sessions, 1));
         if (sessions == 0)
         {
             SeedFirstLoad(s, nowUnixSeconds);

@@ -128,7 +128,8 @@ public sealed class BoardFrame
         var left = Solid(scene, board, LeftName, new Vector3(-side - t / 2, h / 2, mid), new Vector3(t, h, length + 2 * t), colours.Walls);
         var right = Solid(scene, board, RightName, new Vector3(side + t / 2, h / 2, mid), new Vector3(t, h, length + 2 * t), colours.Walls);
         var top = Solid(scene, board, FarName, new Vector3(0, h / 2, far + t / 2), new Vector3(across, h, t), colours.Walls);
-        var bottom = Solid(scene, board, NearName, new Vector3(0, h / 2, near - t / 2), new Vector3(across, h, t), colours.Walls);
+        const float lip = ClassicLayout.NearWallHeight;
+        var bottom = Solid(scene, board, NearName, new Vector3(0, lip / 2, near - t / 2), new Vector3(across, lip, t), colours.Walls);
         var frame = new BoardFrame(board, back, left, right, top, bottom);
         if (colours.Surround is { } surround) frame.Surround(scene, side, surround, colours.Walls);
         return frame;
@@ -160,7 +161,7 @@ public sealed class BoardFrame
         }
         var across = new Vector3(innerRight - innerLeft + 2 * t, ClassicLayout.WallHeight, t);
         ClassicLayout.SetWallSize(top, across);
-        ClassicLayout.SetWallSize(bottom, across);
+        ClassicLayout.SetWallSize(bottom, across with { Y = ClassicLayout.NearWallHeight });
         back.LocalPosition = back.LocalPosition with { X = (innerLeft + innerRight) / 2, Z = mid };
         ClassicLayout.SetWallSize(back, new Vector3(innerRight - innerLeft, ClassicLayout.BackThickness, far - near));
         return (innerLeft, innerRight);
@@ -171,6 +172,14 @@ public sealed class BoardFrame
     private void Surround(Scene scene, float side, Color4 surround, Color4 walls)
     {
         const float t = ClassicLayout.WallThickness, h = ClassicLayout.WallHeight;
+        // Flat, so the frame around the board is one even colour out to the sky, which takes the same colour.
+        SceneObject Panel(Scene scene, SceneObject parent, string name, Vector3 pos, Vector3 size, Color4 color)
+        {
+            var o = BoardFrame.Panel(scene, parent, name, pos, size, color);
+            o.GetComponent<MeshRenderer>()!.Unlit = true;
+            return o;
+        }
+
         Panel(scene, Left, PanelLeft, new Vector3(-t / 2 - 30f, h / 2 - 0.01f, 0), new Vector3(60f, 0.02f, 200f), surround);
         Panel(scene, Right, PanelRight, new Vector3(t / 2 + 30f, h / 2 - 0.01f, 0), new Vector3(60f, 0.02f, 200f), surround);
         Panel(scene, Far, PanelFar, new Vector3(0, h / 2 - 0.01f, t / 2 + 40f), new Vector3(200f, 0.02f, 80f), surround);
@@ -181,7 +190,8 @@ public sealed class BoardFrame
                      (ArchOuterRight, 1, false), (ArchInnerRight, 1, true), (ArchOuterLeft, -1, false), (ArchInnerLeft, -1, true),
                  })
             Arch(scene, Far, name, x * side, inner ? walls : surround, inner);
-        Panel(scene, Near, PanelNear, new Vector3(0, h / 2 - 0.01f, -t / 2 - 40f), new Vector3(200f, 0.02f, 80f), surround);
+        // Level with the top of the near wall's lip.
+        Panel(scene, Near, PanelNear, new Vector3(0, ClassicLayout.NearWallHeight / 2 - 0.01f, -t / 2 - 40f), new Vector3(200f, 0.02f, 80f), surround);
     }
 
     private static SceneObject Solid(Scene scene, SceneObject parent, string name, Vector3 pos, Vector3 size, Color4 color)

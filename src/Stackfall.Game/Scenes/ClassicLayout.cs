@@ -32,6 +32,12 @@ public static class ClassicLayout
     public const float BigBombWarningLine = -2.5f;
     public const float WallThickness = 0.5f;
     public const float WallHeight = 0.6f;
+
+    /// <summary>
+    /// Height of the near wall: a lip, half the side walls' height. It still stops every ball (they roll with
+    /// their tops at 0.3), and a tilted view sees over it to the launcher and the ball counter just behind it.
+    /// </summary>
+    public const float NearWallHeight = 0.32f;
     public const float BackThickness = 0.1f;
 
 

@@ -15,6 +15,18 @@ public static class ClassicScene
     private static readonly Color4 Accent = new(0.27f, 0.62f, 1f);
     private static readonly Color4 ButtonFace = new(0.13f, 0.15f, 0.22f, 0.92f);
 
+    // The quiet choices ("no thanks", "skip") read on a dark glass over whatever is behind them.
+    private static readonly Color4 LinkFace = new(0.08f, 0.09f, 0.13f, 0.78f);
+
+    /// <summary>The settings group, in the order it folds out: object name and the text of its icon.</summary>
+    private static readonly (string Button, string Text)[] SettingsGroup =
+    [
+        ("b_light", ""), ("b_sound", "SND"), ("b_vibe", "VIB"), ("b_leader", "RANK"), ("b_review", "RATE"), ("b_social", "FB"),
+    ];
+
+    /// <summary>What the hint on an ability button says.</summary>
+    public static string HintText(string caption) => "tap " + caption + " to try it";
+
     public static void Build(Scene scene)
     {
         var gm = new GameManager();
@@ -35,12 +47,13 @@ public static class ClassicScene
 
         var holder = scene.Create("CameraHolder");
         var cam = scene.Create("CameraInner", holder);
-        // Looking straight down, a little in front of the board's middle so the board sits between the top bar
-        // and the buttons at the bottom of the screen.
-        cam.LocalPosition = new Vector3(0, 16f, -2.2f);
+        // Looking straight down, in front of the board's middle so the board sits between the top bar and the
+        // buttons at the bottom of the screen.
+        cam.LocalPosition = ClassicScreen.CameraStart;
         cam.LocalEulerAngles = new Vector3(90f, 0, 0);
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 70f;
+        camera.FieldOfView = ClassicScreen.FieldOfView;
+        cam.AddComponent<CameraFit>().Holder = holder;
         camera.Background = new Color4(0.93f, 0.94f, 0.96f);
         gm.CameraHolder = holder;
         gm.CameraInner = camera;
@@ -100,12 +113,14 @@ public static class ClassicScene
         warnings.SetActive(false);
         gm.Warnings = warnings;
 
-        gm.l_ballcounter = WorldText(scene, "l_ballcounter", new Vector3(0, 0.05f, -7.55f), 0.36f, Color4.White);
+        gm.l_ballcounter = WorldText(scene, "l_ballcounter", new Vector3(0, 0.05f, -6.8f), GameManager.BallCounterSize, Color4.White);
+        gm.l_ballcounter.Owner.AddComponent<BesideLauncher>().Launcher = gm.BallEndMarker;
         gm.help_onscreen_text = WorldText(scene, "help_onscreen_text", new Vector3(0, 0.3f, -3.2f), 0.42f, new Color4(1f, 0.95f, 0.6f));
         gm.help_onscreen_text.Owner.SetActive(false);
 
         var hand = scene.Create("help_level1");
-        hand.LocalPosition = new Vector3(0, 0.4f, -5f);
+        // Above the level-1 banner, clear of its words.
+        hand.LocalPosition = new Vector3(0, 0.4f, -4.05f);
         var hr = hand.AddComponent<MeshRenderer>();
         hr.Mesh = MeshFactory.Sphere(0.25f);
         hr.Color = new Color4(1f, 0.85f, 0.7f);
@@ -161,11 +176,12 @@ public static class ClassicScene
         var topLeft = new Vector2(0, 1);
         var topRight = new Vector2(1, 1);
         var bottomCentre = new Vector2(0.5f, 0);
+        const float bar = -ClassicScreen.TopBar / 2;
 
-        gm.l_level = Text(scene, canvasObj, "l_level", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(400, 90), 60f, Color4.White);
+        gm.l_level = Text(scene, canvasObj, "l_level", new Vector2(0.5f, 1), new Vector2(0, bar), new Vector2(300, 90), 60f, Color4.White);
         gm.l_level.Outline = true;
 
-        gm.b_store = Button(scene, canvasObj, "b_store", topRight, new Vector2(-170, -90), new Vector2(300, 96), "");
+        gm.b_store = Button(scene, canvasObj, "b_store", topRight, new Vector2(-170, bar), new Vector2(300, 96), "");
         gm.l_gem = Text(scene, gm.b_store, "l_gem", new Vector2(0.5f, 0.5f), new Vector2(-20, 0), new Vector2(160, 80), 48f, new Color4(0.55f, 0.9f, 1f));
         gm.l_gem.Align = TextAlign.Right;
         var keys = scene.Create("i_keys", gm.b_store);
@@ -180,55 +196,65 @@ public static class ClassicScene
             img.RaycastTarget = false;
         }
 
-        gm.b_setting = Button(scene, canvasObj, "b_setting", topLeft, new Vector2(90, -90), new Vector2(110, 96), "SET");
-        gm.b_reset = Button(scene, canvasObj, "b_reset", topLeft, new Vector2(90, -90), new Vector2(110, 96), "RST");
-        gm.b_angle = Button(scene, canvasObj, "b_angle", topLeft, new Vector2(90, -200), new Vector2(110, 96), "VIEW");
-        gm.b_mode = Button(scene, canvasObj, "b_mode", topLeft, new Vector2(90, -310), new Vector2(110, 96), "MODE");
-        gm.b_recall = Button(scene, canvasObj, "b_recall", new Vector2(1, 0), new Vector2(-110, 330), new Vector2(160, 96), "RECALL");
+        // The top bar's buttons, left to right; the view and mode buttons take the places the menu's settings
+        // button leaves free once play starts.
+        var iconSize = new Vector2(120, 100);
+        float Slot(int i) => 75 + 125 * i;
+        gm.b_setting = Button(scene, canvasObj, "b_setting", topLeft, new Vector2(Slot(0), bar), iconSize, "SET", fontSize: 30f);
+        gm.b_reset = Button(scene, canvasObj, "b_reset", topLeft, new Vector2(Slot(0), bar), iconSize, "RST", fontSize: 30f);
+        gm.b_angle = Button(scene, canvasObj, "b_angle", topLeft, new Vector2(Slot(1), bar), iconSize, "VIEW", fontSize: 30f);
+        gm.b_mode = Button(scene, canvasObj, "b_mode", topLeft, new Vector2(Slot(2), bar), iconSize, "MODE", fontSize: 28f);
+        gm.b_recall = Button(scene, canvasObj, "b_recall", new Vector2(1, 0), new Vector2(-120, ClassicScreen.LowerRow), new Vector2(200, 110), "RECALL");
         foreach (var b in new[] { gm.b_reset, gm.b_angle, gm.b_mode, gm.b_recall }) b.SetActive(false);
 
         foreach (var a in GameManager.Abilities)
         {
-            var button = AbilityButton(scene, canvasObj, a.ButtonName, new Vector2(-420 + 210 * (a.Number - 1), 120), a.Caption, a.Picture);
+            var button = AbilityButton(scene, canvasObj, a.ButtonName, new Vector2(-420 + 210 * (a.Number - 1), ClassicScreen.LowerRow), a.Caption, a.Picture);
             button.SetActive(false);
             a.Button(gm) = button;
         }
 
-        gm.b_play = Button(scene, canvasObj, "b_play", bottomCentre, new Vector2(0, 360), new Vector2(460, 170), "PLAY", Accent, 84f);
+        // The menu: play and the two look screens above, the other mode and the chest room below. The look
+        // buttons share a group of their own, so a gravity level's single ball button centres in it and not
+        // under play.
+        gm.b_play = Button(scene, canvasObj, "b_play", bottomCentre, new Vector2(-150, ClassicScreen.UpperRow), new Vector2(560, 150), "PLAY", Accent, 84f);
         gm.b_play.GetComponent<Button>()!.OnClick = gm.StartGame;
-        // The look buttons share a row above play; a gravity level has only the ball one, centred at x = 0.
         var looks = scene.Create("looks", canvasObj);
-        looks.AddComponent<UiRect>().At(bottomCentre, new Vector2(0, 560), new Vector2(1080, 130));
-        gm.b_themeblock = Button(scene, looks, "b_themeblock", new Vector2(0.5f, 0.5f), new Vector2(-130, 0), new Vector2(220, 110), "BRICKS");
-        gm.b_themeball = Button(scene, looks, "b_themeball", new Vector2(0.5f, 0.5f), new Vector2(130, 0), new Vector2(220, 110), "BALLS");
-        gm.b_nonstop = Button(scene, canvasObj, "b_nonstop", bottomCentre, new Vector2(0, 170), new Vector2(360, 110), "NONSTOP");
-        gm.b_collection = Button(scene, canvasObj, "b_collection", bottomCentre, new Vector2(-370, 170), new Vector2(170, 110), "CHEST");
-        gm.b_leader = Button(scene, canvasObj, "b_leader", bottomCentre, new Vector2(370, 170), new Vector2(170, 110), "RANK");
-        gm.b_sound = Button(scene, canvasObj, "b_sound", topLeft, new Vector2(90, -200), new Vector2(110, 96), "SND");
-        gm.b_vibe = Button(scene, canvasObj, "b_vibe", topLeft, new Vector2(90, -310), new Vector2(110, 96), "VIB");
-        gm.b_light = Button(scene, canvasObj, "b_light", topLeft, new Vector2(90, -420), new Vector2(110, 96), "");
-        gm.b_light.GetComponent<Button>()!.OnClick = () => gm.ToggleLight(true);
-        foreach (var (i, text) in new[] { (0, "DARK"), (1, "LIGHT") })
+        looks.AddComponent<UiRect>().At(bottomCentre, new Vector2(330, ClassicScreen.UpperRow), new Vector2(380, 150));
+        gm.b_themeblock = Button(scene, looks, "b_themeblock", new Vector2(0.5f, 0.5f), new Vector2(-95, 0), new Vector2(180, 130), "BRICKS", fontSize: 30f);
+        gm.b_themeball = Button(scene, looks, "b_themeball", new Vector2(0.5f, 0.5f), new Vector2(95, 0), new Vector2(180, 130), "BALLS", fontSize: 30f);
+        gm.b_nonstop = Button(scene, canvasObj, "b_nonstop", bottomCentre, new Vector2(140, ClassicScreen.LowerRow), new Vector2(420, 120), "NONSTOP");
+        gm.b_collection = Button(scene, canvasObj, "b_collection", bottomCentre, new Vector2(-300, ClassicScreen.LowerRow), new Vector2(300, 120), "CHEST");
+
+        // The settings fold out as a row under the top bar.
+        var group = new SceneObject[SettingsGroup.Length];
+        for (int i = 0; i < group.Length; i++)
         {
-            var face = scene.Create(i == 0 ? "dark" : "light", gm.b_light);
-            face.AddComponent<UiRect>().Fill();
-            var l = face.AddComponent<Label>();
-            l.Text = text;
-            l.FontSize = 30f;
+            var (name, text) = SettingsGroup[i];
+            group[i] = Button(scene, canvasObj, name, topLeft, new Vector2(Slot(i), bar - 115), iconSize, text, fontSize: 30f);
         }
-        gm.b_review = Button(scene, canvasObj, "b_review", topLeft, new Vector2(90, -530), new Vector2(110, 96), "RATE");
-        gm.b_social = Button(scene, canvasObj, "b_social", topLeft, new Vector2(90, -640), new Vector2(110, 96), "FB");
-        foreach (var b in new[] { gm.b_sound, gm.b_vibe, gm.b_light, gm.b_review, gm.b_social }) b.SetActive(false);
+        (gm.b_light, gm.b_sound, gm.b_vibe, gm.b_leader, gm.b_review, gm.b_social) = (group[0], group[1], group[2], group[3], group[4], group[5]);
+        gm.b_light.GetComponent<Button>()!.OnClick = () => gm.ToggleLight(true);
+        LookFaces(scene, gm.b_light);
+        foreach (var b in group) b.SetActive(false);
         gm.b_setting.GetComponent<Button>()!.OnClick = () =>
         {
             bool open = !gm.b_sound.ActiveSelf;
-            foreach (var b in new[] { gm.b_sound, gm.b_vibe, gm.b_light, gm.b_review, gm.b_social }) b.SetActive(open);
+            foreach (var b in group) b.SetActive(open);
         };
 
-        gm.l_abilitydesc = Text(scene, canvasObj, "l_abilitydesc", bottomCentre, new Vector2(0, 290), new Vector2(1000, 120), 40f, Color4.White);
-        gm.l_abilitydesc.Outline = true;
+        // Descriptions and messages about the buttons sit on a dark card: under them is the frame, white or black.
+        var desc = scene.Create("l_abilitydesc", canvasObj);
+        desc.AddComponent<UiRect>().At(bottomCentre, new Vector2(0, ClassicScreen.UpperRow), new Vector2(1000, 130));
+        var card = desc.AddComponent<Image>();
+        card.Color = new Color4(0.1f, 0.11f, 0.16f, 0.92f);
+        card.CornerRadius = 30;
+        card.RaycastTarget = false;
+        gm.l_abilitydesc = desc.AddComponent<Label>();
+        gm.l_abilitydesc.FontSize = 40f;
+        gm.l_abilitydesc.Color = Color4.White;
         gm.l_abilitydesc.Owner.SetActive(false);
-        gm.l_theme_name = Text(scene, canvasObj, "l_theme_name", bottomCentre, new Vector2(0, 560), new Vector2(800, 90), 54f, Color4.White);
+        gm.l_theme_name = Text(scene, canvasObj, "l_theme_name", bottomCentre, new Vector2(0, ClassicScreen.BottomBand + 60), new Vector2(800, 90), 54f, Color4.White);
         gm.l_theme_name.Owner.SetActive(false);
 
         BuildOutcomeUi(scene, gm, canvasObj);
@@ -244,6 +270,14 @@ public static class ClassicScene
         ok.GetComponent<Button>()!.OnClick = gm.ToggleLevelErrorBack;
         panel.SetActive(false);
         gm.LevelErrorPanel = panel;
+
+        // Esc closes a dialog first, then a look screen, the chest room, the settings group; nothing else.
+        canvasObj.AddComponent<BackKey>()
+            .AddButton(() => ok)
+            .AddButton(() => canvasObj.Scene.Find("b_theme_back"))
+            .AddButton(() => canvasObj.Scene.Find("b_chestroom_back"))
+            .Add(() => gm.b_sound.ActiveInHierarchy, () => gm.b_setting);
+        Stackfall.Game.Save.SaveNotice.Attach(scene, canvasObj);
     }
 
     private static void BuildOutcomeUi(Scene scene, GameManager gm, SceneObject canvasObj)
@@ -256,20 +290,21 @@ public static class ClassicScene
         gm.img_background = dim;
 
         var chance = scene.Create("img_secondchance", canvasObj);
-        chance.AddComponent<UiRect>().At(centre, new Vector2(0, 260), new Vector2(900, 420));
+        // One card holds the whole offer, "no thanks" included, so nothing of it lies over the bricks.
+        chance.AddComponent<UiRect>().At(centre, new Vector2(0, 160), new Vector2(920, 700));
         var ci = chance.AddComponent<Image>();
         ci.Color = new Color4(0.12f, 0.13f, 0.2f, 0.97f);
         ci.CornerRadius = 40;
-        var title = Text(scene, chance, "l_secondchance", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(860, 110), 72f, new Color4(1f, 0.8f, 0.3f));
+        var title = Text(scene, chance, "l_secondchance", new Vector2(0.5f, 0.85f), Vector2.Zero, new Vector2(860, 110), 72f, new Color4(1f, 0.8f, 0.3f));
         title.Text = "SECOND CHANCE";
-        var sub = Text(scene, chance, "l_secondchance_sub", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(860, 120), 40f, Color4.White);
-        sub.Text = "push the bricks back three rows\nand keep playing";
+        var sub = Text(scene, chance, "l_secondchance_sub", new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(860, 120), 40f, Color4.White);
+        sub.Text = GameManager.BoardSecondChance;
         chance.SetActive(false);
         gm.img_secondchance = chance;
 
-        gm.b_savegem = Button(scene, canvasObj, "b_savegem", centre, new Vector2(-220, -40), new Vector2(380, 150), "200 GEMS", new Color4(0.2f, 0.6f, 0.95f), 46f);
-        gm.b_savevideo = Button(scene, canvasObj, "b_savevideo", centre, new Vector2(220, -40), new Vector2(380, 150), "WATCH VIDEO", new Color4(0.35f, 0.78f, 0.4f), 42f);
-        gm.b_taptoskip = Button(scene, canvasObj, "b_taptoskip", centre, new Vector2(0, -240), new Vector2(420, 100), "no thanks", new Color4(0, 0, 0, 0.01f), 40f);
+        gm.b_savegem = Button(scene, canvasObj, "b_savegem", centre, new Vector2(-220, 40), new Vector2(380, 150), "200 GEMS", new Color4(0.2f, 0.6f, 0.95f), 46f);
+        gm.b_savevideo = Button(scene, canvasObj, "b_savevideo", centre, new Vector2(220, 40), new Vector2(380, 150), "WATCH VIDEO", new Color4(0.35f, 0.78f, 0.4f), 42f);
+        gm.b_taptoskip = Button(scene, canvasObj, "b_taptoskip", centre, new Vector2(0, -115), new Vector2(420, 100), "no thanks", LinkFace, 40f);
         foreach (var b in new[] { gm.b_savegem, gm.b_savevideo, gm.b_taptoskip }) b.SetActive(false);
 
         var congrat = Text(scene, canvasObj, "l_congrat", centre, new Vector2(0, 520), new Vector2(1000, 160), 110f, new Color4(1f, 0.85f, 0.3f));
@@ -283,7 +318,7 @@ public static class ClassicScene
         again.SetActive(false);
         gm.b_next = Button(scene, canvasObj, "b_next", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(460, 160), "NEXT", Accent, 70f);
         gm.b_open = Button(scene, canvasObj, "b_open", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(460, 160), "OPEN", new Color4(0.95f, 0.65f, 0.15f), 70f);
-        gm.b_taptoskipopen = Button(scene, canvasObj, "b_taptoskipopen", new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(420, 100), "skip", new Color4(0, 0, 0, 0.01f), 40f);
+        gm.b_taptoskipopen = Button(scene, canvasObj, "b_taptoskipopen", new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(420, 100), "skip", LinkFace, 40f);
         foreach (var b in new[] { gm.b_next, gm.b_open, gm.b_taptoskipopen }) b.SetActive(false);
 
         var loading = Text(scene, canvasObj, "i_loading", centre, Vector2.Zero, new Vector2(600, 120), 60f, Color4.White);
@@ -340,25 +375,69 @@ public static class ClassicScene
         bg.Color = face ?? ButtonFace;
         bg.CornerRadius = Math.Min(size.X, size.Y) * 0.28f;
         o.AddComponent<Button>();
+        // Child 0 is the icon: a picture, or for a button without one its text; the board look recolours it.
         var icon = scene.Create("icon", o);
         icon.AddComponent<UiRect>().Fill(6);
-        var img = icon.AddComponent<Image>();
-        img.Color = Color4.Clear;
-        img.RaycastTarget = false;
         if (text.Length > 0)
         {
             var label = icon.AddComponent<Label>();
             label.Text = text;
             label.FontSize = fontSize;
         }
-        var help = scene.Create("i_help", o);
-        help.AddComponent<UiRect>().At(new Vector2(0.5f, 1), new Vector2(0, 40), new Vector2(60, 60));
-        var hi = help.AddComponent<Image>();
-        hi.Color = new Color4(1f, 0.85f, 0.2f);
-        hi.CornerRadius = 30;
-        hi.RaycastTarget = false;
-        help.SetActive(false);
+        else
+        {
+            var img = icon.AddComponent<Image>();
+            img.Color = Color4.Clear;
+            img.RaycastTarget = false;
+        }
+        Hint(scene, o, pointsUp: anchor.Y > 0.5f);
         return o;
+    }
+
+    /// <summary>
+    /// The hint on a button ("i_help"): a pulsing arrow pointing at it from the board's side, hidden until a
+    /// level shows it.
+    /// </summary>
+    private static void Hint(Scene scene, SceneObject button, bool pointsUp)
+    {
+        var help = scene.Create("i_help", button);
+        float y = pointsUp ? -1 : 1;
+        help.AddComponent<UiRect>().At(new Vector2(0.5f, pointsUp ? 0 : 1), new Vector2(0, y * 55), new Vector2(90, 90));
+        var arrow = help.AddComponent<Label>();
+        arrow.Text = pointsUp ? "\u2191" : "\u2193";
+        arrow.FontSize = 88f;
+        arrow.Color = new Color4(1f, 0.85f, 0.2f);
+        arrow.Outline = true;
+        help.AddComponent<HintPulse>().Direction = -y;
+        help.SetActive(false);
+    }
+
+    /// <summary>The words over an ability button's hint, kept inside the screen's width whatever the button's place.</summary>
+    private static void HintWords(Scene scene, SceneObject button, float buttonX, string caption)
+    {
+        var help = button.Find("i_help")!;
+        const float width = 560;
+        float x = Math.Clamp(buttonX, -Canvas.ReferenceWidth / 2 + width / 2, Canvas.ReferenceWidth / 2 - width / 2) - buttonX;
+        var words = Text(scene, help, "l_hint", new Vector2(0.5f, 1), new Vector2(x, 30), new Vector2(width, 60), 40f, new Color4(1f, 0.9f, 0.45f));
+        words.Text = HintText(caption);
+        words.Outline = true;
+    }
+
+    /// <summary>
+    /// The board look button's two faces as its children 0 and 1, which the look switch shows one at a time:
+    /// "DARK" (shown while the light look is on) and "LIGHT".
+    /// </summary>
+    private static void LookFaces(Scene scene, SceneObject button)
+    {
+        foreach (var (i, name, text) in new[] { (0, "dark", "DARK"), (1, "light", "LIGHT") })
+        {
+            var face = scene.Create(name, button);
+            face.AddComponent<UiRect>().Fill(6);
+            var l = face.AddComponent<Label>();
+            l.Text = text;
+            l.FontSize = 28f;
+            face.SetSiblingIndex(i);
+        }
     }
 
     /// <summary>
@@ -380,6 +459,7 @@ public static class ClassicScene
         }
         var caption = Text(scene, o, "caption", new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(176, 26), 22f, Color4.White);
         caption.Text = text;
+        HintWords(scene, o, pos.X, text);
 
         var amount = Text(scene, o, "l_amount", new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(170, 44), 32f, new Color4(1f, 0.86f, 0.35f));
         amount.Text = "x0";

@@ -110,4 +110,49 @@ public class AssetTests
         Assert.Equal(ok, Color4.TryParseHex(text, out var c));
         if (ok) Assert.Equal(new Color4(r, g, b), c);
     }
+
+    [Fact]
+    public void A_damaged_picture_reads_as_nothing_with_a_reason_and_never_throws()
+    {
+        var good = Png(14, 14, (x, y) => ((byte)(x * 18), (byte)(y * 18), 0, (byte)((x + y) % 2 * 255)));
+        var random = new Random(1);
+        int refused = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            var bytes = (byte[])good.Clone();
+            for (int c = 1 + random.Next(8); c > 0; c--) bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+            if (random.Next(4) == 0) bytes = bytes[..random.Next(bytes.Length)];
+            var library = new AssetLibrary(new MemoryAssetSource().Add("p", bytes));
+
+            if (library.GetTexture("p") == null) refused++;
+        }
+        Assert.True(refused > 0);
+    }
+
+    [Fact]
+    public void A_picture_whose_header_claims_a_huge_size_is_refused_before_decoding()
+    {
+        var png = Png(2, 2, (_, _) => (1, 2, 3, 255));
+        // The width and height of the header chunk, big-endian, right after the signature and the chunk head.
+        // 8192 × 8192 would allocate 256 MiB before the damaged data even began to decode.
+        png[16] = 0; png[17] = 0; png[18] = 0x20; png[19] = 0;
+        png[20] = 0; png[21] = 0; png[22] = 0x20; png[23] = 0;
+        var library = new AssetLibrary(new MemoryAssetSource().Add("p", png));
+
+        Assert.Null(library.GetTexture("p"));
+        Assert.Contains("8192 × 8192", library.ProblemOf("p"));
+    }
+
+    [Fact]
+    public void A_picture_part_that_claims_more_bytes_than_the_file_holds_is_refused_before_decoding()
+    {
+        var png = Png(4, 4, (_, _) => (1, 2, 3, 255));
+        // The chunk after the 13-byte header is the image data; its length now claims 256 MiB.
+        int data = 8 + 12 + 13;
+        png[data] = 0x10; png[data + 1] = 0; png[data + 2] = 0; png[data + 3] = 0;
+        var library = new AssetLibrary(new MemoryAssetSource().Add("p", png));
+
+        Assert.Null(library.GetTexture("p"));
+        Assert.Contains("more bytes than the file holds", library.ProblemOf("p"));
+    }
 }

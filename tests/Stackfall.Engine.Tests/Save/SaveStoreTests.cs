@@ -171,13 +171,19 @@ public class SaveStoreTests
         var store = SaveStore.Open(dir.Store, log);
 
         Assert.Equal(SaveLoadOutcome.Unreadable, store.LoadOutcome);
-        Assert.Single(log.Lines);
+        Assert.Contains(log.Lines, l => l.Contains("save.dat cannot be read", StringComparison.Ordinal));
         Assert.Empty(store.Values);
-        Assert.Equal(["save.bak", "save.dat"],
-            Directory.GetFileSystemEntries(dir.Store).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        // The unread main file stays; the damaged backup is kept aside as damage always is.
+        var entries = Directory.GetFileSystemEntries(dir.Store).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(2, entries.Count);
+        Assert.StartsWith("save.bak.damaged-", entries[0]);
+        Assert.Equal("save.dat", entries[1]);
+        Assert.Equal("kept", File.ReadAllText(dir.InStore(entries[0]!)));
         store.SetInt("coins", 4);
-        Assert.False(store.Save());
-        Assert.Equal(4, store.GetInt("coins"));
+        // Saving moves the unread folder aside as a whole rather than failing for good.
+        Assert.True(store.Save());
+        Assert.Equal(4, SaveStore.Open(dir.Store).GetInt("coins"));
+        Assert.Contains(Directory.GetDirectories(dir.Store), d => Path.GetFileName(d).StartsWith("save.dat.unread-", StringComparison.Ordinal));
     }
 
     [Fact]

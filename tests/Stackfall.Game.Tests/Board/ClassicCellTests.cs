@@ -221,6 +221,8 @@ public class ClassicCellTests
         var problems = ContentValidator.Validate(new AssetLibrary(source)).Where(p => p.Asset == "leveldata1" && p.Line == 2).ToList();
         var problem = Assert.Single(problems);
         Assert.Contains("'Z1' at row 0, column 1", problem.Reason);
+        // The game may build an empty cell for it, so the check warns rather than fails.
+        Assert.True(problem.Warning);
     }
 
     [Fact]

@@ -18,7 +18,8 @@ internal sealed class ClassicLevelFixture
     public SaveStore Store { get; }
 
     /// <summary>Loads level <paramref name="level"/>, whose line in its asset is <paramref name="line"/>.</summary>
-    public ClassicLevelFixture(int level, string? line, Action<MemoryAssetSource, AssetLibrary>? more = null, SaveStore? store = null, int seed = 1)
+    public ClassicLevelFixture(int level, string? line, Action<MemoryAssetSource, AssetLibrary>? more = null, SaveStore? store = null, int seed = 1,
+        int width = 540, int height = 960)
     {
         var source = new MemoryAssetSource().AddText("themeData", Theme).AddText("themeballData", BallSkin);
         if (line != null)
@@ -32,7 +33,7 @@ internal sealed class ClassicLevelFixture
         more?.Invoke(source, library);
         Store = store ?? SaveStore.InMemory();
         Store.SetInt(SaveKeys.Level, level);
-        Host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = Store, Assets = library });
+        Host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = Store, Assets = library }, width: width, height: height);
         StackfallGame.Install(Host.Runtime);
         StackfallGame.Start(Host.Runtime);
         Gm = Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;

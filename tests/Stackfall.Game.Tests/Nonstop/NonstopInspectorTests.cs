@@ -85,12 +85,12 @@ public sealed class NonstopInspectorTests
             File.WriteAllText(main, "damaged");
             var before = Directory.GetFiles(folder).Order().Select(f => (f, File.ReadAllBytes(f))).ToArray();
 
-            var copy = SaveSnapshot.Read(folder);
+            var copy = SavedCopy.Read(folder);
             Assert.Equal(77, copy.GetInt(SaveKeys.Gem));
             var after = Directory.GetFiles(folder).Order().Select(f => (f, File.ReadAllBytes(f))).ToArray();
             Assert.Equal(before.Select(b => b.f), after.Select(a => a.f));
             for (int i = 0; i < before.Length; i++) Assert.Equal(before[i].Item2, after[i].Item2);
-            Assert.Empty(SaveSnapshot.Read(Path.Combine(folder, "nowhere")).Values);
+            Assert.Empty(SavedCopy.Read(Path.Combine(folder, "nowhere")).Values);
             Assert.False(Directory.Exists(Path.Combine(folder, "nowhere")));
         }
         finally

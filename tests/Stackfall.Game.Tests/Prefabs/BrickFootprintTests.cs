@@ -143,6 +143,28 @@ public class BrickFootprintTests
         return new Vector2(cx, cz) / (3 * a);
     }
 
+    public static TheoryData<BrickShape> Shapes => new(BrickPrefabs.Shapes);
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Covered_and_distant_bricks_cut_only_their_corners_and_balls_still_turn_on_the_exact_outline(BrickShape shape)
+    {
+        var exact = BrickPrefabs.Footprint(shape);
+        var coarse = BrickPrefabs.CoarseFootprint(shape);
+        Assert.True(coarse.Length <= exact.Length);
+        // Drawn no larger than the collider, and never more than a corner's rounding away from it.
+        foreach (var p in coarse)
+        {
+            Assert.True(Inside(exact, p, 1e-4f), $"{p} lies outside the outline balls turn on");
+            Assert.True(exact.Min(q => Vector2.Distance(p, q)) < 1e-4f, $"{p} is not one of the outline's own points");
+        }
+        foreach (var mesh in new[] { BrickPrefabs.CoveredMesh(shape), BrickPrefabs.DistantMesh(shape) })
+            foreach (var v in mesh.Vertices)
+                Assert.True(Inside(exact, new Vector2(v.X, v.Z), 1e-4f), $"{mesh.Name} reaches {v}");
+        var body = new PrefabScene().Make(BrickPrefabs.Path(shape)).GetChild(0);
+        Assert.Equal(exact, body.GetComponent<PrismCollider>()!.Footprint);
+    }
+
     private static bool Inside(Vector2[] convex, Vector2 p, float tolerance)
     {
         int sign = 0;

@@ -1,0 +1,72 @@
+using Stackfall.Engine.Save;
+
+namespace Stackfall.Desktop.Cli;
+
+/// <summary>
+/// What every verb that plays on or writes a save does first: find the data folder, take its lock, and refuse a
+/// save that a newer version of the game wrote. Each failure prints one line and gives the verb's exit status.
+/// </summary>
+internal static class SaveAccess
+{
+    public const int ExitAlreadyRunning = 3;
+    public const int ExitNewerSave = 4;
+
+    /// <summary>The data folder, created if missing; null (and the status in <paramref name="code"/>) if it cannot be.</summary>
+    public static string? ResolveFolder(string? dir, out int code)
+    {
+        code = 0;
+        try
+        {
+            return DataFolder.Resolve(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
+                                      or InvalidOperationException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"--data-dir: the data folder cannot be used: {e.Message}");
+            code = CliValues.ExitBadUsage;
+            return null;
+        }
+    }
+
+    /// <summary>An existing data folder, for the verbs that only read; null (with the status) if there is none.</summary>
+    public static string? ExistingFolder(string dir, out int code)
+    {
+        code = 0;
+        var kind = RegularFile.KindOf(dir, out var why);
+        if (kind == FileKind.Directory) return Path.GetFullPath(dir);
+        Console.Error.WriteLine(kind == FileKind.Missing
+            ? $"--data-dir: there is no folder '{dir}'."
+            : $"--data-dir: '{dir}' is not a folder that can be read{(why.Length > 0 ? ": " + why : "")}.");
+        code = CliValues.ExitBadUsage;
+        return null;
+    }
+
+    /// <summary>
+    /// Takes the folder's lock. Null with status 3 when another game or tool holds it; a lock that cannot be taken
+    /// for another reason (a read-only folder) is reported and the verb goes on without it.
+    /// </summary>
+    public static DataFolderLock? Lock(string folder, out int code)
+    {
+        code = 0;
+        var held = DataFolderLock.TryAcquire(folder, out var elsewhere, out var problem);
+        if (held != null) return held;
+        if (elsewhere)
+        {
+            Console.Error.WriteLine($"The game is already running with the data folder {folder}.");
+            code = ExitAlreadyRunning;
+            return null;
+        }
+        Console.Error.WriteLine($"the data folder {folder} cannot be locked ({problem}); going on without the lock");
+        return null;
+    }
+
+    /// <summary>Status 4 (and a line saying why) when the save there was made by a newer version of the game.</summary>
+    public static int RefuseNewer(string folder)
+    {
+        var snapshot = SaveStore.Peek(folder);
+        if (snapshot.Source != SaveSource.Newer) return 0;
+        Console.Error.WriteLine($"The save in {folder} was made by a newer version of the game; it is left as it is. " +
+                                "Play it with that version.");
+        return ExitNewerSave;
+    }
+}
