@@ -44,12 +44,14 @@ public sealed class CampaignTests(GeneratedContent content)
     }
 
     [Fact]
-    public void A_strong_stack_weighs_on_the_work_so_a_board_of_few_stacks_is_numbered_lower()
+    public void A_strong_stack_and_a_sparse_board_weigh_on_the_work_so_such_boards_are_numbered_lower()
     {
-        var even = new BoardWork(80, 3);
-        var lopsided = new BoardWork(80, 14);
+        var even = new BoardWork(80, 3, 4);
+        var lopsided = new BoardWork(80, 14, 4);
+        var sparse = new BoardWork(80, 3, 1);
         Assert.Equal(80, even.Effective);
         Assert.True(lopsided.Effective > 1.5 * even.Effective);
+        Assert.True(sparse.Effective > 1.3 * even.Effective);
     }
 
     [Fact]
@@ -58,7 +60,8 @@ public sealed class CampaignTests(GeneratedContent content)
         double previous = 0;
         foreach (var (from, to) in new[] { (31, 60), (61, 100), (101, 1000), (1001, 5000), (5001, 20000), (20001, 100000) })
         {
-            double mean = Generated(from, to).Average(x => Work(x.Grid));
+            // Before the ease of puzzle pieces, which turn up more often as the campaign goes on.
+            double mean = Generated(from, to).Average(x => Work(x.Grid) / Relief(x.Grid));
             Assert.True(mean > previous, $"levels {from}-{to} average {mean:F1}, not above {previous:F1}");
             previous = mean;
         }

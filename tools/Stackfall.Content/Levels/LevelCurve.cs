@@ -1,10 +1,11 @@
 namespace Stackfall.Content.Levels;
 
 /// <summary>What a board asks of the balls at one difficulty: all its strength, and its strongest stack, per ball of a volley.</summary>
-internal readonly record struct BoardWork(double Total, double Strongest)
+internal readonly record struct BoardWork(double Total, double Strongest, double StacksPerColumn = LevelCurve.SparseFrom)
 {
-    /// <summary>The work as it plays: the total, weighed up for a stack that holds much of it.</summary>
-    public double Effective => Total * (1 + LevelCurve.StackPenalty * Math.Max(0, Strongest - LevelCurve.StackPenaltyFrom));
+    /// <summary>The work as it plays: the total, weighed up for a stack that holds much of it and for a sparse board.</summary>
+    public double Effective => Total * (1 + LevelCurve.StackPenalty * Math.Max(0, Strongest - LevelCurve.StackPenaltyFrom))
+                                     * (1 + LevelCurve.SparsePenalty * Math.Max(0, LevelCurve.SparseFrom - StacksPerColumn));
 }
 
 /// <summary>
@@ -24,7 +25,7 @@ internal static class LevelCurve
     /// </summary>
     public static readonly (int Level, double Value)[] WorkTrend =
     [
-        (31, 50), (50, 60), (80, 80), (100, 86), (200, 88), (500, 90), (1000, 92), (3000, 94), (10000, 97), (100000, 100),
+        (31, 50), (50, 62), (80, 86), (100, 93), (200, 95), (500, 97), (1000, 99), (3000, 101), (10000, 104), (100000, 107),
     ];
 
     /// <summary>Bounds of a generated level's difficulty number, whatever its board weighs.</summary>
@@ -191,10 +192,16 @@ internal static class LevelCurve
     public const double StackPenaltyFrom = 4, StackPenalty = 0.06;
 
     /// <summary>
+    /// A board with fewer stacks than this per column of its width weighs heavier by <see cref="SparsePenalty"/> for
+    /// each stack per column it lacks: balls that find nothing to bounce between fly straight back.
+    /// </summary>
+    public const double SparseFrom = 2.5, SparsePenalty = 0.3;
+
+    /// <summary>
     /// Boards whose pieces turn the balls' paths into a puzzle (portals to find, spinners and swinging stacks that
     /// move what is in the way) ask for less work: the puzzle is the challenge.
     /// </summary>
-    public static readonly (char Code, double Factor)[] PuzzleRelief = [('o', 0.8), ('s', 0.85), ('|', 0.85), ('_', 0.85)];
+    public static readonly (char Code, double Factor)[] PuzzleRelief = [('o', 0.6), ('s', 0.8), ('|', 0.8), ('_', 0.85)];
 
     public static int GridSize(int level, Pcg32 rng)
     {

@@ -509,6 +509,7 @@ internal static class ProceduralLevels
     {
         var numbers = GridNumbers.Compute(grid, GridNumbers.NominalUserDifficulty, _ => 0);
         long total = 0, strongest = 0;
+        int stacks = 0;
         for (int r = 0; r < grid.Size; r++)
         for (int c = 0; c < grid.Size; c++)
         {
@@ -517,9 +518,10 @@ internal static class ProceduralLevels
                 : CellCodes.IsStack(code) ? (long)grid.Count(r, c) * numbers.ValuePerBrick : 0;
             total += stack;
             strongest = Math.Max(strongest, stack);
+            if (stack > 0) stacks++;
         }
         double balls = Math.Max(1, numbers.TotalBalls);
-        return new BoardWork(total / balls, strongest / balls);
+        return new BoardWork(total / balls, strongest / balls, stacks / (double)grid.Size);
     }
 
     /// <summary>
