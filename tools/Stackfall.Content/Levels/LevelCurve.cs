@@ -25,7 +25,7 @@ internal static class LevelCurve
     /// </summary>
     public static readonly (int Level, double Value)[] WorkTrend =
     [
-        (31, 50), (50, 62), (80, 86), (100, 93), (200, 95), (500, 97), (1000, 99), (3000, 101), (10000, 104), (100000, 107),
+        (31, 50), (50, 66), (80, 95), (100, 100), (200, 102), (500, 104), (1000, 106), (3000, 108), (10000, 111), (100000, 114),
     ];
 
     /// <summary>Bounds of a generated level's difficulty number, whatever its board weighs.</summary>
@@ -162,7 +162,7 @@ internal static class LevelCurve
     /// The most a board may ask of the balls, hard level or not: past it even a player who takes the second
     /// chance seldom clears the board, so a hard level would be a wall rather than a challenge.
     /// </summary>
-    public const double MaxWork = 120;
+    public const double MaxWork = 135;
 
     /// <summary>
     /// The difficulty number that gives a board its target work; <paramref name="work"/> weighs the board at a
