@@ -18,11 +18,19 @@ public static class LevelInspector
     /// <param name="services">Puts the tool's own outside services into the runtime before the game is installed;
     /// without it the tool plays on the instant house-ad network and a wall clock at a fixed start.</param>
     public static (HeadlessHost Host, GameManager Gm) Load(int level, int seed, IAssetSource assets, SaveStore? store = null,
+        Action<Runtime>? services = null) =>
+        Load(level, seed, new AssetLibrary(assets), store, services);
+
+    /// <summary>
+    /// Builds a level on a library already read, as games on one thread may share: it caches text and pictures
+    /// that never change once read.
+    /// </summary>
+    public static (HeadlessHost Host, GameManager Gm) Load(int level, int seed, AssetLibrary assets, SaveStore? store = null,
         Action<Runtime>? services = null)
     {
         store ??= SaveStore.InMemory();
         store.SetInt(SaveKeys.Level, level);
-        var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = store, Assets = new AssetLibrary(assets) });
+        var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = store, Assets = assets });
         (services ?? (rt => Sim.SimServices.Install(rt, Services.ManualWallClock.SimulatedStart)))(host.Runtime);
         StackfallGame.Install(host.Runtime);
         StackfallGame.Start(host.Runtime);

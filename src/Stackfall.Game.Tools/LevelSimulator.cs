@@ -44,6 +44,12 @@ public sealed record SimOptions
 
     /// <summary>The simulated wall clock's start, for ad pacing; a fixed moment unless a run carries it on.</summary>
     public DateTimeOffset ClockStart { get; init; } = Services.ManualWallClock.SimulatedStart;
+
+    /// <summary>
+    /// Aims a gravity level's volleys by playing this many candidates out on a copy of the board first (1 or
+    /// less aims by the forecast alone, as on other levels).
+    /// </summary>
+    public int GravityCandidates { get; init; } = GravityShotPlanner.DefaultCandidates;
 }
 
 /// <summary>What one simulated level came to; <see cref="Json"/> is the line the command prints.</summary>
@@ -83,6 +89,13 @@ public static class LevelSimulator
         return Play(host, gm, options);
     }
 
+    /// <summary>Plays a level on a library already read, as successive games on one thread may share.</summary>
+    public static SimResult Play(int level, SimOptions options, AssetLibrary assets, SaveStore? store = null)
+    {
+        var (host, gm) = LevelInspector.Load(level, options.Seed, assets, store);
+        return Play(host, gm, options);
+    }
+
     /// <summary>Plays the level a host has loaded, from its menu.</summary>
     public static SimResult Play(HeadlessHost host, GameManager gm, SimOptions options)
     {
@@ -99,6 +112,7 @@ public static class LevelSimulator
         private int _lastAbilityVolley = -1;
         private readonly List<SimAbilityUse> _abilities = new();
         private bool _continued;
+        private GravityShotPlanner? _gravity;
         private int _startFrame;
         private double _startTime;
 
@@ -107,6 +121,7 @@ public static class LevelSimulator
             if (gm.level_error != null) return Finish("unfinished", "level_error");
             _startFrame = host.Runtime.Clock.FrameCount;
             _startTime = host.Runtime.Clock.TimeAsDouble;
+            if (gm.freefall_level && options.GravityCandidates > 1) _gravity = new GravityShotPlanner(gm, options.Seed, options.GravityCandidates);
             Tap(gm.b_play);
             // A first visit to the rating level asks for a rating over the menu; the bot declines, as a player may.
             if (gm.RateDialog is { ActiveSelf: true } && gm.Scene.Find(Scenes.SettingsScreen.RateLater) is { } later)
@@ -154,7 +169,8 @@ public static class LevelSimulator
 
             var board = BoardView.Of(gm);
             int balls = gm.total_ball_count;
-            if (!_planner.Volley(_bot.Choose(board), board).Play(host)) return false;
+            var plans = _gravity == null ? _bot.Choose(board) : _gravity.Choose(_bot.Choose(board, _gravity.PlansWanted));
+            if (!_planner.Volley(plans, board).Play(host)) return false;
             _volleys++;
             _balls += balls;
             return true;

@@ -86,6 +86,7 @@ internal static class SimCommand
         sim.Options.Add(write);
         sim.Options.Add(savePause);
         sim.Options.Add(timing);
+        var report = SimReport.AddTo(sim);
         sim.Validators.Add(r =>
         {
             // Presence only: a value that failed to parse has its own error, and reading it here would throw.
@@ -132,6 +133,7 @@ internal static class SimCommand
             if (carrying && carried == null) carried = Seeded(saved);
 
             using var folderLock = held;
+            if (report.Requested(result)) return report.Run(result, first, last, options.Seed, saved);
             var assets = GameContent.Source();
             bool timed = result.GetValue(timing);
             int exit = 0;

@@ -77,13 +77,23 @@ public sealed class BlockManager : Component
             float s = hp.X >= 0 ? -SpinDegreesPerSecond : SpinDegreesPerSecond;
             RotateAboutVertical(new Vector3(hp.X + 0.5f, 0, hp.Z - 0.5f), s * Clock.FixedStep);
         }
-        if (Owner.Position.Y < -0.1f)
+        // Fallen off the board, or over a wall in a gravity level: either way no ball can reach it any more.
+        if (Owner.Position.Y < -0.1f || (gameManager is { freefall_level: true } gm && OverWall(gm)))
         {
             var stack = Stack;
             if (stack != null) stack.value -= strength;
             strength = 0;
             DestroyBlock(false, true);
         }
+    }
+
+    private Collider? _body;
+
+    // Judged by the middle of the body, not its pivot corner, which a tumbled brick carries off to one side.
+    private bool OverWall(GameManager gm)
+    {
+        _body ??= Owner.GetComponent<Collider>();
+        return _body != null && _body.TryGetBounds(out var min, out var max) && gm.OutsidePlayfield((min + max) / 2);
     }
 
     // Turns the body about a vertical axis through a world point, moving its position with it.

@@ -6,6 +6,9 @@ namespace Stackfall.Game.Classic;
 
 public partial class GameManager
 {
+    /// <summary>A big bomb stands alone and holds as much as this many bricks of the level.</summary>
+    public const int BigBombStrengthFactor = 10;
+
     public const float DefaultLabelFontSize = 4.5f;
 
     /// <summary>From this width on bricks are drawn without their rounded rims (they are too small to show them).</summary>
@@ -123,7 +126,7 @@ public partial class GameManager
             block.stack_object = holderObj;
             if (cs.Special == BlockManager.BigBomb)
             {
-                block.strength = 10 * value_per_brick;
+                block.strength = BigBombStrengthFactor * value_per_brick;
                 total = block.strength;
                 holder.is_big_bomb = true;
             }

@@ -119,6 +119,29 @@ public partial class GameManager
         ReopenBoard();
     }
 
+    private (float Left, float Right, float Far, float Near)? _playfield;
+
+    /// <summary>
+    /// Whether a point lies beyond the inner faces of the walls, where no ball can reach. The towers of a gravity
+    /// level stand taller than the walls, so a brick can tumble over one and come to rest on its top or behind
+    /// it; it is out of play as surely as one that falls off the board, and the level could never be won.
+    /// </summary>
+    public bool OutsidePlayfield(Vector3 p)
+    {
+        _playfield ??= PlayfieldBounds();
+        var (left, right, far, near) = _playfield.Value;
+        return p.X < left || p.X > right || p.Z > far || p.Z < near;
+    }
+
+    // The walls stand still once the frame is fitted to the grid at scene load, so their faces are read once.
+    private (float, float, float, float) PlayfieldBounds()
+    {
+        const float t = ClassicLayout.WallThickness / 2;
+        float At(BoardWall w, Func<Vector3, float> axis, float inward, float none) => Wall(w) is { } o ? axis(o.Position) + inward : none;
+        return (At(BoardWall.Left, v => v.X, t, float.NegativeInfinity), At(BoardWall.Right, v => v.X, -t, float.PositiveInfinity),
+            At(BoardWall.Far, v => v.Z, -t, float.PositiveInfinity), At(BoardWall.Near, v => v.Z, t, float.NegativeInfinity));
+    }
+
     private void ShowFreefallBall(int i, bool shown)
     {
         var ball = i < freefall_balls.Length ? freefall_balls[i] : null;

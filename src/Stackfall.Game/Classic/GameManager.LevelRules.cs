@@ -1,3 +1,4 @@
+using Stackfall.Game.Content;
 using Stackfall.Game.Save;
 
 namespace Stackfall.Game.Classic;
@@ -37,11 +38,14 @@ public partial class GameManager
         ApplyLevelRules(level_id, store.GetInt(SaveKeys.LevelDifficulty(level_id)), store.GetInt(SaveKeys.DifficultyAdjust));
     }
 
+    /// <summary>Every tenth level plays a picture whose bricks fall under physics.</summary>
+    public static bool IsFreefallLevel(int level) => level % 10 == 0;
+
     /// <summary>The level rules from the level number and the two stored difficulty values alone.</summary>
     internal void ApplyLevelRules(int level, int storedLevelDifficulty, int globalDifficulty)
     {
         level_id = level;
-        freefall_level = level % 10 == 0;
+        freefall_level = IsFreefallLevel(level);
         new_theme_id = theme_id;
         new_themeball_id = themeball_id;
         token_type = (level + 1) % 3;
@@ -54,7 +58,7 @@ public partial class GameManager
         level_have_key = level >= 8 && lastDigit is 1 or 4 or 8;
         treasure_drop = level >= 10 && lastDigit == 0 ? TreasureDrop.Big : level >= 21 && lastDigit == 5 ? TreasureDrop.Small : TreasureDrop.None;
 
-        this_level_user_difficulty = storedLevelDifficulty < 0 ? 10000
+        this_level_user_difficulty = storedLevelDifficulty < 0 ? GridNumbers.NominalUserDifficulty
             : storedLevelDifficulty == 0 ? globalDifficulty
             : storedLevelDifficulty;
     }

@@ -27,6 +27,9 @@ public sealed class GridNumbers
 
     public static int DownshiftFor(int gridSize) => gridSize > 15 ? 2 : 1;
 
+    /// <summary>The personal difficulty factor of a player the game has not adjusted: brick strength as the level line sets it.</summary>
+    public const int NominalUserDifficulty = 10000;
+
     public static GridNumbers Compute(LevelGrid grid, int userDifficulty, Func<int, int> randomBelow)
     {
         int g = grid.Size;

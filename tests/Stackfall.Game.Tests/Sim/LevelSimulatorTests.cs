@@ -46,6 +46,7 @@ public class LevelSimulatorTests
     [Theory]
     [InlineData(2, 1)]
     [InlineData(4, 7)]
+    [InlineData(20, 2)]
     public void The_same_seed_gives_the_same_line_and_the_line_keeps_its_keys(int level, int seed)
     {
         var options = new SimOptions { Seed = seed };

@@ -191,8 +191,9 @@ internal static class HandLevels
             "00 00 00 00 00 00 00 00",
             "00 00 00 00 00 00 00 00",
         ]),
-        // A solid wall with a pocket behind it; the portal in front is the quick way into the pocket.
-        new(17, 75,
+        // A solid wall with a pocket behind it; the portal in front is the quick way into the pocket. Softer
+        // than its neighbours: until the player finds the portal, the wall takes every ball.
+        new(17, 50,
         [
             "12 11 11 11 11 11 11 12",
             "11 00 00 O0 00 00 00 11",
@@ -203,8 +204,9 @@ internal static class HandLevels
             "00 00 00 00 00 00 00 00",
             "00 00 00 00 00 00 00 00",
         ]),
-        // Three colours of portals: each front portal opens into its own pocket behind the wall.
-        new(18, 80,
+        // Three colours of portals: each front portal opens into its own pocket behind the wall. Soft for the
+        // same reason as the first portal level.
+        new(18, 55,
         [
             "11 12 11 Q0 00 11 12 11",
             "11 O0 00 11 11 00 P0 11",

@@ -1,5 +1,13 @@
 namespace Stackfall.Content.Levels;
 
+/// <summary>What a board asks of the balls at one difficulty: all its strength, and its strongest stack, per ball of a volley.</summary>
+internal readonly record struct BoardWork(double Total, double Strongest, double StacksPerColumn = LevelCurve.SparseFrom)
+{
+    /// <summary>The work as it plays: the total, weighed up for a stack that holds much of it and for a sparse board.</summary>
+    public double Effective => Total * (1 + LevelCurve.StackPenalty * Math.Max(0, Strongest - LevelCurve.StackPenaltyFrom))
+                                     * (1 + LevelCurve.SparsePenalty * Math.Max(0, LevelCurve.SparseFrom - StacksPerColumn));
+}
+
 /// <summary>
 /// The tuning of the generated campaign, gathered in one place so that a playing bot can move it. Curves are
 /// piecewise linear through (level, value) knots; beyond the last knot a curve stays flat. Only exact
@@ -9,7 +17,21 @@ internal static class LevelCurve
 {
     public const int FirstGeneratedLevel = HandLevels.Last + 1;
 
-    /// <summary>The level's own difficulty before the sawtooth: strength per brick grows with it.</summary>
+    /// <summary>
+    /// What a generated board asks of the balls before the sawtooth: the strength of all its bricks per ball of
+    /// a volley. It tells how a level plays far better than the difficulty number alone, which the strength
+    /// formula spreads over the board's cells and weighs against its weapons, so two boards of one difficulty
+    /// can differ threefold; each level's difficulty number is chosen to give the work its place on the curve.
+    /// </summary>
+    public static readonly (int Level, double Value)[] WorkTrend =
+    [
+        (31, 50), (50, 66), (80, 95), (100, 100), (200, 102), (500, 104), (1000, 106), (3000, 108), (10000, 111), (100000, 114),
+    ];
+
+    /// <summary>Bounds of a generated level's difficulty number, whatever its board weighs.</summary>
+    public const int MinDifficulty = 20, MaxDifficulty = 5000;
+
+    /// <summary>The difficulty number written into a gravity level's line, which its picture plays instead.</summary>
     public static readonly (int Level, double Value)[] DifficultyTrend =
     [
         (31, 100), (200, 104), (500, 112), (1000, 122), (3000, 140), (10000, 165), (30000, 190), (100000, 215),
@@ -20,7 +42,7 @@ internal static class LevelCurve
     /// a hard one on 4 and 9, and the level after it is the easiest of the cycle. Levels ending in 0 play a
     /// picture, so the hard 9 is followed by a gravity level and the hard 4 by a breather.
     /// </summary>
-    public static readonly double[] Sawtooth = [0.94, 1.00, 1.06, 1.22, 0.88];
+    public static readonly double[] Sawtooth = [0.92, 1.00, 1.08, 1.20, 0.80];
 
     /// <summary>The sawtooth position counted as the hard level (taller stacks, fuller board).</summary>
     public const int HardPosition = 3;
@@ -129,12 +151,57 @@ internal static class LevelCurve
 
     public static bool IsHard(int level) => SawPosition(level) == HardPosition;
 
-    public static int Difficulty(int level, Pcg32 rng)
+    /// <summary>The work a level's board should ask of the balls: the trend, its place in the sawtooth and a little spread.</summary>
+    public static double TargetWork(int level, Pcg32 rng)
     {
-        double d = At(DifficultyTrend, level) * Sawtooth[SawPosition(level)];
-        d *= 1 + DifficultyJitter * (2 * rng.NextDouble() - 1);
-        return (int)Math.Round(d, MidpointRounding.AwayFromZero);
+        double w = At(WorkTrend, level) * Sawtooth[SawPosition(level)];
+        return Math.Min(MaxWork, w * (1 + DifficultyJitter * (2 * rng.NextDouble() - 1)));
     }
+
+    /// <summary>
+    /// The most a board may ask of the balls, hard level or not: past it even a player who takes the second
+    /// chance seldom clears the board, so a hard level would be a wall rather than a challenge.
+    /// </summary>
+    public const double MaxWork = 135;
+
+    /// <summary>
+    /// The difficulty number that gives a board its target work; <paramref name="work"/> weighs the board at a
+    /// difficulty. Work grows in proportion to the difficulty but for the formula's rounding up.
+    /// </summary>
+    public static int Difficulty(int level, Pcg32 rng, Func<int, BoardWork> work, double relief = 1)
+    {
+        double target = TargetWork(level, rng) * relief;
+        // The work only grows with the difficulty, in steps where the formula rounds a brick's strength up; the
+        // highest difficulty still within the target keeps a board from overshooting by a step.
+        int lo = MinDifficulty, hi = MaxDifficulty;
+        while (lo < hi)
+        {
+            int mid = lo + (hi - lo + 1) / 2;
+            if (work(mid).Effective <= target) lo = mid;
+            else hi = mid - 1;
+        }
+        return lo;
+    }
+
+    /// <summary>
+    /// A board's strongest stack weighs on top of its total work from this many hits per ball of a volley on, by
+    /// <see cref="StackPenalty"/> per hit. Boards of few stacks share their work among few, and a lone stack of a
+    /// thousand in front of forty balls is a wall rather than a puzzle: balls fly past it, and a second chance
+    /// seldom gets through it.
+    /// </summary>
+    public const double StackPenaltyFrom = 4, StackPenalty = 0.06;
+
+    /// <summary>
+    /// A board with fewer stacks than this per column of its width weighs heavier by <see cref="SparsePenalty"/> for
+    /// each stack per column it lacks: balls that find nothing to bounce between fly straight back.
+    /// </summary>
+    public const double SparseFrom = 2.5, SparsePenalty = 0.3;
+
+    /// <summary>
+    /// Boards whose pieces turn the balls' paths into a puzzle (portals to find, spinners and swinging stacks that
+    /// move what is in the way) ask for less work: the puzzle is the challenge.
+    /// </summary>
+    public static readonly (char Code, double Factor)[] PuzzleRelief = [('o', 0.6), ('s', 0.8), ('|', 0.8), ('_', 0.85)];
 
     public static int GridSize(int level, Pcg32 rng)
     {

@@ -1,4 +1,6 @@
 using Stackfall.Game.Board;
+using Stackfall.Game.Classic;
+using Stackfall.Game.Content;
 
 namespace Stackfall.Content.Levels;
 
@@ -78,7 +80,10 @@ internal static class ProceduralLevels
         b.TopUpGemCandidates();
         b.LimitWeapons();
 
-        difficulty = LevelCurve.Difficulty(level, rng);
+        double relief = 1;
+        foreach (var (code, factor) in LevelCurve.PuzzleRelief)
+            if (b.Board.CountWhere(c => c == code) > 0) relief = Math.Min(relief, factor);
+        difficulty = LevelCurve.Difficulty(level, rng, d => Weigh(b.Board, d), relief);
         return b.Board;
     }
 
@@ -487,6 +492,36 @@ internal static class ProceduralLevels
                 else board.Set(wr, wc, CellCodes.Plain, Math.Max(1, board.Count(wr, wc)));
             }
         }
+    }
+
+    /// <summary>
+    /// The strength of all the board's bricks at a difficulty, per ball of a volley, as the game will number them
+    /// for a player of nominal difficulty. A big bomb counts the ten bricks' worth it carries alone.
+    /// </summary>
+    public static BoardWork Weigh(LevelBoard board, int difficulty) =>
+        LevelGrid.TryParse(board.ToLine(difficulty), out var grid, out _) ? Weigh(grid) : default;
+
+    /// <summary>The total work of a level line's grid at the difficulty it carries.</summary>
+    public static double Work(LevelGrid grid) => Weigh(grid).Total;
+
+    /// <summary>The work of a level line's grid at the difficulty it carries, and its strongest stack's share.</summary>
+    public static BoardWork Weigh(LevelGrid grid)
+    {
+        var numbers = GridNumbers.Compute(grid, GridNumbers.NominalUserDifficulty, _ => 0);
+        long total = 0, strongest = 0;
+        int stacks = 0;
+        for (int r = 0; r < grid.Size; r++)
+        for (int c = 0; c < grid.Size; c++)
+        {
+            char code = grid.Code(r, c);
+            long stack = code == CellCodes.BigBomb ? GameManager.BigBombStrengthFactor * (long)numbers.ValuePerBrick
+                : CellCodes.IsStack(code) ? (long)grid.Count(r, c) * numbers.ValuePerBrick : 0;
+            total += stack;
+            strongest = Math.Max(strongest, stack);
+            if (stack > 0) stacks++;
+        }
+        double balls = Math.Max(1, numbers.TotalBalls);
+        return new BoardWork(total / balls, strongest / balls, stacks / (double)grid.Size);
     }
 
     /// <summary>

@@ -23,6 +23,20 @@ internal static class PictureAssets
     public static PixelArt.Design DesignOf(int line) =>
         PixelArt.Designs[line == 0 ? 0 : (line - 1) % PixelArt.Designs.Length];
 
+    /// <summary>
+    /// A design of this many bricks or more is framed at least <see cref="BusyPictureWidth"/> wide. A gravity level
+    /// gives twice the balls from that width on, and three volleys of the smaller number cannot break a tower
+    /// picture this full.
+    /// </summary>
+    public const int BusyPictureBricks = 43, BusyPictureWidth = 12;
+
+    /// <summary>The width of the square a design is framed in: its own, or wider for a busy picture.</summary>
+    public static int FrameWidth(PixelArt.Design design)
+    {
+        int bricks = design.Rows.Sum(r => r.Count(ch => ch != '.'));
+        return bricks >= BusyPictureBricks ? Math.Max(design.Width, BusyPictureWidth) : design.Width;
+    }
+
     public static string List()
     {
         var sb = new StringBuilder();
@@ -41,14 +55,14 @@ internal static class PictureAssets
         int round = line == 0 ? 0 : (line - 1) / PixelArt.Designs.Length;
         int hue = HueSteps[round % HueSteps.Length];
         bool mirrored = round / HueSteps.Length % 2 == 1;
-        int size = design.Width, top = (size - design.Height) / 2;
+        int w = design.Width, size = FrameWidth(design), left = (size - w) / 2, top = (size - design.Height) / 2;
         var image = new RgbaImage(size, size);
         for (int y = 0; y < design.Height; y++)
-        for (int x = 0; x < size; x++)
+        for (int x = 0; x < w; x++)
         {
-            char ch = design.Rows[y][mirrored ? size - 1 - x : x];
+            char ch = design.Rows[y][mirrored ? w - 1 - x : x];
             if (ch == '.') continue;
-            image.Set(x, top + y, PixelArt.Palette[ch].HueShift(hue));
+            image.Set(left + x, top + y, PixelArt.Palette[ch].HueShift(hue));
         }
         return image;
     }

@@ -1,0 +1,397 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Stackfall.Engine.Assets;
+using Stackfall.Engine.Save;
+using Stackfall.Game.Classic;
+using Stackfall.Game.Content;
+using Stackfall.Game.Save;
+
+namespace Stackfall.Game.Tools.Sim;
+
+/// <summary>What a balance run plays: a range of levels, a number of tries each, a seed and the worker threads.</summary>
+public sealed record ReportOptions
+{
+    public int First { get; init; } = 1;
+    public int Last { get; init; } = 1;
+    public int Tries { get; init; } = 3;
+    public int Seed { get; init; } = 1;
+    public int Jobs { get; init; } = Environment.ProcessorCount;
+
+    /// <summary>The save every try starts from; each try gets its own copy, so no try sees another's.</summary>
+    public IReadOnlyDictionary<string, int>? Save { get; init; }
+
+    public int LevelCount => Last - First + 1;
+}
+
+/// <summary>
+/// One level's figures over its tries: how many first tries won (no second chance, no ability but the one a
+/// hint makes the player press), how many plays won with the second chance and the abilities a player could
+/// pay for, and the median volleys of those plays.
+/// </summary>
+public sealed record LevelFigures(int LevelId, int Tries, int FirstTryWins, int Wins, double MedianVolleys, bool Gravity)
+{
+    public double FirstTryRate => Tries == 0 ? 0 : (double)FirstTryWins / Tries;
+
+    public double WinRate => Tries == 0 ? 0 : (double)Wins / Tries;
+
+    public string Json()
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("level_id", LevelId);
+            w.WriteNumber("tries", Tries);
+            w.WriteNumber("first_try_wins", FirstTryWins);
+            w.WriteNumber("wins", Wins);
+            w.WriteNumber("median_volleys", MedianVolleys);
+            w.WriteBoolean("gravity", Gravity);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    public string Text() => string.Create(CultureInfo.InvariantCulture,
+        $"level {LevelId,6}  first try {FirstTryWins}/{Tries}  with second chance {Wins}/{Tries}  median volleys {MedianVolleys,4:0.#}{(Gravity ? "  gravity" : "")}");
+}
+
+/// <summary>The first-try win rate of a block of levels.</summary>
+public readonly record struct BlockFigures(int From, int To, double FirstTryRate);
+
+/// <summary>
+/// The run's summary: the first-try win rate by blocks of ten levels (1–10, 11–20, …, cut to the range), the
+/// hardest levels (lowest first-try rate first, then lowest rate with the second chance, then most volleys),
+/// the levels never won even with the second chance, and the wall-clock time.
+/// </summary>
+public sealed record ReportSummary(IReadOnlyList<BlockFigures> Blocks, IReadOnlyList<LevelFigures> Hardest, IReadOnlyList<int> NeverWon, double Seconds)
+{
+    public const int BlockSize = 10;
+    public const int HardestCount = 20;
+
+    public static ReportSummary Of(IReadOnlyList<LevelFigures> levels, double seconds)
+    {
+        var blocks = new List<BlockFigures>();
+        foreach (var block in levels.GroupBy(l => (l.LevelId - 1) / BlockSize).OrderBy(g => g.Key))
+        {
+            int tries = block.Sum(l => l.Tries);
+            double rate = tries == 0 ? 0 : (double)block.Sum(l => l.FirstTryWins) / tries;
+            blocks.Add(new BlockFigures(block.Min(l => l.LevelId), block.Max(l => l.LevelId), Round(rate)));
+        }
+        var hardest = levels.OrderBy(l => l.FirstTryRate).ThenBy(l => l.WinRate).ThenByDescending(l => l.MedianVolleys)
+            .ThenBy(l => l.LevelId).Take(HardestCount).ToList();
+        var never = levels.Where(l => l.Wins == 0).Select(l => l.LevelId).ToList();
+        return new ReportSummary(blocks, hardest, never, seconds);
+    }
+
+    public static double Round(double rate) => Math.Round(rate, 3, MidpointRounding.AwayFromZero);
+
+    public string Json()
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteStartArray("blocks");
+            foreach (var b in Blocks)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("from", b.From);
+                w.WriteNumber("to", b.To);
+                w.WriteNumber("first_try_rate", b.FirstTryRate);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("hardest");
+            foreach (var l in Hardest)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("level_id", l.LevelId);
+                w.WriteNumber("first_try_rate", Round(l.FirstTryRate));
+                w.WriteNumber("win_rate", Round(l.WinRate));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartArray("never_won");
+            foreach (int id in NeverWon) w.WriteNumberValue(id);
+            w.WriteEndArray();
+            w.WriteNumber("seconds", Math.Round(Seconds, 1));
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    public string Text()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.AppendLine("first-try wins by block:");
+        foreach (var b in Blocks) sb.AppendLine(string.Create(inv, $"  {b.From,6}-{b.To,-6} {b.FirstTryRate * 100,5:0.0} %"));
+        sb.AppendLine("hardest levels:");
+        foreach (var l in Hardest)
+            sb.AppendLine(string.Create(inv, $"  level {l.LevelId,6}  first try {l.FirstTryWins}/{l.Tries}  with second chance {l.Wins}/{l.Tries}{(l.Gravity ? "  gravity" : "")}"));
+        sb.AppendLine(NeverWon.Count == 0 ? "every level was won at least once" : "never won: " + string.Join(", ", NeverWon));
+        sb.Append(string.Create(inv, $"took {Seconds:0.0} s"));
+        return sb.ToString();
+    }
+}
+
+/// <summary>
+/// One level of a carried save: the personal difficulty factor it was played at, whether its first play was won
+/// outright or with the second chance, how many plays it took, and the save's global factor afterwards.
+/// </summary>
+public readonly record struct PlayerLevel(int LevelId, int PlayedAt, bool WonOutright, bool WonWithSecondChance, int Plays, int DifficultyAfter)
+{
+    public string Json()
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("level_id", LevelId);
+            w.WriteNumber("played_at", PlayedAt);
+            w.WriteString("first_play", WonOutright ? "won" : WonWithSecondChance ? "won_with_second_chance" : "lost");
+            w.WriteNumber("plays", Plays);
+            w.WriteNumber("difficulty_adjust", DifficultyAfter);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    public string Text() => string.Create(CultureInfo.InvariantCulture,
+        $"level {LevelId,6}  played at {PlayedAt,5}  first play {(WonOutright ? "won" : WonWithSecondChance ? "won with the second chance" : "lost"),-26}  plays {Plays}  difficulty_adjust then {DifficultyAfter}");
+
+    /// <summary>By blocks of ten: the share of first plays won outright and with the second chance, and the factor at the block's end.</summary>
+    public static string Summary(IReadOnlyList<PlayerLevel> levels, bool json)
+    {
+        var sb = new StringBuilder();
+        var blocks = levels.GroupBy(l => (l.LevelId - 1) / ReportSummary.BlockSize).OrderBy(g => g.Key).ToList();
+        if (json)
+        {
+            var buffer = new MemoryStream();
+            using (var w = new Utf8JsonWriter(buffer))
+            {
+                w.WriteStartObject();
+                w.WriteStartArray("blocks");
+                foreach (var b in blocks)
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("from", b.Min(l => l.LevelId));
+                    w.WriteNumber("to", b.Max(l => l.LevelId));
+                    w.WriteNumber("won_outright", ReportSummary.Round(b.Count(l => l.WonOutright) / (double)b.Count()));
+                    w.WriteNumber("won_with_second_chance", ReportSummary.Round(b.Count(l => l.WonWithSecondChance) / (double)b.Count()));
+                    w.WriteNumber("difficulty_adjust", b.OrderBy(l => l.LevelId).Last().DifficultyAfter);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+            return Encoding.UTF8.GetString(buffer.ToArray());
+        }
+        sb.AppendLine("first plays by block (won outright, won with the second chance) and difficulty_adjust at its end:");
+        foreach (var b in blocks)
+            sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {b.Min(l => l.LevelId),6}-{b.Max(l => l.LevelId),-6} {100.0 * b.Count(l => l.WonOutright) / b.Count(),5:0} %  {100.0 * b.Count(l => l.WonWithSecondChance) / b.Count(),5:0} %  {b.OrderBy(l => l.LevelId).Last().DifficultyAfter,6}"));
+        return sb.ToString().TrimEnd();
+    }
+}
+
+/// <summary>Levels done so far and the time the rest should take, for a progress line.</summary>
+public readonly record struct ReportProgress(int LevelsDone, int Levels, TimeSpan Elapsed, TimeSpan Left);
+
+/// <summary>
+/// Plays every level of a range several times with the simulator and gathers its figures. Try t of level L
+/// plays from a seed made of the run's seed, L and t alone, on a fresh copy of the save, twice: once as a
+/// player's first try, once with the second chance and the abilities. The tries run on worker threads (each
+/// with games of its own; they share only the engine's caches of fixed values), and the levels come out in
+/// order, so what a run gives never depends on how many threads played it.
+/// </summary>
+public static class CampaignReport
+{
+    /// <summary>The seed of try <paramref name="attempt"/> (0-based) of a level: a mix of the three numbers alone.</summary>
+    public static int TrySeed(int seed, int level, int attempt)
+    {
+        ulong h = 0x9E37_79B9_7F4A_7C15UL;
+        foreach (long v in new long[] { seed, level, attempt })
+        {
+            h ^= (ulong)v + 0x9E37_79B9_7F4A_7C15UL + (h << 6) + (h >> 2);
+            h *= 0xBF58_476D_1CE4_E5B9UL;
+            h ^= h >> 31;
+        }
+        return (int)(h & 0x7FFF_FFFF);
+    }
+
+    /// <summary>Gems the second play of a try starts with, so that no ability is ever out of its reach.</summary>
+    public const int FreeAbilityGems = 1_000_000;
+
+    /// <summary>What one try came to: the first try's outcome, and the outcome and volleys with the second chance.</summary>
+    public readonly record struct TryResult(bool FirstTryWon, bool Won, int Volleys, bool Gravity);
+
+    /// <summary>Plays one try of a level on its own thread's assets.</summary>
+    public static TryResult PlayTry(int level, int seed, IAssetSource assets, IReadOnlyDictionary<string, int>? save) =>
+        PlayTry(level, seed, new AssetLibrary(assets), save);
+
+    /// <summary>Plays one try on a library its thread has read already, which spares reading the level files again.</summary>
+    public static TryResult PlayTry(int level, int seed, AssetLibrary assets, IReadOnlyDictionary<string, int>? save)
+    {
+        var first = LevelSimulator.Play(level, new SimOptions { Seed = seed }, assets, Fresh(save));
+        // The second try's abilities cost the bot nothing, as its second chance does: gems enough for every press.
+        var rich = Fresh(save);
+        rich.SetInt(SaveKeys.Gem, FreeAbilityGems);
+        var both = LevelSimulator.Play(level, new SimOptions { Seed = seed, Continue = true, Abilities = true }, assets, rich);
+        return new TryResult(first.Outcome == "won", both.Outcome == "won", both.Volleys, GameManager.IsFreefallLevel(level));
+    }
+
+    private static SaveStore Fresh(IReadOnlyDictionary<string, int>? save)
+    {
+        var store = SaveStore.InMemory();
+        if (save != null)
+            foreach (var (k, v) in save) store.SetInt(k, v);
+        return store;
+    }
+
+    /// <summary>
+    /// Runs the report and hands back each level's figures in level order as soon as that level and every one
+    /// before it are done. <paramref name="assets"/> is called once per worker, so each reads its own files.
+    /// </summary>
+    public static IEnumerable<LevelFigures> Run(ReportOptions options, Func<IAssetSource> assets, Action<ReportProgress>? progress = null)
+    {
+        int levels = options.LevelCount, tries = options.Tries;
+        int items = levels * tries;
+        var results = new TryResult[items];
+        var triesDone = new int[levels];
+        var failures = new List<Exception>();
+        int next = -1, itemsDone = 0, levelsDone = 0;
+        var gate = new object();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        void Work()
+        {
+            var source = new AssetLibrary(assets());
+            while (true)
+            {
+                int i = Interlocked.Increment(ref next);
+                if (i >= items) return;
+                lock (gate)
+                    if (failures.Count > 0) return;
+                int level = options.First + i / tries, attempt = i % tries;
+                TryResult r;
+                try
+                {
+                    r = PlayTry(level, TrySeed(options.Seed, level, attempt), source, options.Save);
+                }
+                catch (Exception e)
+                {
+                    lock (gate)
+                    {
+                        failures.Add(new InvalidOperationException($"level {level}, try {attempt + 1}: {e.Message}", e));
+                        Monitor.PulseAll(gate);
+                    }
+                    return;
+                }
+                lock (gate)
+                {
+                    results[i] = r;
+                    itemsDone++;
+                    if (++triesDone[i / tries] == tries) levelsDone++;
+                    Monitor.PulseAll(gate);
+                }
+            }
+        }
+
+        var threads = new List<Thread>();
+        for (int j = 0; j < Math.Max(1, Math.Min(options.Jobs, items)); j++)
+        {
+            // Headless games are heavy on the stack only in deep effect chains; a roomy stack keeps them safe.
+            var t = new Thread(Work, 16 << 20) { IsBackground = true, Name = $"report worker {j + 1}" };
+            threads.Add(t);
+            t.Start();
+        }
+
+        int reported = 0, shownDone = -1;
+        while (reported < levels)
+        {
+            bool ready;
+            lock (gate)
+            {
+                while (triesDone[reported] < tries && failures.Count == 0)
+                {
+                    if (progress != null && levelsDone != shownDone)
+                    {
+                        shownDone = levelsDone;
+                        progress(Progress(levelsDone, levels, itemsDone, items, clock.Elapsed));
+                    }
+                    Monitor.Wait(gate, 1000);
+                }
+                if (failures.Count > 0) break;
+                ready = true;
+            }
+            if (!ready) break;
+            yield return Figures(options.First + reported, results.AsSpan(reported * tries, tries));
+            reported++;
+        }
+        foreach (var t in threads) t.Join();
+        if (failures.Count > 0) throw new AggregateException(failures);
+        progress?.Invoke(Progress(levels, levels, items, items, clock.Elapsed));
+    }
+
+    private static ReportProgress Progress(int levelsDone, int levels, int itemsDone, int items, TimeSpan elapsed)
+    {
+        var left = itemsDone == 0 ? TimeSpan.Zero : elapsed / itemsDone * (items - itemsDone);
+        return new ReportProgress(levelsDone, levels, elapsed, left);
+    }
+
+    public static LevelFigures Figures(int level, ReadOnlySpan<TryResult> tries)
+    {
+        int first = 0, won = 0;
+        var volleys = new int[tries.Length];
+        for (int i = 0; i < tries.Length; i++)
+        {
+            if (tries[i].FirstTryWon) first++;
+            if (tries[i].Won) won++;
+            volleys[i] = tries[i].Volleys;
+        }
+        return new LevelFigures(level, tries.Length, first, won, Median(volleys), GameManager.IsFreefallLevel(level));
+    }
+
+    /// <summary>
+    /// Plays the levels in order as one player would, on one save carried from level to level: each level with
+    /// the second chance and the abilities the save can pay for, and a lost level again until it is won (up to
+    /// <paramref name="attempts"/> times), so the save's personal difficulty moves as the game moves it.
+    /// </summary>
+    public static IEnumerable<PlayerLevel> RunAsOnePlayer(int first, int last, int seed, IAssetSource assets, SaveStore store, int attempts = 5)
+    {
+        var library = new AssetLibrary(assets);
+        for (int level = first; level <= last; level++)
+        {
+            int before = store.GetInt(SaveKeys.DifficultyAdjust);
+            int stored = store.GetInt(SaveKeys.LevelDifficulty(level));
+            int factor = stored < 0 ? GridNumbers.NominalUserDifficulty : stored > 0 ? stored : before > 0 ? before : GridNumbers.NominalUserDifficulty;
+            string first0 = "";
+            bool continued = false;
+            int played = 0;
+            while (played < attempts)
+            {
+                var r = LevelSimulator.Play(level, new SimOptions { Seed = TrySeed(seed, level, played), Continue = true, Abilities = true }, library, store);
+                if (played == 0)
+                {
+                    first0 = r.Outcome;
+                    continued = r.Continued;
+                }
+                played++;
+                if (r.Outcome == "won") break;
+            }
+            yield return new PlayerLevel(level, factor, first0 == "won" && !continued, first0 == "won" && continued, played,
+                store.GetInt(SaveKeys.DifficultyAdjust));
+        }
+    }
+
+    /// <summary>The middle value; with an even count, the mean of the two middle ones.</summary>
+    public static double Median(int[] values)
+    {
+        if (values.Length == 0) return 0;
+        var sorted = values.OrderBy(v => v).ToArray();
+        int m = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[m] : (sorted[m - 1] + sorted[m]) / 2.0;
+    }
+}
