@@ -3,6 +3,7 @@ using FsCheck.Fluent;
 using Stackfall.Engine.Assets;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Content;
+using Stackfall.Game.Nonstop;
 using Stackfall.Game.Tools;
 
 namespace Stackfall.Hardening;
@@ -24,6 +25,11 @@ internal static class ParserFuzz
         var themeLines = TextLines.Split(File.ReadAllText(Path.Combine(folder, "themeData.txt"))).Where(l => l.Length > 0).ToArray();
         var skinLines = TextLines.Split(File.ReadAllText(Path.Combine(folder, "themeballData.txt"))).Where(l => l.Length > 0).ToArray();
         var picture = File.ReadAllBytes(Directory.GetFiles(Path.Combine(folder, "Sprites", "freefall")).Order(StringComparer.Ordinal).First());
+        string[] NonstopLines(string asset, int sample) =>
+            Sample(TextLines.Split(File.ReadAllText(Path.Combine(folder, asset + ".txt"))).Where(l => l.Length > 0).ToArray(), sample);
+        var stageLines = NonstopLines(NonstopAssets.LevelData, 500);
+        var stageThemeLines = NonstopLines(NonstopAssets.ThemeData, 500);
+        var ballColourLines = NonstopLines(NonstopAssets.BallsData, 500);
 
         int failures = 0;
         failures += Fuzz("level", levelLines, lines, seed, line =>
@@ -42,6 +48,12 @@ internal static class ParserFuzz
         failures += FuzzBytes("picture bytes", picture, Math.Max(1, lines / 10), seed);
         failures += Fuzz("theme", themeLines, lines, seed, line => Verdict(ContentValidator.ThemeLineProblems(line).ToList()));
         failures += Fuzz("skin", skinLines, lines, seed, line => Verdict(ContentValidator.SkinLineProblems(line, library.Next()).ToList()));
+        failures += Fuzz("nonstop stage", stageLines, lines, seed, line =>
+            NonstopLevelLine.TryParse(line, out _, out var error) ? true : error.Length > 0 ? false : null);
+        failures += Fuzz("nonstop theme", stageThemeLines, lines, seed, line =>
+            NonstopThemeLine.TryParse(line, out _, out var error) ? true : error.Length > 0 ? false : null);
+        // A ball colour line is a colour or nothing: the mode keeps its balls white for a line it cannot read.
+        failures += Fuzz("nonstop ball colour", ballColourLines, lines, seed, line => Stackfall.Engine.Rendering.Color4.TryParseHex(line, out _));
         return failures == 0 ? 0 : 1;
     }
 
