@@ -42,18 +42,11 @@ public partial class GameManager
         theme_count = theme_split.Length;
         theme_info = Entry(theme_split, theme_id, 6, FallbackTheme);
         if (l_theme_name != null) l_theme_name.Text = Field(theme_info, 5, "");
-        color1 = ColorField(theme_info, 0, FallbackTheme);
-        color2 = ColorField(theme_info, 1, FallbackTheme);
-        color3 = ColorField(theme_info, 2, FallbackTheme);
-        color4 = ColorField(theme_info, 3, FallbackTheme);
-        color5 = ColorField(theme_info, 4, FallbackTheme);
+        ReadThemeColours();
 
         themeball_split = TextLines.Split(Runtime.Assets.GetText("themeballData") ?? "");
         themeball_count = themeball_split.Length;
-        themeball_info = Entry(themeball_split, themeball_id, 4, FallbackBall);
-        colorball = ColorField(themeball_info, 1, FallbackBall);
-        colortrail = ColorField(themeball_info, 2, FallbackBall);
-        coloraim = ColorField(themeball_info, 3, FallbackBall);
+        ReadBallColours();
 
         TintAims(coloraim);
         var pattern = BallPattern(themeball_info);
@@ -119,10 +112,7 @@ public partial class GameManager
             store.SetInt(SaveKeys.ThemeBall, n);
             store.Save();
             ToggleThemeBack();
-            themeball_info = Entry(themeball_split, themeball_id, 4, FallbackBall);
-            colorball = ColorField(themeball_info, 1, FallbackBall);
-            colortrail = ColorField(themeball_info, 2, FallbackBall);
-            coloraim = ColorField(themeball_info, 3, FallbackBall);
+            ReadBallColours();
         }
         else if (in_theme_select == 1)
         {
@@ -133,12 +123,27 @@ public partial class GameManager
             store.Save();
             ToggleThemeBack();
             theme_info = Entry(theme_split, theme_id, 6, FallbackTheme);
-            color1 = ColorField(theme_info, 0, FallbackTheme);
-            color2 = ColorField(theme_info, 1, FallbackTheme);
-            color3 = ColorField(theme_info, 2, FallbackTheme);
-            color4 = ColorField(theme_info, 3, FallbackTheme);
-            color5 = ColorField(theme_info, 4, FallbackTheme);
+            ReadThemeColours();
         }
+    }
+
+    // The selected theme's five brick colours, from its entry (a bad field falls back on its own).
+    private void ReadThemeColours()
+    {
+        color1 = ColorField(theme_info, 0, FallbackTheme);
+        color2 = ColorField(theme_info, 1, FallbackTheme);
+        color3 = ColorField(theme_info, 2, FallbackTheme);
+        color4 = ColorField(theme_info, 3, FallbackTheme);
+        color5 = ColorField(theme_info, 4, FallbackTheme);
+    }
+
+    // The selected skin's entry and its ball, trail and aim colours.
+    private void ReadBallColours()
+    {
+        themeball_info = Entry(themeball_split, themeball_id, 4, FallbackBall);
+        colorball = ColorField(themeball_info, 1, FallbackBall);
+        colortrail = ColorField(themeball_info, 2, FallbackBall);
+        coloraim = ColorField(themeball_info, 3, FallbackBall);
     }
 
     /// <summary>
