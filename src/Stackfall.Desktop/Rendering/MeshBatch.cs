@@ -256,14 +256,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         piece.RoomVertices = Math.Max(piece.RoomVertices, piece.VertexCount);
         piece.RoomIndices = Math.Max(piece.RoomIndices, piece.IndexCount);
         int roomVertices = piece.RoomVertices, roomIndices = piece.RoomIndices;
-        ref var chunk = ref CurrentChunk(texture, roomVertices);
-        if (_vertexCount + roomVertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + roomVertices));
-        if (_indexCount + roomIndices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + roomIndices));
-        int k = _pieceCount++;
-        int size = roomVertices << 16 ^ roomIndices;
-        if (!_reshaped && (k >= _orderCount || !ReferenceEquals(_order[k], piece) || _orderSizes[k] != size || _orderTextures[k] != texture))
-            _reshaped = true;
-        if (_reshaped) Remember(k, piece, size, texture);
+        ref var chunk = ref Place(piece, texture);
         if (_reshaped || piece.Changed)
         {
             if (!_reshaped)
@@ -294,14 +287,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     {
         if (!piece.HoldsRoom(_frame)) return false;
         int roomVertices = piece.RoomVertices, roomIndices = piece.RoomIndices;
-        ref var chunk = ref CurrentChunk(texture, roomVertices);
-        if (_vertexCount + roomVertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + roomVertices));
-        if (_indexCount + roomIndices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + roomIndices));
-        int k = _pieceCount++;
-        int size = roomVertices << 16 ^ roomIndices;
-        if (!_reshaped && (k >= _orderCount || !ReferenceEquals(_order[k], piece) || _orderSizes[k] != size || _orderTextures[k] != texture))
-            _reshaped = true;
-        if (_reshaped) Remember(k, piece, size, texture);
+        ref var chunk = ref Place(piece, texture);
         if (_reshaped || !piece.Held)
         {
             if (!_reshaped) Note(_changedIndices, _indexCount, roomIndices);
@@ -312,6 +298,24 @@ internal sealed unsafe class MeshBatch : IDisposable
         _indexCount += roomIndices;
         chunk.IndexCount += roomIndices;
         return true;
+    }
+
+    /// <summary>
+    /// Makes room for a piece's next place in the batch and notes whether the layout has changed since the last
+    /// frame; returns the chunk it goes into.
+    /// </summary>
+    private ref Chunk Place(BatchPiece piece, uint texture)
+    {
+        int roomVertices = piece.RoomVertices, roomIndices = piece.RoomIndices;
+        ref var chunk = ref CurrentChunk(texture, roomVertices);
+        if (_vertexCount + roomVertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + roomVertices));
+        if (_indexCount + roomIndices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, _indexCount + roomIndices));
+        int k = _pieceCount++;
+        int size = roomVertices << 16 ^ roomIndices;
+        if (!_reshaped && (k >= _orderCount || !ReferenceEquals(_order[k], piece) || _orderSizes[k] != size || _orderTextures[k] != texture))
+            _reshaped = true;
+        if (_reshaped) Remember(k, piece, size, texture);
+        return ref chunk;
     }
 
     private void Remember(int k, BatchPiece piece, int size, uint texture)
