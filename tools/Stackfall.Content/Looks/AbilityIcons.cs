@@ -11,9 +11,6 @@ internal static class AbilityIcons
     public const int Size = 96;
     public const string Folder = "Sprites";
 
-    /// <summary>Samples per pixel along each axis.</summary>
-    private const int Samples = 4;
-
     /// <summary>A shape in picture units: x right, y up, both −1 … 1 across the picture.</summary>
     internal delegate bool Shape(double x, double y);
 
@@ -66,31 +63,15 @@ internal static class AbilityIcons
     public static RgbaImage Picture(string name)
     {
         var layers = All.Single(a => a.Name == name).Layers;
-        var image = new RgbaImage(Size, Size);
-        int n = Samples * Samples;
-        for (int py = 0; py < Size; py++)
-        for (int px = 0; px < Size; px++)
+        return Supersampled.Paint(Size, (u, v) =>
         {
-            int r = 0, g = 0, b = 0, covered = 0;
-            for (int sy = 0; sy < Samples; sy++)
-            for (int sx = 0; sx < Samples; sx++)
-            {
-                double x = (px + (sx + 0.5) / Samples) / Size * 2 - 1;
-                double y = 1 - (py + (sy + 0.5) / Samples) / Size * 2;
-                // The last layer that covers a sample paints it.
-                Rgb? top = null;
-                foreach (var layer in layers)
-                    if (layer.Inside(x, y)) top = layer.Colour;
-                if (top is not Rgb c) continue;
-                r += c.R;
-                g += c.G;
-                b += c.B;
-                covered++;
-            }
-            if (covered == 0) continue;
-            image.Set(px, py, new Rgb((byte)(r / covered), (byte)(g / covered), (byte)(b / covered)), (byte)(covered * 255 / n));
-        }
-        return image;
+            double x = u * 2 - 1, y = 1 - v * 2;
+            // The last layer that covers a sample paints it.
+            Rgb? top = null;
+            foreach (var layer in layers)
+                if (layer.Inside(x, y)) top = layer.Colour;
+            return top;
+        });
     }
 
     internal static Shape Circle(double cx, double cy, double radius) =>

@@ -12,7 +12,6 @@ namespace Stackfall.Content.Looks;
 internal static class SettingsIcons
 {
     public const int Size = 96;
-    private const int Samples = 4;
 
     private static readonly Shape Speaker = Or(Box(-0.62, -0.3, -0.26, 0.26, 0), Triangle((-0.42, 0), (0.08, 0.62), (0.08, -0.62)));
     private static readonly Shape Phone = Ring(Box(-0.34, 0.34, -0.66, 0.66, 0), Box(-0.22, 0.22, -0.5, 0.5, 0));
@@ -49,22 +48,8 @@ internal static class SettingsIcons
     public static RgbaImage Picture(string name)
     {
         var inside = All.Single(a => a.Name == name).Inside;
-        var image = new RgbaImage(Size, Size);
         var white = new Rgb(255, 255, 255);
-        for (int py = 0; py < Size; py++)
-        for (int px = 0; px < Size; px++)
-        {
-            int covered = 0;
-            for (int sy = 0; sy < Samples; sy++)
-            for (int sx = 0; sx < Samples; sx++)
-            {
-                double x = (px + (sx + 0.5) / Samples) / Size * 2 - 1;
-                double y = 1 - (py + (sy + 0.5) / Samples) / Size * 2;
-                if (inside(x, y)) covered++;
-            }
-            if (covered > 0) image.Set(px, py, white, (byte)(covered * 255 / (Samples * Samples)));
-        }
-        return image;
+        return Supersampled.Paint(Size, (u, v) => inside(u * 2 - 1, 1 - v * 2) ? white : null);
     }
 
     private static Shape Or(params Shape[] shapes) => (x, y) =>

@@ -11,36 +11,11 @@ internal static class WindowIcon
     public const int Size = 64;
     public const string Path = "Sprites/app_icon.png";
 
-    private const int Samples = 4;
-
     private static readonly Rgb Back = Rgb.Hex("1E2436");
     private static readonly Rgb[] Bricks = [Rgb.Hex("F2545B"), Rgb.Hex("F7B32B"), Rgb.Hex("3BCEAC")];
 
-    public static RgbaImage Picture()
-    {
-        var image = new RgbaImage(Size, Size);
-        int n = Samples * Samples;
-        for (int py = 0; py < Size; py++)
-        for (int px = 0; px < Size; px++)
-        {
-            int r = 0, g = 0, b = 0, covered = 0;
-            for (int sy = 0; sy < Samples; sy++)
-            for (int sx = 0; sx < Samples; sx++)
-            {
-                // x right, y up, both 0 … 1 across the picture.
-                double x = (px + (sx + 0.5) / Samples) / Size;
-                double y = 1 - (py + (sy + 0.5) / Samples) / Size;
-                if (Colour(x, y) is not Rgb c) continue;
-                r += c.R;
-                g += c.G;
-                b += c.B;
-                covered++;
-            }
-            if (covered == 0) continue;
-            image.Set(px, py, new Rgb((byte)(r / covered), (byte)(g / covered), (byte)(b / covered)), (byte)(covered * 255 / n));
-        }
-        return image;
-    }
+    // x right, y up, both 0 … 1 across the picture.
+    public static RgbaImage Picture() => Supersampled.Paint(Size, (u, v) => Colour(u, 1 - v));
 
     private static Rgb? Colour(double x, double y)
     {
