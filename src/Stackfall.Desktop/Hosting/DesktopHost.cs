@@ -123,6 +123,8 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         SetWindowIcon();
+        if (MouseButtonHook.TryInstall(_pointer.Buttons, out var why)) _log.Write("mouse buttons: every press and release is seen");
+        else _log.Write($"mouse buttons: polled once a frame ({why}); a click shorter than a frame may be missed");
         if (_options.Mode == HostMode.Play && !RestorePlacement()) FitToMonitor();
         _appliedVSync = _options.Mode == HostMode.Play;
         return true;

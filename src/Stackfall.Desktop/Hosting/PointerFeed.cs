@@ -19,6 +19,9 @@ internal sealed class PointerFeed
     private readonly Vector2[] _positions = new Vector2[MaxTouches];
     private int _lastCount;
 
+    /// <summary>The left button's changes as the window library reported them (see <see cref="MouseButtonHook"/>).</summary>
+    public ButtonQueue Buttons { get; } = new();
+
     /// <param name="pixelScale">Framebuffer pixels per window coordinate (above 1 on high-density screens).</param>
     public void Feed(Pointer pointer, int height, Vector2 pixelScale)
     {
@@ -27,15 +30,17 @@ internal sealed class PointerFeed
         // The desktop backend mirrors a held mouse button as one touch; that one is the mouse, not a finger.
         if (touches > 1 || (touches == 1 && !mouseHeld))
         {
+            Buttons.Clear(mouseHeld);
             FeedTouches(pointer, touches, height, pixelScale);
             return;
         }
         if (_lastCount > 0)
         {
+            Buttons.Clear(mouseHeld);
             EndTouches(pointer);
             return;
         }
-        pointer.SetMouse(ToEngine(Raylib.GetMousePosition(), height, pixelScale), mouseHeld);
+        pointer.SetMouse(ToEngine(Raylib.GetMousePosition(), height, pixelScale), Buttons.Next(mouseHeld));
     }
 
     private static Vector2 ToEngine(Vector2 window, int height, Vector2 scale) =>
