@@ -216,15 +216,7 @@ internal sealed class DesktopHost
     /// A dim veil with the word "paused" over a window that lost the focus it had: the game stands still behind
     /// it, and the veil says so, so nobody takes it for a frozen game.
     /// </summary>
-    private static void DrawPausedVeil()
-    {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Raylib.DrawRectangle(0, 0, w, h, new Color(8, 10, 18, 170));
-        const string text = "paused";
-        int size = Math.Max(24, Math.Min(w, h) / 8);
-        int width = Raylib.MeasureText(text, size);
-        Raylib.DrawText(text, (w - width) / 2, (h - size) / 2, size, Color.White);
-    }
+    private void DrawPausedVeil() => _renderer.DrawVeil("paused", Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private void Start()
     {

@@ -35,6 +35,9 @@ internal sealed class FontAtlas : IDisposable
 
     public uint TextureId { get; }
 
+    /// <summary>The loaded font, for the few captions the host draws itself over the scene.</summary>
+    public Font Font => _font;
+
     /// <summary>The height of a line in atlas pixels; text of size s is drawn at s / LineHeight.</summary>
     public float LineHeight { get; }
 

@@ -64,6 +64,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public string FontSource => _font.Source;
 
+    /// <summary>A dark veil over the whole window with one caption in the middle, in the game's own font.</summary>
+    public void DrawVeil(string caption, int width, int height)
+    {
+        Raylib.DrawRectangle(0, 0, width, height, new Color(8, 10, 18, 170));
+        float size = MathF.Max(24, MathF.Min(width, height) / 8f);
+        var measured = Raylib.MeasureTextEx(_font.Font, caption, size, 0);
+        Raylib.DrawTextEx(_font.Font, caption, new Vector2((width - measured.X) / 2, (height - measured.Y) / 2), size, 0, Color.White);
+    }
+
     /// <summary>Draws <paramref name="scene"/> (or a plain background without one) into the current framebuffer.</summary>
     public void Render(Scene? scene, int width, int height)
     {
