@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -8,15 +7,15 @@ namespace Stackfall.Desktop.Hosting;
 /// <summary>
 /// Puts a listener in front of raylib's own mouse button callback, so every press and release reaches a
 /// <see cref="ButtonQueue"/> even when both arrive within one poll. raylib keeps its window library's functions
-/// private, so the callback setter is found in the Linux library's full symbol table; the exported
-/// <c>InitWindow</c>, looked up both ways, proves the load address before anything is called. Elsewhere, or
-/// when anything does not match, nothing is changed and quick clicks may be missed as before.
+/// private, so the callback setter is found in the library file's full symbol table (Linux and macOS builds keep
+/// one; the Windows build does not). The exported <c>InitWindow</c>, looked up both in memory and in the file,
+/// must agree on where the library is loaded before anything is called; when anything does not match, nothing is
+/// changed and a click shorter than a frame may be missed, as before.
 /// </summary>
 internal static unsafe class MouseButtonHook
 {
     private const string Setter = "glfwSetMouseButtonCallback";
     private const string Anchor = "InitWindow";
-    private const string RaylibLibrary = "raylib";
     private const int LeftButton = 0;
     private const int Release = 0;
     private const int Press = 1;
@@ -27,26 +26,40 @@ internal static unsafe class MouseButtonHook
     /// <summary>Installs the listener for the current window; false, with the reason, when it cannot.</summary>
     public static bool TryInstall(ButtonQueue target, out string why)
     {
-        if (!OperatingSystem.IsLinux())
+        if (!TryLocateSetter(out var setter, out why)) return false;
+        var window = (nint)Raylib.GetWindowHandle();
+        if (window == 0)
         {
-            why = "the window library's button callback is only reachable on Linux";
+            why = "there is no window yet";
             return false;
         }
-        if (!NativeLibrary.TryLoad(RaylibLibrary, typeof(Raylib).Assembly, null, out var library)
+        _target = target;
+        var listener = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton;
+        var previous = ((delegate* unmanaged[Cdecl]<nint, nint, nint>)setter)(window, listener);
+        // Installed twice, the listener would call itself.
+        if (previous != listener) _previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+        return true;
+    }
+
+    /// <summary>Where the window library's button-callback setter is in memory, proven by the anchor.</summary>
+    internal static bool TryLocateSetter(out nint setter, out string why)
+    {
+        setter = 0;
+        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var library)
             || !NativeLibrary.TryGetExport(library, Anchor, out var anchor))
         {
             why = "the raylib library was not found";
             return false;
         }
-        if (!TryFindMapping(anchor, out var path, out var loadBase))
+        if (!TryFindLoadedFile(anchor, out var path, out var loadBase))
         {
-            why = "the raylib library's mapping was not found";
+            why = "the system does not say where the raylib library was loaded from";
             return false;
         }
-        var symbols = ElfSymbols.Functions(path, [Setter, Anchor]);
+        var symbols = LibrarySymbols.Functions(path, [Setter, Anchor]);
         if (!symbols.TryGetValue(Setter, out var setterAt) || !symbols.TryGetValue(Anchor, out var anchorAt))
         {
-            why = $"{path} carries no symbol for {Setter}";
+            why = $"{path} names no {Setter}";
             return false;
         }
         if ((nuint)loadBase + (nuint)anchorAt != (nuint)anchor)
@@ -54,18 +67,7 @@ internal static unsafe class MouseButtonHook
             why = $"{path} on disk does not match the library in memory";
             return false;
         }
-        var window = (nint)Raylib.GetWindowHandle();
-        if (window == 0)
-        {
-            why = "there is no window yet";
-            return false;
-        }
-        var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)((nuint)loadBase + (nuint)setterAt);
-        _target = target;
-        var listener = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton;
-        var previous = set(window, listener);
-        // Installing twice would make the listener call itself.
-        if (previous != listener) _previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)previous;
+        setter = (nint)((nuint)loadBase + (nuint)setterAt);
         why = "";
         return true;
     }
@@ -77,47 +79,32 @@ internal static unsafe class MouseButtonHook
         if (_previous != null) _previous(window, button, action, mods);
     }
 
-    /// <summary>The file an address was loaded from and where that file's first byte is mapped.</summary>
-    private static bool TryFindMapping(nint address, out string path, out nint loadBase)
+    [StructLayout(LayoutKind.Sequential)]
+    private struct LoadedFileInfo
+    {
+        public nint FileName;
+        public nint FileBase;
+        public nint SymbolName;
+        public nint SymbolAddress;
+    }
+
+    /// <summary>The file an address was loaded from and where its first byte is, as the system loader says.</summary>
+    private static bool TryFindLoadedFile(nint address, out string path, out nint loadBase)
     {
         path = "";
         loadBase = 0;
-        string[] lines;
-        try
+        string[] loaders = OperatingSystem.IsMacOS() ? ["/usr/lib/libSystem.B.dylib"]
+            : OperatingSystem.IsLinux() ? ["libc.so.6", "libdl.so.2"]
+            : [];
+        foreach (var name in loaders)
         {
-            lines = File.ReadAllLines("/proc/self/maps");
+            if (!NativeLibrary.TryLoad(name, out var loader) || !NativeLibrary.TryGetExport(loader, "dladdr", out var dladdr)) continue;
+            LoadedFileInfo info;
+            if (((delegate* unmanaged[Cdecl]<nint, LoadedFileInfo*, int>)dladdr)(address, &info) == 0) return false;
+            path = Marshal.PtrToStringUTF8(info.FileName) ?? "";
+            loadBase = info.FileBase;
+            return path.Length > 0 && loadBase != 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-        var maps = new List<(ulong Start, ulong End, ulong Offset, string Path)>();
-        foreach (var line in lines)
-            if (TryParseMapping(line, out var mapping)) maps.Add(mapping);
-        var owner = maps.FirstOrDefault(m => m.Start <= (ulong)address && (ulong)address < m.End);
-        if (owner.Path is null or "") return false;
-        var first = maps.Where(m => m.Path == owner.Path && m.Offset == 0).Select(m => m.Start).DefaultIfEmpty().Min();
-        if (first == 0) return false;
-        path = owner.Path;
-        loadBase = (nint)first;
-        return true;
-    }
-
-    /// <summary>One line of /proc/self/maps: "start-end perms offset dev inode path".</summary>
-    internal static bool TryParseMapping(string line, out (ulong Start, ulong End, ulong Offset, string Path) mapping)
-    {
-        mapping = default;
-        var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-        if (fields.Length < 6) return false;
-        var range = fields[0].Split('-');
-        if (range.Length != 2
-            || !ulong.TryParse(range[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var start)
-            || !ulong.TryParse(range[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var end)
-            || !ulong.TryParse(fields[2], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var offset))
-            return false;
-        var path = fields[5].Trim();
-        if (!path.StartsWith('/')) return false;
-        mapping = (start, end, offset, path);
-        return true;
+        return false;
     }
 }

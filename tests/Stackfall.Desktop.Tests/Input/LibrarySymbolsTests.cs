@@ -5,19 +5,34 @@ using Stackfall.Desktop.Hosting;
 namespace Stackfall.Desktop.Tests.Input;
 
 /// <summary>Finding the window library's private callback setter, and surviving files that are not libraries.</summary>
-public class ElfSymbolsTests
+public class LibrarySymbolsTests
 {
     private static readonly string[] Wanted = ["glfwSetMouseButtonCallback", "InitWindow"];
 
-    [Fact]
-    public void The_shipped_library_names_the_private_setter_and_the_exported_anchor()
+    // Offsets read by hand (readelf -Ws, and the Mach-O symbol table's nlist entries) from the libraries the
+    // Raylib-cs package carries; a new package moves them, and the game checks the anchor against memory anyway.
+    [Theory]
+    [InlineData("linux-x64/native/libraylib.so", 0x19aeb0UL, 0xdb4b0UL)]
+    [InlineData("osx-arm64/native/libraylib.dylib", 0x120834UL, 0x8c2c0UL)]
+    [InlineData("osx-x64/native/libraylib.dylib", 0x155c30UL, 0x9d340UL)]
+    public void The_shipped_libraries_name_the_private_setter_and_the_exported_anchor(string library, ulong setter, ulong anchor)
     {
-        var library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
-        var found = ElfSymbols.Functions(library, Wanted);
-        // Values read with `readelf -Ws libraylib.so` for the raylib the Raylib-cs package carries; a new package
-        // moves them, and the game then checks the anchor against memory before calling anything.
-        Assert.Equal(0x19aeb0UL, found["glfwSetMouseButtonCallback"]);
-        Assert.Equal(0xdb4b0UL, found["InitWindow"]);
+        var found = LibrarySymbols.Functions(Shipped(library), Wanted);
+        Assert.Equal(setter, found["glfwSetMouseButtonCallback"]);
+        Assert.Equal(anchor, found["InitWindow"]);
+    }
+
+    [Fact]
+    public void The_windows_library_carries_no_private_names_and_yields_nothing()
+    {
+        Assert.Empty(LibrarySymbols.Functions(Shipped("win-x64/native/raylib.dll"), Wanted));
+    }
+
+    [Fact]
+    public void The_setter_is_found_in_the_library_this_process_loaded()
+    {
+        Assert.True(MouseButtonHook.TryLocateSetter(out var setter, out var why), why);
+        Assert.NotEqual(0, setter);
     }
 
     [Fact]
@@ -27,7 +42,7 @@ public class ElfSymbolsTests
             ("glfwSetMouseButtonCallback", 0x1230, TinyElf.LocalFunction),
             ("InitWindow", 0x4560, TinyElf.GlobalFunction),
             ("CORE", 0x7890, TinyElf.GlobalObject));
-        var found = ElfSymbols.Functions(file, [.. Wanted, "CORE"]);
+        var found = LibrarySymbols.Functions(file, [.. Wanted, "CORE"]);
         Assert.Equal(new Dictionary<string, ulong> { ["glfwSetMouseButtonCallback"] = 0x1230, ["InitWindow"] = 0x4560 }, found);
     }
 
@@ -52,41 +67,39 @@ public class ElfSymbolsTests
     public void A_damaged_file_yields_no_symbols_and_no_exception(string name, Func<byte[], byte[]> damage)
     {
         var file = damage(TinyElf.Build(("glfwSetMouseButtonCallback", 0x1230, TinyElf.LocalFunction)));
-        var found = ElfSymbols.Functions(file, Wanted);
+        var found = LibrarySymbols.Functions(file, Wanted);
         Assert.True(found.Count == 0, $"{name}: found {string.Join(", ", found.Keys)}");
     }
 
-    [Fact]
-    public void Random_damage_to_the_real_library_never_throws()
+    [Theory]
+    [InlineData("linux-x64/native/libraylib.so")]
+    [InlineData("osx-arm64/native/libraylib.dylib")]
+    public void Random_damage_to_a_real_library_never_throws(string name)
     {
-        var library = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so"));
+        var library = File.ReadAllBytes(Shipped(name));
         var random = new Random(7);
         for (int round = 0; round < 200; round++)
         {
             var copy = (byte[])library.Clone();
             // The headers and the tables are where a flip changes what the reader does.
             for (int flip = 0; flip < 8; flip++) copy[random.Next(2) == 0 ? random.Next(64) : random.Next(copy.Length)] ^= (byte)(1 << random.Next(8));
-            _ = ElfSymbols.Functions(copy, Wanted);
+            _ = LibrarySymbols.Functions(copy, Wanted);
         }
-        Assert.Empty(ElfSymbols.Functions(Path.Combine(Path.GetTempPath(), $"no-such-library-{Guid.NewGuid():N}.so"), Wanted));
+        Assert.Empty(LibrarySymbols.Functions(Path.Combine(Path.GetTempPath(), $"no-such-library-{Guid.NewGuid():N}.so"), Wanted));
     }
 
     [Theory]
-    [InlineData("7f1c2a000000-7f1c2a02d000 r--p 00000000 08:01 1234 /opt/game/libraylib.so", 0x7f1c2a000000UL, 0x7f1c2a02d000UL, 0UL, "/opt/game/libraylib.so")]
-    [InlineData("7f1c2a02d000-7f1c2a1b2000 r-xp 0002d000 08:01 1234   /opt/my game/libraylib.so", 0x7f1c2a02d000UL, 0x7f1c2a1b2000UL, 0x2d000UL, "/opt/my game/libraylib.so")]
-    public void A_mapping_line_gives_its_range_offset_and_path(string line, ulong start, ulong end, ulong offset, string path)
+    [InlineData(24)]
+    [InlineData(40)]
+    [InlineData(200)]
+    public void A_mach_o_library_cut_short_yields_no_symbols(int length)
     {
-        Assert.True(MouseButtonHook.TryParseMapping(line, out var mapping));
-        Assert.Equal((start, end, offset, path), mapping);
+        var file = File.ReadAllBytes(Shipped("osx-arm64/native/libraylib.dylib"))[..length];
+        Assert.Empty(LibrarySymbols.Functions(file, Wanted));
     }
 
-    [Theory]
-    [InlineData("7ffd4a5f1000-7ffd4a612000 rw-p 00000000 00:00 0                          [stack]")]
-    [InlineData("55d0c0a00000-55d0c0a21000 rw-p 00000000 00:00 0")]
-    [InlineData("not a mapping at all")]
-    [InlineData("zz-yy r--p 00000000 08:01 1234 /lib/x.so")]
-    public void Anonymous_and_malformed_mapping_lines_are_skipped(string line) =>
-        Assert.False(MouseButtonHook.TryParseMapping(line, out _));
+    private static string Shipped(string library) =>
+        Path.Combine([AppContext.BaseDirectory, "runtimes", .. library.Split('/')]);
 
     private static byte[] Set(byte[] f, int at, byte value)
     {
