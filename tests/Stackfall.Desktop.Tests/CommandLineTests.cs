@@ -101,4 +101,23 @@ public class CommandLineTests
     {
         Assert.Equal((first, last), SimCommand.ParseRange(text));
     }
+
+    [Fact]
+    public void Every_exit_status_means_one_thing()
+    {
+        var values = typeof(ExitCodes).GetFields().Select(f => (Name: f.Name, Value: (int)f.GetValue(null)!)).ToList();
+        var shared = values.GroupBy(v => v.Value).Where(g => g.Count() > 1).Select(g => string.Join(" and ", g.Select(v => v.Name)));
+        Assert.Empty(shared);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_display_says_so_and_is_not_mistaken_for_a_bad_option()
+    {
+        using var dir = new TempDir();
+        var r = StackfallProcess.Run(["--data-dir", dir.Root, "--screenshot", dir["shot.png"], "--frames", "1"],
+            environment: new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
+        Assert.True(r.ExitCode == ExitCodes.NoWindow && !r.Crashed, r.ToString());
+        Assert.Single(r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => line.StartsWith("the window could not be opened"));
+        Assert.False(File.Exists(dir["shot.png"]));
+    }
 }

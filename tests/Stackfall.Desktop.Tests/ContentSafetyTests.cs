@@ -1,3 +1,5 @@
+using Stackfall.Desktop.Cli;
+
 namespace Stackfall.Desktop.Tests;
 
 /// <summary>
@@ -52,14 +54,14 @@ public class ContentSafetyTests
         var program = ProgramWith(dir, "leveldata1.txt", path => Place(dir, kind, path));
 
         var validate = StackfallProcess.Run(["validate"], asNobody: true, timeoutSeconds: 120, program: program);
-        Assert.True(validate.ExitCode == 1 && !validate.Crashed, validate.ToString());
+        Assert.True(validate.ExitCode == ExitCodes.Failed && !validate.Crashed, validate.ToString());
         Assert.Contains("leveldata1", validate.Out);
         Assert.Contains("cannot be read", validate.Out);
 
         foreach (var args in new[] { new[] { "inspect", "level", "3" }, ["sim", "--level", "3"] })
         {
             var r = StackfallProcess.Run(args, asNobody: true, timeoutSeconds: 60, program: program);
-            Assert.True(r.ExitCode == 1 && !r.Crashed, $"{args[0]}: {r}");
+            Assert.True(r.ExitCode == ExitCodes.Failed && !r.Crashed, $"{args[0]}: {r}");
             Assert.Contains("cannot be read", r.Out);
             Assert.DoesNotContain("\"won\"", r.Out);
         }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Stackfall.Desktop.Cli;
 using Stackfall.Engine.Save;
 
 namespace Stackfall.Desktop.Tests;
@@ -73,7 +74,7 @@ public class SaveSafetyTests
                      })
             {
                 var r = StackfallProcess.Run(args);
-                Assert.True(r.ExitCode == 3, r.ToString());
+                Assert.True(r.ExitCode == ExitCodes.AlreadyRunning, r.ToString());
                 Assert.Contains("already running", r.Err);
             }
             foreach (var args in new[]
@@ -118,7 +119,7 @@ public class SaveSafetyTests
                  })
         {
             var r = StackfallProcess.Run(args);
-            Assert.True(r.ExitCode == 4, r.ToString());
+            Assert.True(r.ExitCode == ExitCodes.NewerSave, r.ToString());
             Assert.Contains("newer version", r.Err);
         }
 
@@ -155,7 +156,7 @@ public class SaveSafetyTests
         foreach (var args in new[] { new[] { "inspect", "level", "4", "--data-dir", missing }, ["sim", "--level", "4", "--data-dir", missing] })
         {
             var r = StackfallProcess.Run(args);
-            Assert.True(r.ExitCode == 2 && !r.Crashed, r.ToString());
+            Assert.True(r.ExitCode == ExitCodes.BadUsage && !r.Crashed, r.ToString());
         }
         Assert.False(Directory.Exists(missing));
     }
@@ -201,10 +202,10 @@ public class SaveSafetyTests
         foreach (var args in new[] { new[] { "--data-dir", folder }, ["save", "import", "/nonexistent", "--data-dir", folder] })
         {
             var r = StackfallProcess.Run(args, asNobody);
-            Assert.True(r.ExitCode is 1 or 2 && !r.Crashed, r.ToString());
+            Assert.True(r.ExitCode is ExitCodes.Failed or ExitCodes.BadUsage && !r.Crashed, r.ToString());
         }
         var play = StackfallProcess.Run(["--data-dir", folder], asNobody);
-        Assert.True(play.ExitCode == 2 && !play.Crashed, play.ToString());
+        Assert.True(play.ExitCode == ExitCodes.BadUsage && !play.Crashed, play.ToString());
         Assert.Single(play.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
@@ -302,7 +303,7 @@ public class SaveSafetyTests
 
         var r = StackfallProcess.Run(["save", "import", file, "--data-dir", dir.Root], timeoutSeconds: 30);
 
-        Assert.True(r.ExitCode == 1 && !r.Crashed, r.ToString());
+        Assert.True(r.ExitCode == ExitCodes.Failed && !r.Crashed, r.ToString());
         Assert.Equal(before, File.ReadAllBytes(dir["save.dat"]));
         Assert.False(File.Exists(dir["save.bak"]));
     }

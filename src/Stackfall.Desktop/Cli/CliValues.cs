@@ -12,8 +12,6 @@ namespace Stackfall.Desktop.Cli;
 /// </summary>
 internal static class CliValues
 {
-    public const int ExitBadUsage = 2;
-
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public static Func<ArgumentResult, int> Int(string name, long min, long max) => r =>
     {
@@ -113,6 +111,6 @@ internal static class CliValues
     public static int Report(ParseResult result)
     {
         foreach (var e in result.Errors) Console.Error.WriteLine(e.Message);
-        return ExitBadUsage;
+        return ExitCodes.BadUsage;
     }
 }

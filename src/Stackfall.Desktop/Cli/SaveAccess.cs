@@ -8,9 +8,6 @@ namespace Stackfall.Desktop.Cli;
 /// </summary>
 internal static class SaveAccess
 {
-    public const int ExitAlreadyRunning = 3;
-    public const int ExitNewerSave = 4;
-
     /// <summary>The data folder, created if missing; null (and the status in <paramref name="code"/>) if it cannot be.</summary>
     public static string? ResolveFolder(string? dir, out int code)
     {
@@ -23,7 +20,7 @@ internal static class SaveAccess
                                       or InvalidOperationException or NotSupportedException)
         {
             Console.Error.WriteLine($"--data-dir: the data folder cannot be used: {e.Message}");
-            code = CliValues.ExitBadUsage;
+            code = ExitCodes.BadUsage;
             return null;
         }
     }
@@ -37,12 +34,12 @@ internal static class SaveAccess
         Console.Error.WriteLine(kind == FileKind.Missing
             ? $"--data-dir: there is no folder '{dir}'."
             : $"--data-dir: '{dir}' is not a folder that can be read{(why.Length > 0 ? ": " + why : "")}.");
-        code = CliValues.ExitBadUsage;
+        code = ExitCodes.BadUsage;
         return null;
     }
 
     /// <summary>
-    /// Takes the folder's lock. Null with status 3 when another game or tool holds it; a lock that cannot be taken
+    /// Takes the folder's lock. Null with <see cref="ExitCodes.AlreadyRunning"/> when another game or tool holds it; a lock that cannot be taken
     /// for another reason (a read-only folder) is reported and the verb goes on without it.
     /// </summary>
     public static DataFolderLock? Lock(string folder, out int code)
@@ -53,7 +50,7 @@ internal static class SaveAccess
         if (elsewhere)
         {
             Console.Error.WriteLine($"The game is already running with the data folder {folder}.");
-            code = ExitAlreadyRunning;
+            code = ExitCodes.AlreadyRunning;
             return null;
         }
         Console.Error.WriteLine($"the data folder {folder} cannot be locked ({problem}); going on without the lock");
@@ -75,13 +72,13 @@ internal static class SaveAccess
         return null;
     }
 
-    /// <summary>Status 4 (and a line saying why) when the save there was made by a newer version of the game.</summary>
+    /// <summary><see cref="ExitCodes.NewerSave"/> (and a line saying why) when the save there was made by a newer version of the game.</summary>
     public static int RefuseNewer(string folder)
     {
         var snapshot = SaveStore.Peek(folder);
         if (snapshot.Source != SaveSource.Newer) return 0;
         Console.Error.WriteLine($"The save in {folder} was made by a newer version of the game; it is left as it is. " +
                                 "Play it with that version.");
-        return ExitNewerSave;
+        return ExitCodes.NewerSave;
     }
 }

@@ -7,8 +7,6 @@ namespace Stackfall.Desktop.Cli;
 /// <summary>The save verbs: look at a save, and move progress between machines.</summary>
 internal static class SaveCommands
 {
-    public const int ExitFailed = 1;
-
     public static Command Build()
     {
         var save = new Command("save", "Show, export or import the saved progress.");
@@ -56,12 +54,12 @@ internal static class SaveCommands
             if (snapshot.Source == SaveSource.Newer)
             {
                 Console.Error.WriteLine("The save was made by a newer version of the game; export it with that version.");
-                return SaveAccess.ExitNewerSave;
+                return ExitCodes.NewerSave;
             }
             if (snapshot.Source == SaveSource.Fresh)
             {
                 Console.Error.WriteLine($"There is no save in {folder} to export.");
-                return ExitFailed;
+                return ExitCodes.Failed;
             }
             var target = Path.GetFullPath(result.GetValue(file)!);
             try
@@ -71,7 +69,7 @@ internal static class SaveCommands
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"The progress could not be written to {target}: {e.Message}");
-                return ExitFailed;
+                return ExitCodes.Failed;
             }
             Console.WriteLine($"exported {snapshot.Values.Count} keys from {snapshot.Path} to {target}");
             return 0;
@@ -93,12 +91,12 @@ internal static class SaveCommands
             if (read.Status != FileReadStatus.Read)
             {
                 Console.Error.WriteLine($"{source} cannot be imported: {(read.Status == FileReadStatus.Missing ? "there is no such file" : read.Problem)}.");
-                return ExitFailed;
+                return ExitCodes.Failed;
             }
             if (!SaveStore.TryDecodeFile(read.Bytes, out var values, out var problem, out var newer))
             {
                 Console.Error.WriteLine($"{source} cannot be imported: {problem}. Nothing was changed.");
-                return newer ? SaveAccess.ExitNewerSave : ExitFailed;
+                return newer ? ExitCodes.NewerSave : ExitCodes.Failed;
             }
 
             var folder = SaveAccess.ResolveFolder(result.GetValue(dataDir), out var code);
@@ -109,7 +107,7 @@ internal static class SaveCommands
             if (!store.ReplaceAll(values))
             {
                 Console.Error.WriteLine($"The progress could not be saved in {folder}: {store.SaveProblem}");
-                return ExitFailed;
+                return ExitCodes.Failed;
             }
             Console.WriteLine($"imported {values.Count} keys into {folder}; the save before is kept as the backup");
             return 0;
@@ -129,7 +127,7 @@ internal static class SaveCommands
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             Console.Error.WriteLine($"--data-dir: {e.Message}");
-            code = CliValues.ExitBadUsage;
+            code = ExitCodes.BadUsage;
             return null;
         }
     }

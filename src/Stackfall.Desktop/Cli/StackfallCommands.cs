@@ -20,7 +20,7 @@ internal static class StackfallCommands
         var screenshot = new Option<string?>("--screenshot")
         {
             Description = "Render --frames frames at a fixed step, save one PNG to this file and exit " +
-                          "(exit code 3 if the picture came out blank, 4 if it could not be saved).",
+                          "(exit code 6 if the picture came out blank, 7 if it could not be saved).",
             CustomParser = CliValues.TargetFile("--screenshot"),
         };
         var frames = new Option<int>("--frames")

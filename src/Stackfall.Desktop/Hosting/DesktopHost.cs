@@ -5,6 +5,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stackfall.Desktop.Audio;
+using Stackfall.Desktop.Cli;
 using Stackfall.Desktop.Bench;
 using Stackfall.Desktop.Rendering;
 using Stackfall.Engine;
@@ -21,11 +22,6 @@ namespace Stackfall.Desktop.Hosting;
 /// </summary>
 internal sealed class DesktopHost
 {
-    public const int ExitOk = 0;
-    public const int ExitNoWindow = 2;
-    public const int ExitBlankPicture = 3;
-    public const int ExitCaptureFailed = 4;
-
     private const float FixedFrame = 1f / 60f;
     private const int HiddenFrameRate = 20;
 
@@ -45,7 +41,7 @@ internal sealed class DesktopHost
     private bool _minimised;
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
-    private int _exitCode = ExitOk;
+    private int _exitCode = ExitCodes.Ok;
 
     public DesktopHost(HostOptions options) => _options = options;
 
@@ -57,7 +53,7 @@ internal sealed class DesktopHost
         if (!OpenWindow())
         {
             _raylibFolder.Dispose();
-            return ExitNoWindow;
+            return ExitCodes.NoWindow;
         }
         // Ctrl+C or a polite kill ends the loop like closing the window, so the game still saves.
         using var interrupt = OnSignal(PosixSignal.SIGINT);
@@ -102,6 +98,11 @@ internal sealed class DesktopHost
     private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(_options.Automated ? TraceLogLevel.Error : TraceLogLevel.Warning);
+        if (!DisplayProbe.CanOpenWindow(out var noDisplay))
+        {
+            _log.Write($"the window could not be opened: {noDisplay}");
+            return false;
+        }
         // The window opens hidden and single-sampled to learn who renders it. A renderer that draws on the CPU
         // spends more on four samples a pixel than on everything else, and the shapes that need smooth edges
         // most (text, UI, balls) smooth their own; anything else gets a multisampled window in its place.
@@ -429,11 +430,11 @@ internal sealed class DesktopHost
                 break;
             case CaptureOutcome.Blank:
                 _log.Write($"screenshot saved to {Path.GetFullPath(path)}, but it is one flat colour: nothing was drawn");
-                _exitCode = ExitBlankPicture;
+                _exitCode = ExitCodes.BlankPicture;
                 break;
             default:
                 _log.Write($"screenshot failed: {error}");
-                _exitCode = ExitCaptureFailed;
+                _exitCode = ExitCodes.CaptureFailed;
                 break;
         }
     }

@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+
+namespace Stackfall.Desktop.Hosting;
+
+/// <summary>
+/// Asks the display server for a connection before raylib is asked for a window. raylib's Linux build talks to
+/// X11, and when it cannot reach a display it carries on into OpenGL calls that are not there and takes the
+/// process down; a failed connection here becomes the game's own "no window" instead.
+/// </summary>
+internal static unsafe class DisplayProbe
+{
+    private static readonly string[] X11Libraries = ["libX11.so.6", "libX11.so"];
+
+    /// <summary>False, with the reason, when a window certainly cannot be opened.</summary>
+    public static bool CanOpenWindow(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux()) return true;
+        foreach (var name in X11Libraries)
+        {
+            if (!NativeLibrary.TryLoad(name, out var x11)) continue;
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+                || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+                continue;
+            var display = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
+            if (display == 0)
+            {
+                var named = Environment.GetEnvironmentVariable("DISPLAY");
+                why = string.IsNullOrEmpty(named) ? "no display is set (DISPLAY is empty)" : $"the display {named} cannot be reached";
+                return false;
+            }
+            _ = ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
+            return true;
+        }
+        why = "the X11 library (libX11.so.6) is not installed";
+        return false;
+    }
+}
