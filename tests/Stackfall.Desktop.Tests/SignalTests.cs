@@ -13,36 +13,35 @@ public class SignalTests
     public void A_signal_that_ends_the_game_writes_the_final_save_first(string signal)
     {
         using var dir = new TempDir();
-        var start = new ProcessStartInfo("xvfb-run")
+        using var display = new VirtualDisplay();
+        var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // The shell prints its id and becomes the game, so the signal goes to the game and not to xvfb-run.
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "echo $$; exec dotnet \"$0\" --data-dir \"$1\"", StackfallProcess.Program, dir.Root })
-            start.ArgumentList.Add(a);
-        using var xvfb = Process.Start(start)!;
+        start.Environment["DISPLAY"] = display.Name;
+        foreach (var a in new[] { StackfallProcess.Program, "--data-dir", dir.Root }) start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
         var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        xvfb.ErrorDataReceived += (_, e) => { if (e.Data != null) errors.Enqueue(e.Data); };
-        xvfb.BeginErrorReadLine();
-        int pid = int.Parse(xvfb.StandardOutput.ReadLine()!);
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) errors.Enqueue(e.Data); };
+        game.BeginErrorReadLine();
         try
         {
             var until = DateTime.UtcNow.AddSeconds(90);
-            while (!errors.Any(l => l.Contains("layout check", StringComparison.Ordinal)) && DateTime.UtcNow < until && !xvfb.HasExited)
+            while (!errors.Any(l => l.Contains("layout check", StringComparison.Ordinal)) && DateTime.UtcNow < until && !game.HasExited)
                 Thread.Sleep(100);
-            Assert.True(errors.Any(l => l.Contains("layout check", StringComparison.Ordinal)), string.Join("\n", errors));
+            Assert.True(errors.Any(l => l.Contains("layout check", StringComparison.Ordinal)), (game.HasExited ? $"exit {game.ExitCode}\n{game.StandardOutput.ReadToEnd()}\n" : "") + string.Join("\n", errors));
 
-            using (var kill = Process.Start("kill", ["-" + signal, pid.ToString()])) kill.WaitForExit();
+            using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString()])) kill.WaitForExit();
 
-            Assert.True(xvfb.WaitForExit(60_000), "the game did not end");
-            xvfb.WaitForExit();
+            Assert.True(game.WaitForExit(60_000), "the game did not end");
+            game.WaitForExit();
             Assert.Contains(errors, l => l.Contains("progress saved on exit", StringComparison.Ordinal));
         }
         finally
         {
-            if (!xvfb.HasExited) xvfb.Kill(entireProcessTree: true);
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
         }
     }
 }

@@ -98,11 +98,12 @@ internal sealed class DesktopHost
     private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(_options.Automated ? TraceLogLevel.Error : TraceLogLevel.Warning);
-        if (!DisplayProbe.CanOpenWindow(out var noDisplay))
+        if (!DisplayProbe.TryConnect(out var display, out var noDisplay))
         {
             _log.Write($"the window could not be opened: {noDisplay}");
             return false;
         }
+        using var held = display;
         // The window opens hidden and single-sampled to learn who renders it. A renderer that draws on the CPU
         // spends more on four samples a pixel than on everything else, and the shapes that need smooth edges
         // most (text, UI, balls) smooth their own; anything else gets a multisampled window in its place.

@@ -6,14 +6,29 @@ namespace Stackfall.Desktop.Hosting;
 /// Asks the display server for a connection before raylib is asked for a window. raylib's Linux build talks to
 /// X11, and when it cannot reach a display it carries on into OpenGL calls that are not there and takes the
 /// process down; a failed connection here becomes the game's own "no window" instead.
+/// The connection stays open until the window is: an X server with no client left resets itself, and a window
+/// asked for during that reset is refused.
 /// </summary>
-internal static unsafe class DisplayProbe
+internal sealed unsafe class DisplayProbe : IDisposable
 {
     private static readonly string[] X11Libraries = ["libX11.so.6", "libX11.so"];
 
-    /// <summary>False, with the reason, when a window certainly cannot be opened.</summary>
-    public static bool CanOpenWindow(out string why)
+    private readonly delegate* unmanaged[Cdecl]<nint, int> _close;
+    private nint _display;
+
+    private DisplayProbe(nint display, delegate* unmanaged[Cdecl]<nint, int> close)
     {
+        _display = display;
+        _close = close;
+    }
+
+    /// <summary>
+    /// A connection held open (or null where there is nothing to probe); false, with the reason, when a window
+    /// certainly cannot be opened.
+    /// </summary>
+    public static bool TryConnect(out DisplayProbe? held, out string why)
+    {
+        held = null;
         why = "";
         if (!OperatingSystem.IsLinux()) return true;
         foreach (var name in X11Libraries)
@@ -29,10 +44,17 @@ internal static unsafe class DisplayProbe
                 why = string.IsNullOrEmpty(named) ? "no display is set (DISPLAY is empty)" : $"the display {named} cannot be reached";
                 return false;
             }
-            _ = ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
+            held = new DisplayProbe(display, (delegate* unmanaged[Cdecl]<nint, int>)close);
             return true;
         }
         why = "the X11 library (libX11.so.6) is not installed";
         return false;
+    }
+
+    public void Dispose()
+    {
+        if (_display == 0) return;
+        _ = _close(_display);
+        _display = 0;
     }
 }
