@@ -5,21 +5,8 @@
 # button change. Usage: tools/quick-click.sh. Needs Xvfb, xdotool and imagemagick (.ci/run installs them).
 set -uo pipefail
 cd "$(dirname "$0")/.."
-program=${STACKFALL_PROGRAM:-src/Stackfall.Desktop/bin/Release/net10.0/stackfall.dll}
-[ -f "$program" ] || dotnet build src/Stackfall.Desktop -c Release -v q >/dev/null || exit 1
-work=$(mktemp -d)
-pids=()
-cleanup() {
-  for p in "${pids[@]}"; do kill "$p" 2>/dev/null; done
-  rm -rf "$work"
-}
-trap cleanup EXIT
-
-exec 3>"$work/display"
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-pids+=($!)
-for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
-export DISPLAY=":$(cat "$work/display")"
+source tools/virtual-display.sh
+start_display 1280x1024x24
 
 dotnet "$program" --data-dir "$work/data" >/dev/null 2>"$work/game.log" &
 pids+=($!)
