@@ -5,7 +5,7 @@ namespace Stackfall.Game.Scenes;
 /// <summary>
 /// The brick-theme and ball-skin screens: browsing arrows on both sides of the select button, which carries the
 /// owned check mark or the price star with its label, the way back in the top bar's first place, and the number
-/// with the theme's name above the menu rows.
+/// with the theme's name under the top bar.
 /// </summary>
 public static class ThemeScreen
 {
@@ -42,10 +42,12 @@ public static class ThemeScreen
         gm.b_theme_back = ClassicScene.Button(scene, canvas, "b_theme_back", new Vector2(0, 1), new Vector2(75, -ClassicScreen.TopBar / 2),
             new Vector2(120, 100), "BACK", fontSize: 30f);
 
-        // The number sits above the menu rows, the theme's name on a line under it.
-        gm.l_theme_name.Owner.GetComponent<UiRect>()!.At(bottom, new Vector2(0, ClassicScreen.BottomBand + 120), new Vector2(800, 90));
+        // The number sits under the top bar, the theme's name on a line under it: the view tilts towards the bricks
+        // on these screens, which frees the top of the window, while the launcher comes down to the buttons.
+        var top = new Vector2(0.5f, 1);
+        gm.l_theme_name.Owner.GetComponent<UiRect>()!.At(top, new Vector2(0, -ClassicScreen.TopBar - 50), new Vector2(800, 90));
         gm.l_theme_name.Outline = true;
-        gm.ThemeTitle = ClassicScene.Text(scene, canvas, "l_theme_title", bottom, new Vector2(0, ClassicScreen.BottomBand + 50), new Vector2(800, 70), 44f, Gold);
+        gm.ThemeTitle = ClassicScene.Text(scene, canvas, "l_theme_title", top, new Vector2(0, -ClassicScreen.TopBar - 120), new Vector2(800, 70), 44f, Gold);
         gm.ThemeTitle.Outline = true;
 
         foreach (var o in new[] { gm.b_theme_previous, gm.b_theme_next, gm.b_theme_select, gm.b_theme_back, check, star, gm.l_theme_value.Owner, gm.ThemeTitle.Owner })
