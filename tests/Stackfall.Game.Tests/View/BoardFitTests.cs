@@ -61,6 +61,32 @@ public class BoardFitTests(ITestOutputHelper output)
 
     public static IEnumerable<object[]> AspectCases() => Aspects.Select(a => new object[] { a });
 
+    public static IEnumerable<object[]> LookScreens() =>
+        from g in new[] { 4, 10, 20 } from a in Aspects from block in new[] { true, false } select new object[] { g, a, block };
+
+    [Theory]
+    [MemberData(nameof(LookScreens))]
+    public void The_look_screens_titles_stay_clear_of_the_board_and_under_the_top_bar(int g, float aspect, bool bricks)
+    {
+        var (w, h) = ScreenFor(aspect);
+        var f = new ClassicLevelFixture(31, FullBoard(g), width: w, height: h);
+        var gm = f.Gm;
+        var screen = f.Host.Runtime.Screen;
+        gm.ToggleTheme(bricks);
+        f.Host.RunFor(1f);
+        var (_, top) = ClassicScreen.BoardBand(screen);
+        // The board's highest point on the screen: its far corners, or the near ones when the view is tilted past them.
+        float board = Points(gm, towers: false).Take(4).Max(c => gm.CameraInner.WorldToScreenPoint(c.Item2, screen.Width, screen.Height).Y);
+        foreach (var label in new[] { gm.l_theme_name, gm.ThemeTitle }.Where(l => l.Owner.ActiveInHierarchy))
+        {
+            var r = label.Owner.GetComponent<UiRect>()!.CanvasRect;
+            float low = Canvas.CanvasToScreen(screen, new Vector2(0, r.Min.Y)).Y, high = Canvas.CanvasToScreen(screen, new Vector2(0, r.Max.Y)).Y;
+            Assert.True(low >= board, $"g={g} aspect={aspect}: '{label.Text}' reaches down to {low:0}, over the board (top {board:0})");
+            Assert.True(high <= top + 1, $"g={g} aspect={aspect}: '{label.Text}' reaches up to {high:0}, into the top bar (from {top:0})");
+        }
+    }
+
+
     private void AssertFits(GameManager gm, Screen screen, string what, bool towers)
     {
         var (bottom, top) = ClassicScreen.BoardBand(screen);
