@@ -50,8 +50,26 @@ public sealed class CampaignTests(GeneratedContent content)
         var lopsided = new BoardWork(80, 14, 4);
         var sparse = new BoardWork(80, 3, 1);
         Assert.Equal(80, even.Effective);
-        Assert.True(lopsided.Effective > 1.5 * even.Effective);
+        Assert.True(lopsided.Effective > 1.4 * even.Effective);
         Assert.True(sparse.Effective > 1.3 * even.Effective);
+    }
+
+    private static string Rows(char shape, int size = 8) =>
+        string.Join("", Enumerable.Range(0, size).Select(r => string.Join(",", Enumerable.Repeat(r < 4 ? $"{shape}2" : "00", size)) + "-"));
+
+    [Theory]
+    [InlineData('8', '1')] // polygons turn balls back out of a row of them
+    [InlineData('2', '1')] // a corner triangle is half a cell that balls slip past
+    [InlineData('1', '6')] // iso slopes throw balls into their neighbours
+    public void A_shape_that_is_harder_to_hit_weighs_more_than_an_easier_one_at_the_same_difficulty(char harder, char easier)
+    {
+        foreach (int difficulty in new[] { 60, 400 })
+        {
+            Assert.True(LevelGrid.TryParse(Rows(harder) + ";" + difficulty, out var hard, out string e1), e1);
+            Assert.True(LevelGrid.TryParse(Rows(easier) + ";" + difficulty, out var easy, out string e2), e2);
+            double ratio = ProceduralLevels.Weigh(hard).Effective / ProceduralLevels.Weigh(easy).Effective;
+            Assert.True(ratio > 1.05, $"{harder} weighs {ratio:F2} times {easier} at difficulty {difficulty}");
+        }
     }
 
     [Fact]

@@ -25,7 +25,7 @@ internal static class LevelCurve
     /// </summary>
     public static readonly (int Level, double Value)[] WorkTrend =
     [
-        (31, 50), (50, 66), (80, 95), (100, 100), (200, 102), (500, 104), (1000, 106), (3000, 108), (10000, 111), (100000, 114),
+        (31, 105), (60, 130), (85, 155), (100, 160), (200, 163), (500, 166), (1000, 168), (3000, 171), (10000, 174), (100000, 177),
     ];
 
     /// <summary>Bounds of a generated level's difficulty number, whatever its board weighs.</summary>
@@ -42,7 +42,7 @@ internal static class LevelCurve
     /// a hard one on 4 and 9, and the level after it is the easiest of the cycle. Levels ending in 0 play a
     /// picture, so the hard 9 is followed by a gravity level and the hard 4 by a breather.
     /// </summary>
-    public static readonly double[] Sawtooth = [0.92, 1.00, 1.08, 1.20, 0.80];
+    public static readonly double[] Sawtooth = [0.90, 0.96, 1.02, 1.25, 0.82];
 
     /// <summary>The sawtooth position counted as the hard level (taller stacks, fuller board).</summary>
     public const int HardPosition = 3;
@@ -162,7 +162,7 @@ internal static class LevelCurve
     /// The most a board may ask of the balls, hard level or not: past it even a player who takes the second
     /// chance seldom clears the board, so a hard level would be a wall rather than a challenge.
     /// </summary>
-    public const double MaxWork = 135;
+    public const double MaxWork = 200;
 
     /// <summary>
     /// The difficulty number that gives a board its target work; <paramref name="work"/> weighs the board at a
@@ -189,19 +189,35 @@ internal static class LevelCurve
     /// thousand in front of forty balls is a wall rather than a puzzle: balls fly past it, and a second chance
     /// seldom gets through it.
     /// </summary>
-    public const double StackPenaltyFrom = 4, StackPenalty = 0.06;
+    public const double StackPenaltyFrom = 4, StackPenalty = 0.05;
 
     /// <summary>
     /// A board with fewer stacks than this per column of its width weighs heavier by <see cref="SparsePenalty"/> for
     /// each stack per column it lacks: balls that find nothing to bounce between fly straight back.
     /// </summary>
-    public const double SparseFrom = 2.5, SparsePenalty = 0.3;
+    public const double SparseFrom = 2.5, SparsePenalty = 0.4;
 
     /// <summary>
     /// Boards whose pieces turn the balls' paths into a puzzle (portals to find, spinners and swinging stacks that
     /// move what is in the way) ask for less work: the puzzle is the challenge.
     /// </summary>
     public static readonly (char Code, double Factor)[] PuzzleRelief = [('o', 0.6), ('s', 0.8), ('|', 0.8), ('_', 0.85)];
+
+    /// <summary>
+    /// How much harder a stack of each shape is to wear down than a square one of the same number, measured with the
+    /// playing bot: a polygon leaves gaps at its corners and turns balls back at a slant, and a corner triangle is
+    /// half a cell that balls slip past, while the iso triangles' slopes throw balls into their neighbours. Every
+    /// other stack weighs as a square.
+    /// </summary>
+    public static readonly (char Code, double Weight)[] ShapeWeights =
+        [('8', 2.3), ('2', 1.7), ('3', 1.7), ('4', 1.7), ('5', 1.7), ('6', 0.9), ('7', 0.9)];
+
+    public static double ShapeWork(char code)
+    {
+        foreach (var (c, w) in ShapeWeights)
+            if (c == code) return w;
+        return 1;
+    }
 
     public static int GridSize(int level, Pcg32 rng)
     {
