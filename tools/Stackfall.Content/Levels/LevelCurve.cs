@@ -25,7 +25,7 @@ internal static class LevelCurve
     /// </summary>
     public static readonly (int Level, double Value)[] WorkTrend =
     [
-        (31, 105), (60, 130), (85, 155), (100, 160), (200, 163), (500, 166), (1000, 168), (3000, 171), (10000, 174), (100000, 177),
+        (31, 105), (60, 135), (80, 163), (100, 165), (200, 166), (500, 166), (1000, 168), (3000, 171), (10000, 174), (100000, 177),
     ];
 
     /// <summary>Bounds of a generated level's difficulty number, whatever its board weighs.</summary>
@@ -42,7 +42,7 @@ internal static class LevelCurve
     /// a hard one on 4 and 9, and the level after it is the easiest of the cycle. Levels ending in 0 play a
     /// picture, so the hard 9 is followed by a gravity level and the hard 4 by a breather.
     /// </summary>
-    public static readonly double[] Sawtooth = [0.90, 0.96, 1.02, 1.25, 0.82];
+    public static readonly double[] Sawtooth = [0.80, 0.96, 1.04, 1.45, 0.72];
 
     /// <summary>The sawtooth position counted as the hard level (taller stacks, fuller board).</summary>
     public const int HardPosition = 3;
@@ -162,7 +162,7 @@ internal static class LevelCurve
     /// The most a board may ask of the balls, hard level or not: past it even a player who takes the second
     /// chance seldom clears the board, so a hard level would be a wall rather than a challenge.
     /// </summary>
-    public const double MaxWork = 200;
+    public const double MaxWork = 260;
 
     /// <summary>
     /// The difficulty number that gives a board its target work; <paramref name="work"/> weighs the board at a
