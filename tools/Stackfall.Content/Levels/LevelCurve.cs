@@ -25,7 +25,7 @@ internal static class LevelCurve
     /// </summary>
     public static readonly (int Level, double Value)[] WorkTrend =
     [
-        (31, 105), (60, 135), (80, 163), (100, 165), (200, 166), (500, 166), (1000, 168), (3000, 171), (10000, 174), (100000, 177),
+        (31, 105), (60, 135), (80, 163), (100, 165), (200, 165), (300, 160), (1000, 162), (3000, 165), (10000, 168), (100000, 171),
     ];
 
     /// <summary>Bounds of a generated level's difficulty number, whatever its board weighs.</summary>
@@ -201,13 +201,49 @@ internal static class LevelCurve
     /// Boards whose pieces turn the balls' paths into a puzzle (portals to find, spinners and swinging stacks that
     /// move what is in the way) ask for less work: the puzzle is the challenge.
     /// </summary>
-    public static readonly (char Code, double Factor)[] PuzzleRelief = [('o', 0.6), ('s', 0.8), ('|', 0.8), ('_', 0.85)];
+    public static readonly (char Code, double Factor)[] PuzzleRelief = [('o', 0.53), ('s', 0.8), ('|', 0.8), ('_', 0.85)];
 
     /// <summary>
-    /// How much harder a stack of each shape is to wear down than a square one of the same number, measured with the
-    /// playing bot: a polygon leaves gaps at its corners and turns balls back at a slant, and a corner triangle is
-    /// half a cell that balls slip past, while the iso triangles' slopes throw balls into their neighbours. Every
-    /// other stack weighs as a square.
+    /// Pieces and crowns that break bricks or bring balls for the player (splitters, the ball-up arrow, crystals
+    /// of the super shot, rockets, lightning, floor and line blasts, bombs) let a board ask for more work, each by
+    /// its factor, as the bot's first tries over levels 101-1000 measured them; together they do so by at most
+    /// <see cref="MaxHelp"/>, as one volley can use only so many of them.
+    /// </summary>
+    public static readonly (char Code, double Factor)[] HelpBonus =
+        [('t', 1.7), ('u', 1.25), ('c', 1.2), ('L', 1.25), ('l', 1.25), ('h', 1.15), ('x', 1.15), ('H', 1.15), ('B', 1.1), ('X', 1.1)];
+
+    public const double MaxHelp = 1.8;
+
+    /// <summary>
+    /// Board widths that ask for less work than their bricks say: boards 8 wide, the most common, were won on
+    /// first tries some ten points less often than 7 and 9 wide ones of the same work.
+    /// </summary>
+    public static readonly (int Size, double Factor)[] SizeRelief = [(8, 0.89)];
+
+    /// <summary>
+    /// Boards cut from <see cref="GentleUntilLevel"/> on ask this share of the work: with one empty row fewer, rare
+    /// pieces, fuller layouts and taller stacks they were won on first tries ten points less often than the boards
+    /// before them at the same work, whatever their size.
+    /// </summary>
+    public const double PastGentleRelief = 0.89;
+
+    /// <summary>The share of its target work a board of this level and width with these cells asks for.</summary>
+    public static double Relief(int level, Func<char, bool> has, int size)
+    {
+        double puzzle = 1, help = 1, sized = level >= GentleUntilLevel ? PastGentleRelief : 1;
+        foreach (var (code, factor) in PuzzleRelief)
+            if (has(code)) puzzle = Math.Min(puzzle, factor);
+        foreach (var (code, factor) in HelpBonus)
+            if (has(code)) help *= factor;
+        foreach (var (width, factor) in SizeRelief)
+            if (width == size) sized *= factor;
+        return puzzle * Math.Min(MaxHelp, help) * sized;
+    }
+
+    /// <summary>
+    /// How much harder a stack of each shape is to wear down than a square one of the same number, as the bot's first
+    /// tries measured it (boards mostly of polygons were won a third as often as boards without them at the same
+    /// work). Every other stack weighs as a square.
     /// </summary>
     public static readonly (char Code, double Weight)[] ShapeWeights =
         [('8', 2.3), ('2', 1.7), ('3', 1.7), ('4', 1.7), ('5', 1.7), ('6', 0.9), ('7', 0.9)];

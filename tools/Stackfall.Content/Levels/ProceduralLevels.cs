@@ -80,9 +80,7 @@ internal static class ProceduralLevels
         b.TopUpGemCandidates();
         b.LimitWeapons();
 
-        double relief = 1;
-        foreach (var (code, factor) in LevelCurve.PuzzleRelief)
-            if (b.Board.CountWhere(c => c == code) > 0) relief = Math.Min(relief, factor);
+        double relief = LevelCurve.Relief(level, code => b.Board.CountWhere(c => c == code) > 0, size);
         difficulty = LevelCurve.Difficulty(level, rng, d => Weigh(b.Board, d), relief);
         return b.Board;
     }
