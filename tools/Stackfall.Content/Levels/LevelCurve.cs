@@ -25,7 +25,7 @@ internal static class LevelCurve
     /// </summary>
     public static readonly (int Level, double Value)[] WorkTrend =
     [
-        (31, 105), (60, 135), (80, 163), (100, 165), (200, 165), (300, 160), (1000, 162), (3000, 165), (10000, 168), (100000, 171),
+        (31, 105), (60, 135), (80, 163), (100, 165), (200, 172), (300, 167), (1000, 169), (3000, 172), (10000, 175), (100000, 178),
     ];
 
     /// <summary>Bounds of a generated level's difficulty number, whatever its board weighs.</summary>
