@@ -221,8 +221,12 @@ public static class CampaignReport
         return (int)(h & 0x7FFF_FFFF);
     }
 
-    /// <summary>Gems the second play of a try starts with, so that no ability is ever out of its reach.</summary>
-    public const int FreeAbilityGems = 1_000_000;
+    /// <summary>
+    /// Saved free uses of every ability the second play of a try starts with, so that no ability is ever out of its
+    /// reach. Free uses rather than gems: the first load of a fresh save seeds its gems at 0, and would take away
+    /// gems given to it before.
+    /// </summary>
+    public const int FreeAbilityUses = 1_000_000;
 
     /// <summary>What one try came to: the first try's outcome, and the outcome and volleys with the second chance.</summary>
     public readonly record struct TryResult(bool FirstTryWon, bool Won, int Volleys, bool Gravity);
@@ -235,11 +239,17 @@ public static class CampaignReport
     public static TryResult PlayTry(int level, int seed, AssetLibrary assets, IReadOnlyDictionary<string, int>? save)
     {
         var first = LevelSimulator.Play(level, new SimOptions { Seed = seed }, assets, Fresh(save));
-        // The second try's abilities cost the bot nothing, as its second chance does: gems enough for every press.
-        var rich = Fresh(save);
-        rich.SetInt(SaveKeys.Gem, FreeAbilityGems);
-        var both = LevelSimulator.Play(level, new SimOptions { Seed = seed, Continue = true, Abilities = true }, assets, rich);
+        // The second try's abilities cost the bot nothing, as its second chance does.
+        var both = LevelSimulator.Play(level, new SimOptions { Seed = seed, Continue = true, Abilities = true }, assets, WithFreeAbilities(save));
         return new TryResult(first.Outcome == "won", both.Outcome == "won", both.Volleys, GameManager.IsFreefallLevel(level));
+    }
+
+    /// <summary>The save a try's second play starts from: the given one, with free uses of every ability.</summary>
+    public static SaveStore WithFreeAbilities(IReadOnlyDictionary<string, int>? save)
+    {
+        var store = Fresh(save);
+        foreach (var a in GameManager.Abilities) store.SetInt(a.FreeUseKey, FreeAbilityUses);
+        return store;
     }
 
     private static SaveStore Fresh(IReadOnlyDictionary<string, int>? save)

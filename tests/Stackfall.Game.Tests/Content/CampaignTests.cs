@@ -25,8 +25,8 @@ public sealed class CampaignTests(GeneratedContent content)
 
     private static double Work(LevelGrid grid) => ProceduralLevels.Weigh(grid).Effective;
 
-    private static double Relief(LevelGrid grid) =>
-        LevelCurve.PuzzleRelief.Where(p => GeneratedContent.Cells(grid).Contains(p.Code)).Select(p => p.Factor).Append(1).Min();
+    private static double Relief(int level, LevelGrid grid) =>
+        LevelCurve.Relief(level, code => GeneratedContent.Cells(grid).Contains(code), grid.Size);
 
     [Fact]
     public void Every_board_asks_the_work_of_its_place_on_the_curve()
@@ -35,7 +35,7 @@ public sealed class CampaignTests(GeneratedContent content)
         foreach (var (level, grid) in Generated(31, 3000))
         {
             double trend = LevelCurve.At(LevelCurve.WorkTrend, level) * LevelCurve.Sawtooth[LevelCurve.SawPosition(level)];
-            double target = Math.Min(LevelCurve.MaxWork, trend) * Relief(grid);
+            double target = Math.Min(LevelCurve.MaxWork, trend) * Relief(level, grid);
             Assert.InRange(grid.Difficulty, LevelCurve.MinDifficulty, LevelCurve.MaxDifficulty);
             if (grid.Difficulty is LevelCurve.MinDifficulty or LevelCurve.MaxDifficulty) continue;
             double ratio = Work(grid) / target;
@@ -50,8 +50,26 @@ public sealed class CampaignTests(GeneratedContent content)
         var lopsided = new BoardWork(80, 14, 4);
         var sparse = new BoardWork(80, 3, 1);
         Assert.Equal(80, even.Effective);
-        Assert.True(lopsided.Effective > 1.5 * even.Effective);
+        Assert.True(lopsided.Effective > 1.4 * even.Effective);
         Assert.True(sparse.Effective > 1.3 * even.Effective);
+    }
+
+    private static string Rows(char shape, int size = 8) =>
+        string.Join("", Enumerable.Range(0, size).Select(r => string.Join(",", Enumerable.Repeat(r < 4 ? $"{shape}2" : "00", size)) + "-"));
+
+    [Theory]
+    [InlineData('8', '1')] // polygons turn balls back out of a row of them
+    [InlineData('2', '1')] // a corner triangle is half a cell that balls slip past
+    [InlineData('1', '6')] // iso slopes throw balls into their neighbours
+    public void A_shape_that_is_harder_to_hit_weighs_more_than_an_easier_one_at_the_same_difficulty(char harder, char easier)
+    {
+        foreach (int difficulty in new[] { 60, 400 })
+        {
+            Assert.True(LevelGrid.TryParse(Rows(harder) + ";" + difficulty, out var hard, out string e1), e1);
+            Assert.True(LevelGrid.TryParse(Rows(easier) + ";" + difficulty, out var easy, out string e2), e2);
+            double ratio = ProceduralLevels.Weigh(hard).Effective / ProceduralLevels.Weigh(easy).Effective;
+            Assert.True(ratio > 1.05, $"{harder} weighs {ratio:F2} times {easier} at difficulty {difficulty}");
+        }
     }
 
     [Fact]
@@ -61,7 +79,7 @@ public sealed class CampaignTests(GeneratedContent content)
         foreach (var (from, to) in new[] { (31, 60), (61, 100), (101, 1000), (1001, 5000), (5001, 20000), (20001, 100000) })
         {
             // Before the ease of puzzle pieces, which turn up more often as the campaign goes on.
-            double mean = Generated(from, to).Average(x => Work(x.Grid) / Relief(x.Grid));
+            double mean = Generated(from, to).Average(x => Work(x.Grid) / Relief(x.Level, x.Grid));
             Assert.True(mean > previous, $"levels {from}-{to} average {mean:F1}, not above {previous:F1}");
             previous = mean;
         }
@@ -74,7 +92,7 @@ public sealed class CampaignTests(GeneratedContent content)
         // Levels ending in 4 and 9 peak; the one after the 4 is the cycle's easiest. 
         // Measured before the ease a puzzle piece gives its board.
         var generated = Generated(31, 20000).ToList();
-        var levels = generated.ToDictionary(x => x.Level, x => Work(x.Grid) / Relief(x.Grid));
+        var levels = generated.ToDictionary(x => x.Level, x => Work(x.Grid) / Relief(x.Level, x.Grid));
         // A board the difficulty's bounds hold back cannot reach its place on the curve.
         var bound = generated.Where(x => x.Grid.Difficulty is LevelCurve.MinDifficulty or LevelCurve.MaxDifficulty).Select(x => x.Level).ToHashSet();
         int easier = 0, pairs = 0;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Stackfall.Game.Content;
 using Stackfall.Game.Save;
+using Stackfall.Game.Tools;
 using Stackfall.Game.Tools.Sim;
 
 namespace Stackfall.Game.Tests.Sim;
@@ -83,6 +84,20 @@ public class CampaignReportTests
             Assert.Equal(expected, levels[i].DifficultyAfter - levels[i].PlayedAt);
         }
         Assert.Equal(levels[^1].DifficultyAfter, store.GetInt(SaveKeys.DifficultyAdjust));
+    }
+
+    [Fact]
+    public void The_second_play_of_a_try_from_a_fresh_save_can_pay_for_the_abilities_it_reaches_for()
+    {
+        // Tall stacks that no volley wears down before they near the line: the bot reaches for an ability, and a
+        // fresh save's first load must not take away what the report gave it to pay with.
+        const int level = 35;
+        string rows = string.Join("", Enumerable.Range(0, 8).Select(r => string.Join(",", Enumerable.Repeat(r < 5 ? "15" : "00", 8)) + "-"));
+        var (assets, _) = BoardContent.For(rows + ";2000", level);
+
+        var r = LevelSimulator.Play(level, new SimOptions { Seed = 3, Abilities = true, MaxVolleys = 12 }, assets, CampaignReport.WithFreeAbilities(null));
+
+        Assert.Contains(r.Abilities, a => !a.Hint);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ internal static class LevelCurve
     /// </summary>
     public static readonly (int Level, double Value)[] WorkTrend =
     [
-        (31, 50), (50, 66), (80, 95), (100, 100), (200, 102), (500, 104), (1000, 106), (3000, 108), (10000, 111), (100000, 114),
+        (31, 105), (60, 135), (80, 163), (100, 165), (200, 172), (300, 167), (1000, 169), (3000, 172), (10000, 175), (100000, 178),
     ];
 
     /// <summary>Bounds of a generated level's difficulty number, whatever its board weighs.</summary>
@@ -42,7 +42,7 @@ internal static class LevelCurve
     /// a hard one on 4 and 9, and the level after it is the easiest of the cycle. Levels ending in 0 play a
     /// picture, so the hard 9 is followed by a gravity level and the hard 4 by a breather.
     /// </summary>
-    public static readonly double[] Sawtooth = [0.92, 1.00, 1.08, 1.20, 0.80];
+    public static readonly double[] Sawtooth = [0.80, 0.96, 1.04, 1.45, 0.72];
 
     /// <summary>The sawtooth position counted as the hard level (taller stacks, fuller board).</summary>
     public const int HardPosition = 3;
@@ -162,7 +162,7 @@ internal static class LevelCurve
     /// The most a board may ask of the balls, hard level or not: past it even a player who takes the second
     /// chance seldom clears the board, so a hard level would be a wall rather than a challenge.
     /// </summary>
-    public const double MaxWork = 135;
+    public const double MaxWork = 260;
 
     /// <summary>
     /// The difficulty number that gives a board its target work; <paramref name="work"/> weighs the board at a
@@ -189,19 +189,71 @@ internal static class LevelCurve
     /// thousand in front of forty balls is a wall rather than a puzzle: balls fly past it, and a second chance
     /// seldom gets through it.
     /// </summary>
-    public const double StackPenaltyFrom = 4, StackPenalty = 0.06;
+    public const double StackPenaltyFrom = 4, StackPenalty = 0.05;
 
     /// <summary>
     /// A board with fewer stacks than this per column of its width weighs heavier by <see cref="SparsePenalty"/> for
     /// each stack per column it lacks: balls that find nothing to bounce between fly straight back.
     /// </summary>
-    public const double SparseFrom = 2.5, SparsePenalty = 0.3;
+    public const double SparseFrom = 2.5, SparsePenalty = 0.4;
 
     /// <summary>
     /// Boards whose pieces turn the balls' paths into a puzzle (portals to find, spinners and swinging stacks that
     /// move what is in the way) ask for less work: the puzzle is the challenge.
     /// </summary>
-    public static readonly (char Code, double Factor)[] PuzzleRelief = [('o', 0.6), ('s', 0.8), ('|', 0.8), ('_', 0.85)];
+    public static readonly (char Code, double Factor)[] PuzzleRelief = [('o', 0.53), ('s', 0.8), ('|', 0.8), ('_', 0.85)];
+
+    /// <summary>
+    /// Pieces and crowns that break bricks or bring balls for the player (splitters, the ball-up arrow, crystals
+    /// of the super shot, rockets, lightning, floor and line blasts, bombs) let a board ask for more work, each by
+    /// its factor, as the bot's first tries over levels 101-1000 measured them; together they do so by at most
+    /// <see cref="MaxHelp"/>, as one volley can use only so many of them.
+    /// </summary>
+    public static readonly (char Code, double Factor)[] HelpBonus =
+        [('t', 1.7), ('u', 1.25), ('c', 1.2), ('L', 1.25), ('l', 1.25), ('h', 1.15), ('x', 1.15), ('H', 1.15), ('B', 1.1), ('X', 1.1)];
+
+    public const double MaxHelp = 1.8;
+
+    /// <summary>
+    /// Board widths that ask for less work than their bricks say: boards 8 wide, the most common, were won on
+    /// first tries some ten points less often than 7 and 9 wide ones of the same work.
+    /// </summary>
+    public static readonly (int Size, double Factor)[] SizeRelief = [(8, 0.89)];
+
+    /// <summary>
+    /// Boards cut from <see cref="GentleUntilLevel"/> on ask this share of the work: with one empty row fewer, rare
+    /// pieces, fuller layouts and taller stacks they were won on first tries ten points less often than the boards
+    /// before them at the same work, whatever their size.
+    /// </summary>
+    public const double PastGentleRelief = 0.89;
+
+    /// <summary>The share of its target work a board of this level and width with these cells asks for.</summary>
+    public static double Relief(int level, Func<char, bool> has, int size)
+    {
+        double puzzle = 1, help = 1, sized = level >= GentleUntilLevel ? PastGentleRelief : 1;
+        foreach (var (code, factor) in PuzzleRelief)
+            if (has(code)) puzzle = Math.Min(puzzle, factor);
+        foreach (var (code, factor) in HelpBonus)
+            if (has(code)) help *= factor;
+        foreach (var (width, factor) in SizeRelief)
+            if (width == size) sized *= factor;
+        return puzzle * Math.Min(MaxHelp, help) * sized;
+    }
+
+    /// <summary>
+    /// How much harder a stack of each shape is to wear down than a square one of the same number, as the bot's first
+    /// tries measured it (boards mostly of polygons were won a third as often as boards without them at the same
+    /// work). Every other stack weighs as a square.
+    /// </summary>
+    public static readonly (char Code, double Weight)[] ShapeWeights =
+        [('8', 2.3), ('2', 1.7), ('3', 1.7), ('4', 1.7), ('5', 1.7), ('6', 0.9), ('7', 0.9)];
+
+    public static double ShapeWork(char code)
+    {
+        foreach (var (c, w) in ShapeWeights)
+            if (c == code) return w;
+        return 1;
+    }
 
     public static int GridSize(int level, Pcg32 rng)
     {

@@ -80,9 +80,7 @@ internal static class ProceduralLevels
         b.TopUpGemCandidates();
         b.LimitWeapons();
 
-        double relief = 1;
-        foreach (var (code, factor) in LevelCurve.PuzzleRelief)
-            if (b.Board.CountWhere(c => c == code) > 0) relief = Math.Min(relief, factor);
+        double relief = LevelCurve.Relief(level, code => b.Board.CountWhere(c => c == code) > 0, size);
         difficulty = LevelCurve.Difficulty(level, rng, d => Weigh(b.Board, d), relief);
         return b.Board;
     }
@@ -504,11 +502,15 @@ internal static class ProceduralLevels
     /// <summary>The total work of a level line's grid at the difficulty it carries.</summary>
     public static double Work(LevelGrid grid) => Weigh(grid).Total;
 
-    /// <summary>The work of a level line's grid at the difficulty it carries, and its strongest stack's share.</summary>
+    /// <summary>
+    /// The work of a level line's grid at the difficulty it carries, each stack weighed by how hard its shape is to
+    /// hit, and its strongest stack's share.
+    /// </summary>
     public static BoardWork Weigh(LevelGrid grid)
     {
         var numbers = GridNumbers.Compute(grid, GridNumbers.NominalUserDifficulty, _ => 0);
-        long total = 0, strongest = 0;
+        double total = 0;
+        long strongest = 0;
         int stacks = 0;
         for (int r = 0; r < grid.Size; r++)
         for (int c = 0; c < grid.Size; c++)
@@ -516,7 +518,7 @@ internal static class ProceduralLevels
             char code = grid.Code(r, c);
             long stack = code == CellCodes.BigBomb ? GameManager.BigBombStrengthFactor * (long)numbers.ValuePerBrick
                 : CellCodes.IsStack(code) ? (long)grid.Count(r, c) * numbers.ValuePerBrick : 0;
-            total += stack;
+            total += stack * LevelCurve.ShapeWork(code);
             strongest = Math.Max(strongest, stack);
             if (stack > 0) stacks++;
         }

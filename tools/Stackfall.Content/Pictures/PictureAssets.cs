@@ -28,7 +28,7 @@ internal static class PictureAssets
     /// gives twice the balls from that width on, and three volleys of the smaller number cannot break a tower
     /// picture this full.
     /// </summary>
-    public const int BusyPictureBricks = 43, BusyPictureWidth = 12;
+    public const int BusyPictureBricks = 40, BusyPictureWidth = 12;
 
     /// <summary>The width of the square a design is framed in: its own, or wider for a busy picture.</summary>
     public static int FrameWidth(PixelArt.Design design)

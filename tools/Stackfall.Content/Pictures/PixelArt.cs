@@ -357,7 +357,7 @@ internal static class PixelArt
         ]),
         new("duck",
         [
-            "...YYY....",
+            "....YY....",
             "..YYYYY...",
             ".OOYKYY...",
             "...YYYY...",
