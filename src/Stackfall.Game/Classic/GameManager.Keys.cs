@@ -21,4 +21,17 @@ public partial class GameManager
             if (img != null) img.Color = KeyGold.WithAlpha(k > i ? 1f : 32 / 255f);
         }
     }
+
+    /// <summary>
+    /// The menu's CHEST button: the chest room opens by itself after a win with three saved keys, so the button
+    /// tells the player how far they are from it.
+    /// </summary>
+    public void ExplainChestRoom()
+    {
+        int k = Runtime.Store.GetInt(SaveKeys.Keys), needed = ChestRoomParts.Keys;
+        ShowNotice("keys: " + NumberText.Of(k) + " of " + NumberText.Of(needed) + "\n" + (k >= needed
+            ? "the chest room opens after your next win"
+            : "with " + NumberText.Of(needed) + ", a win opens the chest room"));
+        Feedback();
+    }
 }

@@ -336,6 +336,7 @@ public static class ClassicScene
         On(gm.b_taptoskipopen, gm.NewGame);
         On(gm.canvas.Find("b_again")!, gm.NewGame);
         On(gm.b_nonstop, gm.LoadNonstopScene);
+        On(gm.b_collection, gm.ExplainChestRoom);
         foreach (var a in GameManager.Abilities)
         {
             int n = a.Number;

@@ -212,4 +212,29 @@ public class SettingsTests
         Assert.True(gm.b_recall.ActiveSelf);
         Assert.All(abilities, b => Assert.False(b.ActiveSelf, b.Name));
     }
+
+    [Fact]
+    public void Every_button_of_the_classic_scene_does_something_when_pressed()
+    {
+        var f = new ClassicLevelFixture(3, Line);
+        var buttons = new List<Stackfall.Engine.UI.Button>();
+        foreach (var root in f.Host.Scene.Roots) root.GetComponentsInChildren(buttons);
+        Assert.NotEmpty(buttons);
+        // Every button also tells the controller that a button is down; what it does is its click.
+        Assert.Empty(buttons.Where(b => b.OnClick == null).Select(b => b.Owner.Name));
+    }
+
+    [Theory]
+    [InlineData(0, "keys: 0 of 3\nwith 3, a win opens the chest room")]
+    [InlineData(2, "keys: 2 of 3\nwith 3, a win opens the chest room")]
+    [InlineData(3, "keys: 3 of 3\nthe chest room opens after your next win")]
+    public void The_chest_button_tells_how_far_the_chest_room_is(int keys, string told)
+    {
+        var f = new ClassicLevelFixture(3, Line);
+        f.Store.SetInt(SaveKeys.Keys, keys);
+        f.Host.Tap(f.Gm.b_collection);
+        f.Host.Frames(2);
+        Assert.True(f.Gm.l_abilitydesc.Owner.ActiveInHierarchy);
+        Assert.Equal(told, f.Gm.l_abilitydesc.Text);
+    }
 }

@@ -195,4 +195,14 @@ public sealed class NonstopSceneTests
         f.Nm.StartGame();
         Assert.Equal(0, f.Nm.state);
     }
+
+    [Fact]
+    public void Every_button_of_the_nonstop_scene_does_something_when_pressed()
+    {
+        var f = new NonstopSceneFixture(3);
+        var buttons = new List<Stackfall.Engine.UI.Button>();
+        foreach (var root in f.Host.Scene.Roots) root.GetComponentsInChildren(buttons);
+        Assert.NotEmpty(buttons);
+        Assert.Empty(buttons.Where(b => b.OnClick == null).Select(b => b.Owner.Name));
+    }
 }
