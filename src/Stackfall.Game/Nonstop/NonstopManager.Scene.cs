@@ -104,7 +104,7 @@ public sealed partial class NonstopManager
         Clock.TimeScale = 1f;
         Clock.VSync = true;
         Clock.TargetFrameRate = 60;
-        // The desktop's social and analytics stand-ins need no start-up.
+        GameServices.StartSocialAndAnalytics(Runtime);
         foreach (var (a, b) in IgnoredLayerPairs) Runtime.Layers.IgnoreCollision(a, b);
         _sounds = FindSounds();
 

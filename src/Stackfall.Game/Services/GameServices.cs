@@ -40,4 +40,25 @@ public sealed class GameServices
         if (runtime.Services.Get<IAnalytics>() == null) runtime.Services.Set<IAnalytics>(s.Analytics);
         return s;
     }
+
+    /// <summary>
+    /// What every controller does first when its scene loads: the social service (its hide handler stops the game
+    /// while the window is covered), then the first analytics service.
+    /// </summary>
+    public static GameServices StartSocialAndAnalytics(Runtime runtime)
+    {
+        var services = Install(runtime);
+        var social = services.Social;
+        if (social.IsInitialized) social.ActivateApp();
+        else
+        {
+            social.Init(() =>
+            {
+                if (social.IsInitialized) social.ActivateApp();
+                else runtime.Log.Write("social: the service failed to initialise");
+            }, shown => runtime.Clock.TimeScale = shown ? 1f : 0f);
+        }
+        services.Analytics.Initialize();
+        return services;
+    }
 }

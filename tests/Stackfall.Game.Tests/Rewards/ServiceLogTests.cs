@@ -100,6 +100,22 @@ public sealed class ServiceLogTests : IDisposable
     }
 
     [Fact]
+    public void A_nonstop_scene_load_starts_the_social_and_first_analytics_services_and_nothing_else()
+    {
+        var f = new Stackfall.Game.Tests.Nonstop.NonstopSceneFixture(3);
+        var calls = EventLog.Of(f.Host.Runtime).Recent.Select(l =>
+        {
+            using var d = JsonDocument.Parse(l);
+            return d.RootElement.GetProperty("service").GetString() + " " + d.RootElement.GetProperty("call").GetString();
+        }).ToList();
+        Assert.Equal(["social init", "social activate_app", "analytics initialize"], calls);
+        f.Host.Runtime.ReportShown(false);
+        Assert.Equal(0f, f.Host.Runtime.Clock.TimeScale);
+        f.Host.Runtime.ReportShown(true);
+        Assert.Equal(1f, f.Host.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
     public void The_social_hide_handler_stops_the_game_while_the_window_is_covered()
     {
         var f = new ClassicLevelFixture(3, "11,11-11,11-;100");
