@@ -67,7 +67,7 @@ public sealed class GridNumbers
         int valuePerBrick = 1;
         if (ef > 0f)
         {
-            float difficulty = grid.Difficulty * userDifficulty;
+            float difficulty = (float)grid.Difficulty * userDifficulty;
             float raw = MathF.Ceiling(m / ef * difficulty / 20000f);
             valuePerBrick = Math.Max(1, raw >= int.MaxValue ? int.MaxValue : (int)raw);
         }

@@ -107,5 +107,5 @@ public static class NonstopDifficulty
 
     /// <summary>The base brick strength of a stage.</summary>
     public static float StageDifficulty(int firstNumber, int secondNumber, int userDifficulty, float analysis) =>
-        (float)(firstNumber + secondNumber) / 2000000f * userDifficulty * analysis;
+        ((float)firstNumber + secondNumber) / 2000000f * userDifficulty * analysis;
 }

@@ -91,6 +91,8 @@ public class LevelDataTests
     [InlineData("21,21,21,21-21,21,21,21-21,21,21,21-21,21,21,21-;100", 10000, 39)]
     // The player's factor scales it.
     [InlineData("11,11,11,11-11,11,11,11-11,11,11,11-11,11,11,11-;100", 7000, 35)]
+    // A difficulty and a factor whose product passes the range of a 32-bit whole number still multiply.
+    [InlineData("11,11,11,11-11,11,11,11-11,11,11,11-11,11,11,11-;300000", 10000, 150000)]
     public void Brick_strength_follows_the_counted_cells_and_their_weights(string line, int factor, int expected)
     {
         Assert.Equal(expected, Numbers(line, factor).ValuePerBrick);

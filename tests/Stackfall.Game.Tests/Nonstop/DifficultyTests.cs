@@ -133,4 +133,13 @@ public sealed class DifficultyTests
         // Ten single bricks and the boss cell's 9 weigh 6 / (19 / 11).
         Assert.Equal(400f / 2000000f * 10000f * (6f / (19f / 11f)), nm.difficulty, 4);
     }
+
+    [Theory]
+    [InlineData(1000000, 1000000, 10000, 1f, 10000f)]
+    // Two stage lines whose difficulties add past the range of a 32-bit whole number still add.
+    [InlineData(int.MaxValue, int.MaxValue, 10000, 1f, 21474836f)]
+    public void A_stages_base_strength_is_the_mean_line_difficulty_scaled_by_the_player(int first, int second, int user, float analysis, float expected)
+    {
+        Assert.Equal(expected, NonstopDifficulty.StageDifficulty(first, second, user, analysis), expected * 1e-6f);
+    }
 }
