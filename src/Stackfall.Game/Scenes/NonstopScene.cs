@@ -231,9 +231,17 @@ public static class NonstopScene
         BuildUpgradeUi(scene, nm, canvas);
         BuildLaterScreens(scene, nm, canvas);
 
-        var notice = Text(scene, canvas, "l_notice", centre, new Vector2(0, -520), new Vector2(1000, 120), 36f, Color4.White);
-        notice.Outline = true;
-        notice.Owner.SetActive(false);
+        // Notices sit on a dark card over the mode's name, clear of the bricks and the buttons.
+        var card = scene.Create("l_notice", canvas);
+        card.AddComponent<UiRect>().At(bottom, new Vector2(0, 460), new Vector2(1000, 110));
+        var face = card.AddComponent<Image>();
+        face.Color = new Color4(0.1f, 0.11f, 0.16f, 0.92f);
+        face.CornerRadius = 30;
+        face.RaycastTarget = false;
+        var notice = card.AddComponent<Label>();
+        notice.FontSize = 36f;
+        notice.Color = Color4.White;
+        card.SetActive(false);
         nm.l_notice = notice;
 
         var error = Panel(scene, canvas, "StageErrorPanel", Vector2.Zero, new Vector2(920, 640));
