@@ -228,16 +228,7 @@ public static class ClassicScene
         foreach (var b in group) b.SetActive(false);
 
         // Descriptions and messages about the buttons sit on a dark card: under them is the frame, white or black.
-        var desc = scene.Create("l_abilitydesc", canvasObj);
-        desc.AddComponent<UiRect>().At(bottomCentre, new Vector2(0, ClassicScreen.UpperRow), new Vector2(1000, 130));
-        var card = desc.AddComponent<Image>();
-        card.Color = new Color4(0.1f, 0.11f, 0.16f, 0.92f);
-        card.CornerRadius = 30;
-        card.RaycastTarget = false;
-        gm.l_abilitydesc = desc.AddComponent<Label>();
-        gm.l_abilitydesc.FontSize = 40f;
-        gm.l_abilitydesc.Color = Color4.White;
-        gm.l_abilitydesc.Owner.SetActive(false);
+        gm.l_abilitydesc = ScreenParts.NoticeCard(scene, canvasObj, "l_abilitydesc", bottomCentre, new Vector2(0, ClassicScreen.UpperRow), new Vector2(1000, 130), 40f);
         gm.l_theme_name = Text(scene, canvasObj, "l_theme_name", bottomCentre, new Vector2(0, ClassicScreen.BottomBand + 60), new Vector2(800, 90), 54f, Color4.White);
         gm.l_theme_name.Owner.SetActive(false);
 

@@ -232,17 +232,7 @@ public static class NonstopScene
         BuildLaterScreens(scene, nm, canvas);
 
         // Notices sit on a dark card over the mode's name, clear of the bricks and the buttons.
-        var card = scene.Create("l_notice", canvas);
-        card.AddComponent<UiRect>().At(bottom, new Vector2(0, 460), new Vector2(1000, 110));
-        var face = card.AddComponent<Image>();
-        face.Color = new Color4(0.1f, 0.11f, 0.16f, 0.92f);
-        face.CornerRadius = 30;
-        face.RaycastTarget = false;
-        var notice = card.AddComponent<Label>();
-        notice.FontSize = 36f;
-        notice.Color = Color4.White;
-        card.SetActive(false);
-        nm.l_notice = notice;
+        nm.l_notice = ScreenParts.NoticeCard(scene, canvas, "l_notice", bottom, new Vector2(0, 460), new Vector2(1000, 110), 36f);
 
         var error = Panel(scene, canvas, "StageErrorPanel", Vector2.Zero, new Vector2(920, 640));
         nm.l_stageerror = Text(scene, error, "l_stageerror", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(840, 380), 40f, Color4.White);

@@ -12,6 +12,7 @@ internal static class ScreenParts
     /// <summary>The board screens' shade behind a loss or a win, a little lighter than the reward screens'.</summary>
     public static readonly Color4 OutcomeDim = new(0.02f, 0.03f, 0.06f, 0.72f);
     public static readonly Color4 ButtonFace = new(0.13f, 0.15f, 0.22f, 0.92f);
+    public static readonly Color4 NoticeFace = new(0.1f, 0.11f, 0.16f, 0.92f);
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -23,6 +24,21 @@ internal static class ScreenParts
         img.Color = face;
         img.CornerRadius = corner;
         return o;
+    }
+
+    /// <summary>
+    /// A message line on a dark card that lets presses through, hidden until a message is shown: under it may be
+    /// the board or the frame, white or black.
+    /// </summary>
+    public static Label NoticeCard(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, float fontSize)
+    {
+        var o = Panel(scene, parent, name, anchor, pos, size, NoticeFace, corner: 30);
+        o.GetComponent<Image>()!.RaycastTarget = false;
+        var l = o.AddComponent<Label>();
+        l.FontSize = fontSize;
+        l.Color = Color4.White;
+        o.SetActive(false);
+        return l;
     }
 
     /// <summary>A full-screen backdrop that takes every press, so nothing under it sees one.</summary>
