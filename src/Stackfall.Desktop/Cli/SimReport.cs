@@ -17,6 +17,20 @@ internal sealed class SimReport
                       "and print each level's win rates and median volleys, then a summary.",
     };
 
+    private readonly Option<bool> _playtest = new("--playtest")
+    {
+        Description = "Play each normal level's board as first tries at several strengths and print, per level, the difficulty " +
+                      "number at which the bot wins about half of them: the table the level generator numbers boards from " +
+                      "(tools/Stackfall.Content/Levels/playtest.txt). --tries sets the tries per strength.",
+    };
+
+    private readonly Option<FileInfo> _check = new("--check")
+    {
+        Description = "With --playtest: read this playtest table and, for each level it measured on the same board, play the " +
+                      "numbers as built and nudge them where most tries went against the level's place (a level meant to be " +
+                      "won was lost, or a hard one won); levels it has no figure for are measured. Prints the new table.",
+    };
+
     private readonly Option<int> _tries = new("--tries") { Description = "Tries per level in a report.", DefaultValueFactory = _ => 3 };
 
     private readonly Option<int> _jobs = new("--jobs")
@@ -45,6 +59,13 @@ internal sealed class SimReport
             if (v.GetValueOrDefault<int>() < 1) v.AddError("--jobs must be 1 or more.");
         });
         sim.Options.Add(r._report);
+        sim.Options.Add(r._playtest);
+        sim.Options.Add(r._check);
+        sim.Validators.Add(v =>
+        {
+            if (v.GetResult(r._report) != null && v.GetResult(r._playtest) != null) v.AddError("Give either --report or --playtest.");
+            if (v.GetResult(r._check) != null && v.GetResult(r._playtest) == null) v.AddError("--check goes with --playtest.");
+        });
         sim.Options.Add(r._tries);
         sim.Options.Add(r._jobs);
         sim.Options.Add(r._json);
@@ -60,7 +81,7 @@ internal sealed class SimReport
         return r;
     }
 
-    public bool Requested(ParseResult result) => result.GetValue(_report);
+    public bool Requested(ParseResult result) => result.GetValue(_report) || result.GetValue(_playtest);
 
     public int Run(ParseResult result, int first, int last, int seed, IReadOnlyDictionary<string, int>? saved)
     {
@@ -71,6 +92,7 @@ internal sealed class SimReport
         bool json = result.GetValue(_json);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var line = new ProgressLine();
+        if (result.GetValue(_playtest)) return RunPlaytest(options, result.GetValue(_check), json, line);
         if (_carry != null && result.GetValue(_carry)) return RunAsOnePlayer(options, json, line, clock);
         var levels = new List<LevelFigures>();
         foreach (var f in CampaignReport.Run(options, () => GameContent.Source(), line.Show))
@@ -102,6 +124,32 @@ internal sealed class SimReport
         }
         line.Clear();
         Console.WriteLine(PlayerLevel.Summary(levels, json));
+        return 0;
+    }
+
+    private static int RunPlaytest(ReportOptions options, FileInfo? checking, bool json, ProgressLine line)
+    {
+        IReadOnlyDictionary<int, PlaytestEntry>? check = null;
+        if (checking != null)
+        {
+            try
+            {
+                check = PlaytestTable.Parse(File.ReadAllText(checking.FullName));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"The playtest table {checking.FullName} could not be read: {e.Message}");
+                return ExitCodes.Failed;
+            }
+        }
+        if (!json) Console.Write(PlaytestTable.Write([], Playtest.Heading(options.First, options.Last, options.Seed, options.Tries, check != null)));
+        foreach (var r in Playtest.Run(options.First, options.Last, options.Seed, options.Jobs, options.Tries, () => GameContent.Source(),
+                     p => line.Show(new ReportProgress(p.Done, p.Total, p.Elapsed, p.Left)), check))
+        {
+            line.Clear();
+            Console.WriteLine(json ? r.Json() : PlaytestTable.Line(r.Entry));
+        }
+        line.Clear();
         return 0;
     }
 

@@ -266,89 +266,20 @@ public static class CampaignReport
     /// </summary>
     public static IEnumerable<LevelFigures> Run(ReportOptions options, Func<IAssetSource> assets, Action<ReportProgress>? progress = null)
     {
-        int levels = options.LevelCount, tries = options.Tries;
-        int items = levels * tries;
-        var results = new TryResult[items];
-        var triesDone = new int[levels];
-        var failures = new List<Exception>();
-        int next = -1, itemsDone = 0, levelsDone = 0;
-        var gate = new object();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-
-        void Work()
+        int tries = options.Tries;
+        var level = new TryResult[tries];
+        int have = 0, id = options.First;
+        Action<WorkProgress>? shown = progress == null ? null
+            : p => progress(new ReportProgress(p.Done / tries, options.LevelCount, p.Elapsed, p.Left));
+        foreach (var r in OrderedWorkers.Run(options.LevelCount * tries, options.Jobs, assets,
+                     (source, i) => PlayTry(options.First + i / tries, TrySeed(options.Seed, options.First + i / tries, i % tries), source, options.Save),
+                     i => $"level {options.First + i / tries}, try {i % tries + 1}", shown))
         {
-            var source = new AssetLibrary(assets());
-            while (true)
-            {
-                int i = Interlocked.Increment(ref next);
-                if (i >= items) return;
-                lock (gate)
-                    if (failures.Count > 0) return;
-                int level = options.First + i / tries, attempt = i % tries;
-                TryResult r;
-                try
-                {
-                    r = PlayTry(level, TrySeed(options.Seed, level, attempt), source, options.Save);
-                }
-                catch (Exception e)
-                {
-                    lock (gate)
-                    {
-                        failures.Add(new InvalidOperationException($"level {level}, try {attempt + 1}: {e.Message}", e));
-                        Monitor.PulseAll(gate);
-                    }
-                    return;
-                }
-                lock (gate)
-                {
-                    results[i] = r;
-                    itemsDone++;
-                    if (++triesDone[i / tries] == tries) levelsDone++;
-                    Monitor.PulseAll(gate);
-                }
-            }
+            level[have++] = r;
+            if (have < tries) continue;
+            have = 0;
+            yield return Figures(id++, level);
         }
-
-        var threads = new List<Thread>();
-        for (int j = 0; j < Math.Max(1, Math.Min(options.Jobs, items)); j++)
-        {
-            // Headless games are heavy on the stack only in deep effect chains; a roomy stack keeps them safe.
-            var t = new Thread(Work, 16 << 20) { IsBackground = true, Name = $"report worker {j + 1}" };
-            threads.Add(t);
-            t.Start();
-        }
-
-        int reported = 0, shownDone = -1;
-        while (reported < levels)
-        {
-            bool ready;
-            lock (gate)
-            {
-                while (triesDone[reported] < tries && failures.Count == 0)
-                {
-                    if (progress != null && levelsDone != shownDone)
-                    {
-                        shownDone = levelsDone;
-                        progress(Progress(levelsDone, levels, itemsDone, items, clock.Elapsed));
-                    }
-                    Monitor.Wait(gate, 1000);
-                }
-                if (failures.Count > 0) break;
-                ready = true;
-            }
-            if (!ready) break;
-            yield return Figures(options.First + reported, results.AsSpan(reported * tries, tries));
-            reported++;
-        }
-        foreach (var t in threads) t.Join();
-        if (failures.Count > 0) throw new AggregateException(failures);
-        progress?.Invoke(Progress(levels, levels, items, items, clock.Elapsed));
-    }
-
-    private static ReportProgress Progress(int levelsDone, int levels, int itemsDone, int items, TimeSpan elapsed)
-    {
-        var left = itemsDone == 0 ? TimeSpan.Zero : elapsed / itemsDone * (items - itemsDone);
-        return new ReportProgress(levelsDone, levels, elapsed, left);
     }
 
     public static LevelFigures Figures(int level, ReadOnlySpan<TryResult> tries)

@@ -10,6 +10,10 @@ public sealed class CampaignTests(GeneratedContent content)
     private IEnumerable<(int Level, LevelGrid Grid)> Generated(int from = 31, int to = GeneratedContent.LastLevel) =>
         GeneratedContent.NormalLevels(from, to).Select(l => (l, content.Level(l)));
 
+    /// <summary>The generated levels numbered from the work curve: those the playtest table has no figure for.</summary>
+    private IEnumerable<(int Level, LevelGrid Grid)> FromCurve(int from = 31, int to = GeneratedContent.LastLevel) =>
+        Generated(from, to).Where(x => !Playtested.Entries.ContainsKey(x.Level));
+
     [Fact]
     public void Boards_are_mostly_7_to_9_wide_with_every_larger_size_turning_up()
     {
@@ -32,7 +36,7 @@ public sealed class CampaignTests(GeneratedContent content)
     public void Every_board_asks_the_work_of_its_place_on_the_curve()
     {
         const double slack = 0.15; // the spread, and a step of the strength formula's rounding on boards of weak bricks
-        foreach (var (level, grid) in Generated(31, 3000))
+        foreach (var (level, grid) in FromCurve(31, 3000))
         {
             double trend = LevelCurve.At(LevelCurve.WorkTrend, level) * LevelCurve.Sawtooth[LevelCurve.SawPosition(level)];
             double target = Math.Min(LevelCurve.MaxWork, trend) * Relief(level, grid);
@@ -79,7 +83,9 @@ public sealed class CampaignTests(GeneratedContent content)
         foreach (var (from, to) in new[] { (31, 60), (61, 100), (101, 1000), (1001, 5000), (5001, 20000), (20001, 100000) })
         {
             // Before the ease of puzzle pieces, which turn up more often as the campaign goes on.
-            double mean = Generated(from, to).Average(x => Work(x.Grid) / Relief(x.Level, x.Grid));
+            var curve = FromCurve(from, to).ToList();
+            if (curve.Count == 0) continue;
+            double mean = curve.Average(x => Work(x.Grid) / Relief(x.Level, x.Grid));
             Assert.True(mean > previous, $"levels {from}-{to} average {mean:F1}, not above {previous:F1}");
             previous = mean;
         }
@@ -91,21 +97,22 @@ public sealed class CampaignTests(GeneratedContent content)
     {
         // Levels ending in 4 and 9 peak; the one after the 4 is the cycle's easiest. 
         // Measured before the ease a puzzle piece gives its board.
-        var generated = Generated(31, 20000).ToList();
+        var generated = FromCurve(31, 20000).ToList();
         var levels = generated.ToDictionary(x => x.Level, x => Work(x.Grid) / Relief(x.Level, x.Grid));
         // A board the difficulty's bounds hold back cannot reach its place on the curve.
         var bound = generated.Where(x => x.Grid.Difficulty is LevelCurve.MinDifficulty or LevelCurve.MaxDifficulty).Select(x => x.Level).ToHashSet();
         int easier = 0, pairs = 0;
         foreach (var (level, w) in levels)
         {
-            if (level % 10 != 4 || bound.Contains(level) || bound.Contains(level - 1) || bound.Contains(level + 1)) continue;
+            if (level % 10 != 4 || !levels.ContainsKey(level - 1) || !levels.ContainsKey(level + 1)) continue;
+            if (bound.Contains(level) || bound.Contains(level - 1) || bound.Contains(level + 1)) continue;
             pairs++;
             if (levels[level + 1] < w && levels[level - 1] < w) easier++;
         }
         // On a board of many weak bricks one step of the rounded strength can be a tenth of the work, so now and
         // then a hard level cannot climb above a neighbour that landed high.
         Assert.True(easier >= 0.99 * pairs, $"{pairs - easier} of {pairs} hard levels are not above both neighbours, the first at " +
-            levels.Keys.Where(l => l % 10 == 4 && !(levels[l + 1] < levels[l] && levels[l - 1] < levels[l])).Take(5).Select(l => $"{l}: {levels[l - 1]:F0} {levels[l]:F0} {levels[l + 1]:F0}").Aggregate("", (a, b) => a + " " + b));
+            levels.Keys.Where(l => l % 10 == 4 && levels.ContainsKey(l - 1) && levels.ContainsKey(l + 1) && !(levels[l + 1] < levels[l] && levels[l - 1] < levels[l])).Take(5).Select(l => $"{l}: {levels[l - 1]:F0} {levels[l]:F0} {levels[l + 1]:F0}").Aggregate("", (a, b) => a + " " + b));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Stackfall.Game.Content;
+
 namespace Stackfall.Content.Levels;
 
 /// <summary>What a board asks of the balls at one difficulty: all its strength, and its strongest stack, per ball of a volley.</summary>
@@ -22,6 +24,8 @@ internal static class LevelCurve
     /// a volley. It tells how a level plays far better than the difficulty number alone, which the strength
     /// formula spreads over the board's cells and weighs against its weapons, so two boards of one difficulty
     /// can differ threefold; each level's difficulty number is chosen to give the work its place on the curve.
+    /// Levels the playtest has measured are numbered from that instead (<see cref="FromPlaytest"/>); the work curve
+    /// numbers the rest: those past the table, and any whose board changed since it was measured.
     /// </summary>
     public static readonly (int Level, double Value)[] WorkTrend =
     [
@@ -181,6 +185,37 @@ internal static class LevelCurve
             else hi = mid - 1;
         }
         return lo;
+    }
+
+    /// <summary>
+    /// A playtested level's difficulty as a share of the one at which the bot wins half its first tries on the board
+    /// (playtest.txt), before the sawtooth. The work curve cannot tell one board from another closely enough: boards it
+    /// numbers alike were won on anything from none to all of their first tries, so blocks of ten levels swung by
+    /// twenty points. Measured boards are numbered from what the bot did on them instead; early levels at a little
+    /// over half of that strength, from level 100 at the sawtooth's own shares.
+    /// </summary>
+    public static readonly (int Level, double Value)[] PlaytestTrend =
+    [
+        (31, 0.55), (60, 0.75), (80, 0.90), (100, 1.0),
+    ];
+
+    /// <summary>
+    /// The sawtooth of playtested levels, as a share of the board's half-won difficulty, by position in the cycle: the
+    /// first two well under it, then a hard one and the hardest over it, and the rest after them the easiest. Every
+    /// share keeps clear of 1, where a board is won or lost by a hair: the bot then wins the easy ones about 19 times in
+    /// 20 and loses the hard ones about as often, so a block of ten levels has a steady share of wins.
+    /// </summary>
+    public static readonly double[] PlaytestSawtooth = [0.70, 0.72, 1.25, 1.50, 0.65];
+
+    /// <summary>
+    /// The difficulty number of a playtested level: its place on the trend and in the sawtooth from the one at which
+    /// the bot wins half its first tries there, moved by the nudges the check of the numbers as built gave it.
+    /// </summary>
+    public static int FromPlaytest(int level, PlaytestEntry playtest)
+    {
+        double d = playtest.Difficulty * At(PlaytestTrend, level) * PlaytestSawtooth[SawPosition(level)]
+                   * PlaytestTable.NudgeFactor(playtest.Nudge);
+        return (int)Math.Clamp(Math.Round(d, MidpointRounding.AwayFromZero), MinDifficulty, MaxDifficulty);
     }
 
     /// <summary>

@@ -80,6 +80,11 @@ internal static class ProceduralLevels
         b.TopUpGemCandidates();
         b.LimitWeapons();
 
+        if (Playtested.For(level, b.Board) is { } measured)
+        {
+            difficulty = LevelCurve.FromPlaytest(level, measured);
+            return b.Board;
+        }
         double relief = LevelCurve.Relief(level, code => b.Board.CountWhere(c => c == code) > 0, size);
         difficulty = LevelCurve.Difficulty(level, rng, d => Weigh(b.Board, d), relief);
         return b.Board;

@@ -1,0 +1,83 @@
+using Stackfall.Content.Levels;
+using Stackfall.Game.Content;
+
+namespace Stackfall.Game.Tests.Content;
+
+/// <summary>The playtest table: its lines, the board prints that tie a figure to its board, and how the generator reads it.</summary>
+[Collection(GeneratedContentCollection.Name)]
+public sealed class PlaytestTableTests(GeneratedContent content)
+{
+    private const string Print = "0123456789abcdef";
+
+    [Fact]
+    public void A_table_reads_back_what_was_written_whatever_its_comments_blank_lines_and_line_ends()
+    {
+        var entries = new[] { new PlaytestEntry(45, 310, Print, -2), new PlaytestEntry(31, 97, "fedcba9876543210", 1) };
+        string text = PlaytestTable.Write(entries, "two lines\nof heading");
+
+        var read = PlaytestTable.Parse(text.Replace("\n", "\r\n") + "\n\n   \n# a trailing note\n50 120 " + Print + "\n");
+
+        Assert.StartsWith("# two lines\n# of heading\n31 97 fedcba9876543210 1\n45 310 ", text);
+        Assert.Equal(entries.Append(new PlaytestEntry(50, 120, Print)).OrderBy(e => e.Level), read.Values.OrderBy(e => e.Level));
+    }
+
+    [Theory]
+    [InlineData("31 97", "not the three or four")]
+    [InlineData("31 97 0123456789abcdef 1 extra", "not the three or four")]
+    [InlineData("31 97 0123456789abcdef up", "the nudge")]
+    [InlineData("31 97 0123456789abcdef 4", "the nudge")]
+    [InlineData("31 97 0123456789abcdef -4", "the nudge")]
+    [InlineData("0 97 0123456789abcdef", "the level")]
+    [InlineData("-31 97 0123456789abcdef", "the level")]
+    [InlineData("31 ninety 0123456789abcdef", "the difficulty")]
+    [InlineData("31 0 0123456789abcdef", "the difficulty")]
+    [InlineData("31 99999999999 0123456789abcdef", "the difficulty")]
+    [InlineData("31 97 0123456789ABCDEF", "board print")]
+    [InlineData("31 97 0123456789abcde", "board print")]
+    [InlineData("31 97 0123456789abcdeg", "board print")]
+    [InlineData("32 98 0123456789abcdef", "level 32 is listed twice")]
+    public void A_damaged_line_is_refused_with_its_line_number_and_what_is_wrong(string lines, string why)
+    {
+        var e = Assert.Throws<FormatException>(() => PlaytestTable.Parse("# heading\n32 50 " + Print + "\n" + lines));
+        Assert.Contains("line 3", e.Message);
+        Assert.Contains(why, e.Message);
+    }
+
+    [Fact]
+    public void A_board_keeps_its_print_at_any_difficulty_and_another_board_has_another()
+    {
+        const string board = "11,10-00,00-";
+        Assert.Equal(PlaytestTable.BoardPrint(board + ";100"), PlaytestTable.BoardPrint(board + ";4321"));
+        Assert.NotEqual(PlaytestTable.BoardPrint(board + ";100"), PlaytestTable.BoardPrint("11,20-00,00-;100"));
+        Assert.NotEqual(PlaytestTable.BoardPrint(board + ";100"), PlaytestTable.BoardPrint("10,11-00,00-;100"));
+        Assert.Matches("^[0-9a-f]{16}$", PlaytestTable.BoardPrint(board));
+    }
+
+    [Fact]
+    public void Every_measured_level_is_measured_on_the_board_the_generator_cuts_and_numbered_from_its_figure()
+    {
+        // A figure measured on a board the generator no longer cuts would number another board: the table must be
+        // measured again when the boards change.
+        Assert.NotEmpty(Playtested.Entries);
+        foreach (var (level, entry) in Playtested.Entries)
+        {
+            Assert.True(level >= LevelCurve.FirstGeneratedLevel && !LevelAssets.IsGravity(level), $"level {level} is not a generated board");
+            string line = content.LevelLine(level);
+            Assert.True(entry.Board == PlaytestTable.BoardPrint(line), $"level {level} was measured on another board");
+            Assert.Equal(LevelCurve.FromPlaytest(level, entry), content.Level(level).Difficulty);
+        }
+    }
+
+    [Fact]
+    public void A_board_other_than_the_one_measured_gets_no_figure()
+    {
+        var (level, entry) = Playtested.Entries.First();
+        var board = ProceduralLevels.Build(level, out _);
+        Assert.Equal(entry, Playtested.For(level, board));
+
+        var (r, c) = board.Cells().First(p => board.IsEmpty(p.Row, p.Column));
+        board.Set(r, c, '1', 1);
+        Assert.Null(Playtested.For(level, board));
+        Assert.Null(Playtested.For(level + 1, ProceduralLevels.Build(level, out _)));
+    }
+}
