@@ -19,6 +19,8 @@ public static class ContentGenerator
     public static IReadOnlyList<string> WriteAll(string folder)
     {
         PictureAssets.CheckDesigns();
+        // Read before anything is written, so that a damaged table stops the run with its own message.
+        _ = Playtested.Entries;
         var written = new List<string>();
 
         void Write(string path, byte[] data)

@@ -9,7 +9,17 @@ if (args.Length != 1 || args[0].StartsWith('-'))
 }
 
 var watch = Stopwatch.StartNew();
-var files = ContentGenerator.WriteAll(args[0]);
+IReadOnlyList<string> files;
+try
+{
+    files = ContentGenerator.WriteAll(args[0]);
+}
+catch (FormatException e)
+{
+    // A damaged input of the generator's own (the playtest table) names its bad line; no trace is needed.
+    Console.Error.WriteLine($"Stackfall.Content: {e.Message}");
+    return 1;
+}
 long bytes = files.Sum(f => new FileInfo(Path.Combine(args[0], f)).Length);
 Console.WriteLine($"Stackfall.Content: {files.Count} files, {bytes / 1e6:F1} MB in {watch.Elapsed.TotalSeconds:F1} s -> {args[0]}");
 return 0;
