@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Stackfall.Engine.Assets;
 using Stackfall.Engine.Save;
 using Stackfall.Game.Classic;
@@ -37,19 +36,15 @@ public sealed record LevelFigures(int LevelId, int Tries, int FirstTryWins, int 
 
     public string Json()
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        return InspectorJson.Object(w =>
         {
-            w.WriteStartObject();
             w.WriteNumber("level_id", LevelId);
             w.WriteNumber("tries", Tries);
             w.WriteNumber("first_try_wins", FirstTryWins);
             w.WriteNumber("wins", Wins);
             w.WriteNumber("median_volleys", MedianVolleys);
             w.WriteBoolean("gravity", Gravity);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        });
     }
 
     public string Text() => string.Create(CultureInfo.InvariantCulture,
@@ -88,10 +83,8 @@ public sealed record ReportSummary(IReadOnlyList<BlockFigures> Blocks, IReadOnly
 
     public string Json()
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        return InspectorJson.Object(w =>
         {
-            w.WriteStartObject();
             w.WriteStartArray("blocks");
             foreach (var b in Blocks)
             {
@@ -116,9 +109,7 @@ public sealed record ReportSummary(IReadOnlyList<BlockFigures> Blocks, IReadOnly
             foreach (int id in NeverWon) w.WriteNumberValue(id);
             w.WriteEndArray();
             w.WriteNumber("seconds", Math.Round(Seconds, 1));
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        });
     }
 
     public string Text()
@@ -144,18 +135,15 @@ public readonly record struct PlayerLevel(int LevelId, int PlayedAt, bool WonOut
 {
     public string Json()
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        var l = this; // a struct's lambda cannot reach its own members
+        return InspectorJson.Object(w =>
         {
-            w.WriteStartObject();
-            w.WriteNumber("level_id", LevelId);
-            w.WriteNumber("played_at", PlayedAt);
-            w.WriteString("first_play", WonOutright ? "won" : WonWithSecondChance ? "won_with_second_chance" : "lost");
-            w.WriteNumber("plays", Plays);
-            w.WriteNumber("difficulty_adjust", DifficultyAfter);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+            w.WriteNumber("level_id", l.LevelId);
+            w.WriteNumber("played_at", l.PlayedAt);
+            w.WriteString("first_play", l.WonOutright ? "won" : l.WonWithSecondChance ? "won_with_second_chance" : "lost");
+            w.WriteNumber("plays", l.Plays);
+            w.WriteNumber("difficulty_adjust", l.DifficultyAfter);
+        });
     }
 
     public string Text() => string.Create(CultureInfo.InvariantCulture,
@@ -168,10 +156,8 @@ public readonly record struct PlayerLevel(int LevelId, int PlayedAt, bool WonOut
         var blocks = levels.GroupBy(l => (l.LevelId - 1) / ReportSummary.BlockSize).OrderBy(g => g.Key).ToList();
         if (json)
         {
-            var buffer = new MemoryStream();
-            using (var w = new Utf8JsonWriter(buffer))
+            return InspectorJson.Object(w =>
             {
-                w.WriteStartObject();
                 w.WriteStartArray("blocks");
                 foreach (var b in blocks)
                 {
@@ -184,9 +170,7 @@ public readonly record struct PlayerLevel(int LevelId, int PlayedAt, bool WonOut
                     w.WriteEndObject();
                 }
                 w.WriteEndArray();
-                w.WriteEndObject();
-            }
-            return Encoding.UTF8.GetString(buffer.ToArray());
+            });
         }
         sb.AppendLine("first plays by block (won outright, won with the second chance) and difficulty_adjust at its end:");
         foreach (var b in blocks)

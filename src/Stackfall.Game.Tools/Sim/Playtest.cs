@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text;
-using System.Text.Json;
 using Stackfall.Engine.Assets;
 using Stackfall.Engine.Save;
 using Stackfall.Game.Classic;
@@ -22,10 +20,8 @@ public sealed record PlaytestResult(int Level, int LineDifficulty, string Board,
 
     public string Json()
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        return InspectorJson.Object(w =>
         {
-            w.WriteStartObject();
             w.WriteNumber("level_id", Level);
             w.WriteNumber("line_difficulty", LineDifficulty);
             w.WriteNumber("difficulty", Difficulty);
@@ -41,9 +37,7 @@ public sealed record PlaytestResult(int Level, int LineDifficulty, string Board,
                 w.WriteEndObject();
             }
             w.WriteEndArray();
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        });
     }
 }
 
