@@ -105,7 +105,7 @@ public sealed partial class NonstopManager
             StartRoutine(StarPickUp(star, random.Range(10, 50)));
         }
         yield return Wait.Seconds(1f);
-        // The upgrade and bonus-star screens come with the menus; until then these buttons say so.
+        // Upgrades can be bought between stages; the bonus stars' video is still to come, and its button says so.
         b_power?.SetActive(true);
         b_speed?.SetActive(true);
         b_bonusstars?.SetActive(true);

@@ -266,11 +266,19 @@ public sealed partial class NonstopManager
     /// <summary>The event name of this stage's start and completion.</summary>
     public string StageEventName => "nonstop_" + NumberText.Of(level_id);
 
-    /// <summary>A button whose screen is still to come says so.</summary>
+    /// <summary>
+    /// Where the notice card sits: over the mode's name, or, while the upgrades are offered (on their screen and
+    /// after a win), above them, clear of their buttons.
+    /// </summary>
+    public Vector2 NoticeSpot, NoticeSpotOverOffers;
+
+    /// <summary>A short message on the notice card: what a button cannot do yet, or why it did nothing.</summary>
     public void ShowNotice(string text)
     {
         PlaySound(ClassicSounds.Button);
         if (l_notice == null) return;
+        if (l_notice.Owner.GetComponent<UiRect>() is { } card)
+            card.AnchoredPosition = b_speed?.ActiveSelf == true ? NoticeSpotOverOffers : NoticeSpot;
         l_notice.Text = text;
         l_notice.Owner.SetActive(true);
         _noticeUntil = Clock.Time + 2f;

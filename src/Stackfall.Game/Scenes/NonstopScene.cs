@@ -231,8 +231,11 @@ public static class NonstopScene
         BuildUpgradeUi(scene, nm, canvas);
         BuildLaterScreens(scene, nm, canvas);
 
-        // Notices sit on a dark card over the mode's name, clear of the bricks and the buttons.
-        nm.l_notice = ScreenParts.NoticeCard(scene, canvas, "l_notice", bottom, new Vector2(0, 460), new Vector2(1000, 110), 36f);
+        // Notices sit on a dark card over the mode's name, clear of the bricks and the buttons; while the upgrades
+        // are offered, between them and the stage's title.
+        nm.NoticeSpot = new Vector2(0, 460);
+        nm.NoticeSpotOverOffers = new Vector2(0, 1000);
+        nm.l_notice = ScreenParts.NoticeCard(scene, canvas, "l_notice", bottom, nm.NoticeSpot, new Vector2(1000, 110), 36f);
 
         var error = Panel(scene, canvas, "StageErrorPanel", Vector2.Zero, new Vector2(920, 640));
         nm.l_stageerror = Text(scene, error, "l_stageerror", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(840, 380), 40f, Color4.White);
@@ -315,8 +318,12 @@ public static class NonstopScene
         On(nm.b_setting, nm.ToggleSetting);
         On(nm.b_sound, nm.ToggleSound);
         On(nm.b_vibe, nm.ToggleVibrate);
+        On(nm.b_upgrade, nm.ToggleUpgrade);
+        On(nm.b_upgrade_back, nm.ToggleUpgradeBack);
+        On(nm.b_speed, nm.ToggleUpgradeSpeed);
+        On(nm.b_power, nm.ToggleUpgradePower);
         On(nm.b_savevideo, () => nm.ShowNotice("video continues are coming soon; 200 gems continue now"));
-        foreach (var b in new[] { nm.b_upgrade, nm.b_theme, nm.b_score, nm.b_leader, nm.b_speed, nm.b_power, nm.b_storestar, nm.b_bonusstars, nm.b_upgrade_back })
+        foreach (var b in new[] { nm.b_theme, nm.b_score, nm.b_leader, nm.b_storestar, nm.b_bonusstars })
             On(b, () => nm.ShowNotice(Soon));
     }
 

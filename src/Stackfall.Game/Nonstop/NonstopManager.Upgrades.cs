@@ -1,0 +1,78 @@
+using Stackfall.Engine;
+using Stackfall.Engine.Rendering;
+using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
+using Stackfall.Game.Services;
+
+namespace Stackfall.Game.Nonstop;
+
+/// <summary>
+/// The upgrade screen: gems buy the two permanent upgrades, speed (faster balls, shots and a new ball colour from the
+/// next start of play) and power (a bigger cannon at once), on the menu and between stages.
+/// </summary>
+public partial class NonstopManager
+{
+    /// <summary>What of the menu the upgrade screen hid, to be shown again as it was.</summary>
+    private readonly List<SceneObject> _hiddenByUpgrades = [];
+
+    /// <summary>The UPGRADE button: the menu gives way to the two upgrades and a way back.</summary>
+    public void ToggleUpgrade()
+    {
+        UpdateUpgradeInfo();
+        _hiddenByUpgrades.Clear();
+        foreach (var o in new[] { b_play, b_theme, b_setting, b_sound, b_vibe, b_leader, b_upgrade, img_helphand, MenuInfo })
+        {
+            if (o == null || !o.ActiveSelf) continue;
+            o.SetActive(false);
+            _hiddenByUpgrades.Add(o);
+        }
+        foreach (var o in new[] { b_speed, b_power, b_upgrade_back }) o?.SetActive(true);
+        Feedback(ClassicSounds.Button);
+    }
+
+    /// <summary>BACK on the upgrade screen: the menu as it was.</summary>
+    public void ToggleUpgradeBack()
+    {
+        foreach (var o in _hiddenByUpgrades) o.SetActive(true);
+        _hiddenByUpgrades.Clear();
+        foreach (var o in new[] { b_speed, b_power, b_upgrade_back }) o?.SetActive(false);
+        Feedback(ClassicSounds.Button);
+    }
+
+    public void ToggleUpgradeSpeed() => BuyUpgrade(SaveKeys.UpgradeSpeed, upgrade_speed_cost, "SPEED");
+
+    public void ToggleUpgradePower()
+    {
+        if (!BuyUpgrade(SaveKeys.UpgradePower, upgrade_power_cost, "POWER")) return;
+        var scale = NonstopPace.CannonScale(Runtime.Store.GetInt(SaveKeys.UpgradePower));
+        foreach (var c in Cannons()) c.LocalScale = scale;
+    }
+
+    /// <summary>
+    /// Pays for one level of an upgrade, or, short of gems, says what it costs and changes nothing: the balance never
+    /// goes below zero.
+    /// </summary>
+    private bool BuyUpgrade(string key, int cost, string name)
+    {
+        var store = Runtime.Store;
+        int gems = store.GetInt(SaveKeys.Gem);
+        if (gems < cost)
+        {
+            ShowNotice($"{name} costs {NumberText.Of(cost)} gems; you have {NumberText.Of(gems)}");
+            Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+            return false;
+        }
+        store.SetInt(SaveKeys.Gem, gems - cost);
+        store.SetInt(key, SaveCounters.Add(NonstopPace.Level(store.GetInt(key)), 1));
+        store.Save();
+        UpdateUpgradeInfo();
+        Feedback(ClassicSounds.FeatureButton);
+        return true;
+    }
+
+    private void Feedback(string sound)
+    {
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        PlaySound(sound);
+    }
+}
