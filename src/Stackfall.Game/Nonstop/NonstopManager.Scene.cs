@@ -157,9 +157,7 @@ public sealed partial class NonstopManager
         foreach (var c in Cannons()) c.LocalScale = cannonScale;
         Runtime.Audio.MasterVolume = store.GetInt(SaveKeys.Sound) < 0 ? 0f : 1f;
         Haptics.Of(Runtime).Enabled = store.GetInt(SaveKeys.Vibe) >= 0;
-        if (Board != null)
-            for (int i = 0; i < Board.ChildCount && i < 6; i++)
-                if (Board.GetChild(i).GetComponent<MeshRenderer>() is { } r) r.Color = i < 2 ? color_back : color_frame;
+        PaintBoard(color_back, color_frame);
         if (store.GetInt(SaveKeys.NewThemePopup) == 1)
         {
             store.SetInt(SaveKeys.NewThemePopup, 0);
@@ -195,7 +193,7 @@ public sealed partial class NonstopManager
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound(ClassicSounds.Button);
         StartRoutine(StartSequence());
-        foreach (var b in new[] { b_play, b_upgrade, b_score, b_storestar, b_setting, b_theme, b_sound, b_vibe, b_leader, img_helphand, MenuInfo })
+        foreach (var b in new[] { b_play, b_upgrade, b_score, b_storestar, b_setting, b_theme, b_sound, b_vibe, b_leader, img_helphand, MenuInfo, l_theme_name?.Owner })
             b?.SetActive(false);
         PopUpSpecialLevel?.SetActive(false);
         PopUpNewTheme?.SetActive(false);
@@ -268,7 +266,7 @@ public sealed partial class NonstopManager
 
     /// <summary>
     /// Where the notice card sits: over the mode's name, or, while the upgrades are offered (on their screen and
-    /// after a win), above them, clear of their buttons.
+    /// after a win) or the themes browsed, above their buttons and the theme's name.
     /// </summary>
     public Vector2 NoticeSpot, NoticeSpotOverOffers;
 
@@ -278,7 +276,7 @@ public sealed partial class NonstopManager
         PlaySound(ClassicSounds.Button);
         if (l_notice == null) return;
         if (l_notice.Owner.GetComponent<UiRect>() is { } card)
-            card.AnchoredPosition = b_speed?.ActiveSelf == true ? NoticeSpotOverOffers : NoticeSpot;
+            card.AnchoredPosition = b_speed?.ActiveSelf == true || b_theme_select?.ActiveSelf == true ? NoticeSpotOverOffers : NoticeSpot;
         l_notice.Text = text;
         l_notice.Owner.SetActive(true);
         _noticeUntil = Clock.Time + 2f;

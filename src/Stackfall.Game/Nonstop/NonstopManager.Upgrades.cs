@@ -10,7 +10,7 @@ namespace Stackfall.Game.Nonstop;
 /// The upgrade screen: gems buy the two permanent upgrades, speed (faster balls, shots and a new ball colour from the
 /// next start of play) and power (a bigger cannon at once), on the menu and between stages.
 /// </summary>
-public partial class NonstopManager
+public sealed partial class NonstopManager
 {
     /// <summary>What of the menu the upgrade screen hid, to be shown again as it was.</summary>
     private readonly List<SceneObject> _hiddenByUpgrades = [];
@@ -20,7 +20,7 @@ public partial class NonstopManager
     {
         UpdateUpgradeInfo();
         _hiddenByUpgrades.Clear();
-        foreach (var o in new[] { b_play, b_theme, b_setting, b_sound, b_vibe, b_leader, b_upgrade, img_helphand, MenuInfo })
+        foreach (var o in new[] { b_play, b_theme, b_setting, b_sound, b_vibe, b_leader, b_upgrade, img_helphand, MenuInfo, l_theme_name?.Owner })
         {
             if (o == null || !o.ActiveSelf) continue;
             o.SetActive(false);

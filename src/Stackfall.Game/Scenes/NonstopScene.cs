@@ -210,7 +210,8 @@ public static class NonstopScene
         hl.Color = new Color4(1f, 0.95f, 0.7f);
         nm.img_helphand = hand;
 
-        nm.l_theme_name = Text(scene, menu, "l_theme_name", bottom, new Vector2(0, 460), new Vector2(800, 70), 40f, new Color4(0.8f, 0.85f, 0.95f));
+        // The theme's name shows on the menu and on the theme screen, so it stands apart from the rest of the menu.
+        nm.l_theme_name = Text(scene, canvas, "l_theme_name", bottom, new Vector2(0, 460), new Vector2(800, 70), 40f, new Color4(0.8f, 0.85f, 0.95f));
 
         nm.b_play = Button(scene, canvas, "b_play", bottom, new Vector2(0, 300), new Vector2(460, 170), "PLAY", Accent, 84f);
         nm.b_upgrade = Button(scene, canvas, "b_upgrade", bottom, new Vector2(-350, 300), new Vector2(200, 130), "UPGRADE", null, 36f);
@@ -230,6 +231,7 @@ public static class NonstopScene
         BuildOutcomeUi(scene, nm, canvas);
         BuildUpgradeUi(scene, nm, canvas);
         BuildLaterScreens(scene, nm, canvas);
+        BuildThemeScreen(scene, nm, canvas);
 
         // Notices sit on a dark card over the mode's name, clear of the bricks and the buttons; while the upgrades
         // are offered, between them and the stage's title.
@@ -288,17 +290,34 @@ public static class NonstopScene
         foreach (var b in new[] { nm.b_upgrade_back, nm.b_storestar, nm.b_bonusstars }) b.SetActive(false);
     }
 
-    // The gem offer and the theme screen come with the mode's menus; their objects are here, closed.
+    // The gem offer comes with the mode's videos; its object is here, closed.
     private static void BuildLaterScreens(Scene scene, NonstopManager nm, SceneObject canvas)
     {
         var store = Panel(scene, canvas, "StoreLayer", Vector2.Zero, new Vector2(900, 700));
         store.SetActive(false);
         nm.StoreLayer = store;
-        var themes = scene.Create("ThemeScreen", canvas);
-        themes.AddComponent<UiRect>().Fill();
-        foreach (var name in new[] { "b_theme_select", "b_theme_next", "b_theme_previous", "b_theme_back", "img_theme_check", "img_theme_star", "l_theme_value", "l_theme_condition" })
-            scene.Create(name, themes).AddComponent<UiRect>();
-        themes.SetActive(false);
+    }
+
+    /// <summary>
+    /// The theme screen, laid out as the classic game's: the arrows on both sides of the select button, which carries
+    /// the owned mark or the price, the way back in the settings' place, the theme's name over the buttons and,
+    /// for a locked theme, the stage that unlocks it above the name.
+    /// </summary>
+    private static void BuildThemeScreen(Scene scene, NonstopManager nm, SceneObject canvas)
+    {
+        var bottom = new Vector2(0.5f, 0);
+        nm.b_theme_previous = Button(scene, canvas, "b_theme_previous", bottom, new Vector2(-400, 300), new Vector2(200, 150), "<", null, 80f);
+        nm.b_theme_next = Button(scene, canvas, "b_theme_next", bottom, new Vector2(400, 300), new Vector2(200, 150), ">", null, 80f);
+        nm.b_theme_select = Button(scene, canvas, "b_theme_select", bottom, new Vector2(0, 300), new Vector2(520, 150), "SELECT", Accent, 64f);
+        var (check, star, value) = ThemeScreen.Marks(scene, nm.b_theme_select);
+        nm.img_theme_check = check;
+        nm.img_theme_star = star;
+        nm.l_theme_value = value;
+        nm.b_theme_back = Button(scene, canvas, "b_theme_back", new Vector2(0, 1), new Vector2(100, -190), new Vector2(150, 96), "BACK", null, 34f);
+        nm.l_theme_condition = Text(scene, canvas, "l_theme_condition", bottom, new Vector2(0, 560), new Vector2(800, 70), 40f, Gold);
+        nm.l_theme_condition.Outline = true;
+        foreach (var o in new[] { nm.b_theme_previous, nm.b_theme_next, nm.b_theme_select, nm.b_theme_back, nm.l_theme_condition.Owner })
+            o.SetActive(false);
     }
 
     // Every button of the board's screen: the ones whose screens are still to come say so when pressed.
@@ -318,12 +337,17 @@ public static class NonstopScene
         On(nm.b_setting, nm.ToggleSetting);
         On(nm.b_sound, nm.ToggleSound);
         On(nm.b_vibe, nm.ToggleVibrate);
+        On(nm.b_theme, nm.ToggleTheme);
+        On(nm.b_theme_next, () => nm.ToggleThemeNext(true));
+        On(nm.b_theme_previous, () => nm.ToggleThemeNext(false));
+        On(nm.b_theme_select, nm.ToggleThemeSelect);
+        On(nm.b_theme_back, nm.ToggleThemeBack);
         On(nm.b_upgrade, nm.ToggleUpgrade);
         On(nm.b_upgrade_back, nm.ToggleUpgradeBack);
         On(nm.b_speed, nm.ToggleUpgradeSpeed);
         On(nm.b_power, nm.ToggleUpgradePower);
         On(nm.b_savevideo, () => nm.ShowNotice("video continues are coming soon; 200 gems continue now"));
-        foreach (var b in new[] { nm.b_theme, nm.b_score, nm.b_leader, nm.b_storestar, nm.b_bonusstars })
+        foreach (var b in new[] { nm.b_score, nm.b_leader, nm.b_storestar, nm.b_bonusstars })
             On(b, () => nm.ShowNotice(Soon));
     }
 

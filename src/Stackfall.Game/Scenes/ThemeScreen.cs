@@ -12,6 +12,32 @@ public static class ThemeScreen
     private static readonly Color4 Gold = new(1f, 0.8f, 0.25f);
     private static readonly Color4 Owned = new(0.35f, 0.9f, 0.45f);
 
+    /// <summary>
+    /// The marks a select button carries beside its word: "owned" for a look the player has, or the price star and
+    /// its number for one to buy.
+    /// </summary>
+    public static (SceneObject Check, SceneObject Star, Label Value) Marks(Scene scene, SceneObject select)
+    {
+        var label = select.GetChild(0).GetComponent<UiRect>()!;
+        label.At(new Vector2(0.5f, 0.5f), new Vector2(-60, 0), new Vector2(360, 140));
+
+        var check = scene.Create("img_theme_check", select);
+        check.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(140, 110));
+        var tick = check.AddComponent<Label>();
+        tick.Text = "owned";
+        tick.FontSize = 34f;
+        tick.Color = Owned;
+
+        var star = scene.Create("img_theme_star", select);
+        star.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(70, 90));
+        var glyph = star.AddComponent<Label>();
+        glyph.Text = "\u2605";
+        glyph.FontSize = 64f;
+        glyph.Color = Gold;
+        var value = ScreenParts.Text(scene, select, "l_theme_value", new Vector2(1, 0.5f), new Vector2(-65, 0), new Vector2(120, 90), 46f, Gold);
+        return (check, star, value);
+    }
+
     public static void Build(Scene scene, GameManager gm, SceneObject canvas)
     {
         var bottom = new Vector2(0.5f, 0);
@@ -19,25 +45,10 @@ public static class ThemeScreen
         gm.b_theme_previous = ClassicScene.Button(scene, canvas, "b_theme_previous", bottom, new Vector2(-400, row), new Vector2(200, 150), "<", fontSize: 80f);
         gm.b_theme_next = ClassicScene.Button(scene, canvas, "b_theme_next", bottom, new Vector2(400, row), new Vector2(200, 150), ">", fontSize: 80f);
         gm.b_theme_select = ClassicScene.Button(scene, canvas, "b_theme_select", bottom, new Vector2(0, row), new Vector2(520, 150), "SELECT", ClassicScene.Accent, 64f);
-        var label = gm.b_theme_select.GetChild(0).GetComponent<UiRect>()!;
-        label.At(new Vector2(0.5f, 0.5f), new Vector2(-60, 0), new Vector2(360, 140));
-
-        var check = scene.Create("img_theme_check", gm.b_theme_select);
-        check.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(140, 110));
-        var tick = check.AddComponent<Label>();
-        tick.Text = "owned";
-        tick.FontSize = 34f;
-        tick.Color = Owned;
+        var (check, star, value) = Marks(scene, gm.b_theme_select);
         gm.img_theme_check = check;
-
-        var star = scene.Create("img_theme_star", gm.b_theme_select);
-        star.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(70, 90));
-        var glyph = star.AddComponent<Label>();
-        glyph.Text = "\u2605";
-        glyph.FontSize = 64f;
-        glyph.Color = Gold;
         gm.img_theme_star = star;
-        gm.l_theme_value = ClassicScene.Text(scene, gm.b_theme_select, "l_theme_value", new Vector2(1, 0.5f), new Vector2(-65, 0), new Vector2(120, 90), 46f, Gold);
+        gm.l_theme_value = value;
 
         gm.b_theme_back = ClassicScene.Button(scene, canvas, "b_theme_back", new Vector2(0, 1), new Vector2(75, -ClassicScreen.TopBar / 2),
             new Vector2(120, 100), "BACK", fontSize: 30f);

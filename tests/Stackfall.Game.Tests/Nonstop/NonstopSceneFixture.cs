@@ -20,14 +20,14 @@ internal sealed class NonstopSceneFixture
     public NonstopManager Nm => Host.Scene.Find(BoardReports.ControllerObject)!.GetComponent<NonstopManager>()!;
 
     public NonstopSceneFixture(int stage, string? first = null, string? second = null, SaveStore? store = null, int seed = 1,
-        int width = 540, int height = 960)
+        int width = 540, int height = 960, string themes = Themes)
     {
         var (i1, i2) = NonstopStageRows.LineIndices(stage);
         var lines = Enumerable.Repeat(NonstopStageFixture.Line(100, NonstopStageFixture.Filler), NonstopAssets.LevelLines).ToArray();
         if (first != null) lines[i1] = first;
         if (second != null) lines[i2] = second;
         var source = NonstopStageFixture.Assets(string.Join("\n", lines))
-            .AddText(NonstopAssets.ThemeData, Themes)
+            .AddText(NonstopAssets.ThemeData, themes)
             .AddText(NonstopAssets.BallsData, string.Join("\n", Enumerable.Repeat("FFFFFF", NonstopAssets.BallColours)));
         Store = store ?? SaveStore.InMemory();
         Store.SetInt(SaveKeys.Level, stage);

@@ -175,7 +175,7 @@ public sealed class NonstopSceneTests
     public void Buttons_whose_screens_are_still_to_come_say_so()
     {
         var f = new NonstopSceneFixture(2);
-        foreach (var b in new[] { f.Nm.b_theme!, f.Nm.b_score!, f.Nm.b_leader! })
+        foreach (var b in new[] { f.Nm.b_score!, f.Nm.b_leader! })
         {
             f.Host.Tap(b);
             Assert.True(f.Nm.l_notice!.Owner.ActiveSelf);

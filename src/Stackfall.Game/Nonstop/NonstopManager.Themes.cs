@@ -1,0 +1,175 @@
+using System.Collections;
+using Stackfall.Engine;
+using Stackfall.Engine.Rendering;
+using Stackfall.Game.Board;
+using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
+using Stackfall.Game.Services;
+
+namespace Stackfall.Game.Nonstop;
+
+/// <summary>
+/// The theme screen: the view tilts to the bricks, the arrows browse the brick themes and paint the board with each,
+/// an owned theme is taken at once, a locked one shows the stage that unlocks it and can be bought for gems.
+/// </summary>
+public sealed partial class NonstopManager
+{
+    public const int ThemePrice = 500;
+
+    /// <summary>The view's tilt towards the bricks on the theme screen, in steps of a degree.</summary>
+    public const int ThemeTiltSteps = 20;
+
+    public const float ThemeTiltStepSeconds = 0.02f;
+
+    /// <summary>The theme screen's own objects, shown while it is open.</summary>
+    public SceneObject? b_theme_select, b_theme_next, b_theme_previous, b_theme_back, img_theme_check, img_theme_star;
+
+    public Label? l_theme_value, l_theme_condition;
+
+    /// <summary>What of the menu the theme screen hid, to be shown again as it was.</summary>
+    private readonly List<SceneObject> _hiddenByThemes = [];
+
+    /// <summary>THEMES on the menu.</summary>
+    public void ToggleTheme()
+    {
+        Feedback(ClassicSounds.Button);
+        _hiddenByThemes.Clear();
+        foreach (var o in new[] { b_play, b_theme, b_setting, b_sound, b_vibe, b_leader, b_upgrade, b_score, img_helphand, MenuInfo })
+        {
+            if (o == null || !o.ActiveSelf) continue;
+            o.SetActive(false);
+            _hiddenByThemes.Add(o);
+        }
+        foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous, l_theme_name?.Owner }) o?.SetActive(true);
+        new_theme_id = theme_id;
+        ShowThemeState(new_theme_id);
+        StartRoutine(ThemeCameraShift(1));
+    }
+
+    /// <summary>Tilts the view to the bricks (1) or back (−1), a degree a step.</summary>
+    public IEnumerator ThemeCameraShift(int direction)
+    {
+        for (int i = 0; i <= ThemeTiltSteps; i++)
+        {
+            float x = direction == 1 ? -i : i - ThemeTiltSteps;
+            if (CameraHolder != null) CameraHolder.LocalEulerAngles = new Vector3(x, 0, 0);
+            yield return Wait.Seconds(ThemeTiltStepSeconds);
+        }
+    }
+
+    /// <summary>The arrows: the next or the previous theme, round at both ends; an owned one is taken at once.</summary>
+    public void ToggleThemeNext(bool next)
+    {
+        if (theme_count < 1) return;
+        int n = new_theme_id;
+        n = next ? (n >= theme_count ? 1 : n + 1) : (n <= 1 ? theme_count : n - 1);
+        new_theme_id = n;
+        theme_check_level_requirement(n);
+        if (Owns(n) && SelectTheme(n))
+        {
+            Runtime.Store.SetInt(SaveKeys.Theme, n);
+            Runtime.Store.Save();
+        }
+        ShowThemeState(n);
+        theme_color_switch(n);
+    }
+
+    /// <summary>A theme whose unlock stage the player has reached becomes theirs as they browse to it.</summary>
+    public void theme_check_level_requirement(int in_theme_id)
+    {
+        if (Theme(in_theme_id) is not { } theme) return;
+        var store = Runtime.Store;
+        if (store.GetInt(SaveKeys.Level) >= theme.UnlockStage && !Owns(in_theme_id))
+        {
+            store.SetInt(SaveKeys.ThemeOwned(in_theme_id), 1);
+            store.Save();
+        }
+    }
+
+    /// <summary>
+    /// Paints the board with a theme: each stack's bricks from the bottom up in the five brick colours, the board's
+    /// back and frame, and its name; a locked theme also says where it unlocks. The selected theme stays as it was.
+    /// </summary>
+    public void theme_color_switch(int in_theme_id)
+    {
+        if (Theme(in_theme_id) is not { } theme) return;
+        foreach (var stack in tiles)
+        {
+            if (stack == null || !stack.Owner.Exists) continue;
+            int k = 0;
+            for (int i = 0; i < stack.Owner.ChildCount; i++)
+            {
+                var child = stack.Owner.GetChild(i);
+                if (child.Name == "l_num") continue;
+                k++;
+                var colour = theme.Bricks[k <= NonstopThemeLine.BrickColours ? k - 1 : 0];
+                if (child.ChildCount > 0 && child.GetChild(0).GetComponent<BlockManager>() is { } block)
+                {
+                    block.initial_color = colour;
+                    block.current_color = colour;
+                    block.Color = colour;
+                }
+            }
+        }
+        PaintBoard(theme.Back, theme.Frame);
+        if (l_theme_name != null) l_theme_name.Text = theme.Name;
+        if (!Owns(new_theme_id) && l_theme_condition != null) l_theme_condition.Text = "Unlock  @  LV " + NumberText.Of(theme.UnlockStage);
+    }
+
+    /// <summary>SELECT: takes an owned theme, or buys a locked one for gems, and closes the screen.</summary>
+    public void ToggleThemeSelect()
+    {
+        Feedback(ClassicSounds.Button);
+        var store = Runtime.Store;
+        if (!Owns(new_theme_id))
+        {
+            int gems = store.GetInt(SaveKeys.Gem);
+            if (gems < ThemePrice)
+            {
+                ShowNotice($"a theme costs {NumberText.Of(ThemePrice)} gems; you have {NumberText.Of(gems)}");
+                return;
+            }
+            store.SetInt(SaveKeys.Gem, gems - ThemePrice);
+            store.SetInt(SaveKeys.ThemeOwned(new_theme_id), 1);
+            OutsideServices.Analytics(Runtime)?.ProgressionComplete("ThemePurchased:" + NumberText.Of(new_theme_id));
+        }
+        if (SelectTheme(new_theme_id)) store.SetInt(SaveKeys.Theme, new_theme_id);
+        store.Save();
+        ToggleThemeBack();
+    }
+
+    /// <summary>BACK: the selected theme on the board again, and the menu as it was.</summary>
+    public void ToggleThemeBack()
+    {
+        new_theme_id = theme_id;
+        theme_color_switch(theme_id);
+        foreach (var o in _hiddenByThemes) o.SetActive(true);
+        _hiddenByThemes.Clear();
+        foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous, l_theme_condition?.Owner }) o?.SetActive(false);
+        StartRoutine(ThemeCameraShift(-1));
+    }
+
+    private bool Owns(int id) => Runtime.Store.GetInt(SaveKeys.ThemeOwned(id)) == 1;
+
+    private NonstopThemeLine? Theme(int id) =>
+        id >= 1 && id <= theme_split.Length && NonstopThemeLine.TryParse(theme_split[id - 1], out var theme, out _) ? theme : null;
+
+    /// <summary>The check for an owned theme, or the price and the stage that unlocks a locked one.</summary>
+    private void ShowThemeState(int id)
+    {
+        bool owned = Owns(id);
+        img_theme_check?.SetActive(owned);
+        img_theme_star?.SetActive(!owned);
+        l_theme_value?.Owner.SetActive(!owned);
+        l_theme_condition?.Owner.SetActive(!owned);
+        l_theme_value?.SetNumber(ThemePrice);
+    }
+
+    /// <summary>The board's back (its first two parts) and frame (the next four) in a theme's colours.</summary>
+    public void PaintBoard(Color4 back, Color4 frame)
+    {
+        if (Board == null) return;
+        for (int i = 0; i < Board.ChildCount && i < 6; i++)
+            if (Board.GetChild(i).GetComponent<MeshRenderer>() is { } r) r.Color = i < 2 ? back : frame;
+    }
+}
