@@ -316,17 +316,19 @@ public sealed partial class NonstopManager
     }
 
     /// <summary>
-    /// The restart button: a stage left unwon on its first play counts as a loss for the difficulty record, and
-    /// the stage starts over.
+    /// The restart button: a stage left unwon counts as an attempt, on its first play also as a loss for the
+    /// difficulty record, and the stage starts over.
     /// </summary>
     public void ToggleReset()
     {
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound(ClassicSounds.Button);
-        if (level_first_play && !level_complete)
+        if (!level_complete)
         {
-            Runtime.Store.SetInt(SaveKeys.PreviousResult, -1);
-            Runtime.Store.Save();
+            var store = Runtime.Store;
+            SaveCounters.Add(store, SaveKeys.Attempts, 1);
+            if (level_first_play) store.SetInt(SaveKeys.PreviousResult, -1);
+            store.Save();
         }
         NewGame();
     }

@@ -182,6 +182,21 @@ public sealed class NonstopRunTests
     }
 
     [Theory]
+    [InlineData(false, 1, -1)] // restarted during play: an attempt, and the first play counts as lost
+    [InlineData(true, 0, 1)] // restarted from the win screen: neither
+    public void A_restart_counts_an_attempt_only_before_the_win(bool won, int attempts, int previous)
+    {
+        var f = new NonstopSceneFixture(2, Reachable, Reachable);
+        f.Play();
+        if (won) f.RunUntil(() => f.Nm.state == 2, 30f, "won");
+
+        f.Nm.ToggleReset();
+
+        Assert.Equal(attempts, f.Store.GetInt(SaveKeys.Attempts));
+        Assert.Equal(previous, f.Store.GetInt(SaveKeys.PreviousResult));
+    }
+
+    [Theory]
     [InlineData("1", new[] { 0.5f, 0f, -0.5f })]
     [InlineData("B", new[] { 0.5f, 0f, -2f, 1.5f, 0f, -2f, 2.5f, 0f, -1.5f, -0.5f, 0f, -1.5f })]
     public void A_broken_brick_counts_scores_and_splashes_the_boss_four_times_in_front_of_it(string type, float[] offsets)
