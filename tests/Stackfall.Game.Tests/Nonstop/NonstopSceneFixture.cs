@@ -1,6 +1,7 @@
 using Stackfall.Engine.Assets;
 using Stackfall.Engine.Hosting;
 using Stackfall.Engine.Save;
+using Stackfall.Engine.UI;
 using Stackfall.Game.Board;
 using Stackfall.Game.Nonstop;
 using Stackfall.Game.Save;
@@ -62,6 +63,18 @@ internal sealed class NonstopSceneFixture
     {
         var cells = Enumerable.Range(0, NonstopStageRows.Columns).Select(c => columns.Contains(c) ? "11" : "00");
         return NonstopStageFixture.Line(1, Enumerable.Repeat(string.Join(",", cells), 8).ToArray());
+    }
+
+    /// <summary>Fails naming the first two of <paramref name="parts"/> whose rectangles on the canvas overlap.</summary>
+    public static void AssertApart(IReadOnlyList<SceneObject> parts)
+    {
+        var rects = parts.Select(o => o.GetComponent<UiRect>()!.CanvasRect).ToList();
+        for (int i = 0; i < rects.Count; i++)
+        for (int j = i + 1; j < rects.Count; j++)
+        {
+            var (a, b) = (rects[i], rects[j]);
+            Assert.False(a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y, $"{parts[i].Name} covers {parts[j].Name}");
+        }
     }
 
     public int LivingStacks => Nm.tiles.Count(t => t != null && t.Owner.Exists && !t.Owner.DestroyPending);

@@ -1,7 +1,6 @@
 using Stackfall.Engine;
 using Stackfall.Engine.Rendering;
 using Stackfall.Engine.Save;
-using Stackfall.Engine.UI;
 using Stackfall.Game.Board;
 using Stackfall.Game.Nonstop;
 using Stackfall.Game.Save;
@@ -142,13 +141,8 @@ public class NonstopThemeTests
         f.Host.Tap(nm.b_theme!);
         f.Host.Tap(nm.b_theme_next!);
         f.Host.Tap(nm.b_theme_select!); // short of gems: the screen stays and says so
-        var shown = new[] { nm.b_theme_select, nm.b_theme_next, nm.b_theme_previous, nm.b_theme_back, nm.b_back, nm.l_theme_name!.Owner, nm.l_theme_condition!.Owner, nm.l_notice!.Owner }
-            .Select(o => o!.GetComponent<UiRect>()!.CanvasRect).ToList();
-        for (int i = 0; i < shown.Count; i++)
-        for (int j = i + 1; j < shown.Count; j++)
-            Assert.False(shown[i].X < shown[j].Max.X && shown[j].X < shown[i].Max.X && shown[i].Y < shown[j].Max.Y && shown[j].Y < shown[i].Max.Y,
-                $"parts {i} and {j} of the theme screen overlap");
-
+        NonstopSceneFixture.AssertApart([nm.b_theme_select!, nm.b_theme_next!, nm.b_theme_previous!, nm.b_theme_back!, nm.b_back!,
+            nm.l_theme_name!.Owner, nm.l_theme_condition!.Owner, nm.l_notice!.Owner]);
         Assert.True(nm.l_notice.Owner.ActiveSelf);
         f.Host.Tap(nm.b_theme_back!);
         f.Host.RunFor(1f);

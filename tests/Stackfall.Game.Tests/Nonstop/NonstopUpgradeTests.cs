@@ -1,5 +1,4 @@
 using Stackfall.Engine;
-using Stackfall.Engine.UI;
 using Stackfall.Game.Nonstop;
 using Stackfall.Game.Save;
 using Stackfall.Engine.Save;
@@ -24,18 +23,12 @@ public class NonstopUpgradeTests
                 nm.b_speed, nm.b_power, nm.b_upgrade_back, nm.b_storestar, nm.b_bonusstars, nm.b_next, nm.b_savegem, nm.b_savevideo }
             .Where(b => b != null && b.ActiveInHierarchy)!;
 
-    private static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
-
-    private static Rect RectOf(SceneObject o) => o.GetComponent<UiRect>()!.CanvasRect;
-
     /// <summary>No two shown buttons, and not the notice card if it is up, cover one another.</summary>
     private static void AssertNothingCovered(NonstopManager nm)
     {
         var shown = ShownButtons(nm).ToList();
         if (nm.l_notice!.Owner.ActiveInHierarchy) shown.Add(nm.l_notice.Owner);
-        for (int i = 0; i < shown.Count; i++)
-        for (int j = i + 1; j < shown.Count; j++)
-            Assert.False(Overlap(RectOf(shown[i]), RectOf(shown[j])), $"{shown[i].Name} covers {shown[j].Name}");
+        NonstopSceneFixture.AssertApart(shown);
     }
 
     [Theory]
