@@ -26,21 +26,12 @@ public sealed partial class NonstopManager
 
     public Label? l_theme_value, l_theme_condition;
 
-    /// <summary>What of the menu the theme screen hid, to be shown again as it was.</summary>
-    private readonly List<SceneObject> _hiddenByThemes = [];
-
     /// <summary>THEMES on the menu.</summary>
     public void ToggleTheme()
     {
         Feedback(ClassicSounds.Button);
-        _hiddenByThemes.Clear();
-        foreach (var o in new[] { b_play, b_theme, b_setting, b_sound, b_vibe, b_leader, b_upgrade, b_score, img_helphand, MenuInfo })
-        {
-            if (o == null || !o.ActiveSelf) continue;
-            o.SetActive(false);
-            _hiddenByThemes.Add(o);
-        }
-        foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous, l_theme_name?.Owner }) o?.SetActive(true);
+        CoverMenu(l_theme_name?.Owner);
+        foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous }) o?.SetActive(true);
         new_theme_id = theme_id;
         ShowThemeState(new_theme_id);
         StartRoutine(ThemeCameraShift(1));
@@ -143,8 +134,7 @@ public sealed partial class NonstopManager
     {
         new_theme_id = theme_id;
         theme_color_switch(theme_id);
-        foreach (var o in _hiddenByThemes) o.SetActive(true);
-        _hiddenByThemes.Clear();
+        UncoverMenu();
         foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous, l_theme_condition?.Owner }) o?.SetActive(false);
         StartRoutine(ThemeCameraShift(-1));
     }

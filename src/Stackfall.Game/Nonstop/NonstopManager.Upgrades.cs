@@ -12,20 +12,11 @@ namespace Stackfall.Game.Nonstop;
 /// </summary>
 public sealed partial class NonstopManager
 {
-    /// <summary>What of the menu the upgrade screen hid, to be shown again as it was.</summary>
-    private readonly List<SceneObject> _hiddenByUpgrades = [];
-
     /// <summary>The UPGRADE button: the menu gives way to the two upgrades and a way back.</summary>
     public void ToggleUpgrade()
     {
         UpdateUpgradeInfo();
-        _hiddenByUpgrades.Clear();
-        foreach (var o in new[] { b_play, b_theme, b_setting, b_sound, b_vibe, b_leader, b_upgrade, img_helphand, MenuInfo, l_theme_name?.Owner })
-        {
-            if (o == null || !o.ActiveSelf) continue;
-            o.SetActive(false);
-            _hiddenByUpgrades.Add(o);
-        }
+        CoverMenu(b_score);
         foreach (var o in new[] { b_speed, b_power, b_upgrade_back }) o?.SetActive(true);
         Feedback(ClassicSounds.Button);
     }
@@ -33,8 +24,7 @@ public sealed partial class NonstopManager
     /// <summary>BACK on the upgrade screen: the menu as it was.</summary>
     public void ToggleUpgradeBack()
     {
-        foreach (var o in _hiddenByUpgrades) o.SetActive(true);
-        _hiddenByUpgrades.Clear();
+        UncoverMenu();
         foreach (var o in new[] { b_speed, b_power, b_upgrade_back }) o?.SetActive(false);
         Feedback(ClassicSounds.Button);
     }
@@ -68,6 +58,27 @@ public sealed partial class NonstopManager
         UpdateUpgradeInfo();
         Feedback(ClassicSounds.FeatureButton);
         return true;
+    }
+
+    /// <summary>What of the menu the screen opened over it covers, to be shown again as it was when that screen closes.</summary>
+    private readonly List<SceneObject> _coveredMenu = [];
+
+    /// <summary>Hides the menu's shown parts but <paramref name="keep"/>, for a screen that takes its place.</summary>
+    private void CoverMenu(params SceneObject?[] keep)
+    {
+        _coveredMenu.Clear();
+        foreach (var o in new[] { b_play, b_theme, b_setting, b_sound, b_vibe, b_leader, b_upgrade, b_score, img_helphand, MenuInfo, l_theme_name?.Owner })
+        {
+            if (o == null || !o.ActiveSelf || keep.Contains(o)) continue;
+            o.SetActive(false);
+            _coveredMenu.Add(o);
+        }
+    }
+
+    private void UncoverMenu()
+    {
+        foreach (var o in _coveredMenu) o.SetActive(true);
+        _coveredMenu.Clear();
     }
 
     private void Feedback(string sound)
