@@ -210,6 +210,9 @@ public partial class GameManager
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
     }
 
+    /// <summary>The video button's press could not show a video: the line under the buttons says why.</summary>
+    public void VideoUnavailable(string why) => ShowNotice(why);
+
     /// <summary>A rewarded video was watched to its reward and closed: pays what its button asked for.</summary>
     public void PresentReward()
     {

@@ -10,7 +10,7 @@ namespace Stackfall.Game.Classic;
 /// The steps a variant of the classic game plays differently (the level line, the level rules, the frame, the
 /// start of play, the touch phases, the end of a move, the win) are virtual, so a variant derives from this class.
 /// </summary>
-public partial class GameManager : Component
+public partial class GameManager : Component, IVideoRewards
 {
     // ---- scene objects -------------------------------------------------------------------------------------
 

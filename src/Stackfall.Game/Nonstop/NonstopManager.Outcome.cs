@@ -105,7 +105,7 @@ public sealed partial class NonstopManager
             StartRoutine(StarPickUp(star, random.Range(10, 50)));
         }
         yield return Wait.Seconds(1f);
-        // Upgrades can be bought between stages; the bonus stars' video is still to come, and its button says so.
+        // Upgrades can be bought between stages, and a video drops more stars.
         b_power?.SetActive(true);
         b_speed?.SetActive(true);
         b_bonusstars?.SetActive(true);
@@ -184,7 +184,7 @@ public sealed partial class NonstopManager
                 t.RemoveStack();
     }
 
-    /// <summary>The continue for 200 gems; without them, the gem offer says what is missing.</summary>
+    /// <summary>The continue for 200 gems; without them, the gem offer opens and says what it costs.</summary>
     public void ToggleSaveGem()
     {
         var store = Runtime.Store;
@@ -198,8 +198,7 @@ public sealed partial class NonstopManager
             continue_game();
             return;
         }
-        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
-        ShowNotice($"You need {NumberText.Of(ContinueGemPrice)} gems to continue; the gem shop is coming soon.");
+        OpenStore(ShortOfGems("a continue", ContinueGemPrice, gem));
     }
 
     // The store star stands where the scene laid it out, beside the upgrade buttons.

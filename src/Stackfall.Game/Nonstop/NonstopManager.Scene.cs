@@ -41,7 +41,7 @@ public sealed partial class NonstopManager
     public SceneObject? Warnings;
     public SceneObject? e_wins, PopUpNewTheme, PopUpSpecialLevel, img_helphand, img_ingame_gem;
 
-    /// <summary>The gem offer panel; while it is open the aim does not follow the pointer.</summary>
+    /// <summary>The gem offer panel (its canvas); while it is open the aim does not follow the pointer.</summary>
     public SceneObject? StoreLayer;
 
     public ProgressBar? level_bar;
@@ -62,7 +62,7 @@ public sealed partial class NonstopManager
     public SceneObject? StageErrorPanel;
     public Label? l_stageerror;
 
-    /// <summary>A short line for buttons whose screens are still to come.</summary>
+    /// <summary>A short line that says why a button did nothing.</summary>
     public Label? l_notice;
 
     /// <summary>The test switch: a win does not advance the stage.</summary>
@@ -230,16 +230,12 @@ public sealed partial class NonstopManager
     protected override void Update()
     {
         if (StackHolder == null) return;
-        if (Runtime.Keys.BackPressed)
-        {
-            BackToClassic();
-            return;
-        }
         RefitViewOnResize();
         if (!in_storelayer) CheckTouchMoved();
         int gem = Runtime.Store.GetInt(SaveKeys.Gem);
         l_gem?.SetNumber(gem);
         l_ingame_gem?.SetNumber(gem);
+        if (in_storelayer) ShowStoreGems(gem);
         l_score?.SetNumber(score);
         if (level_bar != null) level_bar.Value = level_bar_value / 100f;
         if (b_upgrade != null && b_upgrade.ChildCount > 0 && b_upgrade.GetChild(0).GetComponent<Behaviours.Pulse>() is { } pulse)
@@ -254,7 +250,7 @@ public sealed partial class NonstopManager
         GC.Collect();
     }
 
-    /// <summary>Back to the classic game (the menu button and the back key).</summary>
+    /// <summary>Back to the classic game (the menu button, and the back key with nothing open).</summary>
     public void BackToClassic()
     {
         PlaySound(ClassicSounds.Button);
@@ -270,7 +266,7 @@ public sealed partial class NonstopManager
     /// </summary>
     public Vector2 NoticeSpot, NoticeSpotOverOffers;
 
-    /// <summary>A short message on the notice card: what a button cannot do yet, or why it did nothing.</summary>
+    /// <summary>A short message on the notice card: why a button did nothing.</summary>
     public void ShowNotice(string text)
     {
         PlaySound(ClassicSounds.Button);

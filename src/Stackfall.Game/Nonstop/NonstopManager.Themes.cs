@@ -117,7 +117,7 @@ public sealed partial class NonstopManager
             int gems = store.GetInt(SaveKeys.Gem);
             if (gems < ThemePrice)
             {
-                ShowNotice($"a theme costs {NumberText.Of(ThemePrice)} gems; you have {NumberText.Of(gems)}");
+                OpenStore(ShortOfGems("a theme", ThemePrice, gems));
                 return;
             }
             store.SetInt(SaveKeys.Gem, gems - ThemePrice);

@@ -39,8 +39,8 @@ public sealed partial class NonstopManager
     }
 
     /// <summary>
-    /// Pays for one level of an upgrade, or, short of gems, says what it costs and changes nothing: the balance never
-    /// goes below zero.
+    /// Pays for one level of an upgrade, or, short of gems, opens the gem offer saying what it costs and changes
+    /// nothing: the balance never goes below zero.
     /// </summary>
     private bool BuyUpgrade(string key, int cost, string name)
     {
@@ -48,8 +48,7 @@ public sealed partial class NonstopManager
         int gems = store.GetInt(SaveKeys.Gem);
         if (gems < cost)
         {
-            ShowNotice($"{name} costs {NumberText.Of(cost)} gems; you have {NumberText.Of(gems)}");
-            Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+            OpenStore(ShortOfGems(name, cost, gems));
             return false;
         }
         store.SetInt(SaveKeys.Gem, gems - cost);
@@ -80,6 +79,10 @@ public sealed partial class NonstopManager
         foreach (var o in _coveredMenu) o.SetActive(true);
         _coveredMenu.Clear();
     }
+
+    /// <summary>What the gem offer says when a purchase lacks gems.</summary>
+    public static string ShortOfGems(string what, int cost, int gems) =>
+        $"{what} costs {NumberText.Of(cost)} gems; you have {NumberText.Of(gems)}";
 
     private void Feedback(string sound)
     {

@@ -2,6 +2,7 @@ using Stackfall.Game.Behaviours;
 using Stackfall.Game.Board;
 using Stackfall.Game.Nonstop;
 using Stackfall.Game.Prefabs;
+using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Scenes;
 
@@ -20,11 +21,17 @@ public static class NonstopScene
     private static readonly Color4 Gold = new(1f, 0.82f, 0.3f);
     private const int AimDots = 30;
 
+    /// <summary>The gem offer draws over the board's screen, the notices over it, the records over both.</summary>
+    public const int StoreSortOrder = 10, NoticeSortOrder = 15;
+
     public static void Build(Scene scene)
     {
         var nm = new NonstopManager();
         BuildWorld(scene, nm);
         ClassicSounds.Build(scene);
+        scene.Create(AdManager.ObjectName).AddComponent<AdManager>();
+        var leaderboard = scene.Create(LeaderboardManager.ObjectName).AddComponent<LeaderboardManager>();
+        LeaderboardScreen.Build(scene, leaderboard);
         BuildUi(scene, nm);
         scene.Create(BoardReports.ControllerObject).AddComponent(nm);
     }
@@ -174,11 +181,12 @@ public static class NonstopScene
         var menu = scene.Create("menu_info", canvas);
         menu.AddComponent<UiRect>().Fill();
         nm.MenuInfo = menu;
-        var best = Text(scene, menu, "best", bottom, new Vector2(0, 690), new Vector2(600, 60), 38f, new Color4(0.75f, 0.8f, 0.9f));
+        var best = Text(scene, menu, "best", bottom, Above(0, 690), new Vector2(600, 60), 38f, new Color4(0.75f, 0.8f, 0.9f));
         best.Text = "BEST";
-        nm.l_topscore = Text(scene, menu, "l_topscore", bottom, new Vector2(0, 640), new Vector2(600, 60), 44f, Color4.White);
+        nm.l_topscore = Text(scene, menu, "l_topscore", bottom, Above(0, 640), new Vector2(600, 60), 44f, Color4.White);
 
         var gems = Badge(scene, canvas, "gems", topRight, new Vector2(-150, -70));
+        gems.AddComponent<Button>().OnClick = nm.ToggleStore;
         nm.l_gem = Text(scene, gems, "l_gem", centre, new Vector2(16, 0), new Vector2(170, 70), 44f, new Color4(0.55f, 0.9f, 1f));
         var inGame = Badge(scene, canvas, "img_ingame_gem", topRight, new Vector2(-150, -150));
         nm.l_ingame_gem = Text(scene, inGame, "l_ingame_gem", centre, new Vector2(16, 0), new Vector2(170, 70), 44f, new Color4(0.55f, 0.9f, 1f));
@@ -203,7 +211,7 @@ public static class NonstopScene
         nm.PopUpNewTheme = newTheme;
 
         var hand = scene.Create("img_helphand", canvas);
-        hand.AddComponent<UiRect>().At(bottom, new Vector2(0, 560), new Vector2(900, 80));
+        hand.AddComponent<UiRect>().At(bottom, Above(0, 560), new Vector2(900, 80));
         var hl = hand.AddComponent<Label>();
         hl.Text = "hold the mouse and move it over the board to aim";
         hl.FontSize = 38f;
@@ -211,14 +219,14 @@ public static class NonstopScene
         nm.img_helphand = hand;
 
         // The theme's name shows on the menu and on the theme screen, so it stands apart from the rest of the menu.
-        nm.l_theme_name = Text(scene, canvas, "l_theme_name", bottom, new Vector2(0, 460), new Vector2(800, 70), 40f, new Color4(0.8f, 0.85f, 0.95f));
+        nm.l_theme_name = Text(scene, canvas, "l_theme_name", bottom, Above(0, 460), new Vector2(800, 70), 40f, new Color4(0.8f, 0.85f, 0.95f));
 
-        nm.b_play = Button(scene, canvas, "b_play", bottom, new Vector2(0, 300), new Vector2(460, 170), "PLAY", Accent, 84f);
-        nm.b_upgrade = Button(scene, canvas, "b_upgrade", bottom, new Vector2(-350, 300), new Vector2(200, 130), "UPGRADE", null, 36f);
+        nm.b_play = Button(scene, canvas, "b_play", bottom, Above(0, 300), new Vector2(460, 170), "PLAY", Accent, 84f);
+        nm.b_upgrade = Button(scene, canvas, "b_upgrade", bottom, Above(-350, 300), new Vector2(200, 130), "UPGRADE", null, 36f);
         nm.b_upgrade.GetChild(0).AddComponent<Pulse>().Amount = 0.06f;
-        nm.b_theme = Button(scene, canvas, "b_theme", bottom, new Vector2(350, 300), new Vector2(200, 130), "THEMES", null, 36f);
-        nm.b_score = Button(scene, canvas, "b_score", bottom, new Vector2(-200, 130), new Vector2(240, 110), "SCORES", null, 36f);
-        nm.b_leader = Button(scene, canvas, "b_leader", bottom, new Vector2(200, 130), new Vector2(240, 110), "RANK", null, 36f);
+        nm.b_theme = Button(scene, canvas, "b_theme", bottom, Above(350, 300), new Vector2(200, 130), "THEMES", null, 36f);
+        nm.b_score = Button(scene, canvas, "b_score", bottom, Above(-200, 130), new Vector2(240, 110), "SCORES", null, 36f);
+        nm.b_leader = Button(scene, canvas, "b_leader", bottom, Above(200, 130), new Vector2(240, 110), "RANK", null, 36f);
         nm.b_back = Button(scene, canvas, "b_back", topLeft, new Vector2(100, -80), new Vector2(150, 96), "MENU", null, 34f);
         nm.b_setting = Button(scene, canvas, "b_setting", topLeft, new Vector2(100, -190), new Vector2(150, 96), "SET", null, 34f);
         nm.b_sound = Button(scene, canvas, "b_sound", topLeft, new Vector2(100, -300), new Vector2(150, 96), nm.img_soundOn, null, 26f);
@@ -230,14 +238,16 @@ public static class NonstopScene
 
         BuildOutcomeUi(scene, nm, canvas);
         BuildUpgradeUi(scene, nm, canvas);
-        BuildLaterScreens(scene, nm, canvas);
         BuildThemeScreen(scene, nm, canvas);
+        BuildStore(scene, nm);
 
         // Notices sit on a dark card over the mode's name, clear of the bricks and the buttons; while the upgrades
-        // are offered, between them and the stage's title.
-        nm.NoticeSpot = new Vector2(0, 460);
-        nm.NoticeSpotOverOffers = new Vector2(0, 1000);
-        nm.l_notice = ScreenParts.NoticeCard(scene, canvas, "l_notice", bottom, nm.NoticeSpot, new Vector2(1000, 110), 36f);
+        // are offered, between them and the stage's title. They show over the gem offer too, which they may answer.
+        nm.NoticeSpot = Above(0, 460);
+        nm.NoticeSpotOverOffers = Above(0, 1000);
+        var notices = scene.Create("noticecanvas");
+        notices.AddComponent<Canvas>().SortOrder = NoticeSortOrder;
+        nm.l_notice = ScreenParts.NoticeCard(scene, notices, "l_notice", bottom, nm.NoticeSpot, new Vector2(1000, 110), 36f);
 
         var error = Panel(scene, canvas, "StageErrorPanel", Vector2.Zero, new Vector2(920, 640));
         nm.l_stageerror = Text(scene, error, "l_stageerror", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(840, 380), 40f, Color4.White);
@@ -246,7 +256,7 @@ public static class NonstopScene
         error.SetActive(false);
         nm.StageErrorPanel = error;
 
-        Wire(nm);
+        Wire(nm, canvas);
     }
 
     private static void BuildOutcomeUi(Scene scene, NonstopManager nm, SceneObject canvas)
@@ -266,15 +276,15 @@ public static class NonstopScene
         nm.b_savegem = Button(scene, canvas, "b_savegem", centre, new Vector2(-220, -40), new Vector2(380, 150), "200 GEMS", new Color4(0.2f, 0.6f, 0.95f), 46f);
         nm.b_savevideo = Button(scene, canvas, "b_savevideo", centre, new Vector2(220, -40), new Vector2(380, 150), "WATCH VIDEO", new Color4(0.35f, 0.78f, 0.4f), 42f);
         nm.b_taptoskip = Button(scene, canvas, "b_taptoskip", centre, new Vector2(0, -240), new Vector2(420, 100), "no thanks", new Color4(0, 0, 0, 0.01f), 40f);
-        nm.b_next = Button(scene, canvas, "b_next", new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(460, 160), "NEXT", Accent, 70f);
+        nm.b_next = Button(scene, canvas, "b_next", new Vector2(0.5f, 0), Above(0, 300), new Vector2(460, 160), "NEXT", Accent, 70f);
         foreach (var b in new[] { nm.b_savegem, nm.b_savevideo, nm.b_taptoskip, nm.b_next }) b.SetActive(false);
     }
 
     private static void BuildUpgradeUi(Scene scene, NonstopManager nm, SceneObject canvas)
     {
         var bottom = new Vector2(0.5f, 0);
-        nm.b_speed = Button(scene, canvas, "b_speed", bottom, new Vector2(-250, 650), new Vector2(380, 200), "SPEED", new Color4(0.95f, 0.55f, 0.2f), 44f);
-        nm.b_power = Button(scene, canvas, "b_power", bottom, new Vector2(250, 650), new Vector2(380, 200), "POWER", new Color4(0.85f, 0.3f, 0.45f), 44f);
+        nm.b_speed = Button(scene, canvas, "b_speed", bottom, Above(-250, 650), new Vector2(380, 200), "SPEED", new Color4(0.95f, 0.55f, 0.2f), 44f);
+        nm.b_power = Button(scene, canvas, "b_power", bottom, Above(250, 650), new Vector2(380, 200), "POWER", new Color4(0.85f, 0.3f, 0.45f), 44f);
         foreach (var (b, lv, gem) in new[] { (nm.b_speed, "l_lv_speed", "l_gem_speed"), (nm.b_power, "l_lv_power", "l_gem_power") })
         {
             b.GetChild(0).GetComponent<UiRect>()!.At(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(360, 60));
@@ -284,18 +294,36 @@ public static class NonstopScene
             else { nm.l_lv_power = level; nm.l_gem_power = price; }
             b.SetActive(false);
         }
-        nm.b_upgrade_back = Button(scene, canvas, "b_upgrade_back", bottom, new Vector2(0, 380), new Vector2(300, 110), "BACK", null, 40f);
-        nm.b_storestar = Button(scene, canvas, "b_storestar", bottom, new Vector2(0, 860), new Vector2(300, 110), "GEM SHOP", new Color4(0.2f, 0.6f, 0.95f), 38f);
-        nm.b_bonusstars = Button(scene, canvas, "b_bonusstars", bottom, new Vector2(0, 460), new Vector2(420, 110), "BONUS STARS", new Color4(0.35f, 0.78f, 0.4f), 40f);
+        nm.b_upgrade_back = Button(scene, canvas, "b_upgrade_back", bottom, Above(0, 380), new Vector2(300, 110), "BACK", null, 40f);
+        nm.b_storestar = Button(scene, canvas, "b_storestar", bottom, Above(0, 860), new Vector2(300, 110), "GEM SHOP", new Color4(0.2f, 0.6f, 0.95f), 38f);
+        nm.b_bonusstars = Button(scene, canvas, "b_bonusstars", bottom, Above(0, 460), new Vector2(420, 110), "BONUS STARS", new Color4(0.35f, 0.78f, 0.4f), 40f);
         foreach (var b in new[] { nm.b_upgrade_back, nm.b_storestar, nm.b_bonusstars }) b.SetActive(false);
     }
 
-    // The gem offer comes with the mode's videos; its object is here, closed.
-    private static void BuildLaterScreens(Scene scene, NonstopManager nm, SceneObject canvas)
+    /// <summary>
+    /// The gem offer panel over everything but the records and the notices: the player's gems, what they were wanted
+    /// for, the free video's 25 gems, where else gems come from, and the way back. Its backdrop takes every press meant for the
+    /// screen under it.
+    /// </summary>
+    private static void BuildStore(Scene scene, NonstopManager nm)
     {
-        var store = Panel(scene, canvas, "StoreLayer", Vector2.Zero, new Vector2(900, 700));
-        store.SetActive(false);
-        nm.StoreLayer = store;
+        var root = scene.Create("storecanvas");
+        root.AddComponent<Canvas>().SortOrder = StoreSortOrder;
+        var back = ScreenParts.Backdrop(scene, root, "img_background", ScreenParts.Dim);
+        var top = new Vector2(0.5f, 1);
+        var bottom = new Vector2(0.5f, 0);
+        var panel = Panel(scene, back, "StoreLayer", new Vector2(0, 60), new Vector2(900, 740));
+        Text(scene, panel, "l_title", top, new Vector2(0, -80), new Vector2(860, 110), 72f, Gold).Text = "GEM SHOP";
+        nm.l_store_gems = Text(scene, panel, "l_store_gems", top, new Vector2(0, -170), new Vector2(840, 70), 46f, new Color4(0.55f, 0.9f, 1f));
+        nm.l_store_reason = Text(scene, panel, "l_store_reason", top, new Vector2(0, -240), new Vector2(840, 70), 38f, Color4.White);
+        nm.b_freegems = ScreenParts.Button(scene, panel, "b_freegems", ScreenParts.Centre, new Vector2(0, -10), new Vector2(640, 180),
+            NumberText.Of(NonstopVideoReward.BonusGemsAmount) + " FREE GEMS\nwatch a video", ScreenParts.Video, 50f, () => nm.TogglePurchaseCurrency(0));
+        Text(scene, panel, "l_store_hint", bottom, new Vector2(0, 215), new Vector2(840, 60), 34f, new Color4(0.7f, 0.75f, 0.85f)).Text =
+            "every star on the board is a gem at the win";
+        nm.b_closestore = ScreenParts.Button(scene, panel, "b_closestore", bottom, new Vector2(0, 100), new Vector2(380, 120), "CLOSE", Accent, 50f,
+            nm.ToggleCloseStore);
+        root.SetActive(false);
+        nm.StoreLayer = root;
     }
 
     /// <summary>
@@ -306,24 +334,23 @@ public static class NonstopScene
     private static void BuildThemeScreen(Scene scene, NonstopManager nm, SceneObject canvas)
     {
         var bottom = new Vector2(0.5f, 0);
-        nm.b_theme_previous = Button(scene, canvas, "b_theme_previous", bottom, new Vector2(-400, 300), new Vector2(200, 150), "<", null, 80f);
-        nm.b_theme_next = Button(scene, canvas, "b_theme_next", bottom, new Vector2(400, 300), new Vector2(200, 150), ">", null, 80f);
-        nm.b_theme_select = Button(scene, canvas, "b_theme_select", bottom, new Vector2(0, 300), new Vector2(520, 150), "SELECT", Accent, 64f);
+        nm.b_theme_previous = Button(scene, canvas, "b_theme_previous", bottom, Above(-400, 300), new Vector2(200, 150), "<", null, 80f);
+        nm.b_theme_next = Button(scene, canvas, "b_theme_next", bottom, Above(400, 300), new Vector2(200, 150), ">", null, 80f);
+        nm.b_theme_select = Button(scene, canvas, "b_theme_select", bottom, Above(0, 300), new Vector2(520, 150), "SELECT", Accent, 64f);
         var (check, star, value) = ThemeScreen.Marks(scene, nm.b_theme_select);
         nm.img_theme_check = check;
         nm.img_theme_star = star;
         nm.l_theme_value = value;
         nm.b_theme_back = Button(scene, canvas, "b_theme_back", new Vector2(0, 1), new Vector2(100, -190), new Vector2(150, 96), "BACK", null, 34f);
-        nm.l_theme_condition = Text(scene, canvas, "l_theme_condition", bottom, new Vector2(0, 560), new Vector2(800, 70), 40f, Gold);
+        nm.l_theme_condition = Text(scene, canvas, "l_theme_condition", bottom, Above(0, 560), new Vector2(800, 70), 40f, Gold);
         nm.l_theme_condition.Outline = true;
         foreach (var o in new[] { nm.b_theme_previous, nm.b_theme_next, nm.b_theme_select, nm.b_theme_back, nm.l_theme_condition.Owner })
             o.SetActive(false);
     }
 
-    // Every button of the board's screen: the ones whose screens are still to come say so when pressed.
-    private static void Wire(NonstopManager nm)
+    // Every button of the board's screen, and the back key, which closes what is open before it leaves the mode.
+    private static void Wire(NonstopManager nm, SceneObject canvas)
     {
-        const string Soon = "coming soon: this screen arrives with the next update";
         void On(SceneObject? o, Action a)
         {
             if (o?.GetComponent<Button>() is { } b) b.OnClick = a;
@@ -333,10 +360,15 @@ public static class NonstopScene
         On(nm.b_reset, nm.ToggleReset);
         On(nm.b_taptoskip, nm.ToggleReset);
         On(nm.b_savegem, nm.ToggleSaveGem);
+        On(nm.b_savevideo, nm.ToggleSaveVideo);
+        On(nm.b_bonusstars, nm.ToggleBonusStarVideo);
+        On(nm.b_storestar, nm.ToggleStore);
         On(nm.b_back, nm.BackToClassic);
         On(nm.b_setting, nm.ToggleSetting);
         On(nm.b_sound, nm.ToggleSound);
         On(nm.b_vibe, nm.ToggleVibrate);
+        On(nm.b_score, nm.ToggleLeaderboard);
+        On(nm.b_leader, nm.ToggleLeaderboard);
         On(nm.b_theme, nm.ToggleTheme);
         On(nm.b_theme_next, () => nm.ToggleThemeNext(true));
         On(nm.b_theme_previous, () => nm.ToggleThemeNext(false));
@@ -346,10 +378,22 @@ public static class NonstopScene
         On(nm.b_upgrade_back, nm.ToggleUpgradeBack);
         On(nm.b_speed, nm.ToggleUpgradeSpeed);
         On(nm.b_power, nm.ToggleUpgradePower);
-        On(nm.b_savevideo, () => nm.ShowNotice("video continues are coming soon; 200 gems continue now"));
-        foreach (var b in new[] { nm.b_score, nm.b_leader, nm.b_storestar, nm.b_bonusstars })
-            On(b, () => nm.ShowNotice(Soon));
+
+        var scene = canvas.Scene;
+        canvas.AddComponent<BackKey>()
+            .Add(() => RewardScreens.AdClose(scene) != null, () => RewardScreens.AdClose(scene))
+            .Add(() => RewardScreens.RecordsClose(scene) != null, () => RewardScreens.RecordsClose(scene))
+            .AddButton(() => nm.b_closestore)
+            .AddButton(() => nm.b_theme_back)
+            .AddButton(() => nm.b_upgrade_back)
+            .Add(() => nm.b_sound?.ActiveInHierarchy == true, () => nm.b_setting)
+            .Add(() => true, () => nm.b_back);
     }
+
+    // The rows at the bottom of the screen stand clear of the ad banner's strip: heights are given from above it.
+    private const float BannerClear = AdCards.BannerHeight - 40f;
+
+    private static Vector2 Above(float x, float y) => new(x, BannerClear + y);
 
     private static SceneObject Panel(Scene scene, SceneObject parent, string name, Vector2 pos, Vector2 size)
         => ScreenParts.Panel(scene, parent, name, ScreenParts.Centre, pos, size, PanelFace, 40);

@@ -22,18 +22,11 @@ public static class RewardScreens
 
         // The back key closes these before anything under them, through each one's own way out: an ad that may
         // be closed, the ad network's panel, the records, the chest room once it offers to leave.
-        SceneObject? Shown(SceneObject? o) => o != null && o.ActiveInHierarchy ? o : null;
-        SceneObject? Under(params string[] path)
-        {
-            SceneObject? o = scene.Find(path[0]);
-            foreach (var name in path.Skip(1)) o = o?.Find(name);
-            return o;
-        }
         var roomPanel = gm.chestcanvas.Find(ChestRoomParts.Panel)!;
         SceneObject? RoomWayOut() => Shown(roomPanel.Find(ChestRoomParts.Collect)) ?? Shown(roomPanel.Find(ChestRoomParts.NoThanks));
-        SceneObject? AdClose() => Shown(Under("HouseAds", "AdCanvas", "ad_card", "b_adclose"));
-        SceneObject? DebuggerClose() => Shown(Under("HouseAds", "AdCanvas", "ad_debugger", "Panel", "b_close"));
-        SceneObject? RecordsClose() => Shown(Under("leaderboardcanvas", "img_background", "Panel", "b_close"));
+        SceneObject? AdClose() => RewardScreens.AdClose(scene);
+        SceneObject? DebuggerClose() => Shown(Under(scene, "HouseAds", "AdCanvas", "ad_debugger", "Panel", "b_close"));
+        SceneObject? RecordsClose() => RewardScreens.RecordsClose(scene);
         gm.canvas.GetComponent<BackKey>()?
             .First(() => RecordsClose() != null, RecordsClose)
             .First(() => DebuggerClose() != null, DebuggerClose)
@@ -43,5 +36,20 @@ public static class RewardScreens
             .Add(() => AdClose() != null, AdClose)
             .Add(() => DebuggerClose() != null, DebuggerClose)
             .Add(() => RoomWayOut() != null, RoomWayOut);
+    }
+
+    /// <summary>The close button of an ad that may be closed now, while one is shown.</summary>
+    public static SceneObject? AdClose(Scene scene) => Shown(Under(scene, "HouseAds", "AdCanvas", "ad_card", "b_adclose"));
+
+    /// <summary>The records' close button, while they are open.</summary>
+    public static SceneObject? RecordsClose(Scene scene) => Shown(Under(scene, "leaderboardcanvas", "img_background", "Panel", "b_close"));
+
+    private static SceneObject? Shown(SceneObject? o) => o != null && o.ActiveInHierarchy ? o : null;
+
+    private static SceneObject? Under(Scene scene, params string[] path)
+    {
+        SceneObject? o = scene.Find(path[0]);
+        foreach (var name in path.Skip(1)) o = o?.Find(name);
+        return o;
     }
 }

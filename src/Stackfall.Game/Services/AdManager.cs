@@ -1,4 +1,4 @@
-using Stackfall.Game.Classic;
+using Stackfall.Game.Board;
 using Stackfall.Game.Save;
 
 namespace Stackfall.Game.Services;
@@ -7,7 +7,8 @@ namespace Stackfall.Game.Services;
 /// The game's one gateway to the ad network. It starts the network, keeps one interstitial and one rewarded
 /// video loaded from level 5 on and shows the banner, paces interstitials by wall-clock time (kept across runs
 /// in the save), retries failed loads with a doubling delay, and hands a rewarded video that was watched to its
-/// reward back to the classic controller. It lives as long as its scene; the network lives as long as the game.
+/// reward back to the scene's controller (the classic or the nonstop one), or tells it why no video could be
+/// shown. It lives as long as its scene; the network lives as long as the game.
 /// </summary>
 public sealed class AdManager : Component, IAdController, IAdDebugScreen
 {
@@ -22,6 +23,13 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
     public const string LoadInterstitialMethod = nameof(LoadInterstitial);
     public const string LoadRewardedAdMethod = nameof(LoadRewardedAd);
     public const string AdaptiveBannerKey = "adaptive_banner";
+
+    /// <summary>The scene objects whose controller takes the rewards, the classic one first.</summary>
+    public static readonly string[] RewardReceivers = ["GameManager", BoardReports.ControllerObject];
+
+    public static string VideosLaterText => $"videos start at level {FirstAdLevel}";
+    public const string NoVideoYetText = "no video is ready yet; try again in a moment";
+    public const string VideoFailedText = "the video could not be shown; try again in a moment";
 
     public string adUnitIdInterstitial = ServiceConfig.AdUnitInterstitial;
     public string adUnitIdReward = ServiceConfig.AdUnitRewarded;
@@ -123,10 +131,23 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
         s.Save();
     }
 
-    /// <summary>Shows the loaded rewarded video; with none loaded, nothing happens.</summary>
+    /// <summary>Shows the loaded rewarded video; with none loaded, the controller is told why.</summary>
     public void ShowRewardAd()
     {
-        if (_sdk.IsRewardedAdReady(adUnitIdReward)) _sdk.ShowRewardedAd(adUnitIdReward);
+        if (_sdk.IsRewardedAdReady(adUnitIdReward))
+        {
+            _sdk.ShowRewardedAd(adUnitIdReward);
+            return;
+        }
+        Receiver()?.VideoUnavailable(Runtime.Store.GetInt(SaveKeys.Level) < FirstAdLevel ? VideosLaterText : NoVideoYetText);
+    }
+
+    /// <summary>The controller of this scene that asked for the video.</summary>
+    public IVideoRewards? Receiver()
+    {
+        foreach (var name in RewardReceivers)
+            if (Scene.Find(name)?.GetComponent<IVideoRewards>() is { } receiver) return receiver;
+        return null;
     }
 
     public void ShowAdDebugger() => _sdk.ShowMediationDebugger();
@@ -215,7 +236,11 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
         Invoke(LoadRewardedAdMethod, RetryDelay(retryAttemptReward));
     }
 
-    public void OnRewardedAdFailedToDisplayEvent(string adUnitId, int errorCode) => LoadRewardedAd();
+    public void OnRewardedAdFailedToDisplayEvent(string adUnitId, int errorCode)
+    {
+        Receiver()?.VideoUnavailable(VideoFailedText);
+        LoadRewardedAd();
+    }
 
     public void OnRewardedAdDisplayedEvent(string adUnitId) { }
 
@@ -226,7 +251,7 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
     public void OnRewardedAdDismissedEvent(string adUnitId)
     {
         // The flag clears when the next video has loaded, so a video closed before its reward pays nothing.
-        if (giveRewardOnClose) Scene.Find("GameManager")?.GetComponent<GameManager>()?.PresentReward();
+        if (giveRewardOnClose) Receiver()?.PresentReward();
         LoadRewardedAd();
     }
 }

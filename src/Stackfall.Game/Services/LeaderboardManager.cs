@@ -5,7 +5,7 @@ namespace Stackfall.Game.Services;
 /// controllers' score reports. Unlike a store's leaderboard, which the game never sends anything, the local one
 /// records them, so the leaderboard screen has the player's records to show.
 /// </summary>
-public sealed class LeaderboardManager : Component, ILeaderboard, ILeaderboardScreen
+public sealed class LeaderboardManager : Component, ILeaderboard, IScoreLeaderboard, ILeaderboardScreen
 {
     public const string ObjectName = "LeaderboardManager";
     public const string SignedIn = "ZV-Leaderboard-Authentication Success";
@@ -24,6 +24,7 @@ public sealed class LeaderboardManager : Component, ILeaderboard, ILeaderboardSc
     {
         _board = GameServices.Install(Runtime).Leaderboard;
         Runtime.Services.Set<ILeaderboard>(this);
+        Runtime.Services.Set<IScoreLeaderboard>(this);
         Runtime.Services.Set<ILeaderboardScreen>(this);
     }
 
@@ -32,6 +33,7 @@ public sealed class LeaderboardManager : Component, ILeaderboard, ILeaderboardSc
     protected override void OnDestroy()
     {
         if (Runtime.Services.Get<ILeaderboard>() == this) Runtime.Services.Remove<ILeaderboard>();
+        if (Runtime.Services.Get<IScoreLeaderboard>() == this) Runtime.Services.Remove<IScoreLeaderboard>();
         if (Runtime.Services.Get<ILeaderboardScreen>() == this) Runtime.Services.Remove<ILeaderboardScreen>();
     }
 
@@ -46,6 +48,9 @@ public sealed class LeaderboardManager : Component, ILeaderboard, ILeaderboardSc
     public void PostScoreOnLeaderBoard(int myScore, int board) => _board.Post(myScore, board);
 
     public void PostLevel(int level) => PostScoreOnLeaderBoard(level, LocalLeaderboard.TopLevelBoard);
+
+    /// <summary>A nonstop run's score, on the board of best scores.</summary>
+    public void PostScore(int score) => PostScoreOnLeaderBoard(score, LocalLeaderboard.TopScoreBoard);
 
     /// <summary>Opens the leaderboard screen.</summary>
     public void ShowLeaderboard() => Screen?.Open(_board);

@@ -1,6 +1,6 @@
 namespace Stackfall.Game.Services;
 
-/// <summary>The leaderboard's second board, of best scores; nothing is posted until one is registered.</summary>
+/// <summary>The leaderboard's second board, of best nonstop scores; nothing is posted until one is registered.</summary>
 public interface IScoreLeaderboard
 {
     void PostScore(int score);

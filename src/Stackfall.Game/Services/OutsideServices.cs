@@ -7,6 +7,19 @@ public interface IAdController
     void ShowRewardedVideo();
 }
 
+/// <summary>
+/// A controller with video buttons: the ad controller pays it when a video was watched to its reward and tells it
+/// why a video asked for could not be shown, so that a press never does nothing.
+/// </summary>
+public interface IVideoRewards
+{
+    /// <summary>Pays the reward the last video button asked for.</summary>
+    void PresentReward();
+
+    /// <summary>No video could be shown; <paramref name="why"/> is the line to show the player.</summary>
+    void VideoUnavailable(string why);
+}
+
 /// <summary>The leaderboard as the game calls it.</summary>
 public interface ILeaderboard
 {

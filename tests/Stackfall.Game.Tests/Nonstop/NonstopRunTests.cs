@@ -164,7 +164,8 @@ public sealed class NonstopRunTests
         f.Host.Tap(nm.b_savegem!);
         Assert.Equal(3, nm.state);
         Assert.Equal(50, f.Store.GetInt(SaveKeys.Gem));
-        Assert.True(nm.l_notice!.Owner.ActiveSelf);
+        Assert.True(nm.StoreLayer!.ActiveSelf);
+        Assert.Equal("a continue costs 200 gems; you have 50", nm.l_store_reason!.Text);
     }
 
     [Fact]

@@ -172,20 +172,6 @@ public sealed class NonstopSceneTests
     }
 
     [Fact]
-    public void Buttons_whose_screens_are_still_to_come_say_so()
-    {
-        var f = new NonstopSceneFixture(2);
-        foreach (var b in new[] { f.Nm.b_score!, f.Nm.b_leader! })
-        {
-            f.Host.Tap(b);
-            Assert.True(f.Nm.l_notice!.Owner.ActiveSelf);
-            Assert.Contains("coming soon", f.Nm.l_notice.Text);
-            f.Host.RunFor(2.5f);
-            Assert.False(f.Nm.l_notice.Owner.ActiveSelf);
-        }
-    }
-
-    [Fact]
     public void A_stage_that_cannot_be_read_says_so_and_cannot_be_played()
     {
         var f = new NonstopSceneFixture(2, "not a stage line", null);

@@ -126,10 +126,11 @@ public class NonstopThemeTests
         Assert.Equal(bought ? 1 : 0, f.Store.GetInt(SaveKeys.ThemeOwned(3)));
         Assert.Equal(bought ? 3 : 1, f.Store.GetInt(SaveKeys.Theme));
         Assert.Equal(bought ? 3 : 1, nm.theme_id);
-        // A purchase closes the screen; short of gems it stays open and says what the theme costs.
+        // A purchase closes the screen; short of gems it stays under the gem offer, which says what the theme costs.
         Assert.Equal(bought, nm.b_play!.ActiveSelf);
         Assert.Equal(!bought, nm.b_theme_select!.ActiveSelf);
-        if (!bought) Assert.Contains("500 gems; you have 499", nm.l_notice!.Text);
+        Assert.Equal(!bought, nm.StoreLayer!.ActiveSelf);
+        if (!bought) Assert.Equal("a theme costs 500 gems; you have 499", nm.l_store_reason!.Text);
         else AssertPainted(nm, "000010", "000033");
     }
 
@@ -140,10 +141,12 @@ public class NonstopThemeTests
         var nm = f.Nm;
         f.Host.Tap(nm.b_theme!);
         f.Host.Tap(nm.b_theme_next!);
-        f.Host.Tap(nm.b_theme_select!); // short of gems: the screen stays and says so
+        f.Host.Tap(nm.b_theme_select!); // short of gems: the gem offer opens over the screen
+        f.Host.Tap(nm.b_closestore!);
+        nm.ShowNotice("a notice over the theme screen");
         NonstopSceneFixture.AssertApart([nm.b_theme_select!, nm.b_theme_next!, nm.b_theme_previous!, nm.b_theme_back!, nm.b_back!,
             nm.l_theme_name!.Owner, nm.l_theme_condition!.Owner, nm.l_notice!.Owner]);
-        Assert.True(nm.l_notice.Owner.ActiveSelf);
+        Assert.True(nm.l_theme_condition.Owner.ActiveSelf);
         f.Host.Tap(nm.b_theme_back!);
         f.Host.RunFor(1f);
         f.Play();

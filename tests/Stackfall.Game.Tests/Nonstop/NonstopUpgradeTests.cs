@@ -60,7 +60,7 @@ public class NonstopUpgradeTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Short_of_gems_an_upgrade_says_what_it_costs_and_nothing_changes(bool speed)
+    public void Short_of_gems_an_upgrade_opens_the_gem_offer_which_says_what_it_costs_and_nothing_changes(bool speed)
     {
         var f = Menu(3, 3, gems: 29);
         var nm = f.Nm;
@@ -71,8 +71,12 @@ public class NonstopUpgradeTests
         Assert.Equal(29, f.Store.GetInt(SaveKeys.Gem));
         Assert.Equal(3, f.Store.GetInt(SaveKeys.UpgradeSpeed));
         Assert.Equal(3, f.Store.GetInt(SaveKeys.UpgradePower));
-        Assert.True(nm.l_notice!.Owner.ActiveSelf);
-        Assert.Contains(speed ? "SPEED costs 30 gems; you have 29" : "POWER costs 70 gems; you have 29", nm.l_notice.Text);
+        Assert.True(nm.StoreLayer!.ActiveSelf);
+        Assert.Equal(speed ? "SPEED costs 30 gems; you have 29" : "POWER costs 70 gems; you have 29", nm.l_store_reason!.Text);
+        // Closed again, the upgrades are as they were.
+        f.Host.Tap(nm.b_closestore!);
+        Assert.False(nm.StoreLayer.ActiveSelf);
+        Assert.True(nm.b_speed!.ActiveSelf && nm.b_power!.ActiveSelf);
         AssertNothingCovered(nm);
     }
 
@@ -125,9 +129,10 @@ public class NonstopUpgradeTests
         Assert.Equal(2, f.Store.GetInt(SaveKeys.UpgradeSpeed));
         Assert.Equal(gems - 10, f.Store.GetInt(SaveKeys.Gem));
 
-        // A button whose screen is to come, pressed on the win screen, says so above the offers.
+        // The bonus-stars video before videos start says so above the offers.
         f.Host.Tap(nm.b_bonusstars!);
         Assert.True(nm.l_notice!.Owner.ActiveSelf);
+        Assert.Equal(Stackfall.Game.Services.AdManager.VideosLaterText, nm.l_notice.Text);
         AssertNothingCovered(nm);
     }
 }

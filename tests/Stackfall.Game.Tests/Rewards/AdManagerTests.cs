@@ -146,6 +146,8 @@ public class AdManagerTests
         string k = kind == AdKind.Interstitial ? "interstitial" : "rewarded";
         Assert.Equal([k + " display failed", k + " loaded"], s.Events);
         Assert.Equal(0, s.Store.GetInt(SaveKeys.Gem));
+        // A video button's press is answered; an interstitial is nobody's press.
+        Assert.Equal(kind == AdKind.Rewarded ? AdManager.VideoFailedText : "", s.Gm.l_abilitydesc.Text);
     }
 
     [Fact]
@@ -162,16 +164,21 @@ public class AdManagerTests
         Assert.Equal(VideoReward.FreeGemsAmount, s.Store.GetInt(SaveKeys.Gem));
     }
 
-    [Fact]
-    public void Show_requests_with_nothing_loaded_are_ignored()
+    [Theory]
+    [InlineData(3, "videos start at level 5")]
+    [InlineData(12, AdManager.NoVideoYetText)]
+    public void With_nothing_loaded_nothing_is_shown_and_a_video_press_is_told_why(int level, string why)
     {
-        var s = new AdScene(3);
-        s.Host.RunFor(1f);
+        var s = new AdScene(level);
+        s.Host.RunFor(0.5f);
         s.Clock.Advance(1000);
         s.Ads.ShowInterstitialAd();
+        Assert.Equal("", s.Gm.l_abilitydesc.Text);
         s.Ads.ShowRewardAd();
         Assert.Null(s.Network.Showing);
         Assert.Equal(1, s.Store.GetInt(SaveKeys.FirstOpen));
+        Assert.True(s.Gm.l_abilitydesc.Owner.ActiveSelf);
+        Assert.Equal(why, s.Gm.l_abilitydesc.Text);
     }
 }
 

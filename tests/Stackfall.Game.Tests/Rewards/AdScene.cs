@@ -1,5 +1,6 @@
 using Stackfall.Engine.Hosting;
 using Stackfall.Engine.Save;
+using Stackfall.Engine.UI;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Save;
 using Stackfall.Game.Services;
@@ -7,7 +8,8 @@ using Stackfall.Game.Services;
 namespace Stackfall.Game.Tests.Rewards;
 
 /// <summary>
-/// A scene with only the ad controller and a controller with no level to hand rewards to, over the house-ad
+/// A scene with only the ad controller and a controller with no level to hand rewards to (its one label shows
+/// why a video could not be shown), over the house-ad
 /// network and a wall clock the test moves. The save has had the classic first-load defaults at the clock's start.
 /// </summary>
 internal sealed class AdScene
@@ -47,7 +49,9 @@ internal sealed class AdScene
         rt.Scenes.Register(0, "ads", scene =>
         {
             scene.Create(AdManager.ObjectName).AddComponent<AdManager>();
-            scene.Create("GameManager").AddComponent(new GameManager { SkipSceneLoad = true });
+            var gm = scene.Create("GameManager").AddComponent(new GameManager { SkipSceneLoad = true });
+            gm.l_abilitydesc = scene.Create("l_abilitydesc").AddComponent<Label>();
+            gm.l_abilitydesc.Owner.SetActive(false);
         });
         rt.Scenes.Load(0);
     }
