@@ -181,9 +181,9 @@ public static class NonstopScene
         var menu = scene.Create("menu_info", canvas);
         menu.AddComponent<UiRect>().Fill();
         nm.MenuInfo = menu;
-        var best = Text(scene, menu, "best", bottom, Above(0, 690), new Vector2(600, 60), 38f, new Color4(0.75f, 0.8f, 0.9f));
+        var best = Text(scene, menu, "best", bottom, Above(0, 630), new Vector2(600, 60), 38f, new Color4(0.75f, 0.8f, 0.9f));
         best.Text = "BEST";
-        nm.l_topscore = Text(scene, menu, "l_topscore", bottom, Above(0, 640), new Vector2(600, 60), 44f, Color4.White);
+        nm.l_topscore = Text(scene, menu, "l_topscore", bottom, Above(0, 580), new Vector2(600, 60), 44f, Color4.White);
 
         var gems = Badge(scene, canvas, "gems", topRight, new Vector2(-150, -70));
         gems.AddComponent<Button>().OnClick = nm.ToggleStore;
@@ -211,7 +211,7 @@ public static class NonstopScene
         nm.PopUpNewTheme = newTheme;
 
         var hand = scene.Create("img_helphand", canvas);
-        hand.AddComponent<UiRect>().At(bottom, Above(0, 560), new Vector2(900, 80));
+        hand.AddComponent<UiRect>().At(bottom, Above(0, 510), new Vector2(900, 80));
         var hl = hand.AddComponent<Label>();
         hl.Text = "hold the mouse and move it over the board to aim";
         hl.FontSize = 38f;
@@ -219,7 +219,7 @@ public static class NonstopScene
         nm.img_helphand = hand;
 
         // The theme's name shows on the menu and on the theme screen, so it stands apart from the rest of the menu.
-        nm.l_theme_name = Text(scene, canvas, "l_theme_name", bottom, Above(0, 460), new Vector2(800, 70), 40f, new Color4(0.8f, 0.85f, 0.95f));
+        nm.l_theme_name = Text(scene, canvas, "l_theme_name", bottom, Above(0, 430), new Vector2(800, 70), 40f, new Color4(0.8f, 0.85f, 0.95f));
 
         nm.b_play = Button(scene, canvas, "b_play", bottom, Above(0, 300), new Vector2(460, 170), "PLAY", Accent, 84f);
         nm.b_upgrade = Button(scene, canvas, "b_upgrade", bottom, Above(-350, 300), new Vector2(200, 130), "UPGRADE", null, 36f);
@@ -243,7 +243,7 @@ public static class NonstopScene
 
         // Notices sit on a dark card over the mode's name, clear of the bricks and the buttons; while the upgrades
         // are offered, between them and the stage's title. They show over the gem offer too, which they may answer.
-        nm.NoticeSpot = Above(0, 460);
+        nm.NoticeSpot = Above(0, 445);
         nm.NoticeSpotOverOffers = Above(0, 1000);
         var notices = scene.Create("noticecanvas");
         notices.AddComponent<Canvas>().SortOrder = NoticeSortOrder;

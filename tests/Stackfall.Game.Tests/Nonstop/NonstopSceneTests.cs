@@ -171,6 +171,22 @@ public sealed class NonstopSceneTests
         Assert.Equal(ClassicScene.BuildIndex, f.Host.Scene.BuildIndex);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(720, 720)]
+    [InlineData(400, 1000)]
+    public void The_ad_banner_covers_none_of_the_menus_buttons(int width, int height)
+    {
+        // Stage 12 has ads, and the banner along the bottom of the window.
+        var f = new NonstopSceneFixture(12, width: width, height: height);
+        f.Host.RunFor(0.5f);
+        var banner = f.Host.Scene.Find("HouseAds")!.Find("AdCanvas")!.Find("banner")!;
+        Assert.True(banner.ActiveInHierarchy);
+        var nm = f.Nm;
+        NonstopSceneFixture.AssertApart([banner, nm.b_play!, nm.b_upgrade!, nm.b_theme!, nm.b_score!, nm.b_leader!]);
+    }
+
     [Fact]
     public void A_stage_that_cannot_be_read_says_so_and_cannot_be_played()
     {
