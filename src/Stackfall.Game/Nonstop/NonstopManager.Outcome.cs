@@ -36,6 +36,7 @@ public sealed partial class NonstopManager
         level_bar_value = 100f;
         if (level_bar != null) level_bar.Value = 1f;
         foreach (var o in new[] { b_reset, Aims, Aims2, Aims3, img_ingame_gem }) o?.SetActive(false);
+        GemBadge?.SetActive(true);
         StopRoutine(IE_lowerstack);
         StopRoutine(IE_shootball);
         StopWarning();

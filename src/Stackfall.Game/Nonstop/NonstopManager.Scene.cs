@@ -41,6 +41,9 @@ public sealed partial class NonstopManager
     public SceneObject? Warnings;
     public SceneObject? e_wins, PopUpNewTheme, PopUpSpecialLevel, img_helphand, img_ingame_gem;
 
+    /// <summary>The menu's gem counter, which opens the gem offer; in play the counter under it takes its place.</summary>
+    public SceneObject? GemBadge;
+
     /// <summary>The gem offer panel (its canvas); while it is open the aim does not follow the pointer.</summary>
     public SceneObject? StoreLayer;
 
@@ -193,7 +196,7 @@ public sealed partial class NonstopManager
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound(ClassicSounds.Button);
         StartRoutine(StartSequence());
-        foreach (var b in new[] { b_play, b_upgrade, b_score, b_storestar, b_setting, b_theme, b_sound, b_vibe, b_leader, img_helphand, MenuInfo, l_theme_name?.Owner })
+        foreach (var b in new[] { b_play, b_upgrade, b_score, b_storestar, b_setting, b_theme, b_sound, b_vibe, b_leader, img_helphand, MenuInfo, l_theme_name?.Owner, GemBadge })
             b?.SetActive(false);
         PopUpSpecialLevel?.SetActive(false);
         PopUpNewTheme?.SetActive(false);

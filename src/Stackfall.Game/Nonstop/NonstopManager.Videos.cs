@@ -33,7 +33,6 @@ public static class NonstopVideoReward
 public sealed partial class NonstopManager : IVideoRewards
 {
     public const string StoreOfferText = "gems buy upgrades, themes and continues";
-    public const string StoreBetweenStagesText = "the gem shop opens between stages";
     public const string NoVideosText = "videos are not available here";
     public const string NoRecordsText = "the records are not available yet";
 
@@ -42,19 +41,13 @@ public sealed partial class NonstopManager : IVideoRewards
 
     public SceneObject? b_freegems, b_closestore;
 
-    /// <summary>The gem button of the menu: the gem offer, closed again while a stage is being played.</summary>
+    /// <summary>The gem button of the menu, and GEM SHOP between stages: the gem offer.</summary>
     public void ToggleStore() => OpenStore(StoreOfferText);
 
     /// <summary>Opens the gem offer, saying what the gems are wanted for.</summary>
     public void OpenStore(string reason)
     {
-        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
-        if (state == 1)
-        {
-            ShowNotice(StoreBetweenStagesText);
-            return;
-        }
-        PlaySound(ClassicSounds.Button);
+        Feedback(ClassicSounds.Button);
         in_storelayer = true;
         if (l_store_reason != null) l_store_reason.Text = reason;
         ShowStoreGems(Runtime.Store.GetInt(SaveKeys.Gem));

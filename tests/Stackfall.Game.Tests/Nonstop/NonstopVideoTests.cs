@@ -146,13 +146,17 @@ public class NonstopVideoTests
     }
 
     [Fact]
-    public void While_a_stage_is_played_the_gem_badge_says_the_offer_opens_between_stages()
+    public void In_play_one_gem_counter_shows_and_the_menus_badge_comes_back_with_the_win()
     {
-        var f = Scene();
+        var f = Scene(Reachable);
+        var nm = f.Nm;
+        Assert.True(GemBadge(nm).ActiveSelf);
         f.Play();
-        f.Host.Tap(GemBadge(f.Nm));
-        Assert.False(f.Nm.StoreLayer!.ActiveSelf);
-        Assert.Equal(NonstopManager.StoreBetweenStagesText, f.Nm.l_notice!.Text);
+        Assert.False(GemBadge(nm).ActiveSelf);
+        Assert.True(nm.img_ingame_gem!.ActiveSelf);
+        f.RunUntil(() => nm.state == 2, 40f, "won");
+        Assert.True(GemBadge(nm).ActiveSelf);
+        Assert.False(nm.img_ingame_gem.ActiveSelf);
     }
 
     [Fact]
