@@ -30,7 +30,7 @@ public sealed class RewardBot
         {
             bool done = network.CanClose && (showing.Unit.Kind != AdKind.Rewarded || showing.Rewarded);
             if (!done) return null;
-            SceneObject? close = gm.Scene.Find("HouseAds");
+            SceneObject? close = gm.Scene.Find(HouseAdNetwork.ObjectName);
             foreach (var name in AdCards.ClosePath) close = close?.Find(name);
             return close;
         }

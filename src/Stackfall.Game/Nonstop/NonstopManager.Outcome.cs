@@ -93,10 +93,7 @@ public sealed partial class NonstopManager
         for (int i = 0; i < ShowerStars; i++)
         {
             int a = random.Range(-3, 3), b = random.Range(1, 7), h = random.Range(10, 50);
-            var star = TryInstantiate(NonstopPrefabs.StarHolder, BoardSpace);
-            if (star == null) break;
-            star.LocalPosition = new Vector3(a + 0.5f, h, b + 0.5f);
-            StartRoutine(StarPickUp(star, h));
+            if (!DropStar(a, b, h)) break;
         }
         for (int i = 0; i < _starsPlaced; i++)
         {
@@ -114,6 +111,16 @@ public sealed partial class NonstopManager
         yield return Wait.Seconds(1.2f);
         yield return Wait.Seconds(0.5f);
         b_next?.SetActive(true);
+    }
+
+    /// <summary>A new star over the board's cell (<paramref name="a"/>, <paramref name="b"/>), falling from <paramref name="height"/> to become a gem; false when none could be made.</summary>
+    private bool DropStar(int a, int b, int height)
+    {
+        var star = TryInstantiate(NonstopPrefabs.StarHolder, BoardSpace);
+        if (star == null) return false;
+        star.LocalPosition = new Vector3(a + 0.5f, height, b + 0.5f);
+        StartRoutine(StarPickUp(star, height));
+        return true;
     }
 
     /// <summary>A star becomes a gem once it has had time to fall from <paramref name="height"/>.</summary>

@@ -1,4 +1,3 @@
-using Stackfall.Game.Prefabs;
 using Stackfall.Game.Save;
 using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
@@ -127,10 +126,7 @@ public sealed partial class NonstopManager : IVideoRewards
         for (int i = 0; i < NonstopVideoReward.BonusStarCount; i++)
         {
             int a = random.Range(-4, 4), b = random.Range(-5, 8), h = random.Range(10, 50);
-            var star = TryInstantiate(NonstopPrefabs.StarHolder, BoardSpace);
-            if (star == null) return;
-            star.LocalPosition = new Vector3(a + 0.5f, h, b + 0.5f);
-            StartRoutine(StarPickUp(star, h));
+            if (!DropStar(a, b, h)) return;
         }
     }
 

@@ -7,13 +7,14 @@ namespace Stackfall.Game.Scenes;
 public sealed class LeaderboardScreen : LeaderboardScreenView
 {
     public const int SortOrder = 20;
+    public const string RootName = "leaderboardcanvas";
 
     private Label _best = null!, _score = null!, _recent = null!;
     private SceneObject _panel = null!;
 
     public static LeaderboardScreen Build(Scene scene, LeaderboardManager manager)
     {
-        var root = scene.Create("leaderboardcanvas");
+        var root = scene.Create(RootName);
         root.AddComponent<Canvas>().SortOrder = SortOrder;
         var screen = root.AddComponent<LeaderboardScreen>();
         var back = Backdrop(scene, root, "img_background", Dim);

@@ -25,7 +25,7 @@ public static class RewardScreens
         var roomPanel = gm.chestcanvas.Find(ChestRoomParts.Panel)!;
         SceneObject? RoomWayOut() => Shown(roomPanel.Find(ChestRoomParts.Collect)) ?? Shown(roomPanel.Find(ChestRoomParts.NoThanks));
         SceneObject? AdClose() => RewardScreens.AdClose(scene);
-        SceneObject? DebuggerClose() => Shown(Under(scene, "HouseAds", "AdCanvas", "ad_debugger", "Panel", "b_close"));
+        SceneObject? DebuggerClose() => Shown(Under(scene, HouseAdNetwork.ObjectName, "AdCanvas", "ad_debugger", "Panel", "b_close"));
         SceneObject? RecordsClose() => RewardScreens.RecordsClose(scene);
         gm.canvas.GetComponent<BackKey>()?
             .First(() => RecordsClose() != null, RecordsClose)
@@ -39,10 +39,10 @@ public static class RewardScreens
     }
 
     /// <summary>The close button of an ad that may be closed now, while one is shown.</summary>
-    public static SceneObject? AdClose(Scene scene) => Shown(Under(scene, "HouseAds", "AdCanvas", "ad_card", "b_adclose"));
+    public static SceneObject? AdClose(Scene scene) => Shown(Under(scene, [HouseAdNetwork.ObjectName, .. AdCards.ClosePath]));
 
     /// <summary>The records' close button, while they are open.</summary>
-    public static SceneObject? RecordsClose(Scene scene) => Shown(Under(scene, "leaderboardcanvas", "img_background", "Panel", "b_close"));
+    public static SceneObject? RecordsClose(Scene scene) => Shown(Under(scene, LeaderboardScreen.RootName, "img_background", "Panel", "b_close"));
 
     private static SceneObject? Shown(SceneObject? o) => o != null && o.ActiveInHierarchy ? o : null;
 

@@ -55,6 +55,9 @@ public sealed class HouseAdShowing(HouseAdUnit unit)
 /// </summary>
 public sealed class HouseAdNetwork : IAdNetwork
 {
+    /// <summary>The object each scene gets for the ads drawn in it.</summary>
+    public const string ObjectName = "HouseAds";
+
     public const float LoadSeconds = 1.5f;
     public const float InterstitialCloseSeconds = 5f;
     public const float RewardedSeconds = 15f;
@@ -89,7 +92,7 @@ public sealed class HouseAdNetwork : IAdNetwork
         {
             // The banner belongs to the scene that asked for it; an ad being shown carries over.
             BannerShown = false;
-            _driver = scene.Create("HouseAds").AddComponent(new HouseAdDriver(this));
+            _driver = scene.Create(ObjectName).AddComponent(new HouseAdDriver(this));
         };
     }
 

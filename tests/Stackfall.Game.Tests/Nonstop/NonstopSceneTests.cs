@@ -181,7 +181,7 @@ public sealed class NonstopSceneTests
         // Stage 12 has ads, and the banner along the bottom of the window.
         var f = new NonstopSceneFixture(12, width: width, height: height);
         f.Host.RunFor(0.5f);
-        var banner = f.Host.Scene.Find("HouseAds")!.Find("AdCanvas")!.Find("banner")!;
+        var banner = f.Host.Scene.Find(HouseAdNetwork.ObjectName)!.Find("AdCanvas")!.Find("banner")!;
         Assert.True(banner.ActiveInHierarchy);
         var nm = f.Nm;
         NonstopSceneFixture.AssertApart([banner, nm.b_play!, nm.b_upgrade!, nm.b_theme!, nm.b_score!, nm.b_leader!]);
