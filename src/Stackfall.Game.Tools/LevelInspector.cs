@@ -47,8 +47,8 @@ public static class LevelInspector
         w.WriteBoolean("freefall_level", gm.freefall_level);
         w.WriteNumber("block_height", gm.block_height);
         w.WriteNumber("token_type", gm.token_type);
-        foreach (var a in GameManager.Abilities) w.WriteBoolean("ability" + a.Number, a.Available(gm));
-        foreach (var a in GameManager.Abilities) w.WriteBoolean("ab" + a.Number + "free", a.Free(gm));
+        foreach (var a in GameManager.Abilities) w.WriteBoolean("ability" + a.Number, gm.AbilityAvailable(a.Number));
+        foreach (var a in GameManager.Abilities) w.WriteBoolean("ab" + a.Number + "free", gm.AbilityFree(a.Number));
         w.WriteBoolean("level_have_gem", gm.level_have_gem);
         w.WriteBoolean("level_have_key", gm.level_have_key);
         w.WriteNumber("treasure_drop", gm.treasure_drop);

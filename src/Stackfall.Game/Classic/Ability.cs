@@ -10,9 +10,6 @@ public enum HintOnPress
     HidesUnlessPaidWithGems,
 }
 
-/// <summary>A field of the controller that an ability row reads and the scene builder fills.</summary>
-public delegate ref T ControllerField<T>(GameManager gm);
-
 /// <summary>
 /// One of the five abilities the player may use between moves. <see cref="GameManager.Abilities"/> holds the
 /// rows; the buttons, the keys 1 to 5, the level rules, the hints and the tools all read them.
@@ -26,7 +23,6 @@ public sealed class Ability
     public required string Name { get; init; }
 
     public required string ButtonName { get; init; }
-    public required ControllerField<SceneObject> Button { get; init; }
 
     /// <summary>The saved key counting its free uses.</summary>
     public required string FreeUseKey { get; init; }
@@ -35,12 +31,6 @@ public sealed class Ability
     public required int IntroLevel { get; init; }
 
     public required bool InGravityLevels { get; init; }
-
-    /// <summary>The controller's flag of "available in this level".</summary>
-    public required ControllerField<bool> Available { get; init; }
-
-    /// <summary>The controller's flag of "free in this level".</summary>
-    public required ControllerField<bool> Free { get; init; }
 
     /// <summary>What else must hold for a press to act at all; null when nothing does.</summary>
     public Func<GameManager, bool>? ExtraCondition { get; init; }
@@ -69,4 +59,20 @@ public sealed class Ability
 
     /// <summary>Whether the ability is available in a level, by its number and kind alone.</summary>
     public bool AvailableIn(int level, bool gravityLevel) => level >= IntroLevel && (InGravityLevels || !gravityLevel);
+}
+
+/// <summary>
+/// One ability as the level being played has it: its button, and whether it is available and free here. The
+/// controller keeps one per ability, indexed by the ability's number less one.
+/// </summary>
+public sealed class AbilitySlot(Ability ability)
+{
+    public Ability Ability { get; } = ability;
+
+    /// <summary>Its button on the board's row; the scene builder sets it once.</summary>
+    public SceneObject Button { get; internal set; } = null!;
+
+    public bool Available { get; internal set; }
+
+    public bool Free { get; internal set; }
 }

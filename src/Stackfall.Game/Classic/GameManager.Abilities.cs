@@ -23,9 +23,8 @@ public partial class GameManager
     [
         new()
         {
-            Number = 1, Name = "floor_blast", ButtonName = "b_floorblast", Button = gm => ref gm.b_floorblast,
+            Number = 1, Name = "floor_blast", ButtonName = "b_floorblast",
             FreeUseKey = SaveKeys.FreeFloorBlast, IntroLevel = 7, InGravityLevels = false,
-            Available = gm => ref gm.ability1, Free = gm => ref gm.ab1free,
             // The level that introduces it shows its hint, and while a hint shows the board takes no aim.
             HintOnPress = HintOnPress.Hides, HintAtStart = true,
             Caption = "BIG BOMB", Help = "BIG BOMB\nbreaks the bottom brick of every stack", Picture = "Sprites/b_nuclear",
@@ -34,9 +33,8 @@ public partial class GameManager
         },
         new()
         {
-            Number = 2, Name = "line_blast", ButtonName = "b_lineblast", Button = gm => ref gm.b_lineblast,
+            Number = 2, Name = "line_blast", ButtonName = "b_lineblast",
             FreeUseKey = SaveKeys.FreeLineBlast, IntroLevel = 16, InGravityLevels = false,
-            Available = gm => ref gm.ability2, Free = gm => ref gm.ab2free,
             HintOnPress = HintOnPress.Hides, HintAtStart = true,
             Caption = "FIRE BLAST", Help = "FIRE BLAST\nbreaks the two rows nearest to you", Picture = "Sprites/b_fire",
             Effect = gm => gm.StartRoutine(gm.abilityanim_lineblast(0)),
@@ -44,9 +42,8 @@ public partial class GameManager
         },
         new()
         {
-            Number = 3, Name = "reverse_time", ButtonName = "b_reversetime", Button = gm => ref gm.b_reversetime,
+            Number = 3, Name = "reverse_time", ButtonName = "b_reversetime",
             FreeUseKey = SaveKeys.FreeReverseTime, IntroLevel = 28, InGravityLevels = false,
-            Available = gm => ref gm.ability3, Free = gm => ref gm.ab3free,
             ExtraCondition = gm => gm.rows_dropped > 2,
             // Its hint waits until there are three rows to take back.
             HintOnPress = HintOnPress.Hides, HintAtStart = false, HintAtMoveEnd = gm => gm.rows_dropped >= 3,
@@ -56,9 +53,8 @@ public partial class GameManager
         },
         new()
         {
-            Number = 4, Name = "double_balls", ButtonName = "b_addballs", Button = gm => ref gm.b_addballs,
+            Number = 4, Name = "double_balls", ButtonName = "b_addballs",
             FreeUseKey = SaveKeys.FreeAddBalls, IntroLevel = 23, InGravityLevels = true,
-            Available = gm => ref gm.ability4, Free = gm => ref gm.ab4free,
             ExtraCondition = gm => !gm.ab4activated,
             HintOnPress = HintOnPress.HidesUnlessPaidWithGems, HintAtStart = true,
             Caption = "x2 BALLS", Help = "DOUBLE BALLS\ntwice the balls for the rest of the level", Picture = "Sprites/b_balls",
@@ -71,9 +67,8 @@ public partial class GameManager
         },
         new()
         {
-            Number = 5, Name = "shield", ButtonName = "b_trampoline", Button = gm => ref gm.b_trampoline,
+            Number = 5, Name = "shield", ButtonName = "b_trampoline",
             FreeUseKey = SaveKeys.FreeShield, IntroLevel = 9, InGravityLevels = true,
-            Available = gm => ref gm.ability5, Free = gm => ref gm.ab5free,
             ExtraCondition = gm => !gm.ab5activated,
             // Once the shield has faded, its level points at the button again.
             HintOnPress = HintOnPress.Hides, HintAtStart = true, HintAtMoveEnd = gm => gm.shield_hit_left <= 0,
@@ -102,22 +97,48 @@ public partial class GameManager
         return null;
     }
 
+    private readonly AbilitySlot[] _abilitySlots = [.. Abilities.Select(a => new AbilitySlot(a))];
+
+    /// <summary>The level's state of every ability: slot n − 1 is ability n.</summary>
+    public IReadOnlyList<AbilitySlot> AbilitySlots => _abilitySlots;
+
+    /// <summary>The level's state of ability <paramref name="n"/>, 1 (floor blast) to 5 (shield).</summary>
+    public AbilitySlot AbilitySlotOf(int n) => _abilitySlots[AbilityOf(n).Number - 1];
+
+    private AbilitySlot SlotOf(Ability a) => _abilitySlots[a.Number - 1];
+
     /// <summary>The button of ability <paramref name="n"/>, 1 (floor blast) to 5 (shield).</summary>
-    public SceneObject AbilityButton(int n) => AbilityOf(n).Button(this);
+    public SceneObject AbilityButton(int n) => AbilitySlotOf(n).Button;
 
-    public bool AbilityAvailable(int n) => AbilityOf(n).Available(this);
+    public bool AbilityAvailable(int n) => AbilitySlotOf(n).Available;
 
-    public bool AbilityFree(int n) => AbilityOf(n).Free(this);
+    public bool AbilityFree(int n) => AbilitySlotOf(n).Free;
+
+    public bool ability1 => _abilitySlots[0].Available;
+    public bool ability2 => _abilitySlots[1].Available;
+    public bool ability3 => _abilitySlots[2].Available;
+    public bool ability4 => _abilitySlots[3].Available;
+    public bool ability5 => _abilitySlots[4].Available;
+    public bool ab1free => _abilitySlots[0].Free;
+    public bool ab2free => _abilitySlots[1].Free;
+    public bool ab3free => _abilitySlots[2].Free;
+    public bool ab4free => _abilitySlots[3].Free;
+    public bool ab5free => _abilitySlots[4].Free;
+    public SceneObject b_floorblast => _abilitySlots[0].Button;
+    public SceneObject b_lineblast => _abilitySlots[1].Button;
+    public SceneObject b_reversetime => _abilitySlots[2].Button;
+    public SceneObject b_addballs => _abilitySlots[3].Button;
+    public SceneObject b_trampoline => _abilitySlots[4].Button;
 
     // Available, and whatever else it needs holds: a press acts, if it can be paid.
-    private bool AbilityActs(Ability a) => a.Available(this) && a.ExtraCondition?.Invoke(this) != false;
+    private bool AbilityActs(Ability a) => SlotOf(a).Available && a.ExtraCondition?.Invoke(this) != false;
 
     /// <summary>Whether a press of ability <paramref name="n"/> now would act and could be paid.</summary>
     public bool CanUseAbility(int n)
     {
         if (!TryGetAbility(n, out var a) || !AbilityActs(a)) return false;
         var store = Runtime.Store;
-        return a.Free(this) || store.GetInt(a.FreeUseKey) > 0 || store.GetInt(SaveKeys.Gem) >= AbilityGemPrice;
+        return SlotOf(a).Free || store.GetInt(a.FreeUseKey) > 0 || store.GetInt(SaveKeys.Gem) >= AbilityGemPrice;
     }
 
     /// <summary>
@@ -128,7 +149,7 @@ public partial class GameManager
     {
         if (!TryGetAbility(n, out var a) || !AbilityActs(a)) return;
         DropAim();
-        if (a.HintOnPress == HintOnPress.Hides) HideOwnHint(a.Button(this));
+        if (a.HintOnPress == HintOnPress.Hides) HideOwnHint(SlotOf(a).Button);
         if (!PayForAbility(a)) return;
         a.Effect(this);
     }
@@ -139,11 +160,12 @@ public partial class GameManager
         var store = Runtime.Store;
         foreach (var a in Abilities)
         {
-            var button = a.Button(this);
+            var slot = SlotOf(a);
+            var button = slot.Button;
             int uses = store.GetInt(a.FreeUseKey);
-            bool free = a.Free(this);
+            bool free = slot.Free;
             SetAmount(button, free ? "free" : "x" + NumberText.Of(uses));
-            if (!a.Available(this)) continue;
+            if (!slot.Available) continue;
             button.Find("i_grey")?.SetActive(false);
             if (!free && uses < 1) button.Find("i_gemback")?.SetActive(true);
         }
@@ -152,10 +174,10 @@ public partial class GameManager
     /// <summary>Sets the available and free flags of every ability for a level.</summary>
     private void ApplyAbilityRules(int level, bool gravityLevel)
     {
-        foreach (var a in Abilities)
+        foreach (var slot in _abilitySlots)
         {
-            a.Available(this) = a.AvailableIn(level, gravityLevel);
-            a.Free(this) = level == a.IntroLevel;
+            slot.Available = slot.Ability.AvailableIn(level, gravityLevel);
+            slot.Free = level == slot.Ability.IntroLevel;
         }
     }
 
@@ -163,14 +185,14 @@ public partial class GameManager
     private void ShowAbilityHintsAtMoveEnd()
     {
         foreach (var a in Abilities)
-            if (level_id == a.IntroLevel && a.HintAtMoveEnd?.Invoke(this) == true) a.Button(this).Find("i_help")?.SetActive(true);
+            if (level_id == a.IntroLevel && a.HintAtMoveEnd?.Invoke(this) == true) SlotOf(a).Button.Find("i_help")?.SetActive(true);
     }
 
     /// <summary>Keys 1 to 5 press the ability buttons, left to right, while the buttons are shown.</summary>
     private void AbilityShortcut()
     {
         if (state != GameState.Playing || !TryGetAbility(Runtime.Keys.DigitPressed, out var a)) return;
-        var button = a.Button(this);
+        var button = SlotOf(a).Button;
         if (button.ActiveInHierarchy) button.GetComponent<Button>()?.OnClick?.Invoke();
     }
 
@@ -226,13 +248,14 @@ public partial class GameManager
     private bool PayForAbility(Ability a)
     {
         var store = Runtime.Store;
-        var button = a.Button(this);
+        var slot = SlotOf(a);
+        var button = slot.Button;
         string key = a.FreeUseKey;
         int uses = store.GetInt(key);
         bool hideHelpUnlessGems = a.HintOnPress == HintOnPress.HidesUnlessPaidWithGems;
         var haptics = Haptics.Of(Runtime);
         bool paidWithGems = false;
-        if (a.Free(this))
+        if (slot.Free)
         {
             if (hideHelpUnlessGems) HideOwnHint(button);
         }

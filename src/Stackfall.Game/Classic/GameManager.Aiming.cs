@@ -61,7 +61,7 @@ public partial class GameManager
     private SceneObject[]? _abilityButtons;
 
     // Read every frame while the board is open, so the list is made once.
-    private SceneObject[] AbilityButtons => _abilityButtons ??= [.. Abilities.Select(a => a.Button(this))];
+    private SceneObject[] AbilityButtons => _abilityButtons ??= [.. _abilitySlots.Select(s => s.Button)];
 
     public virtual void CheckTouchBegan()
     {

@@ -11,8 +11,6 @@ public partial class GameManager
     public bool freefall_level;
     public float block_height = 0.8f;
     public int token_type = TokenType.Unset;
-    public bool ability1, ability2, ability3, ability4, ability5;
-    public bool ab1free, ab2free, ab3free, ab4free, ab5free;
     public bool level_have_gem;
     public bool level_have_key;
     public int treasure_drop;

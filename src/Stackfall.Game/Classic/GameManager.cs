@@ -32,7 +32,6 @@ public partial class GameManager : Component, IVideoRewards
     public Label l_theme_name = null!;
     public SceneObject b_play = null!, b_themeblock = null!, b_themeball = null!, b_collection = null!, b_nonstop = null!;
     public SceneObject b_setting = null!, b_sound = null!, b_vibe = null!, b_light = null!, b_leader = null!, b_social = null!, b_review = null!;
-    public SceneObject b_lineblast = null!, b_floorblast = null!, b_reversetime = null!, b_addballs = null!, b_trampoline = null!;
     public SceneObject b_reset = null!, b_angle = null!, b_mode = null!, b_recall = null!, b_store = null!;
 
     /// <summary>The panel that tells the player a level could not be read, with its way back.</summary>

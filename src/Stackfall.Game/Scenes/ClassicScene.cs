@@ -200,7 +200,7 @@ public static class ClassicScene
         {
             var button = AbilityButton(scene, canvasObj, a.ButtonName, new Vector2(-420 + 210 * (a.Number - 1), ClassicScreen.LowerRow), a.Caption, a.Picture);
             button.SetActive(false);
-            a.Button(gm) = button;
+            gm.AbilitySlotOf(a.Number).Button = button;
         }
 
         // The menu: play and the two look screens above, the other mode and the chest room below. The look
@@ -331,7 +331,7 @@ public static class ClassicScene
         foreach (var a in GameManager.Abilities)
         {
             int n = a.Number;
-            var b = a.Button(gm).GetComponent<Button>()!;
+            var b = gm.AbilityButton(n).GetComponent<Button>()!;
             b.OnClick = () => gm.UseAbility(n);
             var previous = b.OnPointerDown;
             b.OnPointerDown = () =>

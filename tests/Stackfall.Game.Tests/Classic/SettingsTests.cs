@@ -194,7 +194,7 @@ public class SettingsTests
     {
         var f = new ClassicLevelFixture(3, PlayingLevel.FarRow(8));
         var gm = f.Gm;
-        var abilities = GameManager.Abilities.Select(a => a.Button(gm)).ToArray();
+        var abilities = gm.AbilitySlots.Select(s => s.Button).ToArray();
         var menu = new[] { gm.b_play, gm.b_themeblock, gm.b_themeball, gm.b_collection, gm.b_nonstop, gm.b_setting };
         var play = new[] { gm.b_reset, gm.b_angle, gm.b_mode };
         Assert.All(menu, b => Assert.True(b.ActiveSelf, b.Name));
