@@ -5,6 +5,7 @@ using Stackfall.Engine.Save;
 using Stackfall.Game.Board;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Save;
+using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Tools;
 
@@ -15,10 +16,10 @@ namespace Stackfall.Game.Tools;
 public static class LevelInspector
 {
     /// <summary>Builds level <paramref name="level"/> on the given store (a fresh one in memory when null).</summary>
-    /// <param name="services">Puts the tool's own outside services into the runtime before the game is installed;
-    /// without it the tool plays on the instant house-ad network and a wall clock at a fixed start.</param>
+    /// <param name="services">The tool's own outside services, given to the game's install; without it the tool
+    /// plays on the instant house-ad network and a wall clock at a fixed start.</param>
     public static (HeadlessHost Host, GameManager Gm) Load(int level, int seed, IAssetSource assets, SaveStore? store = null,
-        Action<Runtime>? services = null) =>
+        Func<Runtime, GameHostServices>? services = null) =>
         Load(level, seed, new AssetLibrary(assets), store, services);
 
     /// <summary>
@@ -26,13 +27,13 @@ public static class LevelInspector
     /// that never change once read.
     /// </summary>
     public static (HeadlessHost Host, GameManager Gm) Load(int level, int seed, AssetLibrary assets, SaveStore? store = null,
-        Action<Runtime>? services = null)
+        Func<Runtime, GameHostServices>? services = null)
     {
         store ??= SaveStore.InMemory();
         store.SetInt(SaveKeys.Level, level);
         var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = store, Assets = assets });
-        (services ?? (rt => Sim.SimServices.Install(rt, Services.ManualWallClock.SimulatedStart)))(host.Runtime);
-        StackfallGame.Install(host.Runtime);
+        var given = (services ?? (rt => Sim.SimServices.For(rt, ManualWallClock.SimulatedStart)))(host.Runtime);
+        StackfallGame.Install(host.Runtime, given);
         StackfallGame.Start(host.Runtime);
         var gm = host.Scene.Find("GameManager")?.GetComponent<GameManager>()
                  ?? throw new InvalidOperationException("The classic scene has no controller.");

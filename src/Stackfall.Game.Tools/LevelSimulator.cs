@@ -85,7 +85,7 @@ public static class LevelSimulator
     /// <summary>Loads level <paramref name="level"/> on the given store (a fresh one in memory when null) and plays it.</summary>
     public static SimResult Play(int level, SimOptions options, IAssetSource assets, SaveStore? store = null)
     {
-        var (host, gm) = LevelInspector.Load(level, options.Seed, assets, store, rt => SimServices.Install(rt, options.ClockStart));
+        var (host, gm) = LevelInspector.Load(level, options.Seed, assets, store, rt => SimServices.For(rt, options.ClockStart));
         return Play(host, gm, options);
     }
 
@@ -235,6 +235,11 @@ public static class LevelSimulator
                     for (int i = 0; i < AfterNextFrames; i++) Step();
                     return;
                 }
+                if (RewardBot.CloseAd(host.Runtime))
+                {
+                    Step();
+                    continue;
+                }
                 var press = _rewards.NextPress(gm);
                 if (press != null && panel != null && (press == panel.Find(ChestRoomParts.Collect) || press == panel.Find(ChestRoomParts.NoThanks))) return;
                 if (press != null) Tap(press);
@@ -352,12 +357,11 @@ public static class LevelSimulator
                 LevelInspector.WriteStacks(w, gm);
                 w.WriteEndObject();
             }
-            var wallClock = (Services.IWallClock?)host.Runtime.Services.Get<Services.IWallClock>();
             return new SimResult(gm.level_id, outcome, _volleys, _balls, gm.rows_dropped, seconds, frames, _continued,
                 _recalls, stopped, Encoding.UTF8.GetString(buffer.ToArray()))
             {
                 Abilities = _abilities.ToArray(),
-                ClockEnd = wallClock?.UtcNow ?? options.ClockStart,
+                ClockEnd = Services.WallClock.Of(host.Runtime).UtcNow,
             };
         }
     }

@@ -1,6 +1,7 @@
 using Stackfall.Game.Prefabs;
 using Stackfall.Game.Prefabs.Effects;
 using Stackfall.Game.Scenes;
+using Stackfall.Game.Services;
 
 namespace Stackfall.Game;
 
@@ -10,12 +11,18 @@ public static class StackfallGame
     public const string Title = "Stackfall";
 
     /// <summary>
-    /// Registers the templates and the scenes: the classic game at build index 0 and the nonstop mode at 1, or,
-    /// when <paramref name="sandbox"/> is given, the engine sandbox at 0 (benchmarks and engine checks), or, when
-    /// <paramref name="effects"/> is, the page of every effect playing at once.
+    /// The game's one composition root. Makes its outside services from what the host brings
+    /// (<paramref name="services"/>; defaults for the rest) and registers the templates and the scenes: the classic
+    /// game at build index 0 and the nonstop mode at 1, or, when <paramref name="sandbox"/> is given, the engine
+    /// sandbox at 0 (benchmarks and engine checks), or, when <paramref name="effects"/> is, the page of every effect
+    /// playing at once.
     /// </summary>
-    public static void Install(Runtime runtime, SandboxOptions? sandbox = null, EffectShowcaseOptions? effects = null)
+    public static void Install(Runtime runtime, GameHostServices? services = null, SandboxOptions? sandbox = null,
+        EffectShowcaseOptions? effects = null)
     {
+        // The services outlive scenes; the social one hears the window being covered and uncovered, and the
+        // classic controller's handler stops the game meanwhile.
+        GameServices.Install(runtime, services);
         PrefabLibrary.RegisterAll(runtime.Templates);
         if (effects != null)
         {
@@ -30,9 +37,6 @@ public static class StackfallGame
             runtime.Scenes.Register(ClassicScene.BuildIndex, "Classic", ClassicScene.Build);
             runtime.Scenes.Register(NonstopScene.BuildIndex, "Nonstop", NonstopScene.Build);
         }
-        // The services outlive scenes; the social one hears the window being covered and uncovered, and the
-        // classic controller's handler stops the game meanwhile.
-        Services.GameServices.Install(runtime);
     }
 
     public static void Start(Runtime runtime) => runtime.Scenes.Load(0);

@@ -254,9 +254,11 @@ internal sealed class DesktopHost
         _runtime = new Runtime(_options.Automated
             ? new RuntimeOptions { Store = store, Audio = audio, Log = _log, Seed = 1, Assets = assets }
             : new RuntimeOptions { Store = store, Audio = audio, Log = _log, Assets = assets });
-        StackfallGame.Install(_runtime, _options.Sandbox, _options.Effects);
-        _runtime.Services.Set(new Stackfall.Game.Services.DevelopmentFlags { TestMode = _options.TestMode });
-        _runtime.Services.Set<Stackfall.Game.Services.IBoardPicture>(new BoardPicture(this));
+        StackfallGame.Install(_runtime, new Stackfall.Game.Services.GameHostServices
+        {
+            BoardPicture = new BoardPicture(this),
+            Development = new Stackfall.Game.Services.DevelopmentFlags { TestMode = _options.TestMode },
+        }, _options.Sandbox, _options.Effects);
         UpdateScreen();
         StackfallGame.Start(_runtime);
         // The first rocket or big bomb of a session would otherwise compile its code and make its meshes in the

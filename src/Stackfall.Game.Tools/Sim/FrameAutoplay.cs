@@ -6,7 +6,8 @@ namespace Stackfall.Game.Tools.Sim;
 /// Plays the classic game a frame at a time through the runtime's pointer, as the window's autoplay does: play,
 /// the hinted ability button while a hint closes the board, a volley whenever the board is open, and after a
 /// win its rewards (<see cref="RewardBot"/>) and the next level, after a loss "no thanks" and "try again". Every press comes from the same
-/// <see cref="PressPlanner"/> the headless simulation uses; this only paces them for a watcher.
+/// <see cref="PressPlanner"/> the headless simulation uses (an ad on screen is closed through the ad network, which
+/// owns its close button); this only paces them for a watcher.
 /// </summary>
 public sealed class FrameAutoplay(int seed)
 {
@@ -47,6 +48,11 @@ public sealed class FrameAutoplay(int seed)
             return;
         }
         var planner = _planner!;
+        if (RewardBot.CloseAd(gm.Runtime))
+        {
+            _wait = AfterButtonFrames;
+            return;
+        }
         var reward = _rewards.NextPress(gm);
         if (reward != null)
         {

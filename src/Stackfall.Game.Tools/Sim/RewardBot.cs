@@ -1,6 +1,5 @@
 using Stackfall.Game.Classic;
 using Stackfall.Game.Save;
-using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
 using P = Stackfall.Game.Classic.ChestRoomParts;
 
@@ -9,15 +8,27 @@ namespace Stackfall.Game.Tools.Sim;
 /// <summary>
 /// Takes a won level's rewards as a player would, one press at a time: a treasure chest is opened by watching
 /// its video, every chest the keys allow is opened in turn, the three-keys video is taken once per chest room,
-/// and then the room is left. A video or interstitial card is closed once it lets itself be (a video only after
-/// its reward).
+/// and then the room is left. A video or an interstitial on screen is closed through the ad network once it lets
+/// itself be (a video only after its reward), as its close button would be pressed.
 /// </summary>
 public sealed class RewardBot
 {
     private GameManager? _gm;
     private bool _keysVideoTaken;
 
-    /// <summary>The next button to press for the rewards, or null when there is none (or the bot is waiting).</summary>
+    /// <summary>
+    /// Closes the ad on screen when it is done (it may be closed, and a video has paid); true when it did, and the
+    /// caller lets the game run before the next press, as after a button's.
+    /// </summary>
+    public static bool CloseAd(Runtime runtime)
+    {
+        var ads = GameServices.Of(runtime).Ads;
+        if (ads.OnScreen is not { } shown) return false;
+        bool done = ads.CanClose && (shown.Kind != AdKind.Rewarded || shown.RewardEarned);
+        return done && ads.CloseShowing();
+    }
+
+    /// <summary>The next button to press for the rewards, or null when there is none (or the bot is waiting, an ad on screen among others).</summary>
     public SceneObject? NextPress(GameManager gm)
     {
         if (gm != _gm)
@@ -25,15 +36,7 @@ public sealed class RewardBot
             _gm = gm;
             _keysVideoTaken = false;
         }
-        var network = HouseAdNetwork.Of(gm.Runtime);
-        if (network?.Showing is { } showing)
-        {
-            bool done = network.CanClose && (showing.Unit.Kind != AdKind.Rewarded || showing.Rewarded);
-            if (!done) return null;
-            SceneObject? close = gm.Scene.Find(HouseAdNetwork.ObjectName);
-            foreach (var name in AdCards.ClosePath) close = close?.Find(name);
-            return close;
-        }
+        if (GameServices.Of(gm.Runtime).Ads.OnScreen != null) return null;
         var room = gm.chestcanvas;
         if (room != null && room.ActiveInHierarchy)
         {

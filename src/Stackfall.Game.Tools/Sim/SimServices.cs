@@ -8,13 +8,11 @@ namespace Stackfall.Game.Tools.Sim;
 /// </summary>
 public static class SimServices
 {
-    public static SimClock Install(Runtime runtime, DateTimeOffset start)
+    public static GameHostServices For(Runtime runtime, DateTimeOffset start) => new()
     {
-        var clock = new SimClock(runtime, start);
-        runtime.Services.Set<IWallClock>(clock);
-        runtime.Services.Set<IAdNetwork>(new HouseAdNetwork(runtime, instant: true));
-        return clock;
-    }
+        AdNetwork = new HouseAdNetwork(runtime, instant: true),
+        Clock = new SimClock(runtime, start),
+    };
 }
 
 /// <summary>A wall clock at a start moment plus the game's own unscaled time since it was made.</summary>

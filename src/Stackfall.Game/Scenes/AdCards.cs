@@ -16,9 +16,6 @@ public sealed class AdCards
 
     public const int SortOrder = 100;
 
-    /// <summary>Where the card's close button is, under the network's driver object.</summary>
-    public static readonly string[] ClosePath = ["AdCanvas", "ad_card", "b_adclose"];
-
     private readonly Scene _scene;
     private readonly HouseAdNetwork _network;
     private readonly SceneObject _banner, _card, _debugger;
@@ -60,7 +57,7 @@ public sealed class AdCards
         _progress.FillColor = Video;
         _countdown = Text(scene, _card, "l_countdown", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(900, 80), 44f, Color4.White);
         _close = Button(scene, _card, "b_adclose", new Vector2(1, 1), new Vector2(-100, -90), new Vector2(130, 130), "X",
-            new Color4(1, 1, 1, 0.18f), 64f, () => network.Close());
+            new Color4(1, 1, 1, 0.18f), 64f, () => network.CloseShowing());
         _card.SetActive(false);
 
         _debugger = Backdrop(scene, root, "ad_debugger", Dim);
@@ -74,19 +71,11 @@ public sealed class AdCards
             Accent, 40f, () => network.FailDisplays = !network.FailDisplays);
         _failDisplays = displays.Find("label")!.GetComponent<Label>()!;
         Button(scene, panel, "b_close", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(420, 120), "CLOSE",
-            new Color4(1, 1, 1, 0.18f), 44f, () => network.DebuggerOpen = false);
+            new Color4(1, 1, 1, 0.18f), 44f, network.Panel.Close);
         _debugger.SetActive(false);
     }
 
     public static AdCards Build(Scene scene, SceneObject owner, HouseAdNetwork network) => new(scene, owner, network);
-
-    /// <summary>The debugging panel's close button, for the back key.</summary>
-    public bool CloseOpen()
-    {
-        if (!_network.DebuggerOpen) return false;
-        _network.DebuggerOpen = false;
-        return true;
-    }
 
     public void Refresh()
     {
@@ -102,8 +91,8 @@ public sealed class AdCards
         }
         _drawn = showing;
 
-        _debugger.SetActive(_network.DebuggerOpen);
-        if (_network.DebuggerOpen) RefreshDebugger();
+        _debugger.SetActive(_network.Panel.IsOpen);
+        if (_network.Panel.IsOpen) RefreshDebugger();
     }
 
     private void RefreshCard(HouseAdShowing s)

@@ -382,7 +382,6 @@ public static class NonstopScene
 
         var scene = canvas.Scene;
         canvas.AddComponent<BackKey>()
-            .Add(() => RewardScreens.AdClose(scene) != null, () => RewardScreens.AdClose(scene))
             .Add(() => RewardScreens.RecordsClose(scene) != null, () => RewardScreens.RecordsClose(scene))
             .AddButton(() => nm.b_closestore)
             .AddButton(() => nm.b_theme_back)

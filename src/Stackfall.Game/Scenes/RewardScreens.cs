@@ -20,26 +20,22 @@ public static class RewardScreens
         gm.b_open.GetComponent<Button>()!.OnClick = gm.ToggleOpenTreasureVideo;
         (gm.b_store.GetComponent<Button>() ?? gm.b_store.AddComponent<Button>()).OnClick = gm.ToggleFreeGemsVideo;
 
-        // The back key closes these before anything under them, through each one's own way out: an ad that may
-        // be closed, the ad network's panel, the records, the chest room once it offers to leave.
+        // The back key closes these before anything under them, through each one's own way out (an ad that may be
+        // closed goes before them all): the ad network's panel, the records, the chest room once it offers to leave.
         var roomPanel = gm.chestcanvas.Find(ChestRoomParts.Panel)!;
         SceneObject? RoomWayOut() => Shown(roomPanel.Find(ChestRoomParts.Collect)) ?? Shown(roomPanel.Find(ChestRoomParts.NoThanks));
-        SceneObject? AdClose() => RewardScreens.AdClose(scene);
-        SceneObject? DebuggerClose() => Shown(Under(scene, HouseAdNetwork.ObjectName, "AdCanvas", "ad_debugger", "Panel", "b_close"));
+        var debugPanel = GameServices.Of(scene.Runtime).Ads.DebugPanel;
+        bool DebugPanelOpen() => debugPanel?.IsOpen == true;
+        void CloseDebugPanel() => debugPanel?.Close();
         SceneObject? RecordsClose() => RewardScreens.RecordsClose(scene);
         gm.canvas.GetComponent<BackKey>()?
             .First(() => RecordsClose() != null, RecordsClose)
-            .First(() => DebuggerClose() != null, DebuggerClose)
-            .First(() => AdClose() != null, AdClose);
+            .FirstClosing(DebugPanelOpen, CloseDebugPanel);
         // The chest room hides the main canvas, and that canvas's back key with it.
         gm.chestcanvas.AddComponent<BackKey>()
-            .Add(() => AdClose() != null, AdClose)
-            .Add(() => DebuggerClose() != null, DebuggerClose)
+            .FirstClosing(DebugPanelOpen, CloseDebugPanel)
             .Add(() => RoomWayOut() != null, RoomWayOut);
     }
-
-    /// <summary>The close button of an ad that may be closed now, while one is shown.</summary>
-    public static SceneObject? AdClose(Scene scene) => Shown(Under(scene, [HouseAdNetwork.ObjectName, .. AdCards.ClosePath]));
 
     /// <summary>The records' close button, while they are open.</summary>
     public static SceneObject? RecordsClose(Scene scene) => Shown(Under(scene, LeaderboardScreen.RootName, "img_background", "Panel", "b_close"));

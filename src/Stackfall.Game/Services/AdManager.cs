@@ -43,7 +43,13 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
 
     private IAdNetwork _sdk = null!;
     private IWallClock _clock = null!;
-    private bool _interstitialHandlers, _rewardedHandlers;
+    private bool _handlers;
+    private KindHandlers _interstitial, _rewarded;
+
+    /// <summary>What this controller does with one kind's events, each given the kind's unit.</summary>
+    private readonly record struct KindHandlers(
+        Action<string> Loaded, Action<string, int> LoadFailed, Action<string, int> DisplayFailed, Action<string> Closed,
+        Action<string>? Displayed = null, Action<string>? Clicked = null, Action<string, string, int>? Rewarded = null);
 
     /// <summary>Seconds between interstitials at a level: the further the player, the closer they come.</summary>
     public static int AdWaitSeconds(int level) => level switch
@@ -59,8 +65,11 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
 
     protected override void Awake()
     {
-        _sdk = GameServices.Install(Runtime).Ads;
+        _sdk = GameServices.Of(Runtime).Ads;
         _clock = WallClock.Of(Runtime);
+        _interstitial = new(OnInterstitialLoadedEvent, OnInterstitialFailedEvent, InterstitialFailedToDisplayEvent, OnInterstitialDismissedEvent);
+        _rewarded = new(OnRewardedAdLoadedEvent, OnRewardedAdFailedEvent, OnRewardedAdFailedToDisplayEvent, OnRewardedAdDismissedEvent,
+            OnRewardedAdDisplayedEvent, OnRewardedAdClickedEvent, OnRewardedAdReceivedRewardEvent);
         Runtime.Services.Set<IAdController>(this);
         Runtime.Services.Set<IAdDebugScreen>(this);
     }
@@ -68,28 +77,39 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
     protected override void Start()
     {
         ad_wait_seconds = AdWaitSeconds(Runtime.Store.GetInt(SaveKeys.Level));
-        _sdk.SdkInitialized += OnSdkInitialized;
+        _sdk.Initialized += OnSdkInitialized;
         if (_sdk.IsInitialized)
         {
             OnSdkInitialized();
             return;
         }
-        _sdk.SetDataProcessingOptions([]);
-        _sdk.SetHasUserConsent(true);
-        _sdk.SetIsAgeRestrictedUser(false);
-        _sdk.SetDoNotSell(false);
-        _sdk.SetSdkKey(ServiceConfig.AdSdkKey);
-        _sdk.Initialize();
+        _sdk.Initialize(new AdNetworkSetup
+        {
+            SdkKey = ServiceConfig.AdSdkKey,
+            Units = Enum.GetValues<AdKind>().ToDictionary(k => k, UnitOf),
+            Banner = new BannerLook(BannerPosition.BottomCenter, new Color4(1, 1, 1, 1), new Dictionary<string, string> { [AdaptiveBannerKey] = "true" }),
+            HasUserConsent = true,
+            AgeRestrictedUser = false,
+            DoNotSell = false,
+            DataProcessingOptions = [],
+        });
     }
 
     protected override void OnDestroy()
     {
-        _sdk.SdkInitialized -= OnSdkInitialized;
-        SubscribeInterstitial(false);
-        SubscribeRewarded(false);
+        _sdk.Initialized -= OnSdkInitialized;
+        Subscribe(false);
         if (Runtime.Services.Get<IAdController>() == this) Runtime.Services.Remove<IAdController>();
         if (Runtime.Services.Get<IAdDebugScreen>() == this) Runtime.Services.Remove<IAdDebugScreen>();
     }
+
+    /// <summary>The unit this controller uses for a kind of ad.</summary>
+    public string UnitOf(AdKind kind) => kind switch
+    {
+        AdKind.Interstitial => adUnitIdInterstitial,
+        AdKind.Rewarded => adUnitIdReward,
+        _ => bannerAdUnitId,
+    };
 
     private void OnSdkInitialized()
     {
@@ -97,14 +117,10 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
         initial_load = true;
         // A controller always listens to both kinds, even when the ad was loaded under an earlier scene's
         // controller: otherwise a video loaded before this scene would be watched to its end for nothing.
-        SubscribeInterstitial(true);
-        if (!_sdk.IsInterstitialReady(adUnitIdInterstitial)) LoadInterstitial();
-        SubscribeRewarded(true);
-        if (!_sdk.IsRewardedAdReady(adUnitIdReward)) LoadRewardedAd();
-
-        _sdk.CreateBanner(bannerAdUnitId, BannerPosition.BottomCenter);
-        _sdk.SetBannerExtraParameter(bannerAdUnitId, AdaptiveBannerKey, "true");
-        _sdk.SetBannerBackgroundColor(bannerAdUnitId, new Color4(1, 1, 1, 1));
+        Subscribe(true);
+        if (!_sdk.IsReady(AdKind.Interstitial)) LoadInterstitial();
+        if (!_sdk.IsReady(AdKind.Rewarded)) LoadRewardedAd();
+        _sdk.Load(AdKind.Banner);
         ShowBannerAd();
     }
 
@@ -116,7 +132,7 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
     /// <summary>Shows the loaded interstitial when enough wall-clock time has gone by since the last one.</summary>
     public void ShowInterstitialAd()
     {
-        if (!_sdk.IsInterstitialReady(adUnitIdInterstitial)) return;
+        if (!_sdk.IsReady(AdKind.Interstitial)) return;
         var s = Runtime.Store;
         long now = _clock.UnixSeconds();
         long prev = s.GetInt(SaveKeys.PrevAdTime);
@@ -125,7 +141,7 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
             ? prev + first_open_ad_wait_seconds < now
             : firstOpen == 0 && prev + ad_wait_seconds < now;
         if (!show) return;
-        _sdk.ShowInterstitial(adUnitIdInterstitial);
+        _sdk.Show(AdKind.Interstitial);
         s.SetInt(SaveKeys.FirstOpen, 0);
         s.SetInt(SaveKeys.PrevAdTime, (int)now);
         s.Save();
@@ -134,9 +150,9 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
     /// <summary>Shows the loaded rewarded video; with none loaded, the controller is told why.</summary>
     public void ShowRewardAd()
     {
-        if (_sdk.IsRewardedAdReady(adUnitIdReward))
+        if (_sdk.IsReady(AdKind.Rewarded))
         {
-            _sdk.ShowRewardedAd(adUnitIdReward);
+            _sdk.Show(AdKind.Rewarded);
             return;
         }
         Receiver()?.VideoUnavailable(Runtime.Store.GetInt(SaveKeys.Level) < FirstAdLevel ? VideosLaterText : NoVideoYetText);
@@ -150,63 +166,59 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
         return null;
     }
 
-    public void ShowAdDebugger() => _sdk.ShowMediationDebugger();
+    public void ShowAdDebugger() => _sdk.DebugPanel?.Open();
 
     void IAdDebugScreen.OpenAdDebugScreen() => ShowAdDebugger();
 
-    public void ShowBannerAd() => _sdk.ShowBanner(bannerAdUnitId);
+    public void ShowBannerAd() => _sdk.Show(AdKind.Banner);
 
     // ---- loading -----------------------------------------------------------------------------------------
 
-    public void LoadInterstitial() => _sdk.LoadInterstitial(adUnitIdInterstitial);
+    public void LoadInterstitial() => _sdk.Load(AdKind.Interstitial);
 
-    public void LoadRewardedAd() => _sdk.LoadRewardedAd(adUnitIdReward);
+    public void LoadRewardedAd() => _sdk.Load(AdKind.Rewarded);
 
-    private void SubscribeInterstitial(bool on)
+    private void Subscribe(bool on)
     {
-        if (on == _interstitialHandlers) return;
-        _interstitialHandlers = on;
+        if (on == _handlers) return;
+        _handlers = on;
         if (on)
         {
-            _sdk.InterstitialLoaded += OnInterstitialLoadedEvent;
-            _sdk.InterstitialLoadFailed += OnInterstitialFailedEvent;
-            _sdk.InterstitialDisplayFailed += InterstitialFailedToDisplayEvent;
-            _sdk.InterstitialHidden += OnInterstitialDismissedEvent;
+            _sdk.Loaded += OnLoaded;
+            _sdk.LoadFailed += OnLoadFailed;
+            _sdk.DisplayFailed += OnDisplayFailed;
+            _sdk.Displayed += OnDisplayed;
+            _sdk.Clicked += OnClicked;
+            _sdk.Closed += OnClosed;
+            _sdk.Rewarded += OnRewarded;
         }
         else
         {
-            _sdk.InterstitialLoaded -= OnInterstitialLoadedEvent;
-            _sdk.InterstitialLoadFailed -= OnInterstitialFailedEvent;
-            _sdk.InterstitialDisplayFailed -= InterstitialFailedToDisplayEvent;
-            _sdk.InterstitialHidden -= OnInterstitialDismissedEvent;
+            _sdk.Loaded -= OnLoaded;
+            _sdk.LoadFailed -= OnLoadFailed;
+            _sdk.DisplayFailed -= OnDisplayFailed;
+            _sdk.Displayed -= OnDisplayed;
+            _sdk.Clicked -= OnClicked;
+            _sdk.Closed -= OnClosed;
+            _sdk.Rewarded -= OnRewarded;
         }
     }
 
-    private void SubscribeRewarded(bool on)
+    // A banner's events, should a network raise any, have no handler.
+    private KindHandlers? HandlersOf(AdKind kind) => kind switch
     {
-        if (on == _rewardedHandlers) return;
-        _rewardedHandlers = on;
-        if (on)
-        {
-            _sdk.RewardedAdLoaded += OnRewardedAdLoadedEvent;
-            _sdk.RewardedAdLoadFailed += OnRewardedAdFailedEvent;
-            _sdk.RewardedAdDisplayFailed += OnRewardedAdFailedToDisplayEvent;
-            _sdk.RewardedAdDisplayed += OnRewardedAdDisplayedEvent;
-            _sdk.RewardedAdClicked += OnRewardedAdClickedEvent;
-            _sdk.RewardedAdHidden += OnRewardedAdDismissedEvent;
-            _sdk.RewardedAdReceivedReward += OnRewardedAdReceivedRewardEvent;
-        }
-        else
-        {
-            _sdk.RewardedAdLoaded -= OnRewardedAdLoadedEvent;
-            _sdk.RewardedAdLoadFailed -= OnRewardedAdFailedEvent;
-            _sdk.RewardedAdDisplayFailed -= OnRewardedAdFailedToDisplayEvent;
-            _sdk.RewardedAdDisplayed -= OnRewardedAdDisplayedEvent;
-            _sdk.RewardedAdClicked -= OnRewardedAdClickedEvent;
-            _sdk.RewardedAdHidden -= OnRewardedAdDismissedEvent;
-            _sdk.RewardedAdReceivedReward -= OnRewardedAdReceivedRewardEvent;
-        }
-    }
+        AdKind.Interstitial => _interstitial,
+        AdKind.Rewarded => _rewarded,
+        _ => null,
+    };
+
+    private void OnLoaded(AdKind kind) => HandlersOf(kind)?.Loaded(UnitOf(kind));
+    private void OnLoadFailed(AdKind kind, int code) => HandlersOf(kind)?.LoadFailed(UnitOf(kind), code);
+    private void OnDisplayFailed(AdKind kind, int code) => HandlersOf(kind)?.DisplayFailed(UnitOf(kind), code);
+    private void OnDisplayed(AdKind kind) => HandlersOf(kind)?.Displayed?.Invoke(UnitOf(kind));
+    private void OnClicked(AdKind kind) => HandlersOf(kind)?.Clicked?.Invoke(UnitOf(kind));
+    private void OnClosed(AdKind kind) => HandlersOf(kind)?.Closed(UnitOf(kind));
+    private void OnRewarded(AdKind kind, AdReward reward) => HandlersOf(kind)?.Rewarded?.Invoke(UnitOf(kind), reward.Label, reward.Amount);
 
     // ---- interstitial handlers ---------------------------------------------------------------------------
 

@@ -90,5 +90,5 @@ public sealed class EventLog
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    public static EventLog Of(Runtime runtime) => runtime.Services.Get<EventLog>() ?? GameServices.Install(runtime).Events;
+    public static EventLog Of(Runtime runtime) => GameServices.Of(runtime).Events;
 }

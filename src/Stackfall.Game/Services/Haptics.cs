@@ -30,14 +30,5 @@ public sealed class Haptics
         Feedback?.Invoke(kind, stack);
     }
 
-    public static Haptics Of(Runtime runtime)
-    {
-        var h = runtime.Services.Get<Haptics>();
-        if (h == null)
-        {
-            h = new Haptics();
-            runtime.Services.Set(h);
-        }
-        return h;
-    }
+    public static Haptics Of(Runtime runtime) => GameServices.Of(runtime).Haptics;
 }

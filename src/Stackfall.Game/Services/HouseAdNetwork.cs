@@ -2,13 +2,6 @@ using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Services;
 
-public enum AdKind
-{
-    Interstitial,
-    Rewarded,
-    Banner,
-}
-
 public enum AdUnitState
 {
     NotLoaded,
@@ -42,16 +35,25 @@ public sealed class HouseAdShowing(HouseAdUnit unit)
     public int Promotion { get; init; }
 }
 
+/// <summary>The house network's debugging screen: open or not; the scene's ad cards draw it.</summary>
+public sealed class HouseAdPanel : IAdDebugPanel
+{
+    public bool IsOpen { get; private set; }
+    public void Open() => IsOpen = true;
+    public void Close() => IsOpen = false;
+}
+
 /// <summary>
 /// The desktop's ad network: the game's own ads, shown as cards in the window, with no network contact. It
 /// behaves as an ad SDK does: a load completes (or fails) a moment later; an interstitial shows until its close
 /// button, which appears after <see cref="InterstitialCloseSeconds"/>; a rewarded video runs
 /// <see cref="RewardedSeconds"/> of real time, then raises its reward, and can be closed at any time; closing
-/// raises the hidden event; the banner is a strip at the bottom of the window. The switches
+/// raises the closed event; the banner is a strip at the bottom of the window. The switches
 /// <see cref="FailLoads"/> and <see cref="FailDisplays"/> (on its debugging screen too) make it fail for tests.
 /// Events are delivered on the game's thread from a driver object the network puts into every scene, so an ad
 /// stays on screen across a scene load. <see cref="Instant"/> (the simulator) completes everything at once and
-/// shows nothing.
+/// shows nothing. Like the kit it stands in for, it reports a video being displayed and clicked, never an
+/// interstitial.
 /// </summary>
 public sealed class HouseAdNetwork : IAdNetwork
 {
@@ -73,10 +75,11 @@ public sealed class HouseAdNetwork : IAdNetwork
     private readonly List<(double Due, long Order, Action Fire)> _queue = new();
     private readonly List<(double Due, long Order, Action Fire)> _due = new();
     private readonly Dictionary<string, HouseAdUnit> _units = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _bannerParameters = new(StringComparer.Ordinal);
+    private AdNetworkSetup? _setup;
     private double _time;
     private long _order;
     private int _promotions;
-    private HouseAdDriver? _driver;
 
     private readonly Runtime _runtime;
 
@@ -92,14 +95,18 @@ public sealed class HouseAdNetwork : IAdNetwork
         {
             // The banner belongs to the scene that asked for it; an ad being shown carries over.
             BannerShown = false;
-            _driver = scene.Create(ObjectName).AddComponent(new HouseAdDriver(this));
+            scene.Create(ObjectName).AddComponent(new HouseAdDriver(this));
         };
     }
 
     public bool Instant { get; }
     public bool FailLoads { get; set; }
     public bool FailDisplays { get; set; }
-    public bool DebuggerOpen { get; set; }
+
+    /// <summary>The debugging screen; the simulator's instant network offers none.</summary>
+    public HouseAdPanel Panel { get; } = new();
+
+    public IAdDebugPanel? DebugPanel => Instant ? null : Panel;
 
     public bool IsInitialized { get; private set; }
     public string? BannerUnit { get; private set; }
@@ -115,120 +122,107 @@ public sealed class HouseAdNetwork : IAdNetwork
     /// <summary>The ad on screen, or null.</summary>
     public HouseAdShowing? Showing { get; private set; }
 
+    public AdOnScreen? OnScreen => Showing is { } s ? new AdOnScreen(s.Unit.Kind, s.Rewarded) : null;
+
     public IEnumerable<HouseAdUnit> Units => _units.Values;
 
-    private readonly Dictionary<string, string> _bannerParameters = new(StringComparer.Ordinal);
+    public event Action? Initialized;
+    public event Action<AdKind>? Loaded;
+    public event Action<AdKind, int>? LoadFailed;
+    public event Action<AdKind, int>? DisplayFailed;
+    public event Action<AdKind>? Displayed;
+    public event Action<AdKind>? Clicked;
+    public event Action<AdKind, AdReward>? Rewarded;
+    public event Action<AdKind>? Closed;
 
-    public event Action? SdkInitialized;
-    public event Action<string>? InterstitialLoaded;
-    public event Action<string, int>? InterstitialLoadFailed;
-    public event Action<string, int>? InterstitialDisplayFailed;
-    public event Action<string>? InterstitialHidden;
-    public event Action<string>? RewardedAdLoaded;
-    public event Action<string, int>? RewardedAdLoadFailed;
-    public event Action<string, int>? RewardedAdDisplayFailed;
-    public event Action<string>? RewardedAdDisplayed;
-    public event Action<string>? RewardedAdClicked;
-    public event Action<string>? RewardedAdHidden;
-    public event Action<string, string, int>? RewardedAdReceivedReward;
-
-    public static HouseAdNetwork? Of(Runtime runtime) => runtime.Services.Get<IAdNetwork>() as HouseAdNetwork;
+    /// <summary>The runtime's network when it is the house one.</summary>
+    public static HouseAdNetwork? Of(Runtime runtime) => GameServices.Of(runtime).Ads as HouseAdNetwork;
 
     // ---- set-up ------------------------------------------------------------------------------------------
 
-    public void SetSdkKey(string key) => HasSdkKey = key.Length > 0;
-
-    public void Initialize()
+    public void Initialize(AdNetworkSetup setup)
     {
+        _setup = setup;
+        DataProcessingOptions = setup.DataProcessingOptions.ToArray();
+        HasUserConsent = setup.HasUserConsent;
+        AgeRestrictedUser = setup.AgeRestrictedUser;
+        DoNotSell = setup.DoNotSell;
+        HasSdkKey = setup.SdkKey.Length > 0;
         if (IsInitialized) return;
         After(0.1f, () =>
         {
             IsInitialized = true;
-            SdkInitialized?.Invoke();
+            Initialized?.Invoke();
         });
     }
 
-    public void SetHasUserConsent(bool consent) => HasUserConsent = consent;
-    public void SetIsAgeRestrictedUser(bool restricted) => AgeRestrictedUser = restricted;
-    public void SetDoNotSell(bool doNotSell) => DoNotSell = doNotSell;
-    public void SetDataProcessingOptions(IReadOnlyList<string> options) => DataProcessingOptions = options.ToArray();
+    // ---- by kind -----------------------------------------------------------------------------------------
 
-    // ---- banner ------------------------------------------------------------------------------------------
-
-    public void CreateBanner(string adUnitId, BannerPosition position)
+    public void Load(AdKind kind)
     {
-        BannerUnit = adUnitId;
-        Unit(adUnitId, AdKind.Banner).State = AdUnitState.Loaded;
-    }
-
-    public void SetBannerExtraParameter(string adUnitId, string key, string value) => _bannerParameters[key] = value;
-    public void SetBannerBackgroundColor(string adUnitId, Color4 color) => BannerBackground = color;
-
-    public void ShowBanner(string adUnitId)
-    {
-        if (BannerUnit != adUnitId) return;
-        BannerShown = true;
-    }
-
-    public void HideBanner(string adUnitId)
-    {
-        if (BannerUnit == adUnitId) BannerShown = false;
-    }
-
-    // ---- full-screen ads ---------------------------------------------------------------------------------
-
-    public void LoadInterstitial(string adUnitId) => Load(Unit(adUnitId, AdKind.Interstitial),
-        id => InterstitialLoaded?.Invoke(id), (id, code) => InterstitialLoadFailed?.Invoke(id, code));
-
-    public void LoadRewardedAd(string adUnitId) => Load(Unit(adUnitId, AdKind.Rewarded),
-        id => RewardedAdLoaded?.Invoke(id), (id, code) => RewardedAdLoadFailed?.Invoke(id, code));
-
-    public bool IsInterstitialReady(string adUnitId) => Ready(adUnitId);
-    public bool IsRewardedAdReady(string adUnitId) => Ready(adUnitId);
-
-    public void ShowInterstitial(string adUnitId)
-    {
-        var unit = Unit(adUnitId, AdKind.Interstitial);
-        if (!BeginShow(unit, (id, code) => InterstitialDisplayFailed?.Invoke(id, code))) return;
-        if (Instant) After(0, () => Close());
-    }
-
-    public void ShowRewardedAd(string adUnitId)
-    {
-        var unit = Unit(adUnitId, AdKind.Rewarded);
-        if (!BeginShow(unit, (id, code) => RewardedAdDisplayFailed?.Invoke(id, code))) return;
-        After(0, () => RewardedAdDisplayed?.Invoke(adUnitId));
-        if (Instant)
+        var unit = UnitOf(kind);
+        if (kind == AdKind.Banner)
         {
-            After(0, () => Reward(Showing!));
-            After(0, () => Close());
+            BannerUnit = unit.Id;
+            unit.State = AdUnitState.Loaded;
+            var look = _setup!.Banner;
+            foreach (var (key, value) in look.Parameters) _bannerParameters[key] = value;
+            BannerBackground = look.Background;
+            return;
         }
+        if (unit.State is AdUnitState.Loading or AdUnitState.Loaded or AdUnitState.Showing) return;
+        unit.State = AdUnitState.Loading;
+        After(Instant ? 0 : LoadSeconds, () =>
+        {
+            if (FailLoads && !Instant)
+            {
+                unit.State = AdUnitState.Failed;
+                unit.FailedLoads++;
+                LoadFailed?.Invoke(kind, ErrorNoFill);
+                return;
+            }
+            unit.State = AdUnitState.Loaded;
+            unit.FailedLoads = 0;
+            Loaded?.Invoke(kind);
+        });
     }
 
-    public void ShowMediationDebugger()
+    public bool IsReady(AdKind kind) =>
+        _setup != null && _units.TryGetValue(_setup.Units[kind], out var u) && u.State == AdUnitState.Loaded;
+
+    public void Show(AdKind kind)
     {
-        if (!Instant) DebuggerOpen = true;
+        if (kind == AdKind.Banner)
+        {
+            if (BannerUnit != null) BannerShown = true;
+            return;
+        }
+        var unit = UnitOf(kind);
+        if (!BeginShow(unit)) return;
+        if (kind == AdKind.Rewarded) After(0, () => Displayed?.Invoke(kind));
+        if (!Instant) return;
+        if (kind == AdKind.Rewarded) After(0, () => Reward(Showing!));
+        After(0, () => CloseShowing());
     }
 
     /// <summary>The player pressed the ad: a rewarded video reports the click; neither opens anything.</summary>
     public void Click()
     {
-        if (Showing is { Unit.Kind: AdKind.Rewarded } s) RewardedAdClicked?.Invoke(s.Unit.Id);
+        if (Showing is { Unit.Kind: AdKind.Rewarded } s) Clicked?.Invoke(s.Unit.Kind);
     }
 
     /// <summary>The close button can be pressed: at once on a rewarded video, after the countdown on an interstitial.</summary>
     public bool CanClose => Showing != null && (Showing.Unit.Kind == AdKind.Rewarded || Showing.Seconds >= InterstitialCloseSeconds);
 
     /// <summary>The player closed the ad on screen; ignored while its close button is not yet shown.</summary>
-    public bool Close()
+    public bool CloseShowing()
     {
         var s = Showing;
         if (s == null || !CanClose && !Instant) return false;
         Showing = null;
         ResumeGame();
         s.Unit.State = AdUnitState.NotLoaded;
-        if (s.Unit.Kind == AdKind.Rewarded) RewardedAdHidden?.Invoke(s.Unit.Id);
-        else InterstitialHidden?.Invoke(s.Unit.Id);
+        Closed?.Invoke(s.Unit.Kind);
         return true;
     }
 
@@ -273,43 +267,24 @@ public sealed class HouseAdNetwork : IAdNetwork
     private void Reward(HouseAdShowing s)
     {
         s.Rewarded = true;
-        RewardedAdReceivedReward?.Invoke(s.Unit.Id, RewardLabel, 1);
+        Rewarded?.Invoke(s.Unit.Kind, new AdReward(RewardLabel, 1));
     }
 
-    private HouseAdUnit Unit(string id, AdKind kind)
+    private HouseAdUnit UnitOf(AdKind kind)
     {
+        var setup = _setup ?? throw new InvalidOperationException($"The ad network was asked for a {kind} ad before it was initialised.");
+        string id = setup.Units[kind];
         if (!_units.TryGetValue(id, out var unit)) _units[id] = unit = new HouseAdUnit(id, kind);
         return unit;
     }
 
-    private bool Ready(string id) => _units.TryGetValue(id, out var u) && u.State == AdUnitState.Loaded;
-
-    private void Load(HouseAdUnit unit, Action<string> loaded, Action<string, int> failed)
-    {
-        if (unit.State is AdUnitState.Loading or AdUnitState.Loaded or AdUnitState.Showing) return;
-        unit.State = AdUnitState.Loading;
-        After(Instant ? 0 : LoadSeconds, () =>
-        {
-            if (FailLoads && !Instant)
-            {
-                unit.State = AdUnitState.Failed;
-                unit.FailedLoads++;
-                failed(unit.Id, ErrorNoFill);
-                return;
-            }
-            unit.State = AdUnitState.Loaded;
-            unit.FailedLoads = 0;
-            loaded(unit.Id);
-        });
-    }
-
-    private bool BeginShow(HouseAdUnit unit, Action<string, int> displayFailed)
+    private bool BeginShow(HouseAdUnit unit)
     {
         if (unit.State != AdUnitState.Loaded || Showing != null) return false;
         if (FailDisplays && !Instant)
         {
             unit.State = AdUnitState.NotLoaded;
-            After(0, () => displayFailed(unit.Id, ErrorDisplay));
+            After(0, () => DisplayFailed?.Invoke(unit.Kind, ErrorDisplay));
             return false;
         }
         unit.State = AdUnitState.Showing;
@@ -319,8 +294,6 @@ public sealed class HouseAdNetwork : IAdNetwork
     }
 
     private void After(float seconds, Action fire) => _queue.Add((_time + seconds, _order++, fire));
-
-    internal HouseAdDriver? Driver => _driver;
 }
 
 /// <summary>The network's hands in a scene: it ticks the network in real time and draws its cards and banner.</summary>

@@ -22,7 +22,7 @@ public sealed class LeaderboardManager : Component, ILeaderboard, IScoreLeaderbo
 
     protected override void Awake()
     {
-        _board = GameServices.Install(Runtime).Leaderboard;
+        _board = GameServices.Of(Runtime).Leaderboard;
         Runtime.Services.Set<ILeaderboard>(this);
         Runtime.Services.Set<IScoreLeaderboard>(this);
         Runtime.Services.Set<ILeaderboardScreen>(this);

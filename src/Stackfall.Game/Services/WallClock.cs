@@ -2,8 +2,8 @@ namespace Stackfall.Game.Services;
 
 /// <summary>
 /// The wall clock the services read: ad pacing counts whole seconds of it, the event log stamps its lines with
-/// it. The game uses the system's; tests and the simulator put their own into the runtime's services so that
-/// pacing follows their time and runs repeat.
+/// it. The game uses the system's; tests and the simulator bring their own so that
+/// pacing follows their time and runs repeat: they give it to the game's install.
 /// </summary>
 public interface IWallClock
 {
@@ -28,10 +28,9 @@ public sealed class ManualWallClock(DateTimeOffset start) : IWallClock
 
 public static class WallClock
 {
-    public static IWallClock Of(Runtime runtime) => runtime.Services.Get<IWallClock>() ?? System;
+    /// <summary>The runtime's wall clock, as the game's install chose it.</summary>
+    public static IWallClock Of(Runtime runtime) => GameServices.Of(runtime).Clock;
 
     /// <summary>Whole seconds since 1970-01-01 00:00 UTC, the fraction dropped.</summary>
     public static long UnixSeconds(this IWallClock clock) => clock.UtcNow.ToUnixTimeSeconds();
-
-    private static readonly SystemWallClock System = new();
 }

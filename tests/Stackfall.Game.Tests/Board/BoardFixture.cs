@@ -1,6 +1,7 @@
 using Stackfall.Engine.Hosting;
 using Stackfall.Game.Board;
 using Stackfall.Game.Classic;
+using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Tests.Board;
 
@@ -17,6 +18,7 @@ internal sealed class BoardFixture
     public BoardFixture(int valuePerBrick = 10, bool freefall = false)
     {
         Host = new HeadlessHost();
+        GameServices.Install(Host.Runtime);
         Host.Runtime.Scenes.Register(0, "board", scene =>
         {
             Gm = new GameManager

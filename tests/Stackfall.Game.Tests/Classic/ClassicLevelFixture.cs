@@ -4,6 +4,7 @@ using Stackfall.Engine.Save;
 using Stackfall.Game.Board;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Save;
+using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Tests.Classic;
 
@@ -18,9 +19,9 @@ internal sealed class ClassicLevelFixture
     public SaveStore Store { get; }
 
     /// <summary>Loads level <paramref name="level"/>, whose line in its asset is <paramref name="line"/>.</summary>
-    /// <param name="services">Puts the test's own outside services (an ad network, a wall clock) into the runtime before the game is installed.</param>
+    /// <param name="services">The test's own outside services (an ad network, a wall clock), given to the game's install.</param>
     public ClassicLevelFixture(int level, string? line, Action<MemoryAssetSource, AssetLibrary>? more = null, SaveStore? store = null, int seed = 1,
-        int width = 540, int height = 960, Action<Runtime>? services = null)
+        int width = 540, int height = 960, Func<Runtime, GameHostServices>? services = null)
     {
         var source = new MemoryAssetSource().AddText("themeData", Theme).AddText("themeballData", BallSkin);
         if (line != null)
@@ -35,8 +36,7 @@ internal sealed class ClassicLevelFixture
         Store = store ?? SaveStore.InMemory();
         Store.SetInt(SaveKeys.Level, level);
         Host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = Store, Assets = library }, width: width, height: height);
-        services?.Invoke(Host.Runtime);
-        StackfallGame.Install(Host.Runtime);
+        StackfallGame.Install(Host.Runtime, services?.Invoke(Host.Runtime));
         StackfallGame.Start(Host.Runtime);
         Gm = Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
     }

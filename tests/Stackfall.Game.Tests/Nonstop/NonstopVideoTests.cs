@@ -24,10 +24,10 @@ public class NonstopVideoTests
         return new NonstopSceneFixture(stage, line, line, store);
     }
 
-    private static HouseAdNetwork Network(NonstopSceneFixture f) => (HouseAdNetwork)f.Host.Runtime.Services.Get<IAdNetwork>()!;
+    private static HouseAdNetwork Network(NonstopSceneFixture f) => HouseAdNetwork.Of(f.Host.Runtime)!;
 
     private static void LoadVideo(NonstopSceneFixture f) =>
-        f.RunUntil(() => Network(f).IsRewardedAdReady(ServiceConfig.AdUnitRewarded), 5f, "loaded a video");
+        f.RunUntil(() => Network(f).IsReady(AdKind.Rewarded), 5f, "loaded a video");
 
     /// <summary>Presses a video button, watches the video to its end and closes it.</summary>
     private static void Watch(NonstopSceneFixture f, SceneObject button)
@@ -36,7 +36,7 @@ public class NonstopVideoTests
         f.Host.Tap(button);
         Assert.NotNull(Network(f).Showing);
         f.Host.RunFor(HouseAdNetwork.RewardedSeconds + 0.2f);
-        Assert.True(Network(f).Close());
+        Assert.True(Network(f).CloseShowing());
         f.Host.Frame();
     }
 

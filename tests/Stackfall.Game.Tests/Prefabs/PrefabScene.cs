@@ -11,6 +11,7 @@ internal sealed class PrefabScene
     public PrefabScene()
     {
         Host = new HeadlessHost(new RuntimeOptions { Seed = 5 }, frameTime: Clock.FixedStep);
+        Stackfall.Game.Services.GameServices.Install(Host.Runtime);
         PrefabLibrary.RegisterAll(Host.Runtime.Templates);
         Host.Runtime.Scenes.Register(0, "prefabs", scene => Scene = scene);
         Host.Runtime.Scenes.Load(0);

@@ -15,8 +15,8 @@ public class AdManagerTests
     {
         var s = new AdScene(level);
         s.Host.RunFor(3f);
-        Assert.Equal(ads, s.Network.IsInterstitialReady(s.Ads.adUnitIdInterstitial));
-        Assert.Equal(ads, s.Network.IsRewardedAdReady(s.Ads.adUnitIdReward));
+        Assert.Equal(ads, s.Network.IsReady(AdKind.Interstitial));
+        Assert.Equal(ads, s.Network.IsReady(AdKind.Rewarded));
         Assert.Equal(ads, s.Network.BannerShown);
         Assert.Equal(ads, s.Host.Scene.Find("HouseAds")!.Find("AdCanvas")!.Find("banner")!.ActiveSelf);
         if (ads) Assert.Equal("true", s.Network.BannerParameters[AdManager.AdaptiveBannerKey]);
@@ -59,9 +59,9 @@ public class AdManagerTests
         s.Clock.Advance(100);
         s.Ads.ShowInterstitialAd();
         s.Host.RunFor(HouseAdNetwork.InterstitialCloseSeconds - 1);
-        Assert.False(s.Network.Close());
+        Assert.False(s.Network.CloseShowing());
         s.Host.RunFor(1.1f);
-        Assert.True(s.Network.Close());
+        Assert.True(s.Network.CloseShowing());
         s.Host.RunFor(HouseAdNetwork.LoadSeconds + 0.2f);
         Assert.Equal(["interstitial hidden", "interstitial loaded"], s.Events.SkipWhile(e => e != "interstitial hidden"));
     }
@@ -73,8 +73,10 @@ public class AdManagerTests
     {
         var s = new AdScene(8, n => n.FailLoads = true, frameTime: 0.05f);
         var failures = new List<double>();
-        if (kind == AdKind.Interstitial) s.Network.InterstitialLoadFailed += (_, _) => failures.Add(s.Host.Runtime.Clock.TimeAsDouble);
-        else s.Network.RewardedAdLoadFailed += (_, _) => failures.Add(s.Host.Runtime.Clock.TimeAsDouble);
+        s.Network.LoadFailed += (k, _) =>
+        {
+            if (k == kind) failures.Add(s.Host.Runtime.Clock.TimeAsDouble);
+        };
         s.Host.RunUntil(() => failures.Count == 8, 20_000);
         var waits = failures.Zip(failures.Skip(1), (a, b) => Math.Round(b - a - HouseAdNetwork.LoadSeconds)).ToArray();
         Assert.Equal([2, 4, 8, 16, 32, 64, 64], waits);
@@ -99,7 +101,7 @@ public class AdManagerTests
         Assert.Equal(0, s.Store.GetInt(SaveKeys.Gem));
         // The game stands still under the ad and runs on as it did once the ad is closed.
         Assert.Equal(0f, s.Host.Runtime.Clock.TimeScale);
-        Assert.True(s.Network.Close());
+        Assert.True(s.Network.CloseShowing());
         Assert.Equal(1.5f, s.Host.Runtime.Clock.TimeScale);
         Assert.Equal(VideoReward.FreeGemsAmount, s.Store.GetInt(SaveKeys.Gem));
         Assert.Equal(VideoReward.None, s.Gm.video_reward);
@@ -119,7 +121,7 @@ public class AdManagerTests
         s.Gm.video_reward = VideoReward.FreeGems;
         s.Ads.ShowRewardAd();
         s.Host.RunFor(5f);
-        Assert.True(s.Network.Close());
+        Assert.True(s.Network.CloseShowing());
         s.Host.RunFor(HouseAdNetwork.LoadSeconds + 0.1f);
         Assert.Equal(0, s.Store.GetInt(SaveKeys.Gem));
         Assert.Equal(["rewarded displayed", "rewarded hidden", "rewarded loaded"], s.Events);
@@ -160,7 +162,7 @@ public class AdManagerTests
         s.Gm.video_reward = VideoReward.FreeGems;
         s.Ads.ShowRewardAd();
         s.Host.RunFor(HouseAdNetwork.RewardedSeconds + 0.1f);
-        s.Network.Close();
+        s.Network.CloseShowing();
         Assert.Equal(VideoReward.FreeGemsAmount, s.Store.GetInt(SaveKeys.Gem));
     }
 
@@ -193,10 +195,10 @@ public class AdDebuggerTests
         // The hidden trigger is the level label itself.
         var trigger = f.Gm.l_level.Owner;
         for (int i = 0; i < 9; i++) f.Host.Tap(trigger);
-        Assert.False(network.DebuggerOpen);
+        Assert.False(network.Panel.IsOpen);
         f.Host.Tap(trigger);
         f.Host.Frame();
-        Assert.True(network.DebuggerOpen);
+        Assert.True(network.Panel.IsOpen);
         var panel = f.Host.Scene.Find("ad_debugger")!;
         Assert.True(panel.ActiveInHierarchy);
         Assert.Contains("rewarded …00b2: loaded", panel.Find("Panel")!.Find("l_units")!.GetComponent<Stackfall.Engine.UI.Label>()!.Text);
@@ -205,6 +207,6 @@ public class AdDebuggerTests
         Assert.True(network.FailLoads);
         f.Host.Runtime.Keys.BackPressed = true;
         f.Host.Frame();
-        Assert.False(network.DebuggerOpen);
+        Assert.False(network.Panel.IsOpen);
     }
 }

@@ -9,8 +9,7 @@ namespace Stackfall.Game.Tests.Rewards;
 
 /// <summary>
 /// A scene with only the ad controller and a controller with no level to hand rewards to (its one label shows
-/// why a video could not be shown), over the house-ad
-/// network and a wall clock the test moves. The save has had the classic first-load defaults at the clock's start.
+/// why a video could not be shown), over the house-ad network (or the test's own) and a wall clock the test moves. The save has had the classic first-load defaults at the clock's start.
 /// </summary>
 internal sealed class AdScene
 {
@@ -19,33 +18,37 @@ internal sealed class AdScene
     public HeadlessHost Host { get; }
     public SaveStore Store { get; } = SaveStore.InMemory();
     public ManualWallClock Clock { get; } = new(Start);
-    public HouseAdNetwork Network { get; }
+    /// <summary>The network the game was given.</summary>
+    public IAdNetwork Port { get; }
+
+    public HouseAdNetwork Network => (HouseAdNetwork)Port;
     public AdManager Ads => Host.Scene.Find(AdManager.ObjectName)!.GetComponent<AdManager>()!;
     public GameManager Gm => Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
 
     /// <summary>What the network reported, in order.</summary>
     public List<string> Events { get; } = new();
 
-    public AdScene(int level, Action<HouseAdNetwork>? prepare = null, float frameTime = 1f / 60f)
+    public AdScene(int level, Action<HouseAdNetwork>? prepare = null, float frameTime = 1f / 60f, IAdNetwork? network = null)
     {
         UserDefaults.ApplyClassic(Store, Clock.UnixSeconds());
         Store.SetInt(SaveKeys.Level, level);
         Host = new HeadlessHost(new RuntimeOptions { Seed = 1, Store = Store }, frameTime);
         var rt = Host.Runtime;
-        rt.Services.Set<IWallClock>(Clock);
-        Network = new HouseAdNetwork(rt);
-        prepare?.Invoke(Network);
-        rt.Services.Set<IAdNetwork>(Network);
-        Network.InterstitialLoaded += _ => Events.Add("interstitial loaded");
-        Network.InterstitialLoadFailed += (_, _) => Events.Add("interstitial load failed");
-        Network.InterstitialDisplayFailed += (_, _) => Events.Add("interstitial display failed");
-        Network.InterstitialHidden += _ => Events.Add("interstitial hidden");
-        Network.RewardedAdLoaded += _ => Events.Add("rewarded loaded");
-        Network.RewardedAdLoadFailed += (_, _) => Events.Add("rewarded load failed");
-        Network.RewardedAdDisplayFailed += (_, _) => Events.Add("rewarded display failed");
-        Network.RewardedAdDisplayed += _ => Events.Add("rewarded displayed");
-        Network.RewardedAdHidden += _ => Events.Add("rewarded hidden");
-        Network.RewardedAdReceivedReward += (_, _, _) => Events.Add("rewarded reward");
+        if (network == null)
+        {
+            var house = new HouseAdNetwork(rt);
+            prepare?.Invoke(house);
+            network = house;
+        }
+        Port = network;
+        GameServices.Install(rt, new GameHostServices { AdNetwork = Port, Clock = Clock });
+        static string Name(AdKind kind) => kind.ToString().ToLowerInvariant();
+        Port.Loaded += k => Events.Add(Name(k) + " loaded");
+        Port.LoadFailed += (k, _) => Events.Add(Name(k) + " load failed");
+        Port.DisplayFailed += (k, _) => Events.Add(Name(k) + " display failed");
+        Port.Displayed += k => Events.Add(Name(k) + " displayed");
+        Port.Closed += k => Events.Add(Name(k) + " hidden");
+        Port.Rewarded += (k, _) => Events.Add(Name(k) + " reward");
         rt.Scenes.Register(0, "ads", scene =>
         {
             scene.Create(AdManager.ObjectName).AddComponent<AdManager>();
@@ -59,6 +62,6 @@ internal sealed class AdScene
     /// <summary>Runs until both full-screen kinds have loaded.</summary>
     public void LoadAds()
     {
-        Assert.True(Host.RunUntil(() => Network.IsInterstitialReady(Ads.adUnitIdInterstitial) && Network.IsRewardedAdReady(Ads.adUnitIdReward), 2000));
+        Assert.True(Host.RunUntil(() => Port.IsReady(AdKind.Interstitial) && Port.IsReady(AdKind.Rewarded), 2000));
     }
 }

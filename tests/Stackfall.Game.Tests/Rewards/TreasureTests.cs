@@ -11,7 +11,7 @@ public class TreasureTests
 {
     private const string Line = "11,11-11,11-;100";
 
-    private static ClassicLevelFixture Level(int level, int seed = 1, Action<Runtime>? services = null)
+    private static ClassicLevelFixture Level(int level, int seed = 1, Func<Runtime, GameHostServices>? services = null)
     {
         var store = SaveStore.InMemory();
         store.SetInt(SaveKeys.SessionCount, 3);
@@ -71,7 +71,7 @@ public class TreasureTests
     [Fact]
     public void The_win_screen_drops_the_big_chest_and_its_video_opens_it()
     {
-        var f = Level(20, services: rt => rt.Services.Set<IAdNetwork>(new HouseAdNetwork(rt, instant: true)));
+        var f = Level(20, services: rt => new GameHostServices { AdNetwork = new HouseAdNetwork(rt, instant: true) });
         f.Host.Tap(f.Gm.b_play);
         f.Host.RunFor(0.5f);
         f.Gm.win_game();

@@ -19,7 +19,7 @@ public class RewardSimTests
         var store = SaveStore.InMemory();
         store.SetInt(SaveKeys.Keys, keys);
         var f = new ClassicLevelFixture(level, line, store: store,
-            services: rt => SimServices.Install(rt, ManualWallClock.SimulatedStart));
+            services: rt => SimServices.For(rt, ManualWallClock.SimulatedStart));
         int gemsAtWin = -1;
         f.Gm.LevelEnded += _ => gemsAtWin = f.Store.GetInt(SaveKeys.Gem);
         var r = LevelSimulator.Play(f.Host, f.Gm, new SimOptions { Rewards = true, MaxVolleys = maxVolleys });
