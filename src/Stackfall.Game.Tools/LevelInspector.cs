@@ -34,7 +34,7 @@ public static class LevelInspector
         (services ?? (rt => Sim.SimServices.Install(rt, Services.ManualWallClock.SimulatedStart)))(host.Runtime);
         StackfallGame.Install(host.Runtime);
         StackfallGame.Start(host.Runtime);
-        var gm = host.Scene.Find("GameManager")?.GetComponent<GameManager>()
+        var gm = GameManager.In(host.Scene)
                  ?? throw new InvalidOperationException("The classic scene has no controller.");
         return (host, gm);
     }

@@ -137,7 +137,7 @@ public partial class GameManager
             }
         }
 
-        if (total > 99 && !alone && ClassicCells.HasNarrowTop(brick.Shape)) text.Size = 3.2f * LabelUnitsPerFontSize;
+        if (total > 99 && !alone && ClassicCells.HasNarrowTop(brick.Shape)) text.Size = 3.2f * CrownLayout.LabelUnitsPerFontSize;
         text.SetNumber(total);
         label.SetActive(!freefall_level);
         float h = block_height * n;

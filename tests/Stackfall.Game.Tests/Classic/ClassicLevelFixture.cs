@@ -38,7 +38,7 @@ internal sealed class ClassicLevelFixture
         services?.Invoke(Host.Runtime);
         StackfallGame.Install(Host.Runtime);
         StackfallGame.Start(Host.Runtime);
-        Gm = Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        Gm = GameManager.In(Host.Scene)!;
     }
 
     public StackManager Tile(int row, int column) => Gm.tiles[row * Gm.grid_size + column]!;

@@ -21,7 +21,7 @@ internal sealed class AdScene
     public ManualWallClock Clock { get; } = new(Start);
     public HouseAdNetwork Network { get; }
     public AdManager Ads => Host.Scene.Find(AdManager.ObjectName)!.GetComponent<AdManager>()!;
-    public GameManager Gm => Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+    public GameManager Gm => GameManager.In(Host.Scene)!;
 
     /// <summary>What the network reported, in order.</summary>
     public List<string> Events { get; } = new();
@@ -49,7 +49,7 @@ internal sealed class AdScene
         rt.Scenes.Register(0, "ads", scene =>
         {
             scene.Create(AdManager.ObjectName).AddComponent<AdManager>();
-            var gm = scene.Create("GameManager").AddComponent(new GameManager { SkipSceneLoad = true });
+            var gm = scene.Create(GameManager.ObjectName).AddComponent(new GameManager { SkipSceneLoad = true });
             gm.l_abilitydesc = scene.Create("l_abilitydesc").AddComponent<Label>();
             gm.l_abilitydesc.Owner.SetActive(false);
         });
