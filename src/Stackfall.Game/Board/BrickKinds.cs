@@ -76,8 +76,8 @@ public readonly struct BrickBreak(BlockManager brick, SceneObject instance, Stac
 /// breaks and when a ball passes through it, and the effects it starts. A <see cref="Piece"/> lies flat on the
 /// board where no ball hits it; a <see cref="Collected"/> kind pays out once and is gone; a kind that
 /// <see cref="Stays"/> is not removed by its own destruction (it goes off, if it does, and remains until its
-/// stack goes); one that <see cref="WearsDown"/> loses one brick's worth each time
-/// it is set off and acts (and goes) only when that leaves it nothing.
+/// stack goes); one that <see cref="WearsDown"/> loses one brick's worth each time it is set off and acts (and
+/// goes) only when that leaves it nothing.
 /// </summary>
 public sealed record BrickKind(
     int Special,
@@ -100,7 +100,7 @@ public sealed record BrickKind(
 /// </summary>
 public static class BrickKinds
 {
-    public static readonly IReadOnlyList<BrickKind> All = InOrder(
+    private static readonly BrickKind[] Rows = InOrder(
     [
         new(BlockManager.Plain, "plain brick", Splash),
         new(BlockManager.Rocket, "rocket crown", Weapon, Effects: [BrickEffects.BigRocket]),
@@ -112,20 +112,21 @@ public static class BrickKinds
         new(BlockManager.Factory, "factory crown", Splash),
         new(BlockManager.Gem, "gem crown", SaveGem, Effects: [BrickEffects.Gem], Collected: true),
         new(BlockManager.Key, "key crown", Fire, Effects: [BrickEffects.Key], Collected: true),
-        new(BlockManager.ExtraBall, "extra-ball piece", AddBall, Take, [BrickEffects.ExtraBall],
-            Piece: true, Collected: true),
+        new(BlockManager.ExtraBall, "extra-ball piece", AddBall, Take, [BrickEffects.ExtraBall], Piece: true, Collected: true),
         new(BlockManager.HoriFloorBlast, "horizontal floor blast piece", Fire, Take, [BrickEffects.HoriFloorBlast], Piece: true, Stays: true),
         new(BlockManager.VertiFloorBlast, "vertical floor blast piece", Fire, Take, [BrickEffects.VertiFloorBlast], Piece: true, Stays: true),
-        new(BlockManager.CrossFloorBlast, "cross floor blast piece", Fire, Take, [BrickEffects.HoriFloorBlast, BrickEffects.VertiFloorBlast], Piece: true, Stays: true),
+        new(BlockManager.CrossFloorBlast, "cross floor blast piece", Fire, Take, [BrickEffects.HoriFloorBlast, BrickEffects.VertiFloorBlast],
+            Piece: true, Stays: true),
         new(BlockManager.BallUp, "ball bender piece", OnPass: BendUp, Effects: [BrickEffects.BallUp], Piece: true, Stays: true),
         new(BlockManager.BallSplit, "ball splitter piece", OnPass: Split, Effects: [BrickEffects.BallSplit], Piece: true, Stays: true),
         new(BlockManager.Portal, "portal piece", OnPass: Jump, Effects: [BrickEffects.Portal], Piece: true, Stays: true),
         new(BlockManager.Spinner, "spinner piece", Piece: true, Stays: true),
         new(BlockManager.LightningFloorBlast, "lightning floor blast piece", Fire, Take, [BrickEffects.Lightning], Piece: true, Stays: true),
         new(BlockManager.BigBomb, "big bomb", Weapon, Effects: [BrickEffects.BigBomb], WearsDown: true),
-        new(BlockManager.ChargeToken, "charge crystal piece", Fire, Take, [BrickEffects.Token],
-            Piece: true, Collected: true),
+        new(BlockManager.ChargeToken, "charge crystal piece", Fire, Take, [BrickEffects.Token], Piece: true, Collected: true),
     ]);
+
+    public static IReadOnlyList<BrickKind> All => Rows;
 
     /// <summary>What a number outside the table makes: a brick that breaks and goes, and does nothing else.</summary>
     public static readonly BrickKind Inert = new(-1, "unknown kind");
@@ -143,7 +144,8 @@ public static class BrickKinds
     /// <summary>The row of a <see cref="BlockManager.special"/> number; <see cref="Inert"/> for a number no row has.</summary>
     public static BrickKind Of(int special)
     {
-        if ((uint)special < (uint)All.Count) return All[special];
+        var rows = Rows;
+        if ((uint)special < (uint)rows.Length) return rows[special];
         return Added.Any ? Added.Find(k => k.Special == special) ?? Inert : Inert;
     }
 
@@ -153,7 +155,7 @@ public static class BrickKinds
     /// </summary>
     public static IDisposable Add(BrickKind kind)
     {
-        if (kind.Special < All.Count) throw new ArgumentException($"special {kind.Special} is already the {Of(kind.Special).Name}", nameof(kind));
+        if (kind.Special < Rows.Length) throw new ArgumentException($"special {kind.Special} is already the {Of(kind.Special).Name}", nameof(kind));
         return Added.Add(kind);
     }
 

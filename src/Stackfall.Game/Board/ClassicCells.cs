@@ -181,7 +181,8 @@ public static class ClassicCells
     /// </summary>
     public static IDisposable Add(ClassicCell row)
     {
-        if (row.Code < ByCode.Length && ByCode[row.Code] != null) throw new ArgumentException($"cell code '{row.Code}' is in the table already", nameof(row));
+        if (row.Code < ByCode.Length && ByCode[row.Code] != null)
+            throw new ArgumentException($"cell code '{row.Code}' is in the table already", nameof(row));
         return Added.Add(row);
     }
 
