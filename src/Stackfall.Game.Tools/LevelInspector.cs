@@ -35,7 +35,7 @@ public static class LevelInspector
         var given = (services ?? (rt => Sim.SimServices.For(rt, ManualWallClock.SimulatedStart)))(host.Runtime);
         StackfallGame.Install(host.Runtime, given);
         StackfallGame.Start(host.Runtime);
-        var gm = host.Scene.Find("GameManager")?.GetComponent<GameManager>()
+        var gm = GameManager.In(host.Scene)
                  ?? throw new InvalidOperationException("The classic scene has no controller.");
         return (host, gm);
     }

@@ -154,7 +154,7 @@ internal static class Soak
     }
 
     private static GameManager Controller(HeadlessHost host) =>
-        host.Scene.Find("GameManager")?.GetComponent<GameManager>() ?? throw new InvalidOperationException("no controller after the reload");
+        GameManager.In(host.Scene) ?? throw new InvalidOperationException("no controller after the reload");
 
     private static long Settled()
     {

@@ -34,7 +34,7 @@ internal sealed class BusyBoardMotionDriver : Component
         var scene = runtime.CurrentScene!;
         var driver = scene.Create("bench motion").AddComponent<BusyBoardMotionDriver>();
         driver._motion = motion;
-        driver._game = scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        driver._game = GameManager.In(scene)!;
     }
 
     protected override void Update()

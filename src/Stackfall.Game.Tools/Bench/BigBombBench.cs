@@ -89,7 +89,7 @@ public static class BigBombBench
             store.SetInt(SaveKeys.Level, 1);
             host.Runtime.Scenes.Load(0);
             host.Frame();
-            var gm = host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+            var gm = GameManager.In(host.Scene)!;
             if (gm.level_error != null) throw new InvalidOperationException("the big-bomb board could not be built: " + gm.level_error);
             gm.StartGame();
             host.Frames(5);
@@ -155,7 +155,7 @@ public static class BigBombBench
     public static void Release(Runtime runtime)
     {
         var scene = runtime.CurrentScene!;
-        var gm = scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.In(scene)!;
         gm.StartGame();
         foreach (var c in scene.AllOf<BlockManager>())
         {

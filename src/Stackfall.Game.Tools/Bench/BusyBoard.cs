@@ -33,7 +33,7 @@ public static class BusyBoard
     public static void Release(Runtime runtime)
     {
         var scene = runtime.CurrentScene!;
-        var gm = scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.In(scene)!;
         gm.StartGame();
         gm.touch_lock = true;
         // Balls that reach the near wall would end the move and move the board; here they bounce on forever.

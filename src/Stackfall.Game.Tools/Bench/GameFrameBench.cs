@@ -24,7 +24,7 @@ public static class GameFrameBench
         StackfallGame.Install(host.Runtime);
         StackfallGame.Start(host.Runtime);
         host.Frame();
-        var gm = host.Scene.Find("GameManager")!.GetComponent<Classic.GameManager>()!;
+        var gm = Classic.GameManager.In(host.Scene)!;
         if (gm.level_error != null) throw new InvalidOperationException("the busy board could not be built: " + gm.level_error);
         BusyBoard.Release(host.Runtime);
         for (int i = 0; i < warmupFrames; i++) host.Frame();

@@ -48,7 +48,7 @@ public static class NonstopBench
     {
         runtime.Scenes.Load(NonstopManager.BuildIndex);
         runtime.Frame(1f / 60f);
-        runtime.CurrentScene?.Find(BoardReports.ControllerObject)?.GetComponent<NonstopManager>()?.StartGame();
+        NonstopManager.In(runtime.CurrentScene)?.StartGame();
     }
 
     public static NonstopBenchResult Run(int frames = 1500)
@@ -58,7 +58,7 @@ public static class NonstopBench
         StackfallGame.Install(host.Runtime);
         host.Runtime.Scenes.Load(NonstopManager.BuildIndex);
         host.Frame();
-        var nm = host.Scene.Find(BoardReports.ControllerObject)!.GetComponent<NonstopManager>()!;
+        var nm = NonstopManager.In(host.Scene)!;
         if (nm.stage_error != null) throw new InvalidOperationException("the bench stage could not be read: " + nm.stage_error);
         host.Tap(nm.b_play!);
         var bot = new Nonstop.NonstopAimBot(host, nm);

@@ -40,7 +40,7 @@ public static class NonstopSimulator
         StackfallGame.Install(host.Runtime);
         host.Runtime.Scenes.Load(NonstopManager.BuildIndex);
         host.Frame();
-        var nm = host.Scene.Find(BoardReports.ControllerObject)!.GetComponent<NonstopManager>()!;
+        var nm = NonstopManager.In(host.Scene)!;
         string kind = NonstopStageKinds.NameOf(nm.StageKind);
         if (nm.stage_error != null) return new NonstopSimResult(stage, kind, "unfinished", 0, 0, 0, 0, 0, store.GetInt(SaveKeys.Gem));
         host.Tap(nm.b_play!);

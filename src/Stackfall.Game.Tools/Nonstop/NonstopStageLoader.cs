@@ -24,7 +24,7 @@ public static class NonstopStageLoader
         store.SetInt(SaveKeys.Level, stage);
         var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = store, Assets = new AssetLibrary(assets) });
         NonstopManager? nm = null;
-        host.Runtime.Scenes.Register(SceneIndex, "NonstopStage", scene => nm = scene.Create("NonstopManager").AddComponent<NonstopManager>());
+        host.Runtime.Scenes.Register(SceneIndex, "NonstopStage", scene => nm = scene.Create(NonstopManager.ObjectName).AddComponent<NonstopManager>());
         host.Runtime.Scenes.Load(SceneIndex);
         if (nm == null) throw new InvalidOperationException("the stage scene was not built");
         nm.LoadStage();

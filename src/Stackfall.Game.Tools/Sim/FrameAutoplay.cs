@@ -26,7 +26,7 @@ public sealed class FrameAutoplay(int seed)
     public void Feed(Runtime runtime)
     {
         var pointer = runtime.Pointer;
-        var gm = runtime.CurrentScene?.Find("GameManager")?.GetComponent<GameManager>();
+        var gm = GameManager.In(runtime.CurrentScene);
         if (gm == null || gm.level_error != null)
         {
             _script = null;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Stackfall.Game.Board;
-using Stackfall.Game.Classic;
 using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Balls;
@@ -15,7 +14,7 @@ public sealed class BallManager : Component
     private const float RenormaliseEvery = 0.2f;
     private const int MaxRenormalisations = 3000;
 
-    public GameManager? gameManager;
+    public IBoard? gameManager;
     public bool initial_touch = true;
     public bool already_returned;
 
@@ -31,15 +30,15 @@ public sealed class BallManager : Component
     {
         _body = GetComponent<Rigidbody>();
         _collider = GetComponent<SphereCollider>();
-        gameManager = Scene.Find("GameManager")?.GetComponent<GameManager>();
+        gameManager = IBoard.Find(Scene);
         StartRoutine(KeepSpeed());
     }
 
     protected override void FixedUpdate()
     {
-        var gm = gameManager;
-        if (gm == null) return;
-        if (gm.recalling && !already_returned)
+        // A mode that does not count its balls back in leaves them to fly.
+        if (gameManager is not { CountsBalls: true } board) return;
+        if (board.recalling && !already_returned)
         {
             already_returned = true;
             TakeOutOfPlay();
@@ -58,16 +57,16 @@ public sealed class BallManager : Component
         }
         var body = Body;
         if (body == null) return;
-        EscapeCorrection(gm, body);
+        EscapeCorrection(board, body);
     }
 
-    private void EscapeCorrection(GameManager gm, Rigidbody body)
+    private void EscapeCorrection(IBoard board, Rigidbody body)
     {
-        int g = gm.grid_size;
+        int g = board.grid_size;
         int half = g / 2;
         var p = Owner.Position;
         var v = body.Velocity;
-        float far = g + 5 * gm.downshift_value - 7;
+        float far = BoardGrid.CornerZ(0, g, board.downshift_value);
         if (p.X < -half - 1.5f)
         {
             Owner.Position = p with { X = -half - 0.5f };
@@ -105,32 +104,25 @@ public sealed class BallManager : Component
         if (wall == BoardWall.Back) return;
         if (wall is not (BoardWall.Near or BoardWall.Left or BoardWall.Right)) initial_touch = false;
         if (wall != BoardWall.Near || initial_touch || already_returned) return;
-        var gm = gameManager;
-        if (gm == null) return;
+        if (gameManager is not { CountsBalls: true } board) return;
         bool regular = Owner.Name == BallNames.Ball;
-        gm.BallReturned(this, regular);
+        board.BallReturned(this, regular);
         already_returned = true;
         TakeOutOfPlay();
         Owner.Position = new Vector3(Owner.Position.X, ClassicLayout.BallHeight, ClassicLayout.LaunchZ);
         if (regular) StartRoutine(ReturnSlide(10));
         else Owner.Destroy();
-        if (gm.AllBallsBack) gm.process_end_move();
+        if (board.AllBallsBack) board.process_end_move();
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Owner.Name != "ForcefieldGreen") return;
         var body = Body;
-        var gm = gameManager;
-        if (body == null || gm == null || body.Velocity.Z >= 0) return;
+        if (body == null || gameManager is not { CountsBalls: true } board || body.Velocity.Z >= 0) return;
         var v = body.Velocity;
         body.Velocity = new Vector3(v.X, v.Y, -v.Z);
-        gm.shield_hit_left--;
-        if (gm.shield_hit_left <= 0)
-        {
-            gm.ForceShield?.SetActive(false);
-            gm.ab5activated = false;
-        }
+        board.ShieldHit();
     }
 
     // The ball stops being a body: it no longer moves, collides or counts.

@@ -1,4 +1,5 @@
 using System.Collections;
+using Stackfall.Game.Board;
 using Stackfall.Game.Prefabs;
 using Stackfall.Game.Prefabs.Effects;
 using Stackfall.Game.Scenes;
@@ -105,7 +106,7 @@ public sealed class ShowcaseDriver : Component
             bolts[k] = Instantiate(EffectPrefabs.LightningFloorBlastAnim);
             bolts[k].Position = from;
         }
-        var piece = from - new Vector3(0.5f, 0, -0.5f);
+        var piece = from - BoardGrid.CentreOffset;
         for (int i = 0; i < 10; i++)
         {
             for (int k = 0; k < targets.Length; k++) bolts[k].GetChild(0).Translate((targets[k] - piece) / 10f);

@@ -101,7 +101,8 @@ public sealed record ClassicCell(
 
 /// <summary>
 /// Every cell code of a classic level line, and what the board builder, the level numbers, the content
-/// generator and the validator make of it. A new kind of cell is one row here plus its template.
+/// generator and the validator make of it. A new kind of cell is one row here (or one added through
+/// <see cref="Add"/>) plus its template.
 /// </summary>
 public static class ClassicCells
 {
@@ -112,7 +113,7 @@ public static class ClassicCells
 
     private static readonly ShapeRule Square = Fixed(BrickShape.Square);
 
-    public static readonly IReadOnlyList<ClassicCell> All =
+    private static readonly IReadOnlyList<ClassicCell> BuiltIn =
     [
         new(Empty, CellCategory.Empty, BlockManager.Plain),
         new(Plain, CellCategory.Bricks, BlockManager.Plain, PlainShape, GemCandidate: true, Counted: true, HeightPerBrick: 1),
@@ -161,13 +162,31 @@ public static class ClassicCells
 
     private static readonly ClassicCell?[] ByCode = Index();
 
+    private static readonly TableAdditions<ClassicCell> Added = new();
+
+    /// <summary>Every row: the game's own, then any added in this flow of work.</summary>
+    public static IReadOnlyList<ClassicCell> All => Added.Any ? [.. BuiltIn, .. Added.Current] : BuiltIn;
+
     /// <summary>The row of <paramref name="code"/>; a code outside the table reads as an empty cell.</summary>
-    public static ClassicCell Of(char code) => code < ByCode.Length && ByCode[code] is { } row ? row : ByCode[Empty]!;
+    public static ClassicCell Of(char code) => code < ByCode.Length && ByCode[code] is { } row ? row : Extra(code) ?? ByCode[Empty]!;
 
     /// <summary>The row of a stack's one-character <see cref="StackManager.type"/>.</summary>
     public static ClassicCell Of(string type) => Of(type.Length > 0 ? type[0] : Empty);
 
-    public static bool IsKnown(char code) => code < ByCode.Length && ByCode[code] != null;
+    public static bool IsKnown(char code) => (code < ByCode.Length && ByCode[code] != null) || Extra(code) != null;
+
+    /// <summary>
+    /// Adds a cell code the game does not have until the handle is disposed, for the flow of work that adds it
+    /// (see <see cref="TableAdditions{T}"/>).
+    /// </summary>
+    public static IDisposable Add(ClassicCell row)
+    {
+        if (row.Code < ByCode.Length && ByCode[row.Code] != null)
+            throw new ArgumentException($"cell code '{row.Code}' is in the table already", nameof(row));
+        return Added.Add(row);
+    }
+
+    private static ClassicCell? Extra(char code) => Added.Any ? Added.Find(r => r.Code == code) : null;
 
     /// <summary>
     /// The cell code whose brick is <paramref name="code"/>'s seen in a left-right mirror in this level, or the code
@@ -204,7 +223,7 @@ public static class ClassicCells
     private static ClassicCell?[] Index()
     {
         var index = new ClassicCell?[128];
-        foreach (var row in All)
+        foreach (var row in BuiltIn)
         {
             if (index[row.Code] != null) throw new InvalidOperationException($"cell code '{row.Code}' is in the table twice");
             index[row.Code] = row;

@@ -1,4 +1,3 @@
-using Stackfall.Game.Classic;
 using Stackfall.Game.Prefabs;
 
 namespace Stackfall.Game.Board;
@@ -10,6 +9,9 @@ namespace Stackfall.Game.Board;
 /// </summary>
 public sealed record CrownLayout(string Template, int Special, Vector3 LabelOffset, float LabelTilt, float FontSize, bool FromTop)
 {
+    /// <summary>Number label sizes are given as font sizes; one font-size unit is this many world units of line height.</summary>
+    public const float LabelUnitsPerFontSize = 0.1f;
+
     // The rocket and the bomb stand tall and round, so their number is a plaque in front of them.
     public static readonly CrownLayout Rocket = new(PrefabLibrary.Rocket, BlockManager.Rocket, new(0, 0.45f, -0.62f), 25f, 3.2f, true);
     public static readonly CrownLayout Bomb = new(PrefabLibrary.Bomb, BlockManager.Bomb, new(0, 0.42f, -0.7f), 37f, 4.2f, true);
@@ -42,6 +44,6 @@ public sealed record CrownLayout(string Template, int Special, Vector3 LabelOffs
             ? new Vector3(p.X, p.Y + stackHeight + LabelOffset.Y, p.Z + LabelOffset.Z)
             : new Vector3(p.X, p.Y + LabelOffset.Y, p.Z + LabelOffset.Z);
         label.LocalEulerAngles = new Vector3(LabelTilt, 0, 0);
-        text.Size = FontSize * GameManager.LabelUnitsPerFontSize;
+        text.Size = FontSize * LabelUnitsPerFontSize;
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Stackfall.Game.Classic;
 
 namespace Stackfall.Game.Board;
 
@@ -24,18 +23,11 @@ public sealed class StackManager : Component
     public bool abilitiy_stack;
     public int portal_tag;
     public bool is_big_bomb;
-    public GameManager? gameManager;
+    public IBoard? gameManager;
 
     private TextLabel? _label;
 
-    // A board without the classic controller is told when a stack gets through; looked up once.
-    private IBoardReports? _reports;
-
-    protected override void Start()
-    {
-        gameManager ??= Scene.Find("GameManager")?.GetComponent<GameManager>();
-        if (gameManager == null) _reports = BoardReports.Find(Scene);
-    }
+    protected override void Start() => gameManager ??= IBoard.Find(Scene);
 
     private bool Freefall => gameManager?.freefall_level ?? false;
 
@@ -45,7 +37,7 @@ public sealed class StackManager : Component
         AdvanceSinks();
         _label ??= Owner.Find("l_num")?.GetComponent<TextLabel>();
         _label?.SetNumber(value);
-        if (_reports != null && value > 0 && Owner.Position.Z < _reports.PlayerLineZ) _reports.StackReachedPlayer(this);
+        if (gameManager?.PlayerLineZ is { } line && value > 0 && Owner.Position.Z < line) gameManager.StackReachedPlayer(this);
         if (value > 0 || abilitiy_stack) return;
         RemoveStack();
     }

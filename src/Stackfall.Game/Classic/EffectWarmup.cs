@@ -46,7 +46,7 @@ public static class EffectWarmup
         var host = new HeadlessHost(new RuntimeOptions { Seed = 1, Store = store, Assets = assets });
         StackfallGame.Install(host.Runtime);
         StackfallGame.Start(host.Runtime);
-        var gm = host.Scene.Find("GameManager")?.GetComponent<GameManager>();
+        var gm = GameManager.In(host.Scene);
         if (gm == null || gm.level_error != null) return new HashSet<string>();
         gm.effect_log = new();
         gm.StartGame();

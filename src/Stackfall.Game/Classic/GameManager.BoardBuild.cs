@@ -40,8 +40,8 @@ public partial class GameManager
         {
             char code = grid.Code(r, c);
             int count = grid.Count(r, c);
-            int x = c - g / 2;
-            float z = g - r - 7 + 5 * downshift_value;
+            int x = BoardGrid.CornerX(c, g);
+            float z = BoardGrid.CornerZ(r, g, downshift_value);
             var holderObj = Instantiate(PrefabLibrary.BlockHolder, stacks);
             holderObj.LocalPosition = new Vector3(x, 0, z);
             var holder = holderObj.GetComponent<StackManager>()!;
@@ -137,7 +137,7 @@ public partial class GameManager
             }
         }
 
-        if (total > 99 && !alone && ClassicCells.HasNarrowTop(brick.Shape)) text.Size = 3.2f * LabelUnitsPerFontSize;
+        if (total > 99 && !alone && ClassicCells.HasNarrowTop(brick.Shape)) text.Size = 3.2f * CrownLayout.LabelUnitsPerFontSize;
         text.SetNumber(total);
         label.SetActive(!freefall_level);
         float h = block_height * n;

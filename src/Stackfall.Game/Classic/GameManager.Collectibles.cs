@@ -1,12 +1,13 @@
 using System.Collections;
+using Stackfall.Game.Board;
 using Stackfall.Game.Prefabs;
 using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Classic;
 
 // The collectibles and the pieces that change balls: gems, keys, extra balls, benders, splitters, portals and
-// charge crystals. Every animation is a routine of its own; the end of a move never waits for one, and a missing
-// template only costs the look, never the effect.
+// charge crystals. Every animation is a routine of its own, started by FireWeapon; the end of a move never waits
+// for one, and a missing template only costs the look, never the effect.
 public partial class GameManager
 {
     public const float GemAnimSeconds = 2f;
@@ -19,58 +20,6 @@ public partial class GameManager
 
     /// <summary>An extra ball that has not reached the launch line by then lands without it.</summary>
     public const int ExtraBallMaxFrames = 1000;
-
-    /// <summary>Where <see cref="get_portal_position"/> answers when no holder carries the tag.</summary>
-    public static readonly Vector3 NoPortal = new(0, -100, 0);
-
-    // ---- starters, called by the pieces ---------------------------------------------------------------------
-
-    public void blockanim_gem_call(Vector3 pos)
-    {
-        Started("gem", pos);
-        PlaySound(ClassicSounds.Gem);
-        StartRoutine(blockanim_gem(pos));
-    }
-
-    public void blockanim_key_call(Vector3 pos)
-    {
-        Started("key", pos);
-        PlaySound(ClassicSounds.Gem);
-        level_got_key = true;
-        StartRoutine(blockanim_key(pos));
-    }
-
-    public void blockanim_extraball_call(Vector3 pos)
-    {
-        Started("extraball", pos);
-        PlaySound(ClassicSounds.Gem);
-        StartRoutine(blockanim_extraball(pos));
-    }
-
-    public void blockanim_token_call(Vector3 pos)
-    {
-        Started("token", pos);
-        PlaySound(ClassicSounds.Gem);
-        StartRoutine(blockanim_token(pos));
-    }
-
-    public void blockanim_ballup_call(Vector3 pos)
-    {
-        Started("ballup", pos);
-        StartRoutine(blockanim_ballup(pos));
-    }
-
-    public void blockanim_ballsplit_call(Vector3 pos)
-    {
-        Started("ballsplit", pos);
-        StartRoutine(blockanim_ballsplit(pos));
-    }
-
-    public void blockanim_portal_call(Vector3 pos, int portal_tag)
-    {
-        Started("portal", pos);
-        StartRoutine(blockanim_portal(pos, portal_tag));
-    }
 
     // ---- the routines ---------------------------------------------------------------------------------------
 
@@ -173,7 +122,7 @@ public partial class GameManager
 
     /// <summary>
     /// The holder of the first present, shown portal carrying <paramref name="portal_tag"/>, in board order; a
-    /// holder that has lost its piece does not count. <see cref="NoPortal"/> (y = −100) when there is none.
+    /// holder that has lost its piece does not count. <see cref="BoardGrid.NoPortal"/> (y = −100) when there is none.
     /// </summary>
     public Vector3 get_portal_position(int portal_tag)
     {
@@ -183,7 +132,7 @@ public partial class GameManager
             if (t == null || !t.Owner.ActiveInHierarchy || t.Owner.ChildCount <= 1) continue;
             if (t.portal_tag == portal_tag) return t.Owner.Position;
         }
-        return NoPortal;
+        return BoardGrid.NoPortal;
     }
 
     // ---- helpers --------------------------------------------------------------------------------------------

@@ -9,9 +9,6 @@ public partial class GameManager
 {
     public Routine? IE_checkwin, IE_shootball, IE_speedup;
 
-    /// <summary>Number label sizes are given as font sizes; one font-size unit is this many world units of line height.</summary>
-    public const float LabelUnitsPerFontSize = 0.1f;
-
     /// <summary>The play button: from the menu to the game.</summary>
     public virtual void StartGame()
     {

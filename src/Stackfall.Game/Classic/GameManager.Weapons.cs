@@ -7,7 +7,8 @@ using Stackfall.Game.Scenes;
 namespace Stackfall.Game.Classic;
 
 // The weapons on the board: rockets, bombs, blasters, floor blasts, lightning and the big bomb. Every firing is a
-// routine of its own on the controller; nothing waits for them, and a win, a loss or a continue leaves them running.
+// routine of its own on the controller, started by FireWeapon; nothing waits for them, and a win, a loss or a
+// continue leaves them running.
 public partial class GameManager
 {
     /// <summary>Set by the first big bomb that goes off; from then on no stack at the bottom line loses the level.</summary>
@@ -45,55 +46,12 @@ public partial class GameManager
         Column,
     }
 
-    // ---- starters ------------------------------------------------------------------------------------------
-
-    public void blockanim_bigrocket_call(Vector3 pos_anim, Vector3 pos_stack)
-    {
-        Started("bigrocket", pos_anim);
-        StartRoutine(blockanim_bigrocket(pos_anim, pos_stack));
-        PlaySound(ClassicSounds.BigRocketLaunch);
-    }
-
-    public void blockanim_smallbomb_call(Vector3 pos_anim, Vector3 pos_stack)
-    {
-        Started("smallbomb", pos_anim);
-        StartRoutine(blockanim_smallbomb(pos_anim, pos_stack));
-        PlaySound(ClassicSounds.SmallBomb);
-    }
-
-    public void blockanim_horiblast_call(Vector3 pos_anim, Vector3 pos_stack)
-    {
-        Started("horiblast", pos_anim);
-        StartRoutine(blockanim_horiblast(pos_anim, pos_stack));
-        PlaySound(ClassicSounds.RocketLaunch);
-    }
-
-    public void blockanim_vertiblast_call(Vector3 pos_anim, Vector3 pos_stack)
-    {
-        Started("vertiblast", pos_anim);
-        StartRoutine(blockanim_vertiblast(pos_anim, pos_stack));
-        PlaySound(ClassicSounds.RocketLaunch);
-    }
-
-    public void blockanim_horifloorblast_call(Vector3 pos_anim, Vector3 pos_stack)
-    {
-        Started("horifloorblast", pos_anim);
-        StartRoutine(blockanim_horifloorblast(pos_anim, pos_stack));
-    }
-
-    public void blockanim_vertifloorblast_call(Vector3 pos_anim, Vector3 pos_stack)
-    {
-        Started("vertifloorblast", pos_anim);
-        StartRoutine(blockanim_vertifloorblast(pos_anim, pos_stack));
-    }
-
     // Reused by every lightning firing; the bolts take their holders, not the indices, with them.
     private readonly List<int> _boltCandidates = new();
 
-    /// <summary>Sends up to two bolts at stacks drawn at random from those with bricks.</summary>
-    public void blockanim_lightningfloorblast_call(Vector3 pos_anim, Vector3 pos_stack)
+    /// <summary>Sends up to two bolts at stacks drawn at random from those with bricks; each is a routine of its own.</summary>
+    private IEnumerator? SendBolts(Vector3 pos_anim, Vector3 pos_stack)
     {
-        Started("lightningfloorblast", pos_anim);
         var candidates = _boltCandidates;
         candidates.Clear();
         for (int i = 0; i < tiles.Length; i++)
@@ -112,12 +70,7 @@ public partial class GameManager
         for (int n = 0; n < bolts; n++)
             StartRoutine(blockanim_lightningfloorblast(pos_anim, pos_stack, tiles[candidates[n]]!));
         candidates.Clear();
-    }
-
-    public void blockanim_bigbomb_call(Vector3 pos_anim, Vector3 pos_stack)
-    {
-        Started("bigbomb", pos_anim);
-        StartRoutine(blockanim_bigbomb(pos_anim, pos_stack));
+        return null;
     }
 
     // ---- the blast family ----------------------------------------------------------------------------------

@@ -140,7 +140,6 @@ public sealed partial class NonstopManager
 public sealed class CellSpin : Component
 {
     public const float DegreesPerSecond = 36f;
-    private static readonly Vector3 CellCentre = new(0.5f, 0, -0.5f);
 
     /// <summary>Stacks on the right half turn clockwise (seen from above), those on the left the other way.</summary>
     public bool Clockwise;
@@ -148,6 +147,6 @@ public sealed class CellSpin : Component
     protected override void FixedUpdate()
     {
         float degrees = (Clockwise ? -DegreesPerSecond : DegreesPerSecond) * Clock.FixedStep;
-        (Owner.LocalPosition, Owner.LocalRotation) = VerticalTurn.About(Owner.LocalPosition, Owner.LocalRotation, CellCentre, degrees);
+        (Owner.LocalPosition, Owner.LocalRotation) = VerticalTurn.About(Owner.LocalPosition, Owner.LocalRotation, BoardGrid.CentreOffset, degrees);
     }
 }

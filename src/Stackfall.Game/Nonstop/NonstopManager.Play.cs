@@ -7,8 +7,8 @@ using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Nonstop;
 
-// The three routines of play (continuous fire, the scrolling board, the win watcher) and the board's reports.
-public sealed partial class NonstopManager : IBoardReports
+// The three routines of play (continuous fire, the scrolling board, the win watcher) and the broken bricks.
+public sealed partial class NonstopManager
 {
     public const float ScrollStepSeconds = 0.02f;
     public const int WarningCheckEvery = 10;
@@ -151,17 +151,7 @@ public sealed partial class NonstopManager : IBoardReports
         return false;
     }
 
-    // ---- what the board reports ----------------------------------------------------------------------------
-
-    public float PlayerLineZ => NonstopLayout.LossZ;
-
-    public void BrickBroken(StackManager? stack, Vector3 at, Color4 colour) =>
-        block_splash_call(at.X, at.Y, at.Z, colour.R, colour.G, colour.B, colour.A, stack?.type ?? "");
-
-    public void StackReachedPlayer(StackManager stack)
-    {
-        if (state == 1) lose_game();
-    }
+    // ---- broken bricks -------------------------------------------------------------------------------------
 
     /// <summary>
     /// A brick of a stack of holder type <paramref name="type"/> broke at its position (pos_x, pos_y, pos_z, world):

@@ -12,7 +12,7 @@ namespace Stackfall.Game.Prefabs;
 public static class CrownPrefabs
 {
     private const float BodyTop = 0.5f;
-    private static readonly Vector3 Centre = new(0.5f, 0, -0.5f);
+    private static readonly Vector3 Centre = BoardGrid.CentreOffset;
 
     private static Collider SolidCell() => Prism(CellFootprint, BodyTop);
 
@@ -301,13 +301,13 @@ public static class CrownPrefabs
         Body(root, Cached(ref _bigShell, static () => Ball(0.47f, new Vector3(0.5f, 0.51f, -0.5f), "big bomb shell")),
             PrefabColors.BombShell, SolidCell(), BlockManager.BigBomb);
         Part(root, "straps", Cached(ref _bigBands, static () => MeshFactory.Merge("big bomb straps",
-            (MeshFactory.Torus(0.468f, 0.045f, 44, 10), At(0.5f, 0.5f, -0.5f)),
-            (MeshFactory.Torus(0.35f, 0.03f, 36, 8), At(0.5f, 0.84f, -0.5f)),
-            (MeshFactory.Cylinder(0.16f, 0.88f, 1.04f, 24, 0.025f), At(0.5f, 0, -0.5f)),
-            (MeshFactory.Torus(0.16f, 0.026f, 24, 6), At(0.5f, 0.99f, -0.5f)))),
+            (MeshFactory.Torus(0.468f, 0.045f, 44, 10), AtCellCentre(0.5f)),
+            (MeshFactory.Torus(0.35f, 0.03f, 36, 8), AtCellCentre(0.84f)),
+            (MeshFactory.Cylinder(0.16f, 0.88f, 1.04f, 24, 0.025f), AtCellCentre()),
+            (MeshFactory.Torus(0.16f, 0.026f, 24, 6), AtCellCentre(0.99f)))),
             PrefabColors.Brass);
         Part(root, "shadow", Cached(ref _bigShadow, static () => MeshFactory.Transformed(
-            MeshFactory.Cylinder(0.4f, 0.002f, 0.006f, 32), At(0.5f, 0, -0.5f), "big bomb shadow")), new Color4(0, 0, 0, 0.35f), unlit: true);
+            MeshFactory.Cylinder(0.4f, 0.002f, 0.006f, 32), AtCellCentre(), "big bomb shadow")), new Color4(0, 0, 0, 0.35f), unlit: true);
         var lights = Part(root, "lights", Cached(ref _bigLights, static () =>
         {
             var lamp = MeshFactory.Lathe(SmoothDome(0.055f), 12);

@@ -14,7 +14,7 @@ public static class PiecePrefabs
     private const float TileTop = 0.05f;
     private const float SignBottom = 0.045f;
     private const float SignTop = 0.068f;
-    private static readonly Vector3 Centre = new(0.5f, 0, -0.5f);
+    private static readonly Vector3 Centre = BoardGrid.CentreOffset;
 
     private static Collider Trigger() => Prism(CellFootprint, 0.5f, trigger: true);
 
@@ -58,9 +58,9 @@ public static class PiecePrefabs
         Body(root, Cached(ref _extraBall, static () => Ball(0.19f, new Vector3(0.5f, 0.21f, -0.5f), "extra ball")),
             Color4.White, Trigger(), BlockManager.ExtraBall);
         Part(root, "base", Cached(ref _extraBase, static () => MeshFactory.Transformed(
-            MeshFactory.Cylinder(0.36f, 0, 0.03f, 32, 0.01f), At(0.5f, 0, -0.5f), "extra ball base")), PrefabColors.PieceTile);
+            MeshFactory.Cylinder(0.36f, 0, 0.03f, 32, 0.01f), AtCellCentre(), "extra ball base")), PrefabColors.PieceTile);
         Part(root, "ring", Cached(ref _extraRing, static () => MeshFactory.Transformed(
-            MeshFactory.Torus(0.3f, 0.022f, 36, 6), At(0.5f, 0.035f, -0.5f), "extra ball ring")), PrefabColors.PlusGreen, unlit: true);
+            MeshFactory.Torus(0.3f, 0.022f, 36, 6), AtCellCentre(0.035f), "extra ball ring")), PrefabColors.PlusGreen, unlit: true);
         var plus = Part(root, "plus", Cached(ref _plus, static () => MeshFactory.Merge("plus",
             (MeshFactory.Box(new Vector3(-0.085f, -0.025f, -0.02f), new Vector3(0.085f, 0.025f, 0.02f)), Matrix4x4.Identity),
             (MeshFactory.Box(new Vector3(-0.025f, -0.085f, -0.02f), new Vector3(0.025f, 0.085f, 0.02f)), Matrix4x4.Identity))),
@@ -173,7 +173,7 @@ public static class PiecePrefabs
                 parts.Add((Sign(AroundCentre(Offset(Turned(head, turn, Vector2.Zero), split)), "head"), Matrix4x4.Identity));
             }
             var knot = MeshFactory.Cylinder(0.075f, SignBottom, SignTop, 16);
-            parts.Add((knot, At(0.5f, 0, -0.5f + split.Y)));
+            parts.Add((knot, At(Centre.X, 0, Centre.Z + split.Y)));
             return MeshFactory.Merge("fork", [.. parts]);
         }), PrefabColors.SignWhite, unlit: true);
     }
@@ -193,9 +193,9 @@ public static class PiecePrefabs
     {
         var color = PrefabColors.Portal(pair);
         Body(root, Cached(ref _portalFloor, static () => MeshFactory.Transformed(
-            MeshFactory.Cylinder(0.41f, 0, 0.02f, 40), At(0.5f, 0, -0.5f), "portal well")), color.Scaled(0.2f), Trigger(), BlockManager.Portal);
+            MeshFactory.Cylinder(0.41f, 0, 0.02f, 40), AtCellCentre(), "portal well")), color.Scaled(0.2f), Trigger(), BlockManager.Portal);
         Part(root, "ring", Cached(ref _portalRing, static () => MeshFactory.Transformed(
-            MeshFactory.Torus(0.37f, 0.05f, 40, 10), At(0.5f, 0.05f, -0.5f), "portal ring")), color, emission: 0.75f);
+            MeshFactory.Torus(0.37f, 0.05f, 40, 10), AtCellCentre(0.05f), "portal ring")), color, emission: 0.75f);
         var swirl = Part(root, "swirl", Cached(ref _portalSwirl, static () =>
         {
             var parts = new (Mesh, Matrix4x4)[3];
@@ -207,7 +207,7 @@ public static class PiecePrefabs
         turn.Amplitude = 0;
         turn.DegreesPerSecond = -150f;
         Part(root, "core", Cached(ref _portalCore, static () => MeshFactory.Transformed(
-            MeshFactory.Cylinder(0.075f, 0.02f, 0.04f, 20), At(0.5f, 0, -0.5f), "portal core")), Color4.Lerp(color, Color4.White, 0.6f), unlit: true);
+            MeshFactory.Cylinder(0.075f, 0.02f, 0.04f, 20), AtCellCentre(), "portal core")), Color4.Lerp(color, Color4.White, 0.6f), unlit: true);
     }
 
     /// <summary>One arm of the swirl around the origin: a band that winds inwards as it turns.</summary>
@@ -244,10 +244,10 @@ public static class PiecePrefabs
     {
         var color = PrefabColors.Crystal(tokenType);
         Body(root, Cached(ref _crystalGlow, static () => MeshFactory.Transformed(
-            MeshFactory.Cylinder(0.27f, 0, 0.012f, 32), At(0.5f, 0, -0.5f), "crystal glow")), color.WithAlpha(0.4f), Trigger(), BlockManager.ChargeToken);
+            MeshFactory.Cylinder(0.27f, 0, 0.012f, 32), AtCellCentre(), "crystal glow")), color.WithAlpha(0.4f), Trigger(), BlockManager.ChargeToken);
         root.GetChild(0).GetComponent<MeshRenderer>()!.Unlit = true;
         Part(root, "ring", Cached(ref _crystalRing, static () => MeshFactory.Transformed(
-            MeshFactory.Torus(0.28f, 0.018f, 36, 6), At(0.5f, 0.02f, -0.5f), "crystal ring")), color, unlit: true);
+            MeshFactory.Torus(0.28f, 0.018f, 36, 6), AtCellCentre(0.02f), "crystal ring")), color, unlit: true);
         var crystal = Part(root, "crystal", Crystal, color, emission: 0.35f);
         crystal.LocalPosition = Centre + new Vector3(0, 0.34f, 0);
         crystal.AddComponent<Hover>();
@@ -277,7 +277,7 @@ public static class PiecePrefabs
         Part(body, "hub", Cached(ref _hub, static () => MeshFactory.Cylinder(0.09f, 0, 0.34f, 20, 0.03f, "spinner hub")), PrefabColors.DarkSteel);
 
         var floor = Part(root, "floor", Cached(ref _spinnerBase, static () => MeshFactory.Transformed(
-            MeshFactory.Cylinder(0.46f, 0, 0.015f, 40), At(0.5f, 0, -0.5f), "spinner floor")), PrefabColors.PieceTile);
+            MeshFactory.Cylinder(0.46f, 0, 0.015f, 40), AtCellCentre(), "spinner floor")), PrefabColors.PieceTile);
         Part(floor, "turns", clockwise
                 ? Cached(ref _turnsRight, static () => TurnArrows(true))
                 : Cached(ref _turnsLeft, static () => TurnArrows(false)),

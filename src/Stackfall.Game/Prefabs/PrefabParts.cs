@@ -16,7 +16,8 @@ internal static class PrefabParts
     /// <summary>Neighbouring bricks keep this much of their cell free on every side, so they read as separate.</summary>
     public const float CellGap = 0.04f;
 
-    public static readonly Vector2 CellCentre = new(0.5f, -0.5f);
+    /// <summary>The cell centre in a template's plan (x, z), its pivot being the cell's corner.</summary>
+    public static readonly Vector2 CellCentre = new(BoardGrid.CentreOffset.X, BoardGrid.CentreOffset.Z);
 
     /// <summary>The cell less its gap: the collider of crowns and the trigger of flat pieces.</summary>
     public static readonly Vector2[] CellFootprint =
@@ -69,6 +70,9 @@ internal static class PrefabParts
         Matrix4x4.CreateTranslation(position);
 
     public static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
+
+    /// <summary>A part standing on the cell's centre, <paramref name="y"/> up.</summary>
+    public static Matrix4x4 AtCellCentre(float y = 0) => At(BoardGrid.CentreOffset.X, y, BoardGrid.CentreOffset.Z);
 
     /// <summary>Turns the y axis onto <paramref name="direction"/>: upright lathes become barrels, cones become arrow heads.</summary>
     public static Matrix4x4 AlongY(Vector3 direction, Vector3 position)

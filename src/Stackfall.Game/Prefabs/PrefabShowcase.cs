@@ -161,7 +161,7 @@ public static class PrefabShowcase
             var cells = SampleRows[r].Split(',');
             for (int c = 0; c < size; c++)
             {
-                var at = new Vector3(c - size / 2, 0, size - r - 7 + 5);
+                var at = BoardGrid.Corner(r, c, size, 1);
                 var cell = ClassicCells.Of(cells[c][0]);
                 int count = LevelGrid.CountOf(cells[c]);
                 if (cell.Piece is { } piece)

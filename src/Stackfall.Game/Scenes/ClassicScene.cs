@@ -34,7 +34,7 @@ public static class ClassicScene
         ClassicSounds.Build(scene);
         BuildUi(scene, gm);
         RewardScreens.Build(scene, gm);
-        scene.Create("GameManager").AddComponent(gm);
+        scene.Create(GameManager.ObjectName).AddComponent(gm);
     }
 
     // ---- the 3-D scene -------------------------------------------------------------------------------------

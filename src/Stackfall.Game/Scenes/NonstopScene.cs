@@ -33,7 +33,7 @@ public static class NonstopScene
         var leaderboard = scene.Create(LeaderboardManager.ObjectName).AddComponent<LeaderboardManager>();
         LeaderboardScreen.Build(scene, leaderboard);
         BuildUi(scene, nm);
-        scene.Create(BoardReports.ControllerObject).AddComponent(nm);
+        scene.Create(NonstopManager.ObjectName).AddComponent(nm);
     }
 
     // ---- the 3-D scene -------------------------------------------------------------------------------------

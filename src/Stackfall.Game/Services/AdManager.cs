@@ -25,7 +25,7 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
     public const string AdaptiveBannerKey = "adaptive_banner";
 
     /// <summary>The scene objects whose controller takes the rewards, the classic one first.</summary>
-    public static readonly string[] RewardReceivers = ["GameManager", BoardReports.ControllerObject];
+    public static readonly string[] RewardReceivers = [Classic.GameManager.ObjectName, Nonstop.NonstopManager.ObjectName];
 
     public static string VideosLaterText => $"videos start at level {FirstAdLevel}";
     public const string NoVideoYetText = "no video is ready yet; try again in a moment";

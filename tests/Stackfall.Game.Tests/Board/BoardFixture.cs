@@ -25,7 +25,7 @@ internal sealed class BoardFixture
             {
                 SkipSceneLoad = true, value_per_brick = valuePerBrick, freefall_level = freefall, effect_log = new(),
             };
-            scene.Create("GameManager").AddComponent(Gm);
+            scene.Create(GameManager.ObjectName).AddComponent(Gm);
         });
         Host.Runtime.Scenes.Load(0);
     }

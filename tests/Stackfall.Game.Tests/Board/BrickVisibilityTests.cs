@@ -37,7 +37,7 @@ public class BrickVisibilityTests
             Host = new HeadlessHost(new RuntimeOptions { Seed = 1, Store = store, Assets = assets });
             StackfallGame.Install(Host.Runtime);
             StackfallGame.Start(Host.Runtime);
-            Gm = Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+            Gm = GameManager.In(Host.Scene)!;
         }
 
         public Vector3 Eye => Gm.CameraInner.Owner.Position;

@@ -38,7 +38,7 @@ internal sealed class ClassicLevelFixture
         Host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = Store, Assets = library }, width: width, height: height);
         StackfallGame.Install(Host.Runtime, services?.Invoke(Host.Runtime));
         StackfallGame.Start(Host.Runtime);
-        Gm = Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        Gm = GameManager.In(Host.Scene)!;
     }
 
     public StackManager Tile(int row, int column) => Gm.tiles[row * Gm.grid_size + column]!;

@@ -56,7 +56,7 @@ public class ClassicLevelTests
         Assert.Equal(10 * v, bomb.value);
         Assert.Equal((10 * v).ToString(), ClassicLevelFixture.Label(bomb));
         var text = bomb.Owner.Find("l_num")!.GetComponent<TextLabel>()!;
-        Assert.Equal(6f * GameManager.LabelUnitsPerFontSize, text.Size, 4);
+        Assert.Equal(6f * CrownLayout.LabelUnitsPerFontSize, text.Size, 4);
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public class ClassicLevelTests
         var host = new Engine.Hosting.HeadlessHost(new Engine.RuntimeOptions { Seed = 1, Store = store, Assets = Stackfall.Game.Content.GameContent.Library() });
         StackfallGame.Install(host.Runtime);
         StackfallGame.Start(host.Runtime);
-        var gm = host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.In(host.Scene)!;
         Assert.True(gm.freefall_level);
         Assert.Null(gm.level_error);
         Assert.NotNull(gm.lv_img);

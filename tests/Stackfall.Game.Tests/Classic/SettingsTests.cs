@@ -23,7 +23,7 @@ public class SettingsTests
     {
         f.Gm.NewGame();
         f.Host.Frames(3);
-        return f.Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        return GameManager.In(f.Host.Scene)!;
     }
 
     [Theory]

@@ -18,7 +18,7 @@ internal sealed class NonstopSceneFixture
 
     public HeadlessHost Host { get; }
     public SaveStore Store { get; }
-    public NonstopManager Nm => Host.Scene.Find(BoardReports.ControllerObject)!.GetComponent<NonstopManager>()!;
+    public NonstopManager Nm => NonstopManager.In(Host.Scene)!;
 
     public NonstopSceneFixture(int stage, string? first = null, string? second = null, SaveStore? store = null, int seed = 1,
         int width = 540, int height = 960, string themes = Themes)

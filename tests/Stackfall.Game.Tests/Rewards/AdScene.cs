@@ -23,7 +23,7 @@ internal sealed class AdScene
 
     public HouseAdNetwork Network => (HouseAdNetwork)Port;
     public AdManager Ads => Host.Scene.Find(AdManager.ObjectName)!.GetComponent<AdManager>()!;
-    public GameManager Gm => Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+    public GameManager Gm => GameManager.In(Host.Scene)!;
 
     /// <summary>What the network reported, in order.</summary>
     public List<string> Events { get; } = new();
@@ -52,7 +52,7 @@ internal sealed class AdScene
         rt.Scenes.Register(0, "ads", scene =>
         {
             scene.Create(AdManager.ObjectName).AddComponent<AdManager>();
-            var gm = scene.Create("GameManager").AddComponent(new GameManager { SkipSceneLoad = true });
+            var gm = scene.Create(GameManager.ObjectName).AddComponent(new GameManager { SkipSceneLoad = true });
             gm.l_abilitydesc = scene.Create("l_abilitydesc").AddComponent<Label>();
             gm.l_abilitydesc.Owner.SetActive(false);
         });

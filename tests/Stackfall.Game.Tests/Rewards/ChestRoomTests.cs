@@ -185,7 +185,7 @@ public class ChestRoomTests
         // The back key takes the room's way out.
         f.Host.Runtime.Keys.BackPressed = true;
         f.Host.Frames(2);
-        var gm = f.Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.In(f.Host.Scene)!;
         Assert.NotSame(f.Gm, gm);
         Assert.Equal(13, gm.level_id);
     }

@@ -62,7 +62,7 @@ internal sealed class CollectibleFixture
     public BlockManager Block(int row, int column, int slot = 1) => ClassicLevelFixture.Objects(Tile(row, column))[slot - 1];
 
     /// <summary>Where the holder of a cell stands now, plus half a cell: its centre.</summary>
-    public Vector3 CellCentre(int row, int column) => Tile(row, column).Owner.Position + new Vector3(0.5f, 0, -0.5f);
+    public Vector3 CellCentre(int row, int column) => BoardGrid.CellCentre(Tile(row, column).Owner.Position);
 
     /// <summary>Gives a stack one bottom brick so strong that every hit of a test lands on it and the stack stays.</summary>
     public void Toughen(int row, int column, int value)

@@ -41,7 +41,7 @@ public class CollectibleTests
             var f = CrownLevel(SaveStore.Open(dir.FullName));
             int before = f.Level.Store.GetInt(SaveKeys.Gem);
             var gem = Find(f, BlockManager.Gem);
-            var centre = gem.Instance!.Position + new Vector3(0.5f, 0, -0.5f);
+            var centre = gem.CellCentre;
             gem.BreakOneBlock(true);
             Assert.Equal(before + 1, SaveStore.Open(dir.FullName).GetInt(SaveKeys.Gem));
 

@@ -63,7 +63,7 @@ internal sealed class WeaponBoard
     public int Logged(string effect) => Gm.effect_log!.Count(e => e.Effect == effect);
 
     /// <summary>The cell centre of a cell, at the board's height: where its effects are shown.</summary>
-    public Vector3 Centre(int row, int column) => Tile(row, column).Owner.Position + new Vector3(0.5f, 0, -0.5f);
+    public Vector3 Centre(int row, int column) => BoardGrid.CellCentre(Tile(row, column).Owner.Position);
 
     /// <summary>
     /// The live instances of a template on the board, by instance name; the copies the scene keeps far below

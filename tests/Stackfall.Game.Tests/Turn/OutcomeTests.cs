@@ -212,6 +212,6 @@ public class OutcomeTests
         Assert.Equal(1, f.Store.GetInt(SaveKeys.Attempts));
         Assert.Equal(previous, f.Store.GetInt(SaveKeys.PreviousResult));
         f.Host.Frame();
-        Assert.NotSame(f.Gm, f.Host.Scene.Find("GameManager")!.GetComponent<GameManager>());
+        Assert.NotSame(f.Gm, GameManager.In(f.Host.Scene));
     }
 }

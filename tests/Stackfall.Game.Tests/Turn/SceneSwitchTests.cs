@@ -12,11 +12,11 @@ public class SceneSwitchTests
         f.Host.Tap(f.Gm.b_nonstop);
         f.Host.Frame();
         Assert.Equal(1, f.Host.Scene.BuildIndex);
-        Assert.NotNull(f.Host.Scene.Find(Game.Board.BoardReports.ControllerObject)!.GetComponent<Game.Nonstop.NonstopManager>());
+        Assert.NotNull(Game.Nonstop.NonstopManager.In(f.Host.Scene));
         f.Host.Tap(f.Host.Scene.Find("b_back")!);
         f.Host.Frame();
         Assert.Equal(0, f.Host.Scene.BuildIndex);
-        var gm = f.Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.In(f.Host.Scene)!;
         Assert.Equal(4, gm.level_id);
     }
 
@@ -29,7 +29,7 @@ public class SceneSwitchTests
         f.Gm.rows_dropped = 5;
         f.Host.Tap(f.Gm.b_reset);
         f.Host.Frame();
-        var fresh = f.Host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        var fresh = GameManager.In(f.Host.Scene)!;
         Assert.NotSame(f.Gm, fresh);
         Assert.Equal(0, fresh.rows_dropped);
         Assert.Equal(0, fresh.state);

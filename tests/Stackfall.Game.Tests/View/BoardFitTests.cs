@@ -53,7 +53,7 @@ public class BoardFitTests(ITestOutputHelper output)
         var host = new HeadlessHost(new RuntimeOptions { Seed = 1, Store = store, Assets = GameContent.Library() }, width: w, height: h);
         StackfallGame.Install(host.Runtime);
         StackfallGame.Start(host.Runtime);
-        var gm = host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gm = GameManager.In(host.Scene)!;
         Assert.True(gm.freefall_level);
         Assert.Null(gm.level_error);
         AssertFits(gm, host.Runtime.Screen, $"gravity g={gm.grid_size} aspect={aspect}", towers: true);

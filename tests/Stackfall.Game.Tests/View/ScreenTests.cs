@@ -212,7 +212,7 @@ public class ScreenTests
         var host = new Engine.Hosting.HeadlessHost(new RuntimeOptions { Seed = 1, Store = store, Assets = Stackfall.Game.Content.GameContent.Library() });
         StackfallGame.Install(host.Runtime);
         StackfallGame.Start(host.Runtime);
-        var gravity = host.Scene.Find("GameManager")!.GetComponent<GameManager>()!;
+        var gravity = GameManager.In(host.Scene)!;
         Assert.True(gravity.freefall_level);
         Assert.Contains("volleys", SecondChanceWords(gravity));
     }

@@ -128,7 +128,7 @@ public static class EffectShowcase
     /// <summary>Row r's holder corner in column c: row 0 farthest from the player, cells one unit square.</summary>
     public static Vector3 Corner(int row, int column) => new(column - GridSize / 2, 0, GridSize - 2 - row);
 
-    public static Vector3 Centre(int row, int column) => Corner(row, column) + new Vector3(0.5f, 0, -0.5f);
+    public static Vector3 Centre(int row, int column) => BoardGrid.CellCentre(Corner(row, column));
 
     /// <summary>Bricks standing on a cell, as the level data puts them.</summary>
     public static int Bricks(int row, int column) => Rows[row][column] - '0';
