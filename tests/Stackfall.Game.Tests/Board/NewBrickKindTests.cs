@@ -1,3 +1,4 @@
+using Stackfall.Game.Services;
 using System.Collections;
 using Stackfall.Engine.Save;
 using Stackfall.Game.Board;
@@ -56,7 +57,11 @@ public class NewBrickKindTests
         var line = row0 + string.Concat(Enumerable.Repeat("00,00,00,00,00,00,00,00-", 7)) + ";100";
         var store = SaveStore.InMemory();
         store.SetInt("session_count", 3);
-        var f = new ClassicLevelFixture(3, line, store: store, services: RegisterTemplates);
+        var f = new ClassicLevelFixture(3, line, store: store, services: rt =>
+        {
+            RegisterTemplates(rt);
+            return new GameHostServices();
+        });
         var gm = f.Gm;
         Assert.Null(gm.level_error);
 
