@@ -187,7 +187,7 @@ public sealed class BlockManager : Component
                 gm?.blockanim_vertiblast_call(a, p);
                 break;
             case Gem:
-                SaveCounters.Add(Runtime.Store, SaveKeys.Gem, 1);
+                new Wallet(Runtime.Store).AddGems(Prices.GemPickup);
                 Runtime.Store.Save();
                 gm?.blockanim_gem_call(a);
                 break;

@@ -135,7 +135,7 @@ public sealed partial class NonstopManager : IBoardReports
     {
         while (true)
         {
-            if (row_dropped < 0 && state == 1 && !AnyStackLeft())
+            if (row_dropped < 0 && state == GameState.Playing && !AnyStackLeft())
             {
                 win_game();
                 yield break;
@@ -160,7 +160,7 @@ public sealed partial class NonstopManager : IBoardReports
 
     public void StackReachedPlayer(StackManager stack)
     {
-        if (state == 1) lose_game();
+        if (state == GameState.Playing) lose_game();
     }
 
     /// <summary>
