@@ -115,8 +115,8 @@ public partial class GameManager
     public bool CanUseAbility(int n)
     {
         if (!TryGetAbility(n, out var a) || !AbilityActs(a)) return false;
-        var store = Runtime.Store;
-        return a.Free(this) || store.GetInt(a.FreeUseKey) > 0 || Wallet.Gems >= Prices.Ability;
+        var wallet = Wallet;
+        return a.Free(this) || wallet.Count(a.FreeUseKey) > 0 || wallet.Gems >= Prices.Ability;
     }
 
     /// <summary>

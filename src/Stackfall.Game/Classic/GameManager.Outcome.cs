@@ -256,7 +256,6 @@ public partial class GameManager
     public virtual void ToggleReset()
     {
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
-        var s = Runtime.Store;
         RunRecord.CountRestart(Runtime.Store, level_complete, level_first_play);
         if (OutsideServices.InterstitialLevel(level_id)) OutsideServices.Ads(Runtime)?.ShowInterstitial();
         NewGame();
