@@ -19,7 +19,7 @@ public sealed partial class NonstopManager
         if (layer < 0) return;
         var ray = CameraInner.ScreenPointToRay(t.Position, Runtime.Screen.Width, Runtime.Screen.Height);
         if (!Scene.Physics.Raycast(ray, layer, out var hit, BoardRayLength)) return;
-        if (hit.Object.Name == "BoardBack")
+        if (hit.Object.Name == BoardFrame.BackName)
         {
             on_touch_x = hit.Point.X;
             on_touch_y = hit.Point.Z;

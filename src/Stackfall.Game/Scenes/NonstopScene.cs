@@ -97,7 +97,7 @@ public static class NonstopScene
         float near = NonstopLayout.NearInner, far = NonstopLayout.FarInner;
         float mid = (near + far) / 2f, length = far - near;
         float side = NonstopLayout.SideInner, t = NonstopLayout.WallThickness, h = NonstopLayout.WallHeight;
-        var back = Solid(scene, board, "BoardBack", new Vector3(0, -0.05f, mid), new Vector3(2 * side, 0.1f, length), true);
+        var back = Solid(scene, board, BoardFrame.BackName, new Vector3(0, -0.05f, mid), new Vector3(2 * side, 0.1f, length), true);
         back.Layer = GameLayers.BoardBack;
         // The far end beyond the wall, where the rows come in from above.
         Solid(scene, board, "BoardBackFar", new Vector3(0, -0.06f, far + t + 3f), new Vector3(2 * side + 2 * t, 0.1f, 6f), false);
