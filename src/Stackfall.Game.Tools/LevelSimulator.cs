@@ -258,7 +258,7 @@ public static class LevelSimulator
                 return false;
             }
             var store = host.Runtime.Store;
-            SaveCounters.Add(store, SaveKeys.Gem, GameManager.ContinueGemPrice);
+            new Wallet(store).AddGems(Prices.Continue);
             Tap(gm.b_savegem);
             if (gm.state == GameState.Lost) gm.continue_game();
             _continued = true;

@@ -5,3 +5,4 @@ global using Stackfall.Engine.Input;
 global using Stackfall.Engine.Physics;
 global using Stackfall.Engine.Rendering;
 global using Stackfall.Engine.UI;
+global using Stackfall.Game.Core;

@@ -70,7 +70,7 @@ public static class NonstopBench
         var alloc = new long[frames];
         for (int i = 0; i < frames; i++)
         {
-            if (nm.state == 3) nm.continue_game();
+            if (nm.state == GameState.Lost) nm.continue_game();
             int rowBefore = nm.row_dropped;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();

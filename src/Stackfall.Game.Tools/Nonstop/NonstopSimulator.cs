@@ -48,14 +48,14 @@ public static class NonstopSimulator
         var bot = new NonstopAimBot(host, nm);
         bot.Hold();
         int frame = 0;
-        while (nm.state == 1 && host.Runtime.Clock.TimeAsDouble - start < MaxSeconds)
+        while (nm.state == GameState.Playing && host.Runtime.Clock.TimeAsDouble - start < MaxSeconds)
         {
             if (++frame % AimEvery == 0) bot.Aim();
             else host.Frame();
         }
         double seconds = host.Runtime.Clock.TimeAsDouble - start;
-        string outcome = nm.state switch { 2 => "won", 3 => "lost", _ => "unfinished" };
-        if (nm.state == 2) host.RunFor(PayoutSeconds);
+        string outcome = nm.state switch { GameState.Won => "won", GameState.Lost => "lost", _ => "unfinished" };
+        if (nm.state == GameState.Won) host.RunFor(PayoutSeconds);
         return new NonstopSimResult(stage, kind, outcome, Math.Round(seconds, 3), nm.balls_fired, nm.bricks_broken,
             nm.stars_collected, nm.score, store.GetInt(SaveKeys.Gem));
     }

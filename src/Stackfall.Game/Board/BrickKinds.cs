@@ -183,7 +183,7 @@ public static class BrickKinds
     public static void SaveGem(in BrickBreak b)
     {
         var store = b.Brick.Runtime.Store;
-        SaveCounters.Add(store, SaveKeys.Gem, 1);
+        new Wallet(store).AddGems(Prices.GemPickup);
         store.Save();
         b.Fire();
     }

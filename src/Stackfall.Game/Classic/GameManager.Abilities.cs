@@ -12,7 +12,6 @@ namespace Stackfall.Game.Classic;
 // and the shield. A use is free in the level that introduces it, otherwise it costs a saved free use or gems.
 public partial class GameManager
 {
-    public const int AbilityGemPrice = 200;
     public const int ShieldBounces = 200;
 
     /// <summary>Double balls has been used in this level (it works once per level).</summary>
@@ -137,8 +136,8 @@ public partial class GameManager
     public bool CanUseAbility(int n)
     {
         if (!TryGetAbility(n, out var a) || !AbilityActs(a)) return false;
-        var store = Runtime.Store;
-        return SlotOf(a).Free || store.GetInt(a.FreeUseKey) > 0 || store.GetInt(SaveKeys.Gem) >= AbilityGemPrice;
+        var wallet = Wallet;
+        return SlotOf(a).Free || wallet.Count(a.FreeUseKey) > 0 || wallet.Gems >= Prices.Ability;
     }
 
     /// <summary>
@@ -251,7 +250,6 @@ public partial class GameManager
         var slot = SlotOf(a);
         var button = slot.Button;
         string key = a.FreeUseKey;
-        int uses = store.GetInt(key);
         bool hideHelpUnlessGems = a.HintOnPress == HintOnPress.HidesUnlessPaidWithGems;
         var haptics = Haptics.Of(Runtime);
         bool paidWithGems = false;
@@ -259,18 +257,16 @@ public partial class GameManager
         {
             if (hideHelpUnlessGems) HideOwnHint(button);
         }
-        else if (uses > 0)
+        else if (Wallet.TryTakeOne(key))
         {
-            uses--;
+            int uses = store.GetInt(key);
             SetAmount(button, "x" + NumberText.Of(uses));
-            store.SetInt(key, uses);
             store.Save();
             if (uses <= 0) button.Find("i_gemback")?.SetActive(true);
             if (hideHelpUnlessGems) HideOwnHint(button);
         }
-        else if (store.GetInt(SaveKeys.Gem) >= AbilityGemPrice)
+        else if (Wallet.TrySpend(Prices.Ability, Prices.AbilityName, out _))
         {
-            store.SetInt(SaveKeys.Gem, store.GetInt(SaveKeys.Gem) - AbilityGemPrice);
             store.Save();
             paidWithGems = true;
         }
@@ -278,7 +274,7 @@ public partial class GameManager
         {
             haptics.Trigger(HapticFeedback.SelectionChange);
             PlaySound(ClassicSounds.Button);
-            TellPlayer("not enough gems: a use costs " + NumberText.Of(AbilityGemPrice));
+            TellPlayer("not enough gems: a use costs " + NumberText.Of(Prices.Ability));
             return false;
         }
         haptics.Trigger(HapticFeedback.SelectionChange);

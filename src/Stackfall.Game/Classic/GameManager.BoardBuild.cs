@@ -163,7 +163,7 @@ public partial class GameManager
         rb.UseGravity = true;
         var collider = body.GetComponent<Collider>();
         if (collider != null) collider.Material = new PhysicsMaterial(Friction: 1f, Bounciness: 0f);
-        body.Layer = LayerBrick;
+        body.Layer = GameLayers.Brick;
         var s = body.LocalScale * 0.98f;
         body.LocalScale = s with { Y = s.Y * 2 * block_height };
     }

@@ -12,7 +12,7 @@ public partial class GameManager
     /// </summary>
     public void ToggleKeys(float delaytime)
     {
-        int k = SaveCounters.Add(Runtime.Store.GetInt(SaveKeys.Keys), level_got_key ? 1 : 0);
+        int k = Wallet.Add(Wallet.Keys, level_got_key ? Prices.KeyPickup : 0, Wallet.Empty);
         var icons = b_store.Find("i_keys");
         if (icons == null) return;
         for (int i = 0; i < 3 && i < icons.ChildCount; i++)

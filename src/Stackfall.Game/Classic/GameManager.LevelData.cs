@@ -35,8 +35,7 @@ public partial class GameManager
     {
         var (asset, lineIndex) = LevelSource(level_id);
         var name = LevelAssetName(asset);
-        Runtime.Layers.IgnoreCollision(LayerBrick, LayerBrick);
-        Runtime.Layers.IgnoreCollision(LayerBrick, LayerBoardBack);
+        GameLayers.Ignore(Runtime.Layers, GameLayers.StandingBricksIgnored);
         var text = Runtime.Assets.GetText(name);
         if (text == null) return Fail(Runtime.Assets.ProblemOf(name) is string why ? $"The level data {why}." : $"The level data '{name}' is missing.");
         var line = TextLines.Line(text, lineIndex);
@@ -61,8 +60,7 @@ public partial class GameManager
 
     private bool read_freefall_level()
     {
-        Runtime.Layers.SetCollision(LayerBrick, LayerBrick, true);
-        Runtime.Layers.SetCollision(LayerBrick, LayerBoardBack, true);
+        GameLayers.Restore(Runtime.Layers, GameLayers.StandingBricksIgnored);
         var back = Wall(BoardWall.Back)?.GetComponent<BoxCollider>();
         if (back != null) back.Material = new PhysicsMaterial(Friction: 1f, Bounciness: 0f);
         level_have_gem = false;

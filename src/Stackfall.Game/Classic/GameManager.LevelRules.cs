@@ -86,17 +86,16 @@ public partial class GameManager
     internal void AdjustDifficulty(Stackfall.Engine.Save.SaveStore store)
     {
         float d = store.GetInt(SaveKeys.DifficultyAdjust);
-        int plays = store.GetInt(SaveKeys.TotalFirstPlay);
         if (store.GetInt(SaveKeys.LevelDifficulty(level_id)) != 0) return;
         level_first_play = true;
         if (level_id >= 41)
         {
             int previous = store.GetInt(SaveKeys.PreviousResult);
-            if (previous == 1) d += 250f;
-            else if (previous == -1)
+            if (previous == RunRecord.Won) d += 250f;
+            else if (previous == RunRecord.Lost)
                 d -= level_id <= 99 ? 500f : level_id <= 199 ? 375f : level_id <= 399 ? 250f : level_id <= 799 ? 165f : 125f;
         }
-        store.SetInt(SaveKeys.TotalFirstPlay, SaveCounters.Add(plays, 1));
+        RunRecord.CountFirstPlay(store);
         int n = (int)MathF.Max(d, 2500f);
         store.SetInt(SaveKeys.DifficultyAdjust, n);
         store.SetInt(SaveKeys.LevelDifficulty(level_id), n);

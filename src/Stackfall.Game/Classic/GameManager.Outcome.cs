@@ -29,8 +29,6 @@ public partial class GameManager
         "spetacular!", "superb!",
     ];
 
-    public const int ContinueGemPrice = 200;
-
     /// <summary>Raised when the level is won or lost for good, for tools that play levels.</summary>
     public event Action<GameManager>? LevelEnded;
 
@@ -96,17 +94,9 @@ public partial class GameManager
         var s = Runtime.Store;
         int next = LevelBounds.Next(level_id);
         s.SetInt(SaveKeys.Level, next);
-        if (level_got_key) SaveCounters.Add(s, SaveKeys.Keys, 1);
+        if (level_got_key) Wallet.Add(SaveKeys.Keys, Prices.KeyPickup);
         if (s.GetInt(SaveKeys.TopLevel) < next) s.SetInt(SaveKeys.TopLevel, next);
-        if (level_first_play)
-        {
-            if (game_continued > 1) s.SetInt(SaveKeys.PreviousResult, -1);
-            else
-            {
-                SaveCounters.Add(s, SaveKeys.TotalFirstWin, 1);
-                s.SetInt(SaveKeys.PreviousResult, 1);
-            }
-        }
+        RunRecord.CountWin(s, level_first_play, game_continued);
         s.Save();
         OutsideServices.Leaderboard(Runtime)?.PostLevel(level_id);
         OutsideServices.Analytics(Runtime)?.ProgressionComplete("level" + NumberText.Of(level_id));
@@ -207,11 +197,9 @@ public partial class GameManager
 
     public void ToggleSaveGem()
     {
-        var s = Runtime.Store;
-        if (s.GetInt(SaveKeys.Gem) >= ContinueGemPrice)
+        if (Wallet.TrySpend(Prices.Continue, Prices.ContinueName, out _))
         {
-            s.SetInt(SaveKeys.Gem, s.GetInt(SaveKeys.Gem) - ContinueGemPrice);
-            s.Save();
+            Runtime.Store.Save();
             continue_game();
         }
         PlaySound(ClassicSounds.FeatureButton);
@@ -220,7 +208,7 @@ public partial class GameManager
 
     public void ToggleSaveVideo()
     {
-        video_reward = 1;
+        video_reward = VideoReward.SecondChance;
         PlaySound(ClassicSounds.FeatureButton);
         OutsideServices.Ads(Runtime)?.ShowRewardedVideo();
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
@@ -268,13 +256,7 @@ public partial class GameManager
     public virtual void ToggleReset()
     {
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
-        var s = Runtime.Store;
-        if (!level_complete)
-        {
-            SaveCounters.Add(s, SaveKeys.Attempts, 1);
-            if (level_first_play) s.SetInt(SaveKeys.PreviousResult, -1);
-            s.Save();
-        }
+        RunRecord.CountRestart(Runtime.Store, level_complete, level_first_play);
         if (OutsideServices.InterstitialLevel(level_id)) OutsideServices.Ads(Runtime)?.ShowInterstitial();
         NewGame();
     }

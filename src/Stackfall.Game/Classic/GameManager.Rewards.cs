@@ -10,8 +10,8 @@ namespace Stackfall.Game.Classic;
 // Keys, the chest room, the treasure chest and what a rewarded video pays.
 public partial class GameManager
 {
-    /// <summary>The chest room's gems before the shuffle; the 0 is the chest with the big reward.</summary>
-    public static readonly int[] ChestGems = [0, 1, 3, 3, 5, 5, 10, 15, 20];
+    /// <summary>Every change of the player's gems, keys and free uses.</summary>
+    public Wallet Wallet => new(Runtime.Store);
 
     /// <summary>Below this level the big reward is the level band's ball skin.</summary>
     public const int FreeDrawLevel = 50;
@@ -49,7 +49,7 @@ public partial class GameManager
         var rnd = Runtime.Random;
         chest_best_reward = rnd.Range(1, 20);
         chest_ball_reward = rnd.Range(1, 100);
-        Array.Copy(ChestGems, chest_values, P.Chests);
+        for (int i = 0; i < P.Chests; i++) chest_values[i] = Prices.ChestGems[i];
         for (int i = 0; i < P.Chests; i++)
         {
             int j = rnd.Range(i, P.Chests);
@@ -62,7 +62,7 @@ public partial class GameManager
         }
         if (chest_best_reward >= 6)
         {
-            if (Runtime.Store.GetInt(SaveKeys.ThemeBallOwned(chest_ball_reward)) == 1)
+            if (Looks(false).Owns(chest_ball_reward))
                 chest_best_reward = (int)MathF.Floor(rnd.Range(1f, 5.99f));
             else
             {
@@ -124,15 +124,14 @@ public partial class GameManager
         PlaySound(ClassicSounds.Button);
         var s = Runtime.Store;
         int a = s.GetInt(SaveKeys.Keys);
-        if (a <= 0 || chest_num < 1 || chest_num > P.Chests || !chest_available[chest_num - 1]) return;
-        s.SetInt(SaveKeys.Keys, a - 1);
+        if (chest_num < 1 || chest_num > P.Chests || !chest_available[chest_num - 1] || !Wallet.TryTakeOne(SaveKeys.Keys)) return;
         int v = chest_values[chest_num - 1];
         var anim = ChestPart(P.Chest(chest_num))?.GetComponent<Animator>();
         if (v > 0)
         {
             PlaySound(ClassicSounds.Win);
             anim?.Play(P.OpenSmall);
-            s.SetInt(SaveKeys.Gem, s.GetInt(SaveKeys.Gem) + v);
+            Wallet.AddGems(v);
         }
         else
         {
@@ -140,14 +139,14 @@ public partial class GameManager
             if (chest_reward_type == ChestRewardType.BallSkin)
             {
                 anim?.Play(P.OpenBigBall);
-                s.SetInt(SaveKeys.ThemeBallOwned(chest_ball_reward), 1);
-                s.SetInt(SaveKeys.ThemeBall, chest_ball_reward);
+                var skins = Looks(false);
+                skins.Grant(chest_ball_reward);
+                skins.Select(chest_ball_reward);
             }
             else
             {
                 anim?.Play(P.OpenBig);
-                string key = Abilities[chest_best_reward - 1].FreeUseKey;
-                s.SetInt(key, s.GetInt(key) + 1);
+                Wallet.Add(Abilities[chest_best_reward - 1].FreeUseKey, Prices.AbilityPrize);
             }
         }
         for (int i = 1; i <= P.Keys; i++)
@@ -175,9 +174,8 @@ public partial class GameManager
     public void Got3MoreKeys()
     {
         PlaySound(ClassicSounds.GotKeys);
-        var s = Runtime.Store;
-        s.SetInt(SaveKeys.Keys, s.GetInt(SaveKeys.Keys) + 3);
-        s.Save();
+        Wallet.Add(SaveKeys.Keys, Prices.VideoKeys);
+        Runtime.Store.Save();
         GotThreeMoreKeys = true;
         PanelPart(P.GetKey3)?.SetActive(false);
         PanelPart(P.NoThanks)?.SetActive(false);
@@ -230,9 +228,8 @@ public partial class GameManager
                 Got3MoreKeys();
                 break;
             case VideoReward.FreeGems:
-                var s = Runtime.Store;
-                s.SetInt(SaveKeys.Gem, s.GetInt(SaveKeys.Gem) + VideoReward.FreeGemsAmount);
-                s.Save();
+                Wallet.AddGems(Prices.ClassicVideoGems);
+                Runtime.Store.Save();
                 Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
                 PlaySound(ClassicSounds.Button);
                 break;
@@ -262,13 +259,10 @@ public partial class GameManager
         if (prizes != null) prizes.LocalEulerAngles = new Vector3(90 - s.GetInt(SaveKeys.Angle), 0, 0);
         var prize = DrawTreasure();
         TreasurePrizeGiven = prize;
-        if (prize.Ability > 0)
-        {
-            string key = Abilities[prize.Ability - 1].FreeUseKey;
-            s.SetInt(key, s.GetInt(key) + 1);
-        }
+        var wallet = Wallet;
+        if (prize.Ability > 0) wallet.Add(Abilities[prize.Ability - 1].FreeUseKey, Prices.AbilityPrize);
         prizes?.Find(prize.Name)?.SetActive(true);
-        s.SetInt(SaveKeys.Gem, s.GetInt(SaveKeys.Gem) + prize.Gems);
+        wallet.AddGems(prize.Gems);
         s.Save();
         if (anim_chest != null && anim_chest.ChildCount > 0)
         {

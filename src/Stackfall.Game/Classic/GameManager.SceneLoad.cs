@@ -5,25 +5,10 @@ namespace Stackfall.Game.Classic;
 
 public partial class GameManager
 {
-    public const int LayerBoardBack = 9;
-    public const int LayerBall = 10;
-    public const int LayerEffect = 11;
-    public const int LayerBrick = 12;
-    public const int LayerMarker = 13;
-
     /// <summary>Everything the controller does when its scene loads, in order.</summary>
     public void scene_load()
     {
-        Clock.TimeScale = 1f;
-        Clock.VSync = true;
-        Clock.TargetFrameRate = 60;
-
-        var layers = Runtime.Layers;
-        layers.IgnoreCollision(LayerBall, LayerBall);
-        layers.IgnoreCollision(LayerBall, LayerEffect);
-        layers.IgnoreCollision(LayerMarker, LayerBoardBack);
-        layers.IgnoreCollision(LayerMarker, LayerBrick);
-
+        ScenePrelude.Run(Runtime, GameLayers.ClassicIgnored);
         SetUserData();
         StartServices();
         level_rules();

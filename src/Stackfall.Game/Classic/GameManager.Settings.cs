@@ -30,11 +30,10 @@ public partial class GameManager
     public void settings_load()
     {
         var store = Runtime.Store;
-        SetIcon(b_vibe, store.GetInt(SaveKeys.Vibe) < 0 ? img_vibeOff : img_vibeOn, store.GetInt(SaveKeys.Vibe) < 0 ? "VIB\nOFF" : "VIB");
-        SetIcon(b_sound, store.GetInt(SaveKeys.Sound) < 0 ? img_soundOff : img_soundOn, store.GetInt(SaveKeys.Sound) < 0 ? "SND\nOFF" : "SND");
+        ShowHapticsIcon(SettingSwitch.Haptics.IsOn(store));
+        ShowSoundIcon(SettingSwitch.Sound.IsOn(store));
         SetModeIcon(store.GetInt(SaveKeys.Mode));
-        Runtime.Audio.MasterVolume = store.GetInt(SaveKeys.Sound) < 0 ? 0f : 1f;
-        Haptics.Of(Runtime).Enabled = store.GetInt(SaveKeys.Vibe) >= 0;
+        SavedSettings.Apply(Runtime);
         b_play.SetActive(true);
     }
 
@@ -65,25 +64,19 @@ public partial class GameManager
 
     public void ToggleSound()
     {
-        var store = Runtime.Store;
-        bool on = store.GetInt(SaveKeys.Sound) != 1;
-        store.SetInt(SaveKeys.Sound, on ? 1 : -1);
-        SetIcon(b_sound, on ? img_soundOn : img_soundOff, on ? "SND" : "SND\nOFF");
-        Runtime.Audio.MasterVolume = on ? 1f : 0f;
-        store.Save();
+        ShowSoundIcon(SavedSettings.ToggleSound(Runtime));
         Feedback();
     }
 
     public void ToggleVibrate()
     {
-        var store = Runtime.Store;
-        bool on = store.GetInt(SaveKeys.Vibe) != 1;
-        store.SetInt(SaveKeys.Vibe, on ? 1 : -1);
-        SetIcon(b_vibe, on ? img_vibeOn : img_vibeOff, on ? "VIB" : "VIB\nOFF");
-        Haptics.Of(Runtime).Enabled = on;
-        store.Save();
+        ShowHapticsIcon(SavedSettings.ToggleHaptics(Runtime));
         Feedback();
     }
+
+    private void ShowSoundIcon(bool on) => SetIcon(b_sound, on ? img_soundOn : img_soundOff, on ? "SND" : "SND\nOFF");
+
+    private void ShowHapticsIcon(bool on) => SetIcon(b_vibe, on ? img_vibeOn : img_vibeOff, on ? "VIB" : "VIB\nOFF");
 
     public void ToggleLeaderboard()
     {

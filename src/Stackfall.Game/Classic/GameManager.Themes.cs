@@ -22,9 +22,6 @@ public partial class GameManager
     /// <summary>The theme's name, on a second line under its number while the brick-theme screen is open.</summary>
     public Label ThemeTitle = null!;
 
-    public const int ThemePrice = 500;
-    public const int ThemeBallPrice = 250;
-
     /// <summary>Seconds between two steps of the preview motion.</summary>
     public const float ThemeShiftStep = 0.02f;
 
@@ -80,13 +77,12 @@ public partial class GameManager
     {
         bool forBlock = in_theme_select == 1;
         if (in_theme_select == 0) return;
-        int c = forBlock ? theme_count : themeball_count;
-        if (c < 1) return;
-        int n = forBlock ? new_theme_id : new_themeball_id;
-        n = next ? (n >= c ? 1 : n + 1) : (n <= 1 ? c : n - 1);
+        if ((forBlock ? theme_count : themeball_count) < 1) return;
+        var looks = Looks(forBlock);
+        int n = looks.Step(forBlock ? new_theme_id : new_themeball_id, next);
         if (forBlock) new_theme_id = n;
         else new_themeball_id = n;
-        PriceMark(Owns(forBlock, n), forBlock);
+        PriceMark(looks.Owns(n), forBlock);
         if (forBlock) theme_color_switch(n);
         else
         {
@@ -109,7 +105,7 @@ public partial class GameManager
             int n = new_themeball_id;
             if (!TakeOrBuy(false, n)) return;
             themeball_id = n;
-            store.SetInt(SaveKeys.ThemeBall, n);
+            Looks(false).Select(n);
             store.Save();
             ToggleThemeBack();
             ReadBallColours();
@@ -119,7 +115,7 @@ public partial class GameManager
             int n = new_theme_id;
             if (!TakeOrBuy(true, n)) return;
             theme_id = n;
-            store.SetInt(SaveKeys.Theme, n);
+            Looks(true).Select(n);
             store.Save();
             ToggleThemeBack();
             theme_info = Entry(theme_split, theme_id, 6, FallbackTheme);
@@ -147,33 +143,28 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// True when entry <paramref name="n"/> may be selected: it is owned, or it has just been bought (the price
-    /// paid and ownership written, the save left to the caller). With too few gems nothing changes and the
-    /// player is told what is missing.
+    /// True when entry <paramref name="n"/> may be selected: it is owned, or it has just been bought (the save left
+    /// to the caller). With too few gems nothing changes and the player is told what is missing.
     /// </summary>
     private bool TakeOrBuy(bool forBlock, int n)
     {
-        if (Owns(forBlock, n)) return true;
-        var store = Runtime.Store;
-        int price = forBlock ? ThemePrice : ThemeBallPrice;
-        int gems = store.GetInt(SaveKeys.Gem);
-        if (gems < price)
+        var looks = Looks(forBlock);
+        bool owned = looks.Owns(n);
+        if (!looks.TakeOrBuy(n, out var missing))
         {
-            StartRoutine(ShowForAWhile("you need " + NumberText.Of(price - gems) + " more gems"));
+            StartRoutine(ShowForAWhile("you need " + NumberText.Of(missing.Missing) + " more gems"));
             return false;
         }
-        store.SetInt(SaveKeys.Gem, gems - price);
-        store.SetInt(OwnedKey(forBlock, n), 1);
         // The purchase is reported once the selection below has been saved with it.
-        _boughtLook = OwnedKey(forBlock, n);
+        if (!owned) _boughtLook = looks.Family.OwnedKey(n);
         return true;
     }
 
     private string? _boughtLook;
 
-    private bool Owns(bool forBlock, int n) => Runtime.Store.GetInt(OwnedKey(forBlock, n)) == 1;
-
-    private static string OwnedKey(bool forBlock, int n) => forBlock ? SaveKeys.ThemeOwned(n) : SaveKeys.ThemeBallOwned(n);
+    /// <summary>The brick themes (<paramref name="forBlock"/>) or the ball skins, as the look screens browse and sell them.</summary>
+    private ThemeBrowser Looks(bool forBlock) =>
+        forBlock ? new(Runtime.Store, ThemeFamily.Bricks, theme_count) : new(Runtime.Store, ThemeFamily.Balls, themeball_count);
 
     /// <summary>Leaves the look screen; an unselected preview is undone.</summary>
     public void ToggleThemeBack()
@@ -212,13 +203,7 @@ public partial class GameManager
         PlaySound(ClassicSounds.Button);
     }
 
-    private void PriceMark(bool owned, bool forBlock)
-    {
-        img_theme_check.SetActive(owned);
-        img_theme_star.SetActive(!owned);
-        l_theme_value.Text = NumberText.Of(forBlock ? ThemePrice : ThemeBallPrice);
-        l_theme_value.Owner.SetActive(!owned);
-    }
+    private void PriceMark(bool owned, bool forBlock) => Looks(forBlock).ShowPriceMark(img_theme_check, img_theme_star, l_theme_value, owned);
 
     /// <summary>The second line under the number: the theme's name, or nothing for id 0.</summary>
     private void ShowThemeTitle(int themeId)

@@ -43,7 +43,7 @@ public partial class GameManager : Component, IVideoRewards
 
     // ---- board state ---------------------------------------------------------------------------------------
 
-    public int state;
+    public GameState state;
     public int grid_size;
     public StackManager?[] tiles = [];
     public int[] possible_gem_locations = [];
@@ -61,7 +61,7 @@ public partial class GameManager : Component, IVideoRewards
 
     protected override void Awake()
     {
-        _sounds = FindSounds();
+        _sounds = new SceneSounds(Scene);
         testmode |= DevelopmentFlags.TestModeIn(Runtime);
         if (!SkipSceneLoad) scene_load();
     }

@@ -64,7 +64,6 @@ public static class VideoReward
 
     public const string Currency = "VideoWatch";
     public const string ItemType = "RewardVideo";
-    public const int FreeGemsAmount = 10;
 }
 
 /// <summary>One prize a treasure chest can hold: the object that shows it, and what it pays.</summary>

@@ -1,18 +1,7 @@
 namespace Stackfall.Game.Classic;
 
-// The controllers keep these states as plain integers, as the level rules and tools read and write them; the
-// names below are the only place their values are spelled out.
-
-/// <summary>Values of the controller's phase, <c>state</c>.</summary>
-public static class GameState
-{
-    /// <summary>The board takes no input: before play starts and while the view turns.</summary>
-    public const int BoardClosed = 0;
-
-    public const int Playing = 1;
-    public const int Won = 2;
-    public const int Lost = 3;
-}
+// The controller keeps these as plain integers, as the level rules and tools read and write them; the names
+// below are the only place their values are spelled out. The board's phase is GameState.
 
 /// <summary>Values of <c>touched</c>: whether a press on the board is being followed.</summary>
 public static class TouchState

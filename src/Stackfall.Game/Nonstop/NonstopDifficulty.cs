@@ -72,14 +72,13 @@ public static class NonstopDifficulty
     public static bool user_difficulty_adjust(SaveStore store, int stage)
     {
         float a = store.GetInt(SaveKeys.DifficultyAdjust);
-        int plays = store.GetInt(SaveKeys.TotalFirstPlay);
         if (store.GetInt(SaveKeys.LevelDifficulty(stage)) != 0) return false;
         int previous = store.GetInt(SaveKeys.PreviousResult);
-        if (previous == 1) a += WinStep;
-        else if (previous == -1) a += 2f * SecondChanceShift(stage);
+        if (previous == RunRecord.Won) a += WinStep;
+        else if (previous == RunRecord.Lost) a += 2f * SecondChanceShift(stage);
         a = MathF.Max(a, FloorRecord);
         float w = WithUpgrades(a, store.GetInt(SaveKeys.UpgradeSpeed), store.GetInt(SaveKeys.UpgradePower));
-        store.SetInt(SaveKeys.TotalFirstPlay, plays + 1);
+        RunRecord.CountFirstPlay(store);
         store.SetInt(SaveKeys.DifficultyAdjust, (int)a);
         store.SetInt(SaveKeys.DifficultyAdjustWithPowerup, (int)w);
         store.SetInt(SaveKeys.LevelDifficulty(stage), (int)w);

@@ -1,3 +1,5 @@
+using Stackfall.Game.Scenes;
+
 namespace Stackfall.Game.Nonstop;
 
 // Only a moving touch aims; nothing is fired on release, the cannons never stop.
@@ -8,16 +10,16 @@ public sealed partial class NonstopManager
     /// <summary>While playing, a touch (the held mouse) moving over the board turns every cannon towards it.</summary>
     public void CheckTouchMoved()
     {
-        if (state != 1) return;
+        if (state != GameState.Playing) return;
         var p = Runtime.Pointer;
         if (p.TouchCount != 1) return;
         var t = p.GetTouch(0);
         if (t.Phase != TouchPhase.Moved || t.OverUi || CameraInner == null) return;
-        int layer = Runtime.Layers.NameToLayer("BoardBack");
+        int layer = Runtime.Layers.NameToLayer(BoardFrame.BackName);
         if (layer < 0) return;
         var ray = CameraInner.ScreenPointToRay(t.Position, Runtime.Screen.Width, Runtime.Screen.Height);
         if (!Scene.Physics.Raycast(ray, layer, out var hit, BoardRayLength)) return;
-        if (hit.Object.Name == "BoardBack")
+        if (hit.Object.Name == BoardFrame.BackName)
         {
             on_touch_x = hit.Point.X;
             on_touch_y = hit.Point.Z;

@@ -47,7 +47,7 @@ public sealed partial class NonstopManager : IBoard
 
     public void StackReachedPlayer(StackManager stack)
     {
-        if (state == 1) lose_game();
+        if (state == GameState.Playing) lose_game();
     }
 
     bool IBoard.CountsBalls => false;

@@ -15,11 +15,6 @@ public static class NonstopScoring
 // The end of a run: the win with its star shower and theme unlock, the loss and the continue.
 public sealed partial class NonstopManager
 {
-    public const int ContinueGemPrice = 200;
-
-    /// <summary>Stars the win's shower drops on top of those left on the board.</summary>
-    public const int ShowerStars = 10;
-
     /// <summary>After this many continues the loss no longer offers a second chance.</summary>
     public const int ContinueLimit = 10;
 
@@ -32,7 +27,7 @@ public sealed partial class NonstopManager
     public void win_game()
     {
         level_complete = true;
-        state = 2;
+        state = GameState.Won;
         level_bar_value = 100f;
         if (level_bar != null) level_bar.Value = 1f;
         foreach (var o in new[] { b_reset, Aims, Aims2, Aims3, img_ingame_gem }) o?.SetActive(false);
@@ -47,15 +42,7 @@ public sealed partial class NonstopManager
         if (store.GetInt(SaveKeys.TopLevel) < next) store.SetInt(SaveKeys.TopLevel, next);
         if (store.GetInt(SaveKeys.TopScore) < score) store.SetInt(SaveKeys.TopScore, score);
         store.SetInt(SaveKeys.ThisBoss, 0);
-        if (level_first_play)
-        {
-            if (game_continued < 2)
-            {
-                store.SetInt(SaveKeys.TotalFirstWin, store.GetInt(SaveKeys.TotalFirstWin) + 1);
-                store.SetInt(SaveKeys.PreviousResult, 1);
-            }
-            else store.SetInt(SaveKeys.PreviousResult, -1);
-        }
+        RunRecord.CountWin(store, level_first_play, game_continued);
         PlaySound(ClassicSounds.Win);
         l_complete?.Owner.SetActive(true);
         e_wins?.SetActive(true);
@@ -79,8 +66,9 @@ public sealed partial class NonstopManager
             if (!NonstopThemeLine.TryParse(theme_split[i - 1], out var theme, out _) || theme.UnlockStage != stage) continue;
             theme_id = i;
             var store = Runtime.Store;
-            store.SetInt(SaveKeys.ThemeOwned(i), 1);
-            store.SetInt(SaveKeys.Theme, i);
+            var themes = Themes;
+            themes.Grant(i);
+            themes.Select(i);
             store.SetInt(SaveKeys.NewThemePopup, 1);
             store.Save();
             return;
@@ -90,7 +78,7 @@ public sealed partial class NonstopManager
     private IEnumerator WinSequence()
     {
         var random = Runtime.Random;
-        for (int i = 0; i < ShowerStars; i++)
+        for (int i = 0; i < Prices.ShowerStars; i++)
         {
             int a = random.Range(-3, 3), b = random.Range(1, 7), h = random.Range(10, 50);
             if (!DropStar(a, b, h)) break;
@@ -134,17 +122,16 @@ public sealed partial class NonstopManager
             effect.Position = new Vector3(at.X, 0.5f * NonstopLayout.BoardScale, at.Z);
             effect.Destroy(NonstopPrefabs.PickUpSeconds);
         }
-        var store = Runtime.Store;
-        store.SetInt(SaveKeys.Gem, store.GetInt(SaveKeys.Gem) + 1);
-        store.Save();
+        Wallet.AddGems(Prices.StarGems);
+        Runtime.Store.Save();
         star.Destroy();
     }
 
     /// <summary>A stack got through: the run stops, with a second chance unless it has been continued too often.</summary>
     public void lose_game()
     {
-        if (state != 1) return;
-        state = 3;
+        if (state != GameState.Playing) return;
+        state = GameState.Lost;
         PlaySound(ClassicSounds.Lose);
         StopRoutine(IE_lowerstack);
         StopRoutine(IE_shootball);
@@ -172,7 +159,7 @@ public sealed partial class NonstopManager
     {
         PlaySound(ClassicSounds.SecondChance);
         foreach (var o in new[] { img_background, img_secondchance, b_savevideo, b_savegem, b_taptoskip }) o?.SetActive(false);
-        state = 1;
+        state = GameState.Playing;
         game_continued = 2;
         ClearPlayerSide();
         IE_lowerstack = StartRoutine(lower_stack());
@@ -192,21 +179,18 @@ public sealed partial class NonstopManager
                 t.RemoveStack();
     }
 
-    /// <summary>The continue for 200 gems; without them, the gem offer opens and says what it costs.</summary>
+    /// <summary>The continue for gems; without them, the gem offer opens and says what it costs.</summary>
     public void ToggleSaveGem()
     {
-        var store = Runtime.Store;
-        int gem = store.GetInt(SaveKeys.Gem);
-        if (gem >= ContinueGemPrice)
+        if (!Wallet.TrySpend(Prices.Continue, Prices.ContinueName, out var missing))
         {
-            store.SetInt(SaveKeys.Gem, gem - ContinueGemPrice);
-            store.Save();
-            PlaySound(ClassicSounds.FeatureButton);
-            Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
-            continue_game();
+            OpenStore(missing.Message);
             return;
         }
-        OpenStore(ShortOfGems("a continue", ContinueGemPrice, gem));
+        Runtime.Store.Save();
+        PlaySound(ClassicSounds.FeatureButton);
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        continue_game();
     }
 
     // The store star stands where the scene laid it out, beside the upgrade buttons.

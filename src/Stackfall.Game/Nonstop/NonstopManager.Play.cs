@@ -135,7 +135,7 @@ public sealed partial class NonstopManager
     {
         while (true)
         {
-            if (row_dropped < 0 && state == 1 && !AnyStackLeft())
+            if (row_dropped < 0 && state == GameState.Playing && !AnyStackLeft())
             {
                 win_game();
                 yield break;

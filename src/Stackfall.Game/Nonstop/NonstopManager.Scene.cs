@@ -11,14 +11,6 @@ public sealed partial class NonstopManager
 {
     public const int BuildIndex = 1;
 
-    public const int LayerBoardBack = 9, LayerBall = 10, LayerEffect = 11, LayerBrick = 12, LayerMarker = 13;
-
-    /// <summary>Layer pairs that never meet in this mode. Restored when the scene goes, since layers outlive scenes.</summary>
-    public static readonly (int, int)[] IgnoredLayerPairs =
-    [
-        (10, 10), (10, 11), (12, 12), (12, 9), (11, 9), (11, 13), (10, 13), (12, 13), (10, 9), (14, 9), (15, 9), (15, 12),
-    ];
-
     /// <summary>The camera and the level bar shift when the screen is wider than this (width ÷ height).</summary>
     public const float WideAspect = 0.56f;
 
@@ -90,7 +82,7 @@ public sealed partial class NonstopManager
     /// <summary>Raised when the stage is won or lost, for tools that play stages.</summary>
     public event Action<NonstopManager>? StageEnded;
 
-    private Dictionary<string, AudioSource>? _sounds;
+    private SceneSounds? _sounds;
     private float _noticeUntil;
 
     protected override void Awake()
@@ -104,12 +96,9 @@ public sealed partial class NonstopManager
     /// <summary>Everything the controller does when its scene loads, in order.</summary>
     public void scene_load()
     {
-        Clock.TimeScale = 1f;
-        Clock.VSync = true;
-        Clock.TargetFrameRate = 60;
+        ScenePrelude.Run(Runtime, GameLayers.NonstopIgnored);
         GameServices.StartSocialAndAnalytics(Runtime);
-        foreach (var (a, b) in IgnoredLayerPairs) Runtime.Layers.IgnoreCollision(a, b);
-        _sounds = FindSounds();
+        _sounds = new SceneSounds(Scene);
 
         if (!PrepareStage())
         {
@@ -125,7 +114,7 @@ public sealed partial class NonstopManager
 
     protected override void OnDestroy()
     {
-        foreach (var (a, b) in IgnoredLayerPairs) Runtime.Layers.SetCollision(a, b, true);
+        GameLayers.Restore(Runtime.Layers, GameLayers.NonstopIgnored);
     }
 
     private void ShowStageError()
@@ -154,12 +143,11 @@ public sealed partial class NonstopManager
         l_topscore?.SetNumber(store.GetInt(SaveKeys.TopScore));
         l_gem?.SetNumber(store.GetInt(SaveKeys.Gem));
         l_ingame_gem?.SetNumber(store.GetInt(SaveKeys.Gem));
-        SetFace(b_vibe, store.GetInt(SaveKeys.Vibe) < 0 ? img_vibeOff : img_vibeOn);
-        SetFace(b_sound, store.GetInt(SaveKeys.Sound) < 0 ? img_soundOff : img_soundOn);
+        ShowHapticsFace(SettingSwitch.Haptics.IsOn(store));
+        ShowSoundFace(SettingSwitch.Sound.IsOn(store));
         var cannonScale = NonstopPace.CannonScale(store.GetInt(SaveKeys.UpgradePower));
         foreach (var c in Cannons()) c.LocalScale = cannonScale;
-        Runtime.Audio.MasterVolume = store.GetInt(SaveKeys.Sound) < 0 ? 0f : 1f;
-        Haptics.Of(Runtime).Enabled = store.GetInt(SaveKeys.Vibe) >= 0;
+        SavedSettings.Apply(Runtime);
         PaintBoard(color_back, color_frame);
         if (store.GetInt(SaveKeys.NewThemePopup) == 1)
         {
@@ -191,7 +179,7 @@ public sealed partial class NonstopManager
     /// <summary>The play button: the camera tilts in, three more rows drop in and the cannons start firing.</summary>
     public void StartGame()
     {
-        if (state != 0 || stage_error != null) return;
+        if (state != GameState.BoardClosed || stage_error != null) return;
         OutsideServices.Analytics(Runtime)?.ProgressionStart(StageEventName);
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound(ClassicSounds.Button);
@@ -202,7 +190,7 @@ public sealed partial class NonstopManager
         PopUpNewTheme?.SetActive(false);
         // The pace is set before the first shot: a ball fired at speed 0 would stay at the cannon.
         ApplyUpgradePace();
-        state = 1;
+        state = GameState.Playing;
         IE_checkwin = StartRoutine(CheckWinGame());
         IE_shootball = StartRoutine(shoot_ball());
         IE_lowerstack = StartRoutine(lower_stack());
@@ -292,27 +280,21 @@ public sealed partial class NonstopManager
 
     public void ToggleSound()
     {
-        var store = Runtime.Store;
-        int v = store.GetInt(SaveKeys.Sound) < 0 ? 1 : -1;
-        store.SetInt(SaveKeys.Sound, v);
-        store.Save();
-        Runtime.Audio.MasterVolume = v < 0 ? 0f : 1f;
-        SetFace(b_sound, v < 0 ? img_soundOff : img_soundOn);
+        ShowSoundFace(SavedSettings.ToggleSound(Runtime));
         PlaySound(ClassicSounds.Button);
     }
 
     public void ToggleVibrate()
     {
-        var store = Runtime.Store;
-        int v = store.GetInt(SaveKeys.Vibe) < 0 ? 1 : -1;
-        store.SetInt(SaveKeys.Vibe, v);
-        store.Save();
-        var haptics = Haptics.Of(Runtime);
-        haptics.Enabled = v >= 0;
-        haptics.Trigger(HapticFeedback.SelectionChange);
-        SetFace(b_vibe, v < 0 ? img_vibeOff : img_vibeOn);
+        bool on = SavedSettings.ToggleHaptics(Runtime);
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        ShowHapticsFace(on);
         PlaySound(ClassicSounds.Button);
     }
+
+    private void ShowSoundFace(bool on) => SetFace(b_sound, on ? img_soundOn : img_soundOff);
+
+    private void ShowHapticsFace(bool on) => SetFace(b_vibe, on ? img_vibeOn : img_vibeOff);
 
     /// <summary>
     /// The restart button: a stage left unwon counts as an attempt, on its first play also as a loss for the
@@ -322,13 +304,7 @@ public sealed partial class NonstopManager
     {
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound(ClassicSounds.Button);
-        if (!level_complete)
-        {
-            var store = Runtime.Store;
-            SaveCounters.Add(store, SaveKeys.Attempts, 1);
-            if (level_first_play) store.SetInt(SaveKeys.PreviousResult, -1);
-            store.Save();
-        }
+        RunRecord.CountRestart(Runtime.Store, level_complete, level_first_play);
         NewGame();
     }
 
@@ -345,23 +321,9 @@ public sealed partial class NonstopManager
         if (Cannon3 != null) yield return Cannon3;
     }
 
-    public void PlaySound(string name)
-    {
-        if ((_sounds ??= FindSounds()).TryGetValue(name, out var s)) s.Play();
-    }
+    public void PlaySound(string name) => Sounds.Play(name);
 
-    public void StopSound(string name)
-    {
-        if ((_sounds ??= FindSounds()).TryGetValue(name, out var s)) s.Stop();
-    }
+    public void StopSound(string name) => Sounds.Stop(name);
 
-    private Dictionary<string, AudioSource> FindSounds()
-    {
-        var sounds = new Dictionary<string, AudioSource>(StringComparer.Ordinal);
-        var holder = Scene.Find(ClassicSounds.Holder);
-        if (holder == null) return sounds;
-        for (int i = 0; i < holder.ChildCount; i++)
-            if (holder.GetChild(i).GetComponent<AudioSource>() is { } source) sounds.TryAdd(holder.GetChild(i).Name, source);
-        return sounds;
-    }
+    private SceneSounds Sounds => _sounds ??= new SceneSounds(Scene);
 }

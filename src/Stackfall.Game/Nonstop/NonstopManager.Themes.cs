@@ -14,8 +14,6 @@ namespace Stackfall.Game.Nonstop;
 /// </summary>
 public sealed partial class NonstopManager
 {
-    public const int ThemePrice = 500;
-
     /// <summary>The view's tilt towards the bricks on the theme screen, in steps of a degree.</summary>
     public const int ThemeTiltSteps = 20;
 
@@ -52,13 +50,13 @@ public sealed partial class NonstopManager
     public void ToggleThemeNext(bool next)
     {
         if (theme_count < 1) return;
-        int n = new_theme_id;
-        n = next ? (n >= theme_count ? 1 : n + 1) : (n <= 1 ? theme_count : n - 1);
+        var themes = Themes;
+        int n = themes.Step(new_theme_id, next);
         new_theme_id = n;
         theme_check_level_requirement(n);
-        if (Owns(n) && SelectTheme(n))
+        if (themes.Owns(n) && SelectTheme(n))
         {
-            Runtime.Store.SetInt(SaveKeys.Theme, n);
+            themes.Select(n);
             Runtime.Store.Save();
         }
         ShowThemeState(n);
@@ -70,9 +68,9 @@ public sealed partial class NonstopManager
     {
         if (Theme(in_theme_id) is not { } theme) return;
         var store = Runtime.Store;
-        if (store.GetInt(SaveKeys.Level) >= theme.UnlockStage && !Owns(in_theme_id))
+        if (store.GetInt(SaveKeys.Level) >= theme.UnlockStage && !Themes.Owns(in_theme_id))
         {
-            store.SetInt(SaveKeys.ThemeOwned(in_theme_id), 1);
+            Themes.Grant(in_theme_id);
             store.Save();
         }
     }
@@ -104,28 +102,23 @@ public sealed partial class NonstopManager
         }
         PaintBoard(theme.Back, theme.Frame);
         if (l_theme_name != null) l_theme_name.Text = theme.Name;
-        if (!Owns(new_theme_id) && l_theme_condition != null) l_theme_condition.Text = "Unlock  @  LV " + NumberText.Of(theme.UnlockStage);
+        if (!Themes.Owns(new_theme_id) && l_theme_condition != null) l_theme_condition.Text = "Unlock  @  LV " + NumberText.Of(theme.UnlockStage);
     }
 
     /// <summary>SELECT: takes an owned theme, or buys a locked one for gems, and closes the screen.</summary>
     public void ToggleThemeSelect()
     {
         Feedback(ClassicSounds.Button);
-        var store = Runtime.Store;
-        if (!Owns(new_theme_id))
+        var themes = Themes;
+        bool owned = themes.Owns(new_theme_id);
+        if (!themes.TakeOrBuy(new_theme_id, out var missing))
         {
-            int gems = store.GetInt(SaveKeys.Gem);
-            if (gems < ThemePrice)
-            {
-                OpenStore(ShortOfGems("a theme", ThemePrice, gems));
-                return;
-            }
-            store.SetInt(SaveKeys.Gem, gems - ThemePrice);
-            store.SetInt(SaveKeys.ThemeOwned(new_theme_id), 1);
-            OutsideServices.Analytics(Runtime)?.ProgressionComplete("ThemePurchased:" + NumberText.Of(new_theme_id));
+            OpenStore(missing.Message);
+            return;
         }
-        if (SelectTheme(new_theme_id)) store.SetInt(SaveKeys.Theme, new_theme_id);
-        store.Save();
+        if (!owned) OutsideServices.Analytics(Runtime)?.ProgressionComplete("ThemePurchased:" + NumberText.Of(new_theme_id));
+        if (SelectTheme(new_theme_id)) themes.Select(new_theme_id);
+        Runtime.Store.Save();
         ToggleThemeBack();
     }
 
@@ -139,7 +132,8 @@ public sealed partial class NonstopManager
         StartRoutine(ThemeCameraShift(-1));
     }
 
-    private bool Owns(int id) => Runtime.Store.GetInt(SaveKeys.ThemeOwned(id)) == 1;
+    /// <summary>The brick themes of this mode, as the theme screen browses and sells them.</summary>
+    private ThemeBrowser Themes => new(Runtime.Store, ThemeFamily.Bricks, theme_count);
 
     private NonstopThemeLine? Theme(int id) =>
         id >= 1 && id <= theme_split.Length && NonstopThemeLine.TryParse(theme_split[id - 1], out var theme, out _) ? theme : null;
@@ -147,12 +141,9 @@ public sealed partial class NonstopManager
     /// <summary>The check for an owned theme, or the price and the stage that unlocks a locked one.</summary>
     private void ShowThemeState(int id)
     {
-        bool owned = Owns(id);
-        img_theme_check?.SetActive(owned);
-        img_theme_star?.SetActive(!owned);
-        l_theme_value?.Owner.SetActive(!owned);
+        bool owned = Themes.Owns(id);
+        Themes.ShowPriceMark(img_theme_check, img_theme_star, l_theme_value, owned);
         l_theme_condition?.Owner.SetActive(!owned);
-        l_theme_value?.SetNumber(ThemePrice);
     }
 
     /// <summary>The board's back (its first two parts) and frame (the next four) in a theme's colours.</summary>

@@ -45,14 +45,12 @@ public sealed partial class NonstopManager
     private bool BuyUpgrade(string key, int cost, string name)
     {
         var store = Runtime.Store;
-        int gems = store.GetInt(SaveKeys.Gem);
-        if (gems < cost)
+        if (!Wallet.TrySpend(cost, name, out var missing))
         {
-            OpenStore(ShortOfGems(name, cost, gems));
+            OpenStore(missing.Message);
             return false;
         }
-        store.SetInt(SaveKeys.Gem, gems - cost);
-        store.SetInt(key, SaveCounters.Add(NonstopPace.Level(store.GetInt(key)), 1));
+        store.SetInt(key, Wallet.Add(NonstopPace.Level(store.GetInt(key)), 1));
         store.Save();
         UpdateUpgradeInfo();
         Feedback(ClassicSounds.FeatureButton);
@@ -79,10 +77,6 @@ public sealed partial class NonstopManager
         foreach (var o in _coveredMenu) o.SetActive(true);
         _coveredMenu.Clear();
     }
-
-    /// <summary>What the gem offer says when a purchase lacks gems.</summary>
-    public static string ShortOfGems(string what, int cost, int gems) =>
-        $"{what} costs {NumberText.Of(cost)} gems; you have {NumberText.Of(gems)}";
 
     private void Feedback(string sound)
     {

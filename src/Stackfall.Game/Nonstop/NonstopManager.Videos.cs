@@ -12,12 +12,6 @@ public static class NonstopVideoReward
     public const int BonusStars = 2;
     public const int BonusGems = 3;
 
-    /// <summary>The gems of the gem offer's free video.</summary>
-    public const int BonusGemsAmount = 25;
-
-    /// <summary>The stars the bonus-stars video drops on the board; each one is a gem.</summary>
-    public const int BonusStarCount = 50;
-
     /// <summary>The completion event each paid reward sends, by its value.</summary>
     public static string? EventName(int reward) => reward switch
     {
@@ -34,6 +28,9 @@ public sealed partial class NonstopManager : IVideoRewards
     public const string StoreOfferText = "gems buy upgrades, themes and continues";
     public const string NoVideosText = "videos are not available here";
     public const string NoRecordsText = "the records are not available yet";
+
+    /// <summary>Every change of the player's gems.</summary>
+    public Wallet Wallet => new(Runtime.Store);
 
     /// <summary>The gem offer's lines: the player's gems, and what they were wanted for.</summary>
     public Label? l_store_gems, l_store_reason;
@@ -102,9 +99,8 @@ public sealed partial class NonstopManager : IVideoRewards
         {
             case NonstopVideoReward.BonusGems:
                 b_bonusstars?.SetActive(false);
-                var store = Runtime.Store;
-                store.SetInt(SaveKeys.Gem, store.GetInt(SaveKeys.Gem) + NonstopVideoReward.BonusGemsAmount);
-                store.Save();
+                Wallet.AddGems(Prices.NonstopVideoGems);
+                Runtime.Store.Save();
                 break;
             case NonstopVideoReward.BonusStars:
                 b_bonusstars?.SetActive(false);
@@ -123,7 +119,7 @@ public sealed partial class NonstopManager : IVideoRewards
     private void DropBonusStars()
     {
         var random = Runtime.Random;
-        for (int i = 0; i < NonstopVideoReward.BonusStarCount; i++)
+        for (int i = 0; i < Prices.BonusStars; i++)
         {
             int a = random.Range(-4, 4), b = random.Range(-5, 8), h = random.Range(10, 50);
             if (!DropStar(a, b, h)) return;

@@ -7,8 +7,7 @@ namespace Stackfall.Game.Nonstop;
 /// </summary>
 public sealed partial class NonstopManager : Component
 {
-    /// <summary>0 menus before play, 1 playing, 2 won, 3 lost.</summary>
-    public int state;
+    public GameState state;
 
     public int level_id = -1;
     public int score;

@@ -26,7 +26,7 @@ public static class NonstopPace
     public static Vector3 CannonScale(int upgradePower) =>
         new Vector3(0.65f, 0.5f, 0.38f) * (1f + MathF.Min(0.6f, 0.04f * Level(upgradePower)));
 
-    public static int SpeedCost(int upgradeSpeed) => 10 * Level(upgradeSpeed);
+    public static int SpeedCost(int upgradeSpeed) => Save.Prices.SpeedUpgrade(Level(upgradeSpeed));
 
-    public static int PowerCost(int upgradePower) => Math.Min(100, 10 * Level(upgradePower) + 40);
+    public static int PowerCost(int upgradePower) => Save.Prices.PowerUpgrade(Level(upgradePower));
 }

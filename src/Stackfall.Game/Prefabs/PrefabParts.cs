@@ -6,9 +6,9 @@ namespace Stackfall.Game.Prefabs;
 internal static class PrefabParts
 {
     /// <summary>Physics layers of the board's objects; the scene's collision matrix is written against these.</summary>
-    public const int LayerBall = 10;
-    public const int LayerBrick = 12;
-    public const int LayerMarker = 13;
+    public const int LayerBall = GameLayers.Ball;
+    public const int LayerBrick = GameLayers.Brick;
+    public const int LayerMarker = GameLayers.Marker;
 
     /// <summary>A brick stands half a unit tall before the game stretches it to the level's brick height.</summary>
     public const float BrickHeight = 0.5f;

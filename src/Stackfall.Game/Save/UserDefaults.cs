@@ -17,9 +17,9 @@ public static class UserDefaults
         Default(s, SaveKeys.Level, 1);
         Default(s, SaveKeys.Theme, 1);
         Default(s, SaveKeys.ThemeBall, 1);
-        Default(s, SaveKeys.BoostCost, 200);
-        SwitchOnUnlessOff(s, SaveKeys.Vibe);
-        SwitchOnUnlessOff(s, SaveKeys.Sound);
+        Default(s, SaveKeys.BoostCost, Prices.SavedBoostCost);
+        SettingSwitch.Haptics.SwitchOnUnlessOff(s);
+        SettingSwitch.Sound.SwitchOnUnlessOff(s);
         Default(s, SaveKeys.Light, -1);
         Default(s, SaveKeys.Angle, 20);
         Default(s, SaveKeys.Keys, 0);
@@ -29,7 +29,7 @@ public static class UserDefaults
         s.SetInt(SaveKeys.ThemeOwned(1), 1);
         s.SetInt(SaveKeys.ThemeOwned(2), 1);
         int sessions = s.GetInt(SaveKeys.SessionCount);
-        s.SetInt(SaveKeys.SessionCount, SaveCounters.Add(sessions, 1));
+        s.SetInt(SaveKeys.SessionCount, Wallet.Add(sessions, 1));
         if (sessions == 0)
         {
             SeedFirstLoad(s, nowUnixSeconds);
@@ -54,12 +54,12 @@ public static class UserDefaults
         Default(s, SaveKeys.Score, 0);
         Default(s, SaveKeys.Level, 1);
         Default(s, SaveKeys.Theme, 1);
-        SwitchOnUnlessOff(s, SaveKeys.Vibe);
-        SwitchOnUnlessOff(s, SaveKeys.Sound);
+        SettingSwitch.Haptics.SwitchOnUnlessOff(s);
+        SettingSwitch.Sound.SwitchOnUnlessOff(s);
         Default(s, SaveKeys.NewThemePopup, 0);
         s.SetInt(SaveKeys.ThemeOwned(1), 1);
         int sessions = s.GetInt(SaveKeys.SessionCount);
-        s.SetInt(SaveKeys.SessionCount, SaveCounters.Add(sessions, 1));
+        s.SetInt(SaveKeys.SessionCount, Wallet.Add(sessions, 1));
         if (sessions == 0)
         {
             SeedFirstLoad(s, nowUnixSeconds);
@@ -85,12 +85,6 @@ public static class UserDefaults
     private static void Default(SaveStore s, string key, int value)
     {
         if (s.GetInt(key) == 0) s.SetInt(key, value);
-    }
-
-    // On/off settings: a player's "off" (−1) is kept, anything else becomes "on".
-    private static void SwitchOnUnlessOff(SaveStore s, string key)
-    {
-        if (s.GetInt(key) >= 0) s.SetInt(key, 1);
     }
 
     // Seconds since 1970 overflow a 32-bit value in 2038; the store only holds 32 bits, so clamp rather than wrap.

@@ -1,6 +1,7 @@
 using Stackfall.Game.Behaviours;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Prefabs;
+using Stackfall.Game.Save;
 
 namespace Stackfall.Game.Scenes;
 
@@ -61,12 +62,8 @@ public static class ClassicScene
 
         var frame = BoardFrame.Build(scene, ClassicLayout.BaseGrid);
         gm.Board = frame.Board;
-        frame.Back.Layer = GameManager.LayerBoardBack;
-        scene.Runtime.Layers.Name(GameManager.LayerBoardBack, BoardFrame.BackName);
-        scene.Runtime.Layers.Name(GameManager.LayerBall, "Ball");
-        scene.Runtime.Layers.Name(GameManager.LayerEffect, "Effect");
-        scene.Runtime.Layers.Name(GameManager.LayerBrick, "Brick");
-        scene.Runtime.Layers.Name(GameManager.LayerMarker, "Marker");
+        frame.Back.Layer = GameLayers.BoardBack;
+        GameLayers.Name(scene.Runtime.Layers, all: true);
         var (top, left, right) = (frame.Far, frame.Left, frame.Right);
 
         CelebrationPrefabs.Fireworks(scene, top, new Vector3(0, 1f, 0));
@@ -278,7 +275,7 @@ public static class ClassicScene
         chance.SetActive(false);
         gm.img_secondchance = chance;
 
-        gm.b_savegem = Button(scene, canvasObj, "b_savegem", centre, new Vector2(-220, 40), new Vector2(380, 150), "200 GEMS", new Color4(0.2f, 0.6f, 0.95f), 46f);
+        gm.b_savegem = Button(scene, canvasObj, "b_savegem", centre, new Vector2(-220, 40), new Vector2(380, 150), ScreenParts.GemPrice(Prices.Continue), new Color4(0.2f, 0.6f, 0.95f), 46f);
         gm.b_savevideo = Button(scene, canvasObj, "b_savevideo", centre, new Vector2(220, 40), new Vector2(380, 150), "WATCH VIDEO", new Color4(0.35f, 0.78f, 0.4f), 42f);
         gm.b_taptoskip = Button(scene, canvasObj, "b_taptoskip", centre, new Vector2(0, -115), new Vector2(420, 100), "no thanks", LinkFace, 40f);
         foreach (var b in new[] { gm.b_savegem, gm.b_savevideo, gm.b_taptoskip }) b.SetActive(false);
@@ -433,7 +430,7 @@ public static class ClassicScene
         gi.CornerRadius = 6;
         gi.RaycastTarget = false;
         var price = Text(scene, badge, "l_price", new Vector2(0.5f, 0.5f), new Vector2(14, 0), new Vector2(90, 44), 32f, new Color4(0.06f, 0.16f, 0.3f));
-        price.Text = NumberText.Of(GameManager.AbilityGemPrice);
+        price.Text = NumberText.Of(Prices.Ability);
         badge.SetActive(false);
 
         var grey = scene.Create("i_grey", o);

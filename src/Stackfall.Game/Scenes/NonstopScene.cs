@@ -2,6 +2,7 @@ using Stackfall.Game.Behaviours;
 using Stackfall.Game.Board;
 using Stackfall.Game.Nonstop;
 using Stackfall.Game.Prefabs;
+using Stackfall.Game.Save;
 using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Scenes;
@@ -57,7 +58,7 @@ public static class NonstopScene
         nm.CameraHolder = holder;
         nm.CameraInner = camera;
 
-        scene.Runtime.Layers.Name(NonstopManager.LayerBoardBack, "BoardBack");
+        GameLayers.Name(scene.Runtime.Layers, all: false);
         BuildFrame(scene, nm);
 
         var space = scene.Create("BoardSpace");
@@ -96,8 +97,8 @@ public static class NonstopScene
         float near = NonstopLayout.NearInner, far = NonstopLayout.FarInner;
         float mid = (near + far) / 2f, length = far - near;
         float side = NonstopLayout.SideInner, t = NonstopLayout.WallThickness, h = NonstopLayout.WallHeight;
-        var back = Solid(scene, board, "BoardBack", new Vector3(0, -0.05f, mid), new Vector3(2 * side, 0.1f, length), true);
-        back.Layer = NonstopManager.LayerBoardBack;
+        var back = Solid(scene, board, BoardFrame.BackName, new Vector3(0, -0.05f, mid), new Vector3(2 * side, 0.1f, length), true);
+        back.Layer = GameLayers.BoardBack;
         // The far end beyond the wall, where the rows come in from above.
         Solid(scene, board, "BoardBackFar", new Vector3(0, -0.06f, far + t + 3f), new Vector3(2 * side + 2 * t, 0.1f, 6f), false);
         Solid(scene, board, "left", new Vector3(-side - t / 2, h / 2, mid + t / 2), new Vector3(t, h, length + t), true);
@@ -274,7 +275,7 @@ public static class NonstopScene
         chance.SetActive(false);
         nm.img_secondchance = chance;
 
-        nm.b_savegem = Button(scene, canvas, "b_savegem", centre, new Vector2(-220, -40), new Vector2(380, 150), "200 GEMS", new Color4(0.2f, 0.6f, 0.95f), 46f);
+        nm.b_savegem = Button(scene, canvas, "b_savegem", centre, new Vector2(-220, -40), new Vector2(380, 150), ScreenParts.GemPrice(Prices.Continue), new Color4(0.2f, 0.6f, 0.95f), 46f);
         nm.b_savevideo = Button(scene, canvas, "b_savevideo", centre, new Vector2(220, -40), new Vector2(380, 150), "WATCH VIDEO", new Color4(0.35f, 0.78f, 0.4f), 42f);
         nm.b_taptoskip = Button(scene, canvas, "b_taptoskip", centre, new Vector2(0, -240), new Vector2(420, 100), "no thanks", new Color4(0, 0, 0, 0.01f), 40f);
         nm.b_next = Button(scene, canvas, "b_next", new Vector2(0.5f, 0), Above(0, 300), new Vector2(460, 160), "NEXT", Accent, 70f);
@@ -318,7 +319,7 @@ public static class NonstopScene
         nm.l_store_gems = Text(scene, panel, "l_store_gems", top, new Vector2(0, -170), new Vector2(840, 70), 46f, new Color4(0.55f, 0.9f, 1f));
         nm.l_store_reason = Text(scene, panel, "l_store_reason", top, new Vector2(0, -240), new Vector2(840, 70), 38f, Color4.White);
         nm.b_freegems = ScreenParts.Button(scene, panel, "b_freegems", ScreenParts.Centre, new Vector2(0, -10), new Vector2(640, 180),
-            NumberText.Of(NonstopVideoReward.BonusGemsAmount) + " FREE GEMS\nwatch a video", ScreenParts.Video, 50f, () => nm.TogglePurchaseCurrency(0));
+            NumberText.Of(Prices.NonstopVideoGems) + " FREE GEMS\nwatch a video", ScreenParts.Video, 50f, () => nm.TogglePurchaseCurrency(0));
         Text(scene, panel, "l_store_hint", bottom, new Vector2(0, 215), new Vector2(840, 60), 34f, new Color4(0.7f, 0.75f, 0.85f)).Text =
             "every star on the board is a gem at the win";
         nm.b_closestore = ScreenParts.Button(scene, panel, "b_closestore", bottom, new Vector2(0, 100), new Vector2(380, 120), "CLOSE", Accent, 50f,

@@ -16,6 +16,9 @@ internal static class ScreenParts
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>A price as a gem button shows it.</summary>
+    public static string GemPrice(int gems) => NumberText.Of(gems) + " GEMS";
+
     public static SceneObject Panel(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color4 face, float corner = 36)
     {
         var o = scene.Create(name, parent);

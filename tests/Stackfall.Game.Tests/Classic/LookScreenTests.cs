@@ -83,7 +83,7 @@ public class LookScreenTests
         Assert.Equal(forBlock ? "500" : "250", gm.l_theme_value.Text);
         gm.ToggleThemeSelect();
 
-        int price = forBlock ? GameManager.ThemePrice : GameManager.ThemeBallPrice;
+        int price = forBlock ? Prices.Theme : Prices.BallSkin;
         var key = forBlock ? SaveKeys.ThemeOwned(3) : SaveKeys.ThemeBallOwned(3);
         Assert.Equal(bought ? gems - price : gems, f.Store.GetInt(SaveKeys.Gem));
         Assert.Equal(bought ? 1 : 0, f.Store.GetInt(key));

@@ -29,8 +29,8 @@ public sealed class NonstopRunTests
         var holder = f.Nm.StackHolder!;
         f.RunUntil(() => f.Nm.row_dropped == 0, 20f, "row 0 generated");
         Assert.Equal(-9f, holder.LocalPosition.Z, 1);
-        Assert.Equal(1, f.Nm.state);
-        f.RunUntil(() => f.Nm.state == 2, 4f, "won");
+        Assert.Equal(GameState.Playing, f.Nm.state);
+        f.RunUntil(() => f.Nm.state == GameState.Won, 4f, "won");
         Assert.True(holder.LocalPosition.Z <= -10f + 0.001f);
     }
 
@@ -63,7 +63,7 @@ public sealed class NonstopRunTests
             if (t != null && t.Owner.Exists && nm.StackHolder!.LocalPosition.Z + t.Owner.LocalPosition.Z < -3f) t.RemoveStack();
         f.Host.Frames(21);
         Assert.False(nm.Warnings!.ActiveSelf);
-        Assert.Equal(1, nm.state);
+        Assert.Equal(GameState.Playing, nm.state);
     }
 
     [Fact]
@@ -77,8 +77,8 @@ public sealed class NonstopRunTests
         f.Play();
         var nm = f.Nm;
         int gemsBefore = store.GetInt(SaveKeys.Gem);
-        f.RunUntil(() => nm.state != 1, 30f, "ended");
-        Assert.Equal(2, nm.state);
+        f.RunUntil(() => nm.state != GameState.Playing, 30f, "ended");
+        Assert.Equal(GameState.Won, nm.state);
         Assert.Equal(100f, nm.level_bar_value);
         Assert.Equal(nm.total_block, nm.broken_block);
         Assert.Equal(32, nm.bricks_broken);
@@ -94,7 +94,7 @@ public sealed class NonstopRunTests
 
         // The star shower and every star left on the board turn into a gem each.
         f.Host.RunFor(3.5f);
-        Assert.Equal(gemsBefore + NonstopManager.ShowerStars + nm.stars_collected, store.GetInt(SaveKeys.Gem));
+        Assert.Equal(gemsBefore + Prices.ShowerStars + nm.stars_collected, store.GetInt(SaveKeys.Gem));
         Assert.True(nm.b_next!.ActiveSelf);
         f.Host.Tap(nm.b_next);
         f.Host.Frame();
@@ -106,7 +106,7 @@ public sealed class NonstopRunTests
     {
         var f = new NonstopSceneFixture(2, Reachable, Reachable);
         f.Play();
-        f.RunUntil(() => f.Nm.state == 2, 30f, "won");
+        f.RunUntil(() => f.Nm.state == GameState.Won, 30f, "won");
         var store = f.Store;
         Assert.Equal(2, store.GetInt(SaveKeys.Theme));
         Assert.Equal(1, store.GetInt(SaveKeys.ThemeOwned(2)));
@@ -130,7 +130,7 @@ public sealed class NonstopRunTests
         f.Host.Runtime.Services.Set<IRatePrompt>(prompts);
         f.Nm.testmode = testmode;
         f.Play();
-        f.RunUntil(() => f.Nm.state == 2, 30f, "won");
+        f.RunUntil(() => f.Nm.state == GameState.Won, 30f, "won");
         Assert.Equal(levelAfter, f.Store.GetInt(SaveKeys.Level));
         Assert.Equal(4, f.Store.GetInt(SaveKeys.TopLevel));
         Assert.Equal(0, prompts.Shown);
@@ -145,7 +145,7 @@ public sealed class NonstopRunTests
         var nm = f.Nm;
         for (int loss = 1; loss <= 2; loss++)
         {
-            f.RunUntil(() => nm.state == 3, 20f, $"lost ({loss})");
+            f.RunUntil(() => nm.state == GameState.Lost, 20f, $"lost ({loss})");
             // The run ends in the frame a stack's near edge reaches the cannons' line.
             float nearest = nm.tiles.Where(t => t != null && t.Owner.Exists && !t.Owner.DestroyPending).Min(t => t!.Owner.Position.Z);
             Assert.InRange(nearest, NonstopLayout.LossZ - 0.05f, NonstopLayout.LossZ);
@@ -155,14 +155,14 @@ public sealed class NonstopRunTests
             f.Host.RunFor(1f);
             Assert.Equal(fired, nm.balls_fired);
             f.Host.Tap(nm.b_savegem);
-            Assert.Equal(1, nm.state);
+            Assert.Equal(GameState.Playing, nm.state);
             Assert.Equal(2, nm.game_continued);
             Assert.False(nm.img_secondchance.ActiveSelf);
             Assert.Equal(450 - 200 * loss, f.Store.GetInt(SaveKeys.Gem));
         }
-        f.RunUntil(() => nm.state == 3, 20f, "lost (3)");
+        f.RunUntil(() => nm.state == GameState.Lost, 20f, "lost (3)");
         f.Host.Tap(nm.b_savegem!);
-        Assert.Equal(3, nm.state);
+        Assert.Equal(GameState.Lost, nm.state);
         Assert.Equal(50, f.Store.GetInt(SaveKeys.Gem));
         Assert.True(nm.StoreLayer!.ActiveSelf);
         Assert.Equal("a continue costs 200 gems; you have 50", nm.l_store_reason!.Text);
@@ -177,7 +177,7 @@ public sealed class NonstopRunTests
         f.Play();
         f.Nm.lose_game();
         f.Nm.ToggleSaveGem();
-        f.RunUntil(() => f.Nm.state == 2, 30f, "won");
+        f.RunUntil(() => f.Nm.state == GameState.Won, 30f, "won");
         Assert.Equal(-1, f.Store.GetInt(SaveKeys.PreviousResult));
         Assert.Equal(0, f.Store.GetInt(SaveKeys.TotalFirstWin));
     }
@@ -189,7 +189,7 @@ public sealed class NonstopRunTests
     {
         var f = new NonstopSceneFixture(2, Reachable, Reachable);
         f.Play();
-        if (won) f.RunUntil(() => f.Nm.state == 2, 30f, "won");
+        if (won) f.RunUntil(() => f.Nm.state == GameState.Won, 30f, "won");
 
         f.Nm.ToggleReset();
 
@@ -246,10 +246,10 @@ public sealed class NonstopRunTests
         Assert.True(f.Nm.bonus_stage);
         f.Play();
         Assert.Equal(16, f.Nm.stars.Count(s => s != null));
-        f.RunUntil(() => f.Nm.state == 2, 30f, "won");
+        f.RunUntil(() => f.Nm.state == GameState.Won, 30f, "won");
         int gems = f.Store.GetInt(SaveKeys.Gem);
         f.Host.RunFor(3.5f);
-        Assert.Equal(gems + NonstopManager.ShowerStars + f.Nm.stars_collected, f.Store.GetInt(SaveKeys.Gem));
+        Assert.Equal(gems + Prices.ShowerStars + f.Nm.stars_collected, f.Store.GetInt(SaveKeys.Gem));
     }
 }
 

@@ -24,7 +24,7 @@ public sealed class NonstopSceneTests
         Assert.True(nm.Cannon!.ActiveSelf);
         Assert.Equal(sideCannons, nm.Cannon2!.ActiveSelf);
         Assert.Equal(sideCannons, nm.Cannon3!.ActiveSelf);
-        Assert.Equal(0, nm.state);
+        Assert.Equal(GameState.BoardClosed, nm.state);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public sealed class NonstopSceneTests
         Assert.Equal(5, f.LivingStacks);
 
         f.Play();
-        Assert.Equal(1, nm.state);
+        Assert.Equal(GameState.Playing, nm.state);
         Assert.Equal(9, nm.row_dropped);
         Assert.Equal(8, f.LivingStacks);
         Assert.False(nm.b_play!.ActiveSelf);
@@ -156,13 +156,13 @@ public sealed class NonstopSceneTests
     public void The_back_key_and_the_menu_button_lead_back_to_the_classic_game_and_leave_its_layers_as_they_were()
     {
         var f = new NonstopSceneFixture(2);
-        Assert.False(f.Host.Runtime.Layers.Collides(NonstopManager.LayerBall, NonstopManager.LayerMarker));
+        Assert.False(f.Host.Runtime.Layers.Collides(GameLayers.Ball, GameLayers.Marker));
         f.Host.Runtime.Keys.BackPressed = true;
         f.Host.Frame();
         f.Host.Runtime.Keys.BackPressed = false;
         f.Host.Frame();
         Assert.Equal(ClassicScene.BuildIndex, f.Host.Scene.BuildIndex);
-        Assert.True(f.Host.Runtime.Layers.Collides(NonstopManager.LayerBall, NonstopManager.LayerMarker));
+        Assert.True(f.Host.Runtime.Layers.Collides(GameLayers.Ball, GameLayers.Marker));
 
         f.Host.Runtime.Scenes.Load(NonstopManager.BuildIndex);
         f.Host.Frame();
@@ -195,7 +195,7 @@ public sealed class NonstopSceneTests
         Assert.True(f.Nm.StageErrorPanel!.ActiveSelf);
         Assert.False(f.Nm.b_play!.ActiveSelf);
         f.Nm.StartGame();
-        Assert.Equal(0, f.Nm.state);
+        Assert.Equal(GameState.BoardClosed, f.Nm.state);
     }
 
     [Fact]

@@ -150,7 +150,7 @@ public class NonstopThemeTests
         f.Host.Tap(nm.b_theme_back!);
         f.Host.RunFor(1f);
         f.Play();
-        Assert.Equal(1, nm.state);
+        Assert.Equal(GameState.Playing, nm.state);
         Assert.False(nm.l_theme_name.Owner.ActiveSelf);
     }
 }

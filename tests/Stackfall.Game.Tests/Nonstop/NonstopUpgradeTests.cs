@@ -98,7 +98,7 @@ public class NonstopUpgradeTests
         Assert.True(nm.MenuInfo.ActiveSelf);
         // Play still starts from the menu brought back.
         f.Play();
-        Assert.Equal(1, nm.state);
+        Assert.Equal(GameState.Playing, nm.state);
     }
 
     [Fact]

@@ -53,18 +53,18 @@ public class NonstopVideoTests
         Assert.Equal("you have 7 gems", nm.l_store_gems!.Text);
         // PLAY lies under the offer's backdrop: the press does not reach it.
         f.Host.Tap(nm.b_play!);
-        Assert.Equal(0, nm.state);
+        Assert.Equal(GameState.BoardClosed, nm.state);
 
         Watch(f, nm.b_freegems!);
 
-        Assert.Equal(7 + NonstopVideoReward.BonusGemsAmount, f.Store.GetInt(SaveKeys.Gem));
+        Assert.Equal(7 + Prices.NonstopVideoGems, f.Store.GetInt(SaveKeys.Gem));
         Assert.Equal("you have 32 gems", nm.l_store_gems.Text);
         Assert.Equal(NonstopVideoReward.None, nm.video_reward);
         Assert.Contains(EventLog.Of(f.Host.Runtime).Recent, l => l.Contains("VideoReward:BonusGem:Plus25"));
         f.Host.Tap(nm.b_closestore!);
         Assert.False(nm.StoreLayer.ActiveSelf || nm.in_storelayer);
         f.Host.Tap(nm.b_play!);
-        Assert.Equal(1, nm.state);
+        Assert.Equal(GameState.Playing, nm.state);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class NonstopVideoTests
         Assert.False(nm.b_bonusstars!.ActiveSelf);
         // The stars fall from up to fifty high: about two and a half seconds for the highest.
         f.Host.RunFor(3f);
-        Assert.Equal(gems + NonstopVideoReward.BonusStarCount, f.Store.GetInt(SaveKeys.Gem));
+        Assert.Equal(gems + Prices.BonusStars, f.Store.GetInt(SaveKeys.Gem));
         Assert.Contains(EventLog.Of(f.Host.Runtime).Recent, l => l.Contains("VideoReward:BonusGem:Plus50"));
     }
 
@@ -94,11 +94,11 @@ public class NonstopVideoTests
         var f = Scene(OutOfReach, gems: 30);
         var nm = f.Nm;
         f.Play();
-        f.RunUntil(() => nm.state == 3, 20f, "lost");
+        f.RunUntil(() => nm.state == GameState.Lost, 20f, "lost");
 
         Watch(f, nm.b_savevideo!);
 
-        Assert.Equal(1, nm.state);
+        Assert.Equal(GameState.Playing, nm.state);
         Assert.Equal(2, nm.game_continued);
         Assert.False(nm.img_secondchance!.ActiveSelf);
         Assert.Equal(30, f.Store.GetInt(SaveKeys.Gem));
@@ -130,7 +130,7 @@ public class NonstopVideoTests
         int gems = f.Store.GetInt(SaveKeys.Gem);
         Watch(f, nm.b_freegems!);
         f.Host.RunFor(3f);
-        Assert.Equal(gems + NonstopVideoReward.BonusGemsAmount, f.Store.GetInt(SaveKeys.Gem));
+        Assert.Equal(gems + Prices.NonstopVideoGems, f.Store.GetInt(SaveKeys.Gem));
     }
 
     [Theory]
@@ -154,7 +154,7 @@ public class NonstopVideoTests
         f.Play();
         Assert.False(GemBadge(nm).ActiveSelf);
         Assert.True(nm.img_ingame_gem!.ActiveSelf);
-        f.RunUntil(() => nm.state == 2, 40f, "won");
+        f.RunUntil(() => nm.state == GameState.Won, 40f, "won");
         Assert.True(GemBadge(nm).ActiveSelf);
         Assert.False(nm.img_ingame_gem.ActiveSelf);
     }

@@ -103,7 +103,7 @@ public class AdManagerTests
         Assert.Equal(0f, s.Host.Runtime.Clock.TimeScale);
         Assert.True(s.Network.CloseShowing());
         Assert.Equal(1.5f, s.Host.Runtime.Clock.TimeScale);
-        Assert.Equal(VideoReward.FreeGemsAmount, s.Store.GetInt(SaveKeys.Gem));
+        Assert.Equal(Prices.ClassicVideoGems, s.Store.GetInt(SaveKeys.Gem));
         Assert.Equal(VideoReward.None, s.Gm.video_reward);
         s.Host.RunFor(HouseAdNetwork.LoadSeconds + 0.1f);
         Assert.Equal(["rewarded displayed", "rewarded reward", "rewarded hidden", "rewarded loaded"], s.Events);
@@ -163,7 +163,7 @@ public class AdManagerTests
         s.Ads.ShowRewardAd();
         s.Host.RunFor(HouseAdNetwork.RewardedSeconds + 0.1f);
         s.Network.CloseShowing();
-        Assert.Equal(VideoReward.FreeGemsAmount, s.Store.GetInt(SaveKeys.Gem));
+        Assert.Equal(Prices.ClassicVideoGems, s.Store.GetInt(SaveKeys.Gem));
     }
 
     [Theory]

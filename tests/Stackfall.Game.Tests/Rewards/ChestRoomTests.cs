@@ -43,7 +43,7 @@ public class ChestRoomTests
         var f = Room(level, 3);
         Assert.Equal(ChestRewardType.BallSkin, f.Gm.chest_reward_type);
         Assert.Equal(skin, f.Gm.chest_ball_reward);
-        Assert.Equal(GameManager.ChestGems.Order(), f.Gm.chest_values.Order());
+        Assert.Equal(Prices.ChestGems.Order(), f.Gm.chest_values.Order());
         Assert.True(Part(f, P.RewardBall).ActiveSelf);
         Assert.False(Part(f, P.Reward).ActiveSelf);
         Assert.True(f.Gm.chestcanvas!.ActiveSelf);
@@ -78,7 +78,7 @@ public class ChestRoomTests
             var gm = f.Gm;
             kinds.Add(gm.chest_reward_type);
             orders.Add(string.Join(",", gm.chest_values));
-            Assert.Equal(GameManager.ChestGems.Order(), gm.chest_values.Order());
+            Assert.Equal(Prices.ChestGems.Order(), gm.chest_values.Order());
             if (gm.chest_reward_type == ChestRewardType.Ability) Assert.InRange(gm.chest_best_reward, 1, 5);
             else Assert.InRange(gm.chest_ball_reward, 1, 99);
         }
@@ -178,7 +178,7 @@ public class ChestRoomTests
     {
         var f = Room(12, 9);
         for (int n = 1; n <= P.Chests; n++) f.Gm.ToggleOpenChest(n);
-        Assert.Equal(GameManager.ChestGems.Sum(), f.Store.GetInt(SaveKeys.Gem));
+        Assert.Equal(Prices.ChestGems.Sum(), f.Store.GetInt(SaveKeys.Gem));
         Assert.True(Part(f, P.Collect).ActiveSelf);
         Assert.False(Part(f, P.GetKey3).ActiveSelf);
         f.Store.SetInt(SaveKeys.Level, 13);

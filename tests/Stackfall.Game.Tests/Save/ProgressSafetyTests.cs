@@ -43,7 +43,7 @@ public class ProgressSafetyTests
     [InlineData(-3, 2, -1)]
     public void Counts_stop_at_the_integer_limits_instead_of_wrapping(int value, int delta, int expected)
     {
-        Assert.Equal(expected, SaveCounters.Add(value, delta));
+        Assert.Equal(expected, Wallet.Add(value, delta));
     }
 
     [Fact]

@@ -36,8 +36,8 @@ public class AdPortTests
     /// <summary>What the network reports after a video is shown; the gems it pays; what the player is told (null: not checked).</summary>
     public static TheoryData<string[], int, string?> VideoCases => new()
     {
-        { ["displayed", "reward", "close"], VideoReward.FreeGemsAmount, null },
-        { ["displayed", "clicked", "reward", "close"], VideoReward.FreeGemsAmount, null },
+        { ["displayed", "reward", "close"], Prices.ClassicVideoGems, null },
+        { ["displayed", "clicked", "reward", "close"], Prices.ClassicVideoGems, null },
         // Closed before its reward: nothing.
         { ["displayed", "close"], 0, null },
         // The next video loaded between the reward and the close clears the reward, as it does for a video closed early.

@@ -52,7 +52,7 @@ public class HintLevelTests
         var runtime = host.Runtime;
         var planner = new PressPlanner(gm);
         bool hintSeen = false;
-        for (int frame = 0; frame < 60 * 60 * 20 && gm.state is not (2 or 3); frame++)
+        for (int frame = 0; frame < 60 * 60 * 20 && gm.state is not (GameState.Won or GameState.Lost); frame++)
         {
             hintSeen |= planner.ShowsHint(ability);
             // The window's order: the autoplay sets the pointer, then the frame runs.
@@ -61,7 +61,7 @@ public class HintLevelTests
         }
 
         Assert.True(hintSeen, "the level showed no hint");
-        Assert.True(gm.state is 2 or 3, $"the level did not end (state {gm.state}, {gm.game_shot} volleys)");
+        Assert.True(gm.state is GameState.Won or GameState.Lost, $"the level did not end (state {(int)gm.state}, {gm.game_shot} volleys)");
         Assert.False(planner.ShowsHint(ability));
         Assert.True(gm.game_shot > 0);
         Assert.Equal(mode, store.GetInt(SaveKeys.Mode));

@@ -45,7 +45,7 @@ public sealed class NonstopSimulatorTests
         Assert.Equal("won", first.Outcome);
         Assert.Equal("triple_cannon", first.Kind);
         Assert.Equal(first.Json, again.Json);
-        Assert.Equal(first.StarsCollected + NonstopManager.ShowerStars, first.GemsAfter);
+        Assert.Equal(first.StarsCollected + Prices.ShowerStars, first.GemsAfter);
     }
 
     [Fact]

@@ -302,7 +302,7 @@ public class WeaponTests
     [Theory]
     [InlineData(false, GameState.Lost)]
     [InlineData(true, GameState.Playing)]
-    public void Once_a_big_bomb_has_gone_off_a_stack_past_the_bottom_line_loses_nothing(bool bomb, int state)
+    public void Once_a_big_bomb_has_gone_off_a_stack_past_the_bottom_line_loses_nothing(bool bomb, GameState state)
     {
         var rows = new List<string> { "W0,00,00,00,00,00,00,00" };
         rows.AddRange(Enumerable.Repeat("00,00,00,00,00,00,00,00", 6));

@@ -52,7 +52,7 @@ public class AimingTests
     [Theory]
     [InlineData(GameState.Won)]
     [InlineData(GameState.Lost)]
-    public void A_level_decided_while_the_view_turns_is_not_reopened_when_the_turn_ends(int decided)
+    public void A_level_decided_while_the_view_turns_is_not_reopened_when_the_turn_ends(GameState decided)
     {
         var f = Started(FarRow(8), prepare: s => s.SetInt("session_count", 3));
         f.Gm.StartRoutine(f.Gm.ToggleAngleTilt(false));

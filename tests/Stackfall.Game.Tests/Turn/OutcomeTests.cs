@@ -168,7 +168,7 @@ public class OutcomeTests
         Assert.Equal(3, f.Store.GetInt(SaveKeys.Level));
         Assert.False(gm.level_complete);
 
-        f.Store.SetInt(SaveKeys.Gem, GameManager.ContinueGemPrice);
+        f.Store.SetInt(SaveKeys.Gem, Prices.Continue);
         gm.ToggleSaveGem();
         Assert.True(f.Host.RunUntil(() => gm.state == GameState.Won, 60 * 5), "the continued level was not won");
         Assert.Equal(4, f.Store.GetInt(SaveKeys.Level));

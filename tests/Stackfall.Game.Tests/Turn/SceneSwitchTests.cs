@@ -32,7 +32,7 @@ public class SceneSwitchTests
         var fresh = GameManager.In(f.Host.Scene)!;
         Assert.NotSame(f.Gm, fresh);
         Assert.Equal(0, fresh.rows_dropped);
-        Assert.Equal(0, fresh.state);
+        Assert.Equal(GameState.BoardClosed, fresh.state);
         Assert.True(fresh.b_play.ActiveSelf);
     }
 }

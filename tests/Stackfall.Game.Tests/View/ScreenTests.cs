@@ -185,7 +185,7 @@ public class ScreenTests
     {
         var f = PlayingLevel.Started(PlayingLevel.FarRow(8), level: 31);
         Esc(f);
-        Assert.Equal(1, f.Gm.state);
+        Assert.Equal(GameState.Playing, f.Gm.state);
         Assert.False(f.Gm.button_touched);
         f.Host.Press(PlayingLevel.Screen(f, new Vector3(1, 0, 1)));
         Assert.Equal(1, f.Gm.touched);
