@@ -30,7 +30,7 @@ public static class LevelInspector
         Func<Runtime, GameHostServices>? services = null)
     {
         store ??= SaveStore.InMemory();
-        store.SetInt(SaveKeys.Level, level);
+        store.SetInt(KeyFamily.Classic.Level, level);
         var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = store, Assets = assets });
         var given = (services ?? (rt => Sim.SimServices.For(rt, ManualWallClock.SimulatedStart)))(host.Runtime);
         StackfallGame.Install(host.Runtime, given);
@@ -64,7 +64,7 @@ public static class LevelInspector
         w.WriteNumber("value_per_brick", gm.value_per_brick);
         w.WriteNumber("total_token", gm.total_token);
         InspectorJson.Numbers(w, "possible_gem_locations", gm.possible_gem_locations);
-        InspectorJson.StringOrNull(w, "banner", TutorialBanners.For(gm.level_id)?.Text);
+        InspectorJson.StringOrNull(w, "banner", gm.Mode.Banners(gm.level_id)?.Text);
         WriteStacks(w, gm);
     });
 

@@ -12,9 +12,9 @@ public static class StackfallGame
 
     /// <summary>
     /// The game's one composition root. Makes its outside services from what the host brings
-    /// (<paramref name="services"/>; defaults for the rest) and registers the templates and the scenes: the classic
-    /// game at build index 0 and the nonstop mode at 1, or, when <paramref name="sandbox"/> is given, the engine
-    /// sandbox at 0 (benchmarks and engine checks), or, when <paramref name="effects"/> is, the page of every effect
+    /// (<paramref name="services"/>; defaults for the rest) and registers the templates and the scenes of
+    /// <see cref="GameScenes.All"/>, or, when <paramref name="sandbox"/> is given, the engine sandbox in the classic
+    /// scene's place (benchmarks and engine checks), or, when <paramref name="effects"/> is, the page of every effect
     /// playing at once.
     /// </summary>
     public static void Install(Runtime runtime, GameHostServices? services = null, SandboxOptions? sandbox = null,
@@ -26,18 +26,17 @@ public static class StackfallGame
         PrefabLibrary.RegisterAll(runtime.Templates);
         if (effects != null)
         {
-            runtime.Scenes.Register(0, "Effects", scene => EffectShowcase.Build(scene, effects));
+            runtime.Scenes.Register(GameScenes.StartIndex, "Effects", scene => EffectShowcase.Build(scene, effects));
         }
         else if (sandbox != null)
         {
-            runtime.Scenes.Register(0, "Sandbox", scene => SandboxScene.Build(scene, sandbox));
+            runtime.Scenes.Register(GameScenes.StartIndex, "Sandbox", scene => SandboxScene.Build(scene, sandbox));
         }
         else
         {
-            runtime.Scenes.Register(ClassicScene.BuildIndex, "Classic", ClassicScene.Build);
-            runtime.Scenes.Register(NonstopScene.BuildIndex, "Nonstop", NonstopScene.Build);
+            foreach (var scene in GameScenes.All) scene.Register(runtime);
         }
     }
 
-    public static void Start(Runtime runtime) => runtime.Scenes.Load(0);
+    public static void Start(Runtime runtime) => runtime.Scenes.Load(GameScenes.StartIndex);
 }

@@ -243,7 +243,7 @@ internal sealed class DesktopHost
 
         if (_options.Level is int level)
         {
-            store.SetInt(SaveKeys.Level, level);
+            store.SetInt(KeyFamily.Classic.Level, level);
             store.Save();
         }
         var assets = GameContent.Library();

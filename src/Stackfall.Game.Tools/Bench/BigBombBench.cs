@@ -7,6 +7,7 @@ using Stackfall.Engine.Save;
 using Stackfall.Game.Board;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Tools.Bench;
 
@@ -86,8 +87,8 @@ public static class BigBombBench
         var allocs = new long[FramesAfter + 1];
         for (int run = -warmup; run < runs; run++)
         {
-            store.SetInt(SaveKeys.Level, 1);
-            host.Runtime.Scenes.Load(0);
+            store.SetInt(KeyFamily.Classic.Level, 1);
+            GameScenes.Classic.Load(host.Runtime);
             host.Frame();
             var gm = GameManager.In(host.Scene)!;
             if (gm.level_error != null) throw new InvalidOperationException("the big-bomb board could not be built: " + gm.level_error);

@@ -6,6 +6,7 @@ using Stackfall.Game.Board;
 using Stackfall.Game.Content;
 using Stackfall.Game.Nonstop;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Tools.Bench;
 
@@ -37,16 +38,16 @@ public static class NonstopBench
     public static SaveStore Store()
     {
         var store = SaveStore.InMemory();
-        store.SetInt(SaveKeys.Level, Stage);
+        store.SetInt(KeyFamily.Nonstop.Level, Stage);
         store.SetInt(SaveKeys.UpgradeSpeed, 10);
-        store.SetInt(SaveKeys.LevelDifficulty(Stage), 2_000_000);
+        store.SetInt(KeyFamily.Nonstop.LevelDifficulty(Stage), 2_000_000);
         return store;
     }
 
     /// <summary>For the render bench: opens the bench stage in a runtime playing on <see cref="Store"/> and presses play.</summary>
     public static void StartPlay(Runtime runtime)
     {
-        runtime.Scenes.Load(NonstopManager.BuildIndex);
+        GameScenes.Nonstop.Load(runtime);
         runtime.Frame(1f / 60f);
         NonstopManager.In(runtime.CurrentScene)?.StartGame();
     }
@@ -56,7 +57,7 @@ public static class NonstopBench
         var store = Store();
         var host = new HeadlessHost(new RuntimeOptions { Seed = 1, Store = store, Assets = GameContent.Library() });
         StackfallGame.Install(host.Runtime);
-        host.Runtime.Scenes.Load(NonstopManager.BuildIndex);
+        GameScenes.Nonstop.Load(host.Runtime);
         host.Frame();
         var nm = NonstopManager.In(host.Scene)!;
         if (nm.stage_error != null) throw new InvalidOperationException("the bench stage could not be read: " + nm.stage_error);

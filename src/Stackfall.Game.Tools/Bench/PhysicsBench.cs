@@ -32,8 +32,8 @@ public static class PhysicsBench
         if (measuredSteps < 1) throw new ArgumentOutOfRangeException(nameof(measuredSteps));
         // One physics step per frame, so every frame's step can be timed on its own.
         var host = new HeadlessHost(new RuntimeOptions { Seed = 1 }, frameTime: Clock.FixedStep);
-        host.Runtime.Scenes.Register(0, "sandbox-bench", scene => SandboxScene.Build(scene, SandboxOptions.Bench));
-        host.Runtime.Scenes.Load(0);
+        host.Runtime.Scenes.Register(GameScenes.StartIndex, "sandbox-bench", scene => SandboxScene.Build(scene, SandboxOptions.Bench));
+        host.Runtime.Scenes.Load(GameScenes.StartIndex);
         var physics = host.Scene.Physics;
 
         for (int i = 0; i < warmupSteps; i++) host.Frame();

@@ -4,6 +4,7 @@ using Stackfall.Engine.Assets;
 using Stackfall.Engine.Hosting;
 using Stackfall.Engine.Save;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Tools.Bench;
 
@@ -29,16 +30,16 @@ public static class SceneLoadBench
             .AddText("themeData", "F2545B,F7B32B,3BCEAC,3E92CC,A06CD5,Bench")
             .AddText("themeballData", "plain,FFFFFF,9AD0FF,FFFFFF");
         var store = SaveStore.InMemory();
-        store.SetInt(SaveKeys.Level, 1);
+        store.SetInt(KeyFamily.Classic.Level, 1);
         var host = new HeadlessHost(new RuntimeOptions { Seed = 1, Store = store, Assets = new AssetLibrary(assets) });
         StackfallGame.Install(host.Runtime);
         var samples = new double[loads];
         int bricks = 0;
         for (int i = -warmup; i < loads; i++)
         {
-            store.SetInt(SaveKeys.Level, 1);
+            store.SetInt(KeyFamily.Classic.Level, 1);
             var sw = Stopwatch.StartNew();
-            host.Runtime.Scenes.Load(0);
+            GameScenes.Classic.Load(host.Runtime);
             host.Frame();
             sw.Stop();
             if (i >= 0) samples[i] = sw.Elapsed.TotalMilliseconds;

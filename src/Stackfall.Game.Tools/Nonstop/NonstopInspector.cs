@@ -21,7 +21,7 @@ public static class NonstopInspector
         var copy = SaveStore.InMemory();
         if (saved != null)
             foreach (var (k, v) in saved.Values) copy.SetInt(k, v);
-        copy.SetInt(SaveKeys.LevelDifficulty(stage), 0);
+        copy.SetInt(KeyFamily.Nonstop.LevelDifficulty(stage), 0);
         if (copy.GetInt(SaveKeys.PreviousBonusLevel) == stage) copy.SetInt(SaveKeys.PreviousBonusLevel, 0);
         return copy;
     }

@@ -5,6 +5,7 @@ using Stackfall.Engine.Save;
 using Stackfall.Game.Board;
 using Stackfall.Game.Nonstop;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Tools.Nonstop;
 
@@ -35,10 +36,10 @@ public static class NonstopSimulator
 
     public static NonstopSimResult Play(int stage, int seed, IAssetSource assets, SaveStore store)
     {
-        store.SetInt(SaveKeys.Level, stage);
+        store.SetInt(KeyFamily.Nonstop.Level, stage);
         var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = store, Assets = new AssetLibrary(assets) });
         StackfallGame.Install(host.Runtime);
-        host.Runtime.Scenes.Load(NonstopManager.BuildIndex);
+        GameScenes.Nonstop.Load(host.Runtime);
         host.Frame();
         var nm = NonstopManager.In(host.Scene)!;
         string kind = NonstopStageKinds.NameOf(nm.StageKind);

@@ -3,6 +3,7 @@ using Stackfall.Engine.Hosting;
 using Stackfall.Engine.Save;
 using Stackfall.Game.Nonstop;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 
 namespace Stackfall.Game.Tools.Nonstop;
 
@@ -12,7 +13,8 @@ namespace Stackfall.Game.Tools.Nonstop;
 /// </summary>
 public static class NonstopStageLoader
 {
-    private const int SceneIndex = 1;
+    // The bare scene stands in the nonstop scene's place.
+    private const int SceneIndex = GameScenes.NonstopIndex;
 
     /// <summary>
     /// Loads stage <paramref name="stage"/> on <paramref name="store"/> (a fresh one in memory when null);
@@ -21,7 +23,7 @@ public static class NonstopStageLoader
     public static (HeadlessHost Host, NonstopManager Nm) Load(int stage, int seed, IAssetSource assets, SaveStore? store = null)
     {
         store ??= SaveStore.InMemory();
-        store.SetInt(SaveKeys.Level, stage);
+        store.SetInt(KeyFamily.Nonstop.Level, stage);
         var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = store, Assets = new AssetLibrary(assets) });
         NonstopManager? nm = null;
         host.Runtime.Scenes.Register(SceneIndex, "NonstopStage", scene => nm = scene.Create(NonstopManager.ObjectName).AddComponent<NonstopManager>());

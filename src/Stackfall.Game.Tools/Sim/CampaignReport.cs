@@ -289,8 +289,8 @@ public static class CampaignReport
         var library = new AssetLibrary(assets);
         for (int level = first; level <= last; level++)
         {
-            int before = store.GetInt(SaveKeys.DifficultyAdjust);
-            int stored = store.GetInt(SaveKeys.LevelDifficulty(level));
+            int before = store.GetInt(KeyFamily.Classic.Difficulty);
+            int stored = store.GetInt(KeyFamily.Classic.LevelDifficulty(level));
             int factor = stored < 0 ? GridNumbers.NominalUserDifficulty : stored > 0 ? stored : before > 0 ? before : GridNumbers.NominalUserDifficulty;
             string first0 = "";
             bool continued = false;
@@ -307,7 +307,7 @@ public static class CampaignReport
                 if (r.Outcome == "won") break;
             }
             yield return new PlayerLevel(level, factor, first0 == "won" && !continued, first0 == "won" && continued, played,
-                store.GetInt(SaveKeys.DifficultyAdjust));
+                store.GetInt(KeyFamily.Classic.Difficulty));
         }
     }
 

@@ -120,7 +120,7 @@ public static class Playtest
         for (int t = 0; t < tries; t++)
         {
             var store = SaveStore.InMemory();
-            store.SetInt(SaveKeys.DifficultyAdjust, factor);
+            store.SetInt(KeyFamily.Classic.Difficulty, factor);
             var r = LevelSimulator.Play(level, new SimOptions { Seed = CampaignReport.TrySeed(seed, level, firstAttempt + t) }, assets, store);
             if (r.Outcome == "won") wins++;
         }
@@ -183,8 +183,7 @@ public static class Playtest
 
     private static string LineOf(int level, AssetLibrary assets)
     {
-        var (asset, index) = GameManager.LevelSource(level);
-        string name = GameManager.LevelAssetName(asset);
+        var (name, index) = ModeDefinition.Classic.Levels.Locate(level);
         string text = assets.GetText(name) ?? throw new InvalidDataException($"the level data '{name}' is missing");
         return TextLines.Line(text, index) ?? throw new InvalidDataException($"'{name}' has no line {index + 1}");
     }

@@ -58,7 +58,10 @@ public sealed class Ability
     public required float SettleSeconds { get; init; }
 
     /// <summary>Whether the ability is available in a level, by its number and kind alone.</summary>
-    public bool AvailableIn(int level, bool gravityLevel) => level >= IntroLevel && (InGravityLevels || !gravityLevel);
+    public bool AvailableIn(int level, bool gravityLevel) => AvailableIn(level, gravityLevel, IntroLevel);
+
+    /// <summary>Whether the ability can be used in a level of a mode that introduces it at <paramref name="introLevel"/>.</summary>
+    public bool AvailableIn(int level, bool gravityLevel, int introLevel) => level >= introLevel && (InGravityLevels || !gravityLevel);
 }
 
 /// <summary>

@@ -175,8 +175,9 @@ public partial class GameManager
     {
         foreach (var slot in _abilitySlots)
         {
-            slot.Available = slot.Ability.AvailableIn(level, gravityLevel);
-            slot.Free = level == slot.Ability.IntroLevel;
+            int? intro = Mode.AbilityIntroLevel(slot.Ability);
+            slot.Available = intro is int from && slot.Ability.AvailableIn(level, gravityLevel, from);
+            slot.Free = level == intro;
         }
     }
 
@@ -184,7 +185,7 @@ public partial class GameManager
     private void ShowAbilityHintsAtMoveEnd()
     {
         foreach (var a in Abilities)
-            if (level_id == a.IntroLevel && a.HintAtMoveEnd?.Invoke(this) == true) SlotOf(a).Button.Find("i_help")?.SetActive(true);
+            if (level_id == Mode.AbilityIntroLevel(a) && a.HintAtMoveEnd?.Invoke(this) == true) SlotOf(a).Button.Find("i_help")?.SetActive(true);
     }
 
     /// <summary>Keys 1 to 5 press the ability buttons, left to right, while the buttons are shown.</summary>

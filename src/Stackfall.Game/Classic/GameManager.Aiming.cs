@@ -26,7 +26,7 @@ public partial class GameManager
     // ---- reading the pointer -------------------------------------------------------------------------------
 
     // Exactly one touch (the mouse is one) must be down, in the phase asked for.
-    private bool ReadPointer(TouchPhase phase, out Vector2 screen)
+    protected bool ReadPointer(TouchPhase phase, out Vector2 screen)
     {
         screen = default;
         var p = Runtime.Pointer;
@@ -43,7 +43,7 @@ public partial class GameManager
         return true;
     }
 
-    private bool HitBoard(Vector2 screen, out RaycastHit hit)
+    protected bool HitBoard(Vector2 screen, out RaycastHit hit)
     {
         var ray = CameraInner.ScreenPointToRay(screen, Runtime.Screen.Width, Runtime.Screen.Height);
         int layer = Runtime.Layers.NameToLayer(BoardFrame.BackName);
@@ -51,7 +51,7 @@ public partial class GameManager
         return layer >= 0 && Scene.Physics.Raycast(ray, layer, out hit, BoardRayLength);
     }
 
-    private bool AbilityHintShown()
+    protected bool AbilityHintShown()
     {
         foreach (var b in AbilityButtons)
             if (b.Find("i_help")?.ActiveSelf == true) return true;
@@ -120,7 +120,7 @@ public partial class GameManager
     }
 
     /// <summary>The volley is away: the board takes no press until the move is over, and the aim goes.</summary>
-    private void CloseBoard()
+    protected void CloseBoard()
     {
         touch_lock = true;
         aim_type = AimType.Still;
@@ -131,13 +131,13 @@ public partial class GameManager
     }
 
     /// <summary>The move is over: the board takes presses again.</summary>
-    private void ReopenBoard()
+    protected void ReopenBoard()
     {
         touch_lock = false;
         recalling = false;
     }
 
-    private void CountVolley()
+    protected void CountVolley()
     {
         game_shot++;
         if (game_shot == 2) user_difficulty_adjust();

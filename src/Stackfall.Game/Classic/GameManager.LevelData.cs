@@ -33,8 +33,7 @@ public partial class GameManager
 
     protected virtual bool read_level_line()
     {
-        var (asset, lineIndex) = LevelSource(level_id);
-        var name = LevelAssetName(asset);
+        var (name, lineIndex) = Mode.Levels.Locate(level_id);
         GameLayers.Ignore(Runtime.Layers, GameLayers.StandingBricksIgnored);
         var text = Runtime.Assets.GetText(name);
         if (text == null) return Fail(Runtime.Assets.ProblemOf(name) is string why ? $"The level data {why}." : $"The level data '{name}' is missing.");

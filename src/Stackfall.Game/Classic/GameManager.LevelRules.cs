@@ -30,10 +30,11 @@ public partial class GameManager
     public virtual void level_rules()
     {
         var store = Runtime.Store;
-        level_id = LevelBounds.Clamp(store.GetInt(SaveKeys.Level));
-        theme_id = store.GetInt(SaveKeys.Theme);
-        themeball_id = store.GetInt(SaveKeys.ThemeBall);
-        ApplyLevelRules(level_id, store.GetInt(SaveKeys.LevelDifficulty(level_id)), store.GetInt(SaveKeys.DifficultyAdjust));
+        var keys = ProgressKeys;
+        level_id = LevelBounds.Clamp(store.GetInt(keys.Level));
+        theme_id = store.GetInt(keys.Themes.SelectedKey);
+        themeball_id = keys.BallSkins is { } skins ? store.GetInt(skins.SelectedKey) : 0;
+        ApplyLevelRules(level_id, store.GetInt(keys.LevelDifficulty(level_id)), store.GetInt(keys.Difficulty));
     }
 
     /// <summary>Every tenth level plays a picture whose bricks fall under physics.</summary>
@@ -85,20 +86,21 @@ public partial class GameManager
 
     internal void AdjustDifficulty(Stackfall.Engine.Save.SaveStore store)
     {
-        float d = store.GetInt(SaveKeys.DifficultyAdjust);
-        if (store.GetInt(SaveKeys.LevelDifficulty(level_id)) != 0) return;
+        var keys = ProgressKeys;
+        float d = store.GetInt(keys.Difficulty);
+        if (store.GetInt(keys.LevelDifficulty(level_id)) != 0) return;
         level_first_play = true;
         if (level_id >= 41)
         {
-            int previous = store.GetInt(SaveKeys.PreviousResult);
+            int previous = store.GetInt(keys.PreviousResult);
             if (previous == RunRecord.Won) d += 250f;
             else if (previous == RunRecord.Lost)
                 d -= level_id <= 99 ? 500f : level_id <= 199 ? 375f : level_id <= 399 ? 250f : level_id <= 799 ? 165f : 125f;
         }
-        RunRecord.CountFirstPlay(store);
+        RunRecord.CountFirstPlay(store, keys);
         int n = (int)MathF.Max(d, 2500f);
-        store.SetInt(SaveKeys.DifficultyAdjust, n);
-        store.SetInt(SaveKeys.LevelDifficulty(level_id), n);
+        store.SetInt(keys.Difficulty, n);
+        store.SetInt(keys.LevelDifficulty(level_id), n);
         store.Save();
     }
 }

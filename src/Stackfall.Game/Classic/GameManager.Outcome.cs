@@ -73,14 +73,33 @@ public partial class GameManager
         }
     }
 
-    private bool AnyStackLeft()
+    protected bool AnyStackLeft()
     {
         for (int i = 0; i < tiles.Length; i++)
             if (Tile(i) != null) return true;
         return false;
     }
 
-    public virtual void win_game()
+    /// <summary>
+    /// The level is won: play stops, the level counter moves on, the win pays and is recorded and saved, the
+    /// services hear of it, the hand shakes and the win screen starts. Each step is its own, in that order, so a
+    /// variant replaces one without copying the rest.
+    /// </summary>
+    public void win_game()
+    {
+        StopPlayOnWin();
+        int next = AdvanceLevel();
+        PayWinRewards();
+        RecordWin(next);
+        Runtime.Store.Save();
+        PostWin();
+        WinHaptics();
+        ShowWinScreen();
+        RaiseLevelEnded();
+    }
+
+    /// <summary>The board stops taking play: the in-play buttons and markers go and the balls are called back.</summary>
+    protected virtual void StopPlayOnWin()
     {
         level_complete = true;
         state = GameState.Won;
@@ -90,20 +109,45 @@ public partial class GameManager
         BallEndMarker.SetActive(false);
         help_onscreen_text.Owner.SetActive(false);
         RecallBalls();
-
-        var s = Runtime.Store;
-        int next = LevelBounds.Next(level_id);
-        s.SetInt(SaveKeys.Level, next);
-        if (level_got_key) Wallet.Add(SaveKeys.Keys, Prices.KeyPickup);
-        if (s.GetInt(SaveKeys.TopLevel) < next) s.SetInt(SaveKeys.TopLevel, next);
-        RunRecord.CountWin(s, level_first_play, game_continued);
-        s.Save();
-        OutsideServices.Leaderboard(Runtime)?.PostLevel(level_id);
-        OutsideServices.Analytics(Runtime)?.ProgressionComplete("level" + NumberText.Of(level_id));
-        Haptics.Of(Runtime).Trigger(HapticFeedback.Success);
-        StartRoutine(WinGameSequence());
-        LevelEnded?.Invoke(this);
     }
+
+    /// <summary>Writes the level a win leads to into the level counter (unsaved) and returns it.</summary>
+    protected virtual int AdvanceLevel()
+    {
+        int next = LevelBounds.Next(level_id);
+        Runtime.Store.SetInt(ProgressKeys.Level, next);
+        return next;
+    }
+
+    /// <summary>What the level's win pays, unsaved: the key found in it.</summary>
+    protected virtual void PayWinRewards()
+    {
+        if (level_got_key) Wallet.Add(SaveKeys.Keys, Mode.Rewards.KeyPickup);
+    }
+
+    /// <summary>The highest level reached and the first-play bookkeeping, unsaved.</summary>
+    protected virtual void RecordWin(int next)
+    {
+        var s = Runtime.Store;
+        var keys = ProgressKeys;
+        if (s.GetInt(keys.TopLevel) < next) s.SetInt(keys.TopLevel, next);
+        RunRecord.CountWin(s, keys, level_first_play, game_continued);
+    }
+
+    /// <summary>The leaderboard and analytics hear of the win.</summary>
+    protected virtual void PostWin()
+    {
+        OutsideServices.Leaderboard(Runtime)?.PostLevel(level_id);
+        OutsideServices.Analytics(Runtime)?.ProgressionComplete(Mode.ProgressionName(level_id));
+    }
+
+    protected virtual void WinHaptics() => Haptics.Of(Runtime).Trigger(HapticFeedback.Success);
+
+    /// <summary>Starts the win sequence: the stars, then the chest room, the treasure chest or the next button.</summary>
+    protected virtual void ShowWinScreen() => StartRoutine(WinGameSequence());
+
+    /// <summary>Tells the tools that play levels that this one is over, won or lost for good.</summary>
+    protected void RaiseLevelEnded() => LevelEnded?.Invoke(this);
 
     /// <summary>The win screen's star size for a board <paramref name="g"/> wide: grows with the board, as a real division.</summary>
     public static float StarScale(int g) => g / 12f + 0.2f;
@@ -161,10 +205,11 @@ public partial class GameManager
         yield return Wait.Seconds(0.2f);
         b_next.SetActive(true);
         yield return Wait.Seconds(1f);
-        if (OutsideServices.InterstitialLevel(level_id)) OutsideServices.Ads(Runtime)?.ShowInterstitial();
+        if (Mode.Rewards.InterstitialAfterWin(level_id)) OutsideServices.Ads(Runtime)?.ShowInterstitial();
     }
 
-    private void WinningStar(Vector3 at, float scale, float pitch)
+    /// <summary>One star of the win screen, with its chime at <paramref name="pitch"/> and a tap of the hand.</summary>
+    protected void WinningStar(Vector3 at, float scale, float pitch)
     {
         var star = TryInstantiate(PrefabLibrary.WinningStar, at);
         if (star != null)
@@ -176,18 +221,40 @@ public partial class GameManager
         Haptics.Of(Runtime).Trigger(HapticFeedback.MediumImpact);
     }
 
+    /// <summary>
+    /// The level is lost: play stops, and a run that has had its second chance ends with the game-over screen;
+    /// otherwise the second chance is offered.
+    /// </summary>
     public void lose_game()
+    {
+        StopPlayOnLoss();
+        if (game_continued != 0)
+        {
+            ShowGameOver();
+            RaiseLevelEnded();
+            return;
+        }
+        OfferSecondChance();
+    }
+
+    /// <summary>The board stops, the loss sounds and the screen dims.</summary>
+    protected virtual void StopPlayOnLoss()
     {
         state = GameState.Lost;
         PlaySound(ClassicSounds.Lose);
         img_background.SetActive(true);
-        if (game_continued != 0)
-        {
-            canvas.Find("l_gameover")?.SetActive(true);
-            canvas.Find("b_again")?.SetActive(true);
-            LevelEnded?.Invoke(this);
-            return;
-        }
+    }
+
+    /// <summary>The game-over message and the way to play again.</summary>
+    protected virtual void ShowGameOver()
+    {
+        canvas.Find("l_gameover")?.SetActive(true);
+        canvas.Find("b_again")?.SetActive(true);
+    }
+
+    /// <summary>The second-chance offer: for a video or for gems, or skip.</summary>
+    protected virtual void OfferSecondChance()
+    {
         img_secondchance.SetActive(true);
         b_savevideo.SetActive(true);
         b_savegem.SetActive(true);
@@ -248,16 +315,15 @@ public partial class GameManager
     {
         foreach (var o in new[] { img_secondchance, b_savevideo, b_savegem, b_taptoskip }) o.SetActive(false);
         game_continued = 2;
-        canvas.Find("l_gameover")?.SetActive(true);
-        canvas.Find("b_again")?.SetActive(true);
-        LevelEnded?.Invoke(this);
+        ShowGameOver();
+        RaiseLevelEnded();
     }
 
-    public virtual void ToggleReset()
+    public void ToggleReset()
     {
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
-        RunRecord.CountRestart(Runtime.Store, level_complete, level_first_play);
-        if (OutsideServices.InterstitialLevel(level_id)) OutsideServices.Ads(Runtime)?.ShowInterstitial();
+        RunRecord.CountRestart(Runtime.Store, ProgressKeys, level_complete, level_first_play);
+        if (Mode.Rewards.InterstitialOnReset(level_id)) OutsideServices.Ads(Runtime)?.ShowInterstitial();
         NewGame();
     }
 
@@ -270,6 +336,6 @@ public partial class GameManager
     public void LoadNonstopScene()
     {
         canvas.Find("i_loading")?.SetActive(true);
-        Runtime.Scenes.Load(1);
+        Runtime.Scenes.Load(GameScenes.Nonstop.Index);
     }
 }

@@ -228,7 +228,7 @@ public partial class GameManager
                 Got3MoreKeys();
                 break;
             case VideoReward.FreeGems:
-                Wallet.AddGems(Prices.ClassicVideoGems);
+                Wallet.AddGems(Mode.Rewards.VideoGems);
                 Runtime.Store.Save();
                 Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
                 PlaySound(ClassicSounds.Button);

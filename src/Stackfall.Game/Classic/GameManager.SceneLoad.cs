@@ -40,7 +40,7 @@ public partial class GameManager
     }
 
     /// <summary>The classic defaults step of the saved state.</summary>
-    public virtual void SetUserData() => UserDefaults.ApplyClassic(Runtime.Store, WallClock.Of(Runtime).UnixSeconds());
+    public virtual void SetUserData() => UserDefaults.ApplyClassic(Runtime.Store, WallClock.Of(Runtime).UnixSeconds(), ProgressKeys);
 
     private void ShowLevelError()
     {

@@ -129,7 +129,7 @@ public partial class GameManager
     public void ToggleSecretNextLevel()
     {
         if (!testmode) return;
-        Runtime.Store.SetInt(SaveKeys.Level, level_id + 1);
+        Runtime.Store.SetInt(ProgressKeys.Level, level_id + 1);
         Runtime.Store.Save();
         NewGame();
     }

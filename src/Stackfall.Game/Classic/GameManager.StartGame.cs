@@ -12,7 +12,7 @@ public partial class GameManager
     /// <summary>The play button: from the menu to the game.</summary>
     public virtual void StartGame()
     {
-        OutsideServices.Analytics(Runtime)?.ProgressionStart("level" + NumberText.Of(level_id));
+        OutsideServices.Analytics(Runtime)?.ProgressionStart(Mode.ProgressionName(level_id));
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound(ClassicSounds.Button);
         StartRoutine(ToggleAngleTilt(true));
@@ -25,7 +25,7 @@ public partial class GameManager
         foreach (var b in new[] { b_reset, b_angle, b_mode }) b.SetActive(true);
         IE_checkwin = StartRoutine(check_game_win());
 
-        var banner = TutorialBanners.For(level_id);
+        var banner = Mode.Banners(level_id);
         if (banner is { } bn)
         {
             if (level_id == 1)

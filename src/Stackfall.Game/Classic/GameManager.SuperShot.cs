@@ -19,7 +19,7 @@ public partial class GameManager
     /// <summary>The coming (or flying) volley is the super shot.</summary>
     public bool token_activated;
 
-    private void ArmSuperShotWhenCharged()
+    protected void ArmSuperShotWhenCharged()
     {
         if (total_token > 0 && token_collected >= total_token) StartRoutine(trigger_powerup(null));
     }
@@ -67,13 +67,13 @@ public partial class GameManager
         yield return null;
     }
 
-    private void GrowSuperShotBall(SceneObject ball)
+    protected void GrowSuperShotBall(SceneObject ball)
     {
         if (token_activated && token_type == TokenType.BigBalls) ball.LocalScale *= BigBallScale;
     }
 
     /// <summary>With the blue crystals' shot, each ball of the volley brings one from each end of the launch line.</summary>
-    private void FireSideCannons(Vector3 impulse)
+    protected void FireSideCannons(Vector3 impulse)
     {
         if (!token_activated || token_type != TokenType.SideCannons) return;
         foreach (float side in SideCannons)
@@ -86,7 +86,7 @@ public partial class GameManager
     }
 
     /// <summary>The super shot's move is over: the volley goes back to what it was, and the markers go.</summary>
-    private void DisarmSuperShot()
+    protected void DisarmSuperShot()
     {
         if (!token_activated) return;
         token_activated = false;

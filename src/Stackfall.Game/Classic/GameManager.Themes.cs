@@ -164,7 +164,7 @@ public partial class GameManager
 
     /// <summary>The brick themes (<paramref name="forBlock"/>) or the ball skins, as the look screens browse and sell them.</summary>
     private ThemeBrowser Looks(bool forBlock) =>
-        forBlock ? new(Runtime.Store, ThemeFamily.Bricks, theme_count) : new(Runtime.Store, ThemeFamily.Balls, themeball_count);
+        forBlock ? new(Runtime.Store, ProgressKeys.Themes, theme_count) : new(Runtime.Store, ProgressKeys.BallSkins!, themeball_count);
 
     /// <summary>Leaves the look screen; an unselected preview is undone.</summary>
     public void ToggleThemeBack()

@@ -13,13 +13,13 @@ public static class BoardContent
 {
     public static (AssetLibrary Assets, SaveStore Store) For(string line, int level = 1)
     {
-        var (asset, index) = GameManager.LevelSource(level);
+        var (asset, index) = ModeDefinition.Classic.Levels.Locate(level);
         var lines = Enumerable.Repeat(line, index + 1);
-        var assets = new MemoryAssetSource().AddText(GameManager.LevelAssetName(asset), string.Join("\n", lines))
+        var assets = new MemoryAssetSource().AddText(asset, string.Join("\n", lines))
             .AddText("themeData", "F2545B,F7B32B,3BCEAC,3E92CC,A06CD5,Bench")
             .AddText("themeballData", "plain,FFFFFF,9AD0FF,FFFFFF");
         var store = SaveStore.InMemory();
-        store.SetInt(SaveKeys.Level, level);
+        store.SetInt(KeyFamily.Classic.Level, level);
         store.SetInt(SaveKeys.SessionCount, 1);
         store.SetInt(SaveKeys.Angle, 20);
         store.SetInt(SaveKeys.DifficultyAdjust, 10000);

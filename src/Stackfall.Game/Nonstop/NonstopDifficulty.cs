@@ -69,19 +69,22 @@ public static class NonstopDifficulty
     /// Writes the stage's difficulty record at its first play, from the last first play's outcome and the
     /// upgrades bought; a stage played before keeps its record. Returns whether this is the first play.
     /// </summary>
-    public static bool user_difficulty_adjust(SaveStore store, int stage)
+    public static bool user_difficulty_adjust(SaveStore store, int stage) => user_difficulty_adjust(store, KeyFamily.Nonstop, stage);
+
+    /// <summary>The same, with the records kept under <paramref name="keys"/>.</summary>
+    public static bool user_difficulty_adjust(SaveStore store, KeyFamily keys, int stage)
     {
-        float a = store.GetInt(SaveKeys.DifficultyAdjust);
-        if (store.GetInt(SaveKeys.LevelDifficulty(stage)) != 0) return false;
-        int previous = store.GetInt(SaveKeys.PreviousResult);
+        float a = store.GetInt(keys.Difficulty);
+        if (store.GetInt(keys.LevelDifficulty(stage)) != 0) return false;
+        int previous = store.GetInt(keys.PreviousResult);
         if (previous == RunRecord.Won) a += WinStep;
         else if (previous == RunRecord.Lost) a += 2f * SecondChanceShift(stage);
         a = MathF.Max(a, FloorRecord);
         float w = WithUpgrades(a, store.GetInt(SaveKeys.UpgradeSpeed), store.GetInt(SaveKeys.UpgradePower));
-        RunRecord.CountFirstPlay(store);
-        store.SetInt(SaveKeys.DifficultyAdjust, (int)a);
-        store.SetInt(SaveKeys.DifficultyAdjustWithPowerup, (int)w);
-        store.SetInt(SaveKeys.LevelDifficulty(stage), (int)w);
+        RunRecord.CountFirstPlay(store, keys);
+        store.SetInt(keys.Difficulty, (int)a);
+        store.SetInt(keys.PlayedDifficulty, (int)w);
+        store.SetInt(keys.LevelDifficulty(stage), (int)w);
         store.Save();
         return true;
     }
@@ -97,11 +100,14 @@ public static class NonstopDifficulty
     }
 
     /// <summary>The record a stage plays with: its own, the floor if it is damaged, or the player's current one.</summary>
-    public static int UserDifficulty(SaveStore store, int stage)
+    public static int UserDifficulty(SaveStore store, int stage) => UserDifficulty(store, KeyFamily.Nonstop, stage);
+
+    /// <summary>The same, with the records kept under <paramref name="keys"/>.</summary>
+    public static int UserDifficulty(SaveStore store, KeyFamily keys, int stage)
     {
-        int record = store.GetInt(SaveKeys.LevelDifficulty(stage));
+        int record = store.GetInt(keys.LevelDifficulty(stage));
         if (record < 0) return FloorRecord;
-        return record == 0 ? store.GetInt(SaveKeys.DifficultyAdjustWithPowerup) : record;
+        return record == 0 ? store.GetInt(keys.PlayedDifficulty) : record;
     }
 
     /// <summary>The base brick strength of a stage.</summary>

@@ -38,11 +38,12 @@ public sealed partial class NonstopManager
 
         var store = Runtime.Store;
         int next = level_id + 1;
-        if (!testmode) store.SetInt(SaveKeys.Level, next);
-        if (store.GetInt(SaveKeys.TopLevel) < next) store.SetInt(SaveKeys.TopLevel, next);
+        var keys = ProgressKeys;
+        if (!testmode) store.SetInt(keys.Level, next);
+        if (store.GetInt(keys.TopLevel) < next) store.SetInt(keys.TopLevel, next);
         if (store.GetInt(SaveKeys.TopScore) < score) store.SetInt(SaveKeys.TopScore, score);
         store.SetInt(SaveKeys.ThisBoss, 0);
-        RunRecord.CountWin(store, level_first_play, game_continued);
+        RunRecord.CountWin(store, keys, level_first_play, game_continued);
         PlaySound(ClassicSounds.Win);
         l_complete?.Owner.SetActive(true);
         e_wins?.SetActive(true);

@@ -9,7 +9,7 @@ namespace Stackfall.Game.Nonstop;
 // The scene's objects, the load in its order, the screen set-up, the start of play and the per-frame step.
 public sealed partial class NonstopManager
 {
-    public const int BuildIndex = 1;
+    public const int BuildIndex = GameScenes.NonstopIndex;
 
     /// <summary>The camera and the level bar shift when the screen is wider than this (width ÷ height).</summary>
     public const float WideAspect = 0.56f;
@@ -245,11 +245,11 @@ public sealed partial class NonstopManager
     public void BackToClassic()
     {
         PlaySound(ClassicSounds.Button);
-        Runtime.Scenes.Load(ClassicScene.BuildIndex);
+        Runtime.Scenes.Load(GameScenes.Classic.Index);
     }
 
     /// <summary>The event name of this stage's start and completion.</summary>
-    public string StageEventName => "nonstop_" + NumberText.Of(level_id);
+    public string StageEventName => Mode.ProgressionName(level_id);
 
     /// <summary>
     /// Where the notice card sits: over the mode's name, or, while the upgrades are offered (on their screen and
@@ -304,7 +304,7 @@ public sealed partial class NonstopManager
     {
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound(ClassicSounds.Button);
-        RunRecord.CountRestart(Runtime.Store, level_complete, level_first_play);
+        RunRecord.CountRestart(Runtime.Store, ProgressKeys, level_complete, level_first_play);
         NewGame();
     }
 

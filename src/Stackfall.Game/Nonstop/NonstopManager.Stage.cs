@@ -40,14 +40,14 @@ public sealed partial class NonstopManager
     {
         var store = Runtime.Store;
         SetUserData();
-        level_id = store.GetInt(SaveKeys.Level);
-        theme_id = new_theme_id = store.GetInt(SaveKeys.Theme);
+        level_id = store.GetInt(ProgressKeys.Level);
+        theme_id = new_theme_id = store.GetInt(ProgressKeys.Themes.SelectedKey);
         user_difficulty_adjust();
         SetStageType();
         ReadLooks();
         new_theme_id = theme_id;
         if (!read_stage()) return false;
-        this_level_user_difficulty = NonstopDifficulty.UserDifficulty(store, level_id);
+        this_level_user_difficulty = NonstopDifficulty.UserDifficulty(store, ProgressKeys, level_id);
         difficulty_analysis = game_difficulty_analysis(matrix_info);
         difficulty = NonstopDifficulty.StageDifficulty(first_line_difficulty, second_line_difficulty,
             this_level_user_difficulty, difficulty_analysis);
@@ -65,14 +65,16 @@ public sealed partial class NonstopManager
         }
     }
 
-    public void SetUserData() => UserDefaults.ApplyNonstop(Runtime.Store, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+    public void SetUserData() => UserDefaults.ApplyNonstop(Runtime.Store, DateTimeOffset.UtcNow.ToUnixTimeSeconds(), ProgressKeys);
 
     /// <summary>Reads the stage's two level lines and builds <see cref="matrix_info"/>.</summary>
     public bool read_stage()
     {
-        var text = Runtime.Assets.GetText(NonstopAssets.LevelData);
-        if (text == null) return Fail($"The nonstop level data '{NonstopAssets.LevelData}' is missing.");
-        (line_index1, line_index2) = NonstopStageRows.LineIndices(level_id);
+        // A stage plays the line its mode gives and the one after it.
+        var (asset, line) = Mode.Levels.Locate(level_id);
+        var text = Runtime.Assets.GetText(asset);
+        if (text == null) return Fail($"The nonstop level data '{asset}' is missing.");
+        (line_index1, line_index2) = (line, line + 1);
         if (!ReadLine(text, line_index1, out var first) || !ReadLine(text, line_index2, out var second)) return false;
         first_line_difficulty = first.Difficulty;
         // A boss stage replaces the second line's rows but still weighs its difficulty number.

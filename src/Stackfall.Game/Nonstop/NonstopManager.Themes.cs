@@ -68,7 +68,7 @@ public sealed partial class NonstopManager
     {
         if (Theme(in_theme_id) is not { } theme) return;
         var store = Runtime.Store;
-        if (store.GetInt(SaveKeys.Level) >= theme.UnlockStage && !Themes.Owns(in_theme_id))
+        if (store.GetInt(ProgressKeys.Level) >= theme.UnlockStage && !Themes.Owns(in_theme_id))
         {
             Themes.Grant(in_theme_id);
             store.Save();
@@ -133,7 +133,7 @@ public sealed partial class NonstopManager
     }
 
     /// <summary>The brick themes of this mode, as the theme screen browses and sells them.</summary>
-    private ThemeBrowser Themes => new(Runtime.Store, ThemeFamily.Bricks, theme_count);
+    private ThemeBrowser Themes => new(Runtime.Store, ProgressKeys.Themes, theme_count);
 
     private NonstopThemeLine? Theme(int id) =>
         id >= 1 && id <= theme_split.Length && NonstopThemeLine.TryParse(theme_split[id - 1], out var theme, out _) ? theme : null;

@@ -99,7 +99,7 @@ public sealed partial class NonstopManager : IVideoRewards
         {
             case NonstopVideoReward.BonusGems:
                 b_bonusstars?.SetActive(false);
-                Wallet.AddGems(Prices.NonstopVideoGems);
+                Wallet.AddGems(Mode.Rewards.VideoGems);
                 Runtime.Store.Save();
                 break;
             case NonstopVideoReward.BonusStars:

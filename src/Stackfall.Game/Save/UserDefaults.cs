@@ -9,14 +9,17 @@ namespace Stackfall.Game.Save;
 /// </summary>
 public static class UserDefaults
 {
-    /// <summary>The classic scene's defaults step.</summary>
-    public static void ApplyClassic(SaveStore s, long nowUnixSeconds)
+    /// <summary>The classic scene's defaults step, under the classic keys.</summary>
+    public static void ApplyClassic(SaveStore s, long nowUnixSeconds) => ApplyClassic(s, nowUnixSeconds, KeyFamily.Classic);
+
+    /// <summary>The classic scene's defaults step, with the progress and looks under <paramref name="keys"/>.</summary>
+    public static void ApplyClassic(SaveStore s, long nowUnixSeconds, KeyFamily keys)
     {
         Default(s, SaveKeys.Rated, 0);
-        Default(s, SaveKeys.TopLevel, 1);
-        Default(s, SaveKeys.Level, 1);
-        Default(s, SaveKeys.Theme, 1);
-        Default(s, SaveKeys.ThemeBall, 1);
+        Default(s, keys.TopLevel, 1);
+        Default(s, keys.Level, 1);
+        Default(s, keys.Themes.SelectedKey, 1);
+        if (keys.BallSkins is { } skins) Default(s, skins.SelectedKey, 1);
         Default(s, SaveKeys.BoostCost, Prices.SavedBoostCost);
         SettingSwitch.Haptics.SwitchOnUnlessOff(s);
         SettingSwitch.Sound.SwitchOnUnlessOff(s);
@@ -24,15 +27,18 @@ public static class UserDefaults
         Default(s, SaveKeys.Angle, 20);
         Default(s, SaveKeys.Keys, 0);
         Default(s, SaveKeys.PrevAngle, 1);
-        s.SetInt(SaveKeys.ThemeBallOwned(1), 1);
-        s.SetInt(SaveKeys.ThemeBallOwned(2), 1);
-        s.SetInt(SaveKeys.ThemeOwned(1), 1);
-        s.SetInt(SaveKeys.ThemeOwned(2), 1);
+        if (keys.BallSkins is { } owned)
+        {
+            s.SetInt(owned.OwnedKey(1), 1);
+            s.SetInt(owned.OwnedKey(2), 1);
+        }
+        s.SetInt(keys.Themes.OwnedKey(1), 1);
+        s.SetInt(keys.Themes.OwnedKey(2), 1);
         int sessions = s.GetInt(SaveKeys.SessionCount);
         s.SetInt(SaveKeys.SessionCount, Wallet.Add(sessions, 1));
         if (sessions == 0)
         {
-            SeedFirstLoad(s, nowUnixSeconds);
+            SeedFirstLoad(s, nowUnixSeconds, keys);
             Default(s, SaveKeys.Mode, ShootingMode.DragToAim);
             Default(s, SaveKeys.FreeFloorBlast, 0);
             Default(s, SaveKeys.FreeLineBlast, 0);
@@ -44,26 +50,29 @@ public static class UserDefaults
         s.Save();
     }
 
-    /// <summary>The nonstop scene's defaults step.</summary>
-    public static void ApplyNonstop(SaveStore s, long nowUnixSeconds)
+    /// <summary>The nonstop scene's defaults step, under the nonstop keys.</summary>
+    public static void ApplyNonstop(SaveStore s, long nowUnixSeconds) => ApplyNonstop(s, nowUnixSeconds, KeyFamily.Nonstop);
+
+    /// <summary>The nonstop scene's defaults step, with the progress and themes under <paramref name="keys"/>.</summary>
+    public static void ApplyNonstop(SaveStore s, long nowUnixSeconds, KeyFamily keys)
     {
         Default(s, SaveKeys.PreviousBonusLevel, 0);
         Default(s, SaveKeys.PreviousBoss, 0);
         Default(s, SaveKeys.ThisBoss, 0);
         Default(s, SaveKeys.TopScore, 0);
         Default(s, SaveKeys.Score, 0);
-        Default(s, SaveKeys.Level, 1);
-        Default(s, SaveKeys.Theme, 1);
+        Default(s, keys.Level, 1);
+        Default(s, keys.Themes.SelectedKey, 1);
         SettingSwitch.Haptics.SwitchOnUnlessOff(s);
         SettingSwitch.Sound.SwitchOnUnlessOff(s);
         Default(s, SaveKeys.NewThemePopup, 0);
-        s.SetInt(SaveKeys.ThemeOwned(1), 1);
+        s.SetInt(keys.Themes.OwnedKey(1), 1);
         int sessions = s.GetInt(SaveKeys.SessionCount);
         s.SetInt(SaveKeys.SessionCount, Wallet.Add(sessions, 1));
         if (sessions == 0)
         {
-            SeedFirstLoad(s, nowUnixSeconds);
-            Default(s, SaveKeys.DifficultyAdjustWithPowerup, 10000);
+            SeedFirstLoad(s, nowUnixSeconds, keys);
+            Default(s, keys.PlayedDifficulty, 10000);
             Default(s, SaveKeys.UpgradeSpeed, 1);
             Default(s, SaveKeys.UpgradePower, 1);
         }
@@ -71,15 +80,15 @@ public static class UserDefaults
     }
 
     // What either scene seeds on the very first load of a fresh store.
-    private static void SeedFirstLoad(SaveStore s, long nowUnixSeconds)
+    private static void SeedFirstLoad(SaveStore s, long nowUnixSeconds, KeyFamily keys)
     {
         s.SetInt(SaveKeys.FirstOpen, 1);
         s.SetInt(SaveKeys.PrevAdTime, ClampToInt(nowUnixSeconds));
         s.SetInt(SaveKeys.Gem, 0);
-        Default(s, SaveKeys.TotalFirstPlay, 0);
-        Default(s, SaveKeys.TotalFirstWin, 0);
-        Default(s, SaveKeys.DifficultyAdjust, 10000);
-        Default(s, SaveKeys.PreviousResult, 1);
+        Default(s, keys.FirstPlays, 0);
+        Default(s, keys.FirstWins, 0);
+        Default(s, keys.Difficulty, 10000);
+        Default(s, keys.PreviousResult, 1);
     }
 
     private static void Default(SaveStore s, string key, int value)

@@ -11,7 +11,7 @@ namespace Stackfall.Game.Scenes;
 /// </summary>
 public static class ClassicScene
 {
-    public const int BuildIndex = 0;
+    public const int BuildIndex = GameScenes.ClassicIndex;
 
     internal static readonly Color4 Accent = ScreenParts.Accent;
     private static readonly Color4 ButtonFace = ScreenParts.ButtonFace;
@@ -28,9 +28,14 @@ public static class ClassicScene
     /// <summary>What the hint on an ability button says.</summary>
     public static string HintText(string caption) => "tap " + caption + " to try it";
 
-    public static void Build(Scene scene)
+    /// <summary>The classic game's scene.</summary>
+    public static void Build(Scene scene) => Build(scene, ModeDefinition.Classic, () => new GameManager());
+
+    /// <summary>The classic scene run by the controller <paramref name="controller"/> makes, playing <paramref name="mode"/>.</summary>
+    public static void Build(Scene scene, ModeDefinition mode, Func<GameManager> controller)
     {
-        var gm = new GameManager();
+        var gm = controller();
+        gm.Mode = mode;
         BuildWorld(scene, gm);
         ClassicSounds.Build(scene);
         BuildUi(scene, gm);

@@ -25,9 +25,12 @@ public static class NonstopScene
     /// <summary>The gem offer draws over the board's screen, the notices over it, the records over both.</summary>
     public const int StoreSortOrder = 10, NoticeSortOrder = 15;
 
-    public static void Build(Scene scene)
+    /// <summary>The nonstop game's scene.</summary>
+    public static void Build(Scene scene) => Build(scene, ModeDefinition.Nonstop);
+
+    public static void Build(Scene scene, ModeDefinition mode)
     {
-        var nm = new NonstopManager();
+        var nm = new NonstopManager { Mode = mode };
         BuildWorld(scene, nm);
         ClassicSounds.Build(scene);
         scene.Create(AdManager.ObjectName).AddComponent<AdManager>();

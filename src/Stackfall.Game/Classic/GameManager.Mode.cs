@@ -1,0 +1,16 @@
+using Stackfall.Game.Save;
+
+namespace Stackfall.Game.Classic;
+
+public partial class GameManager
+{
+    /// <summary>
+    /// What this controller's mode varies: its level source, the keys of its progress, its ability intro levels,
+    /// rewards, ad policy, banners and analytics names. The scene builder gives it before the scene wakes; a
+    /// controller put into a scene by hand plays the classic game.
+    /// </summary>
+    public ModeDefinition Mode { get; internal set; } = ModeDefinition.Classic;
+
+    /// <summary>The keys this controller's progress is saved under.</summary>
+    protected KeyFamily ProgressKeys => Mode.Keys;
+}
