@@ -1,0 +1,40 @@
+using Stackfall.Game.Save;
+
+namespace Stackfall.Game.Tests.Save;
+
+public class KeyFamilyTests
+{
+    // The names saves have always been written under; a family that drifts from them loses the player's progress.
+    public static TheoryData<string, string, string> Names => new()
+    {
+        { "classic level", KeyFamily.Classic.Level, "level" },
+        { "classic top level", KeyFamily.Classic.TopLevel, "top_level" },
+        { "classic level record", KeyFamily.Classic.LevelDifficulty(12), "lvldiff12" },
+        { "classic difficulty", KeyFamily.Classic.Difficulty, "difficulty_adjust" },
+        { "classic played difficulty", KeyFamily.Classic.PlayedDifficulty, "difficulty_adjust" },
+        { "classic first plays", KeyFamily.Classic.FirstPlays, "total_first_play" },
+        { "classic first wins", KeyFamily.Classic.FirstWins, "total_first_win" },
+        { "classic previous result", KeyFamily.Classic.PreviousResult, "previous_result" },
+        { "classic attempts", KeyFamily.Classic.Attempts, "attempts" },
+        { "classic theme", KeyFamily.Classic.Themes.SelectedKey, "theme" },
+        { "classic theme owned", KeyFamily.Classic.Themes.OwnedKey(3), "theme3" },
+        { "classic ball skin", KeyFamily.Classic.BallSkins!.SelectedKey, "themeball" },
+        { "classic ball skin owned", KeyFamily.Classic.BallSkins!.OwnedKey(2), "themeball2" },
+        { "nonstop stage", KeyFamily.Nonstop.Level, "level" },
+        { "nonstop top stage", KeyFamily.Nonstop.TopLevel, "top_level" },
+        { "nonstop stage record", KeyFamily.Nonstop.LevelDifficulty(40), "lvldiff40" },
+        { "nonstop difficulty", KeyFamily.Nonstop.Difficulty, "difficulty_adjust" },
+        { "nonstop played difficulty", KeyFamily.Nonstop.PlayedDifficulty, "difficulty_adjust_with_powerup" },
+        { "nonstop first plays", KeyFamily.Nonstop.FirstPlays, "total_first_play" },
+        { "nonstop first wins", KeyFamily.Nonstop.FirstWins, "total_first_win" },
+        { "nonstop previous result", KeyFamily.Nonstop.PreviousResult, "previous_result" },
+        { "nonstop attempts", KeyFamily.Nonstop.Attempts, "attempts" },
+        { "nonstop theme", KeyFamily.Nonstop.Themes.SelectedKey, "theme" },
+        { "nonstop theme owned", KeyFamily.Nonstop.Themes.OwnedKey(4), "theme4" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Each_family_names_the_keys_saves_already_hold(string what, string actual, string expected) =>
+        Assert.True(expected == actual, $"{what}: \"{actual}\", saves hold \"{expected}\"");
+}
