@@ -137,6 +137,7 @@ public partial class GameManager
         recalling = false;
     }
 
+    /// <summary>A volley is fired; the second one of a level fixes the first play's difficulty record.</summary>
     protected void CountVolley()
     {
         game_shot++;

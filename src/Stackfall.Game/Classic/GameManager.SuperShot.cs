@@ -19,6 +19,7 @@ public partial class GameManager
     /// <summary>The coming (or flying) volley is the super shot.</summary>
     public bool token_activated;
 
+    /// <summary>At the end of a move: the super shot is armed once the last crystal is in.</summary>
     protected void ArmSuperShotWhenCharged()
     {
         if (total_token > 0 && token_collected >= total_token) StartRoutine(trigger_powerup(null));

@@ -7,8 +7,9 @@ namespace Stackfall.Game.Classic;
 /// <summary>
 /// The classic scene's controller: it owns one level from scene load to win or loss. Split by concern into
 /// partial files; fields keep the names of the game's rules. The scene builder fills the object references.
-/// The steps a variant of the classic game plays differently (the level line, the level rules, the frame, the
-/// start of play, the touch phases, the end of a move, the win) are virtual, so a variant derives from this class.
+/// What a variant of the classic game varies is data in its <see cref="Mode"/>; the steps it plays differently
+/// (the level line, the level rules, the frame, the start of play, the touch phases, the end of a move, the steps
+/// of the win and the loss) are virtual, so a variant derives from this class.
 /// </summary>
 public partial class GameManager : Component, IVideoRewards
 {

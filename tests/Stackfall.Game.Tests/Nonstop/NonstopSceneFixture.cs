@@ -21,7 +21,7 @@ internal sealed class NonstopSceneFixture
     public NonstopManager Nm => NonstopManager.In(Host.Scene)!;
 
     public NonstopSceneFixture(int stage, string? first = null, string? second = null, SaveStore? store = null, int seed = 1,
-        int width = 540, int height = 960, string themes = Themes)
+        int width = 540, int height = 960, string themes = Themes, ModeDefinition? mode = null)
     {
         var (i1, i2) = NonstopStageRows.LineIndices(stage);
         var lines = Enumerable.Repeat(NonstopStageFixture.Line(100, NonstopStageFixture.Filler), NonstopAssets.LevelLines).ToArray();
@@ -31,9 +31,11 @@ internal sealed class NonstopSceneFixture
             .AddText(NonstopAssets.ThemeData, themes)
             .AddText(NonstopAssets.BallsData, string.Join("\n", Enumerable.Repeat("FFFFFF", NonstopAssets.BallColours)));
         Store = store ?? SaveStore.InMemory();
-        Store.SetInt(SaveKeys.Level, stage);
+        Store.SetInt((mode ?? ModeDefinition.Nonstop).Keys.Level, stage);
         Host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = Store, Assets = new AssetLibrary(source) }, width: width, height: height);
         StackfallGame.Install(Host.Runtime);
+        // Another definition runs the nonstop scene in the nonstop scene's place.
+        if (mode != null) new Scenes.GameScene(Scenes.GameScenes.NonstopIndex, "Nonstop", scene => Scenes.NonstopScene.Build(scene, mode)).Register(Host.Runtime);
         Host.Runtime.Scenes.Load(NonstopManager.BuildIndex);
         Host.Frame();
     }

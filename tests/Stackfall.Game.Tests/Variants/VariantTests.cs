@@ -108,4 +108,32 @@ public class VariantTests
                      own.PreviousResult, own.Themes.SelectedKey, own.Themes.OwnedKey(1), own.BallSkins!.SelectedKey, own.BallSkins.OwnedKey(2) })
             Assert.True(store.HasKey(key), key);
     }
+
+    [Fact]
+    public void The_nonstop_controller_keeps_its_progress_only_under_its_own_key_family()
+    {
+        var keys = KeyFamily.Nonstop with
+        {
+            Level = "n_level", TopLevel = "n_top_level", LevelDifficultyPrefix = "n_lvldiff", Difficulty = "n_difficulty",
+            DifficultyPlayed = "n_difficulty_played", FirstPlays = "n_first_play", FirstWins = "n_first_win",
+            PreviousResult = "n_previous", Attempts = "n_attempts",
+            Themes = KeyFamily.Nonstop.Themes with { SelectedKey = "n_theme", OwnedKey = n => "n_theme" + NumberText.Of(n) },
+        };
+        var f = new Nonstop.NonstopSceneFixture(3, mode: ModeDefinition.Nonstop with { Keys = keys });
+        f.Play();
+        f.Nm.win_game();
+        f.Host.RunFor(1f);
+
+        var store = f.Store;
+        var classic = KeyFamily.Nonstop;
+        foreach (var key in new[] { classic.Level, classic.TopLevel, classic.LevelDifficulty(3), classic.Difficulty, classic.PlayedDifficulty,
+                     classic.FirstPlays, classic.FirstWins, classic.PreviousResult, classic.Themes.SelectedKey, classic.Themes.OwnedKey(1) })
+            Assert.False(store.HasKey(key), key);
+        Assert.Equal(4, store.GetInt(keys.Level));
+        Assert.Equal(4, store.GetInt(keys.TopLevel));
+        Assert.NotEqual(0, store.GetInt(keys.LevelDifficulty(3)));
+        Assert.Equal(store.GetInt(keys.LevelDifficulty(3)), store.GetInt(keys.PlayedDifficulty));
+        Assert.Equal((1, 1, RunRecord.Won), (store.GetInt(keys.FirstPlays), store.GetInt(keys.FirstWins), store.GetInt(keys.PreviousResult)));
+        Assert.Equal(1, store.GetInt(keys.Themes.OwnedKey(1)));
+    }
 }
