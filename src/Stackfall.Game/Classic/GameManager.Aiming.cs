@@ -21,8 +21,6 @@ public partial class GameManager
     public int game_shot;
     public bool show_hint = true;
 
-    public SceneObject? e_wins;
-
     // ---- reading the pointer -------------------------------------------------------------------------------
 
     // Exactly one touch (the mouse is one) must be down, in the phase asked for.

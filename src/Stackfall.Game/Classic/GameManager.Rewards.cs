@@ -22,8 +22,7 @@ public partial class GameManager
     public int chest_best_reward;
     public int chest_ball_reward;
 
-    /// <summary>The chest room's canvas; set by the scene builder.</summary>
-    public SceneObject? chestcanvas;
+    public SceneObject? chestcanvas => Refs.chestcanvas;
 
     // What this scene's rewards gave, for the tools that report them.
     public TreasurePrize? TreasurePrizeGiven;

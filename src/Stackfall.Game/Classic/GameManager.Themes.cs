@@ -15,12 +15,14 @@ public partial class GameManager
     public Color4 colorball = Color4.White, colortrail = Color4.White, coloraim = Color4.White;
     public int in_theme_select;
 
-    public SceneObject b_theme_select = null!, b_theme_next = null!, b_theme_previous = null!, b_theme_back = null!;
-    public SceneObject img_theme_check = null!, img_theme_star = null!;
-    public Label l_theme_value = null!;
-
-    /// <summary>The theme's name, on a second line under its number while the brick-theme screen is open.</summary>
-    public Label ThemeTitle = null!;
+    public SceneObject b_theme_select => Refs.Themes.b_theme_select;
+    public SceneObject b_theme_next => Refs.Themes.b_theme_next;
+    public SceneObject b_theme_previous => Refs.Themes.b_theme_previous;
+    public SceneObject b_theme_back => Refs.Themes.b_theme_back;
+    public SceneObject img_theme_check => Refs.Themes.img_theme_check;
+    public SceneObject img_theme_star => Refs.Themes.img_theme_star;
+    public Label l_theme_value => Refs.Themes.l_theme_value;
+    public Label ThemeTitle => Refs.Themes.ThemeTitle;
 
     /// <summary>Seconds between two steps of the preview motion.</summary>
     public const float ThemeShiftStep = 0.02f;
@@ -38,7 +40,7 @@ public partial class GameManager
         theme_split = TextLines.Split(Runtime.Assets.GetText("themeData") ?? "");
         theme_count = theme_split.Length;
         theme_info = Entry(theme_split, theme_id, 6, FallbackTheme);
-        if (l_theme_name != null) l_theme_name.Text = Field(theme_info, 5, "");
+        if (HasScene) l_theme_name.Text = Field(theme_info, 5, "");
         ReadThemeColours();
 
         themeball_split = TextLines.Split(Runtime.Assets.GetText("themeballData") ?? "");
@@ -208,7 +210,7 @@ public partial class GameManager
     /// <summary>The second line under the number: the theme's name, or nothing for id 0.</summary>
     private void ShowThemeTitle(int themeId)
     {
-        if (ThemeTitle == null) return;
+        if (!HasScene) return;
         ThemeTitle.Text = themeId > 0 ? Field(Entry(theme_split, themeId, 6, FallbackTheme), 5, "").Trim() : "";
         ThemeTitle.Owner.SetActive(themeId > 0);
     }
@@ -363,7 +365,7 @@ public partial class GameManager
             PlaySound(ClassicSounds.Button);
         }
         int look = store.GetInt(SaveKeys.Light);
-        if (b_light != null && b_light.ChildCount > 1)
+        if (HasScene && b_light.ChildCount > 1)
         {
             b_light.GetChild(0).SetActive(look != -1);
             b_light.GetChild(1).SetActive(look == -1);
@@ -384,7 +386,7 @@ public partial class GameManager
             var text = b.GetChild(0).GetComponent<Label>();
             if (text != null) text.Color = icon;
         }
-        if (l_level != null) l_level.Color = icon;
+        if (HasScene) l_level.Color = icon;
         paint_look_buttons(dark);
     }
 

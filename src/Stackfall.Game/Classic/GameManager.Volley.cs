@@ -18,7 +18,6 @@ public partial class GameManager
     public bool recalling;
     public int shield_hit_left;
     public bool ab5activated;
-    public SceneObject? ForceShield;
 
     /// <summary>The volley: the balls leave the launch point one after another along the aim.</summary>
     public IEnumerator shoot_ball()
@@ -68,7 +67,7 @@ public partial class GameManager
     {
         ball_count = balls;
         // Board tools build a controller without the scene's labels.
-        if (l_ballcounter != null) l_ballcounter.Text = "x" + NumberText.Of(ball_count);
+        if (HasScene) l_ballcounter.Text = "x" + NumberText.Of(ball_count);
     }
 
     /// <summary>The launch velocity along an aim angle: magnitude 30 along (sin a, 0, cos a).</summary>
