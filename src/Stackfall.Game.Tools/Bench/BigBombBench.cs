@@ -90,7 +90,7 @@ public static class BigBombBench
             host.Runtime.Scenes.Load(0);
             host.Frame();
             var gm = GameManager.In(host.Scene)!;
-            if (gm.level_error != null) throw new InvalidOperationException("the big-bomb board could not be built: " + gm.level_error);
+            if (gm.View.level_error != null) throw new InvalidOperationException("the big-bomb board could not be built: " + gm.View.level_error);
             gm.StartGame();
             host.Frames(5);
 

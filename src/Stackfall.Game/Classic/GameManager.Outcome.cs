@@ -9,13 +9,13 @@ namespace Stackfall.Game.Classic;
 
 public partial class GameManager
 {
-    public int rows_dropped;
-    public bool level_complete;
-    public int game_continued;
-    public bool level_got_key;
-    public int token_collected;
-    public int video_reward;
-    public SceneObject? anim_chest;
+    protected int rows_dropped;
+    protected bool level_complete;
+    protected int game_continued;
+    protected bool level_got_key;
+    protected int token_collected;
+    protected int video_reward;
+    protected SceneObject? anim_chest;
 
     public SceneObject img_background => Refs.Outcome.img_background;
     public SceneObject img_secondchance => Refs.Outcome.img_secondchance;

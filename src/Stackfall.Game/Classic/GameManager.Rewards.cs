@@ -16,19 +16,19 @@ public partial class GameManager
     /// <summary>Below this level the big reward is the level band's ball skin.</summary>
     public const int FreeDrawLevel = 50;
 
-    public int[] chest_values = new int[P.Chests];
-    public bool[] chest_available = Enumerable.Repeat(true, P.Chests).ToArray();
-    public int chest_reward_type;
-    public int chest_best_reward;
-    public int chest_ball_reward;
+    protected int[] chest_values = new int[P.Chests];
+    protected bool[] chest_available = Enumerable.Repeat(true, P.Chests).ToArray();
+    protected int chest_reward_type;
+    protected int chest_best_reward;
+    protected int chest_ball_reward;
 
     public SceneObject? chestcanvas => Refs.chestcanvas;
 
     // What this scene's rewards gave, for the tools that report them.
-    public TreasurePrize? TreasurePrizeGiven;
-    public readonly List<(int Chest, int Value)> ChestsOpened = new();
-    public int ChestRoomKeysBefore = -1;
-    public bool GotThreeMoreKeys;
+    protected TreasurePrize? TreasurePrizeGiven;
+    protected readonly List<(int Chest, int Value)> ChestsOpened = new();
+    protected int ChestRoomKeysBefore = -1;
+    protected bool GotThreeMoreKeys;
 
     /// <summary>The ball skin the chest room offers below <see cref="FreeDrawLevel"/>, by level band.</summary>
     public static int BandBallSkin(int level) => level switch

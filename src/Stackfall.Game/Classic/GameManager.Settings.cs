@@ -17,7 +17,7 @@ public partial class GameManager
     public Label? RateQuestion => Refs.Settings.RateQuestion;
 
     /// <summary>Taps counted on the hidden debug trigger in this scene.</summary>
-    public int open_ad_test_suite;
+    protected int open_ad_test_suite;
 
     /// <summary>From the tenth tap on, the hidden trigger opens the ad network's debugging screen.</summary>
     public const int AdDebugTaps = 10;

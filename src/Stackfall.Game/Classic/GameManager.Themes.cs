@@ -9,11 +9,11 @@ namespace Stackfall.Game.Classic;
 
 public partial class GameManager
 {
-    public string[] theme_split = [], themeball_split = [];
-    public string[] theme_info = [], themeball_info = [];
-    public Color4 color1, color2, color3, color4, color5;
-    public Color4 colorball = Color4.White, colortrail = Color4.White, coloraim = Color4.White;
-    public int in_theme_select;
+    protected string[] theme_split = [], themeball_split = [];
+    protected string[] theme_info = [], themeball_info = [];
+    protected Color4 color1, color2, color3, color4, color5;
+    protected Color4 colorball = Color4.White, colortrail = Color4.White, coloraim = Color4.White;
+    protected int in_theme_select;
 
     public SceneObject b_theme_select => Refs.Themes.b_theme_select;
     public SceneObject b_theme_next => Refs.Themes.b_theme_next;

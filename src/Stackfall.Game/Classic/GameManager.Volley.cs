@@ -11,13 +11,13 @@ public partial class GameManager
 {
     public const float LaunchImpulse = 30f;
 
-    public Vector3 new_ball_pos;
+    protected Vector3 new_ball_pos;
 
     /// <summary>From the first ball of a volley until its move ends.</summary>
-    public bool volley_in_progress;
-    public bool recalling;
-    public int shield_hit_left;
-    public bool ab5activated;
+    protected bool volley_in_progress;
+    protected bool recalling;
+    protected int shield_hit_left;
+    protected bool ab5activated;
 
     /// <summary>The volley: the balls leave the launch point one after another along the aim.</summary>
     public IEnumerator shoot_ball()

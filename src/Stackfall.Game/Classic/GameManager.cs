@@ -68,25 +68,25 @@ public partial class GameManager : Component, IVideoRewards
     public Label l_levelerror => Refs.l_levelerror;
 
     /// <summary>Development flag; never set by the controller itself.</summary>
-    public bool testmode;
+    protected bool testmode;
 
     // ---- board state ---------------------------------------------------------------------------------------
 
-    public GameState state;
-    public int grid_size;
-    public StackManager?[] tiles = [];
-    public int[] possible_gem_locations = [];
-    public int total_token;
-    public SceneObject?[] token_markers = [];
-    public SceneObject?[] freefall_balls = [];
-    public Texture2D? lv_img;
-    public string[] clipart_split = [];
+    protected GameState state;
+    protected int grid_size;
+    protected StackManager?[] tiles = [];
+    protected int[] possible_gem_locations = [];
+    protected int total_token;
+    protected SceneObject?[] token_markers = [];
+    protected SceneObject?[] freefall_balls = [];
+    protected Texture2D? lv_img;
+    protected string[] clipart_split = [];
 
     /// <summary>Why the level could not be built, or null when it was.</summary>
-    public string? level_error;
+    protected string? level_error;
 
     /// <summary>For tools and tests that put a controller into a scene of their own: no level is built.</summary>
-    public bool SkipSceneLoad;
+    public bool SkipSceneLoad { get; init; }
 
     protected override void Awake()
     {
