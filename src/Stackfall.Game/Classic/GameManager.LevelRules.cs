@@ -23,16 +23,12 @@ public partial class GameManager
     protected int freefall_shots_left = 3;
     protected int ball_power = 1;
 
-    protected int theme_id = -1, themeball_id = -1, new_theme_id = -1, new_themeball_id = -1;
-    protected int theme_count = -1, themeball_count = -1;
-
     /// <summary>Level number and kind, brick height, abilities, gems, key, chest and the personal difficulty factor.</summary>
     public virtual void level_rules()
     {
         var store = Runtime.Store;
         level_id = LevelBounds.Clamp(store.GetInt(SaveKeys.Level));
-        theme_id = store.GetInt(SaveKeys.Theme);
-        themeball_id = store.GetInt(SaveKeys.ThemeBall);
+        _themes.Select(store.GetInt(SaveKeys.Theme), store.GetInt(SaveKeys.ThemeBall));
         ApplyLevelRules(level_id, store.GetInt(SaveKeys.LevelDifficulty(level_id)), store.GetInt(SaveKeys.DifficultyAdjust));
     }
 
@@ -44,8 +40,7 @@ public partial class GameManager
     {
         level_id = level;
         freefall_level = IsFreefallLevel(level);
-        new_theme_id = theme_id;
-        new_themeball_id = themeball_id;
+        _themes.PreviewSelection();
         token_type = (level + 1) % 3;
         block_height = BlockHeightFor(level, block_height);
 

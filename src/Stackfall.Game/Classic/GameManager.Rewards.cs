@@ -87,8 +87,8 @@ public partial class GameManager
 
     private void ShowBallReward()
     {
-        var f = (Entry(themeball_split, chest_ball_reward, 2, FallbackBall));
-        var colour = ColorField(f, 1, FallbackBall);
+        var f = _themes.ThemeballEntry(chest_ball_reward, fields: 2);
+        var colour = ClassicThemes.BallColour(f, 1);
         var texture = BallPattern(f);
         foreach (var img in RewardImages(P.ItemBall, P.RewardBall))
         {
