@@ -19,6 +19,9 @@ public sealed record ClassicSceneRefs
 
     /// <summary>The chest room's canvas.</summary>
     public SceneObject? chestcanvas { get; init; }
+
+    /// <summary>The development switch, as the scene sets it; the development flag of the install turns it on too.</summary>
+    public bool testmode { get; init; }
 }
 
 /// <summary>The 3-D side of the scene: the board, the camera rig, the launcher markers and the labels over the board.</summary>

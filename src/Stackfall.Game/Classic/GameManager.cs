@@ -67,7 +67,7 @@ public partial class GameManager : Component, IVideoRewards
     public SceneObject LevelErrorPanel => Refs.LevelErrorPanel;
     public Label l_levelerror => Refs.l_levelerror;
 
-    /// <summary>Development flag; never set by the controller itself.</summary>
+    /// <summary>Development flag: the scene's switch or the install's; never set by the controller itself.</summary>
     protected bool testmode;
 
     // ---- board state ---------------------------------------------------------------------------------------
@@ -91,7 +91,7 @@ public partial class GameManager : Component, IVideoRewards
     protected override void Awake()
     {
         _sounds = new SceneSounds(Scene);
-        testmode |= DevelopmentFlags.TestModeIn(Runtime);
+        testmode |= (_refs?.testmode == true) | DevelopmentFlags.TestModeIn(Runtime);
         if (!SkipSceneLoad) scene_load();
     }
 
