@@ -71,6 +71,9 @@ public sealed record ClassicMenuRefs
     public required SceneObject b_mode { get; init; }
     public required SceneObject b_recall { get; init; }
     public required SceneObject b_store { get; init; }
+
+    /// <summary>The abilities' buttons on the board's row, by ability number less one.</summary>
+    public required IReadOnlyList<SceneObject> AbilityButtons { get; init; }
 }
 
 /// <summary>The look screens' own controls, over the main canvas.</summary>

@@ -24,6 +24,7 @@ public partial class GameManager : Component, IVideoRewards
     {
         if (_refs != null) throw new InvalidOperationException("the controller already has its scene's objects");
         _refs = refs;
+        for (int i = 0; i < _abilitySlots.Length; i++) _abilitySlots[i].Button = refs.Menu.AbilityButtons[i];
     }
 
     /// <summary>Board tools may run a controller without a scene of its own: then nothing shows what it does.</summary>

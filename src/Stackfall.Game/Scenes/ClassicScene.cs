@@ -190,11 +190,12 @@ public static class ClassicScene
         var recall = Button(scene, canvasObj, "b_recall", new Vector2(1, 0), new Vector2(-120, ClassicScreen.LowerRow), new Vector2(200, 110), "RECALL");
         foreach (var b in new[] { reset, angle, mode, recall }) b.SetActive(false);
 
+        var abilityButtons = new SceneObject[GameManager.Abilities.Count];
         foreach (var a in GameManager.Abilities)
         {
             var button = AbilityButton(scene, canvasObj, a.ButtonName, new Vector2(-420 + 210 * (a.Number - 1), ClassicScreen.LowerRow), a.Caption, a.Picture);
             button.SetActive(false);
-            gm.AbilitySlotOf(a.Number).Button = button;
+            abilityButtons[a.Number - 1] = button;
         }
 
         // The menu: play and the two look screens above, the other mode and the chest room below. The look
@@ -231,7 +232,7 @@ public static class ClassicScene
             canvas = canvasObj, l_level = level, l_gem = gem, l_abilitydesc = abilityDesc, l_theme_name = themeName,
             b_play = play, b_themeblock = themeBlock, b_themeball = themeBall, b_collection = collection, b_nonstop = nonstop,
             b_setting = setting, b_sound = sound, b_vibe = vibe, b_light = light, b_leader = leader, b_social = social, b_review = review,
-            b_reset = reset, b_angle = angle, b_mode = mode, b_recall = recall, b_store = store,
+            b_reset = reset, b_angle = angle, b_mode = mode, b_recall = recall, b_store = store, AbilityButtons = abilityButtons,
         };
         var themes = ThemeScreen.Build(scene, gm, canvasObj, menu);
         var settings = SettingsScreen.Build(scene, gm, canvasObj, menu, world.CameraInner);
@@ -339,7 +340,7 @@ public static class ClassicScene
         foreach (var a in GameManager.Abilities)
         {
             int n = a.Number;
-            var b = gm.AbilityButton(n).GetComponent<Button>()!;
+            var b = menu.AbilityButtons[n - 1].GetComponent<Button>()!;
             b.OnClick = () => gm.UseAbility(n);
             var previous = b.OnPointerDown;
             b.OnPointerDown = () =>

@@ -32,6 +32,7 @@ internal static class StandInSceneRefs
                 b_collection = O("b_collection"), b_nonstop = O("b_nonstop"), b_setting = O("b_setting"), b_sound = O("b_sound"),
                 b_vibe = O("b_vibe"), b_light = O("b_light"), b_leader = O("b_leader"), b_social = O("b_social"), b_review = O("b_review"),
                 b_reset = O("b_reset"), b_angle = O("b_angle"), b_mode = O("b_mode"), b_recall = O("b_recall"), b_store = O("b_store"),
+                AbilityButtons = [.. GameManager.Abilities.Select(a => O(a.ButtonName))],
             },
             Themes = new ThemeScreenRefs
             {
