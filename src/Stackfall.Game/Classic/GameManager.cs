@@ -6,7 +6,8 @@ namespace Stackfall.Game.Classic;
 
 /// <summary>
 /// The classic scene's controller: it owns one level from scene load to win or loss. Split by concern into
-/// partial files; fields keep the names of the game's rules. The scene builder fills the object references.
+/// partial files; fields keep the names of the game's rules and stay inside the controller (tools and tests read
+/// them through <see cref="View"/>). The scene builder hands over the scene's objects in one record, <see cref="Attach"/>.
 /// The steps a variant of the classic game plays differently (the level line, the level rules, the frame, the
 /// start of play, the touch phases, the end of a move, the win) are virtual, so a variant derives from this class.
 /// </summary>
