@@ -42,29 +42,29 @@ public static class LevelInspector
 
     public static string Describe(GameManager gm) => InspectorJson.Object(w =>
     {
-        if (gm.level_line != null) w.WriteString("level_line", gm.level_line);
-        if (gm.level_error != null) w.WriteString("error", gm.level_error);
-        w.WriteNumber("level_id", gm.level_id);
-        w.WriteBoolean("freefall_level", gm.freefall_level);
-        w.WriteNumber("block_height", gm.block_height);
-        w.WriteNumber("token_type", gm.token_type);
+        if (gm.View.level_line != null) w.WriteString("level_line", gm.View.level_line);
+        if (gm.View.level_error != null) w.WriteString("error", gm.View.level_error);
+        w.WriteNumber("level_id", gm.View.level_id);
+        w.WriteBoolean("freefall_level", gm.View.freefall_level);
+        w.WriteNumber("block_height", gm.View.block_height);
+        w.WriteNumber("token_type", gm.View.token_type);
         foreach (var a in GameManager.Abilities) w.WriteBoolean("ability" + a.Number, gm.AbilityAvailable(a.Number));
         foreach (var a in GameManager.Abilities) w.WriteBoolean("ab" + a.Number + "free", gm.AbilityFree(a.Number));
-        w.WriteBoolean("level_have_gem", gm.level_have_gem);
-        w.WriteBoolean("level_have_key", gm.level_have_key);
-        w.WriteNumber("treasure_drop", gm.treasure_drop);
-        w.WriteNumber("this_level_user_difficulty", gm.this_level_user_difficulty);
-        w.WriteNumber("grid_size", gm.grid_size);
-        w.WriteNumber("level_difficulty", gm.level_difficulty);
-        w.WriteNumber("downshift_value", gm.downshift_value);
-        w.WriteNumber("total_balls", gm.total_balls);
-        w.WriteNumber("total_ball_count", gm.total_ball_count);
-        w.WriteNumber("ball_count", gm.ball_count);
-        w.WriteNumber("shoot_delay", gm.shoot_delay);
-        w.WriteNumber("value_per_brick", gm.value_per_brick);
-        w.WriteNumber("total_token", gm.total_token);
-        InspectorJson.Numbers(w, "possible_gem_locations", gm.possible_gem_locations);
-        InspectorJson.StringOrNull(w, "banner", gm.Mode.Banners(gm.level_id)?.Text);
+        w.WriteBoolean("level_have_gem", gm.View.level_have_gem);
+        w.WriteBoolean("level_have_key", gm.View.level_have_key);
+        w.WriteNumber("treasure_drop", gm.View.treasure_drop);
+        w.WriteNumber("this_level_user_difficulty", gm.View.this_level_user_difficulty);
+        w.WriteNumber("grid_size", gm.View.grid_size);
+        w.WriteNumber("level_difficulty", gm.View.level_difficulty);
+        w.WriteNumber("downshift_value", gm.View.downshift_value);
+        w.WriteNumber("total_balls", gm.View.total_balls);
+        w.WriteNumber("total_ball_count", gm.View.total_ball_count);
+        w.WriteNumber("ball_count", gm.View.ball_count);
+        w.WriteNumber("shoot_delay", gm.View.shoot_delay);
+        w.WriteNumber("value_per_brick", gm.View.value_per_brick);
+        w.WriteNumber("total_token", gm.View.total_token);
+        InspectorJson.Numbers(w, "possible_gem_locations", gm.View.possible_gem_locations);
+        InspectorJson.StringOrNull(w, "banner", gm.Mode.Banners(gm.View.level_id)?.Text);
         WriteStacks(w, gm);
     });
 
@@ -75,7 +75,7 @@ public static class LevelInspector
     public static void WriteStacks(Utf8JsonWriter w, GameManager gm)
     {
         w.WriteStartArray("stacks");
-        for (int i = 0; i < gm.tiles.Length; i++) WriteStack(w, gm, i);
+        for (int i = 0; i < gm.View.tiles.Count; i++) WriteStack(w, gm, i);
         w.WriteEndArray();
     }
 
@@ -85,8 +85,8 @@ public static class LevelInspector
         if (s == null) return;
         var o = s.Owner;
         w.WriteStartObject();
-        w.WriteNumber("row", index / Math.Max(1, gm.grid_size));
-        w.WriteNumber("column", index % Math.Max(1, gm.grid_size));
+        w.WriteNumber("row", index / Math.Max(1, gm.View.grid_size));
+        w.WriteNumber("column", index % Math.Max(1, gm.View.grid_size));
         w.WriteString("type", s.type);
         w.WriteNumber("x", s.x);
         w.WriteNumber("y", s.y);

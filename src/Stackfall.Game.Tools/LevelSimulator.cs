@@ -105,7 +105,7 @@ public static class LevelSimulator
 
     private sealed class Run(HeadlessHost host, GameManager gm, SimOptions options)
     {
-        private readonly AimingBot _bot = new(unchecked(options.Seed * 31 + gm.level_id) ^ BotSeedSalt);
+        private readonly AimingBot _bot = new(unchecked(options.Seed * 31 + gm.View.level_id) ^ BotSeedSalt);
         private readonly PressPlanner _planner = new(gm);
         private readonly RewardBot _rewards = new();
         private int _volleys, _balls, _recalls;
@@ -118,10 +118,10 @@ public static class LevelSimulator
 
         public SimResult Play()
         {
-            if (gm.level_error != null) return Finish("unfinished", "level_error");
+            if (gm.View.level_error != null) return Finish("unfinished", "level_error");
             _startFrame = host.Runtime.Clock.FrameCount;
             _startTime = host.Runtime.Clock.TimeAsDouble;
-            if (gm.freefall_level && options.GravityCandidates > 1) _gravity = new GravityShotPlanner(gm, options.Seed, options.GravityCandidates);
+            if (gm.View.freefall_level && options.GravityCandidates > 1) _gravity = new GravityShotPlanner(gm, options.Seed, options.GravityCandidates);
             Tap(gm.b_play);
             // A first visit to the rating level asks for a rating over the menu; the bot declines, as a player may.
             if (gm.RateDialog is { ActiveSelf: true } && gm.Scene.Find(Scenes.SettingsScreen.RateLater) is { } later)
@@ -129,20 +129,20 @@ public static class LevelSimulator
                 Tap(later);
                 Tap(gm.b_play);
             }
-            if (!Advance(() => gm.state == GameState.Playing)) return Finish("unfinished", "frame_cap");
+            if (!Advance(() => gm.View.state == GameState.Playing)) return Finish("unfinished", "frame_cap");
             // The bot aims in drag-to-aim mode; a save that shoots on the press is switched the player's way.
             if (host.Runtime.Store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot) Tap(gm.b_mode);
 
             while (true)
             {
                 // Wait for the board to open: the move's end, the view turning back (state 0), the second chance.
-                if (!Advance(() => gm.state is GameState.Won or GameState.Lost || (gm.state == GameState.Playing && !gm.touch_lock))) return Finish("unfinished", "frame_cap");
-                if (gm.state == GameState.Won)
+                if (!Advance(() => gm.View.state is GameState.Won or GameState.Lost || (gm.View.state == GameState.Playing && !gm.View.touch_lock))) return Finish("unfinished", "frame_cap");
+                if (gm.View.state == GameState.Won)
                 {
                     if (options.Rewards) TakeRewards();
                     return Finish("won", null);
                 }
-                if (gm.state == GameState.Lost)
+                if (gm.View.state == GameState.Lost)
                 {
                     if (TakeSecondChance()) continue;
                     return Finish("lost", null);
@@ -164,11 +164,11 @@ public static class LevelSimulator
                 if (gm.CanUseAbility(n)) _abilities.Add(new(_volleys + 1, AbilityChooser.Names[n], true));
                 Tap(gm.AbilityButton(n));
             }
-            if (gm.state != GameState.Playing || gm.touch_lock) return true;
+            if (gm.View.state != GameState.Playing || gm.View.touch_lock) return true;
             if (options.Abilities && _lastAbilityVolley < _volleys && UseAbility()) return true;
 
             var board = BoardView.Of(gm);
-            int balls = gm.total_ball_count;
+            int balls = gm.View.total_ball_count;
             var plans = _gravity == null ? _bot.Choose(board) : _gravity.Choose(_bot.Choose(board, _gravity.PlansWanted));
             if (!_planner.Volley(plans, board).Play(host)) return false;
             _volleys++;
@@ -201,14 +201,14 @@ public static class LevelSimulator
         {
             var clock = host.Runtime.Clock;
             double lastBallOut = double.NaN;
-            while (gm.touch_lock && gm.state == GameState.Playing)
+            while (gm.View.touch_lock && gm.View.state == GameState.Playing)
             {
                 if (Capped) return false;
                 if (double.IsNaN(lastBallOut))
                 {
-                    if (gm.ball_count <= 0) lastBallOut = clock.TimeAsDouble;
+                    if (gm.View.ball_count <= 0) lastBallOut = clock.TimeAsDouble;
                 }
-                else if (clock.TimeAsDouble - lastBallOut > options.RecallAfterSeconds && gm.b_recall.ActiveInHierarchy && !gm.recalling)
+                else if (clock.TimeAsDouble - lastBallOut > options.RecallAfterSeconds && gm.b_recall.ActiveInHierarchy && !gm.View.recalling)
                 {
                     Tap(gm.b_recall);
                     _recalls++;
@@ -250,7 +250,7 @@ public static class LevelSimulator
         private bool TakeSecondChance()
         {
             for (int i = 0; i < LossScreenFrames; i++) Step();
-            bool offered = gm.state == GameState.Lost && gm.game_continued == 0 && gm.b_savegem.ActiveInHierarchy;
+            bool offered = gm.View.state == GameState.Lost && gm.View.game_continued == 0 && gm.b_savegem.ActiveInHierarchy;
             if (!offered) return false;
             if (!options.Continue || _continued)
             {
@@ -260,7 +260,7 @@ public static class LevelSimulator
             var store = host.Runtime.Store;
             new Wallet(store).AddGems(Prices.Continue);
             Tap(gm.b_savegem);
-            if (gm.state == GameState.Lost) gm.continue_game();
+            if (gm.View.state == GameState.Lost) gm.continue_game();
             _continued = true;
             return true;
         }
@@ -285,13 +285,13 @@ public static class LevelSimulator
         {
             var store = host.Runtime.Store;
             w.WriteStartObject("rewards");
-            bool room = gm.ChestRoomKeysBefore >= 0;
-            if (room || gm.treasure_drop == TreasureDrop.None || gm.state != GameState.Won) w.WriteNull("treasure");
+            bool room = gm.View.ChestRoomKeysBefore >= 0;
+            if (room || gm.View.treasure_drop == TreasureDrop.None || gm.View.state != GameState.Won) w.WriteNull("treasure");
             else
             {
                 w.WriteStartObject("treasure");
-                w.WriteString("kind", gm.treasure_drop == TreasureDrop.Big ? "big" : "small");
-                if (gm.TreasurePrizeGiven is { } prize) w.WriteString("prize", prize.Name);
+                w.WriteString("kind", gm.View.treasure_drop == TreasureDrop.Big ? "big" : "small");
+                if (gm.View.TreasurePrizeGiven is { } prize) w.WriteString("prize", prize.Name);
                 else w.WriteNull("prize");
                 w.WriteEndObject();
             }
@@ -299,9 +299,9 @@ public static class LevelSimulator
             else
             {
                 w.WriteStartObject("chest_room");
-                w.WriteNumber("keys_before", gm.ChestRoomKeysBefore);
+                w.WriteNumber("keys_before", gm.View.ChestRoomKeysBefore);
                 w.WriteStartArray("opened");
-                foreach (var (chest, value) in gm.ChestsOpened)
+                foreach (var (chest, value) in gm.View.ChestsOpened)
                 {
                     w.WriteStartObject();
                     w.WriteNumber("chest", chest);
@@ -309,10 +309,10 @@ public static class LevelSimulator
                     w.WriteEndObject();
                 }
                 w.WriteEndArray();
-                w.WriteString("big_reward", gm.chest_reward_type == ChestRewardType.BallSkin
-                    ? "skin " + NumberText.Of(gm.chest_ball_reward)
-                    : "ability " + NumberText.Of(gm.chest_best_reward));
-                w.WriteBoolean("got_3_more_keys", gm.GotThreeMoreKeys);
+                w.WriteString("big_reward", gm.View.chest_reward_type == ChestRewardType.BallSkin
+                    ? "skin " + NumberText.Of(gm.View.chest_ball_reward)
+                    : "ability " + NumberText.Of(gm.View.chest_best_reward));
+                w.WriteBoolean("got_3_more_keys", gm.View.GotThreeMoreKeys);
                 w.WriteEndObject();
             }
             w.WriteNumber("gems_after", store.GetInt(SaveKeys.Gem));
@@ -322,19 +322,19 @@ public static class LevelSimulator
 
         private SimResult Finish(string outcome, string? stopped)
         {
-            int frames = gm.level_error != null ? 0 : Elapsed;
-            double seconds = gm.level_error != null ? 0 : Math.Round(host.Runtime.Clock.TimeAsDouble - _startTime, 3);
+            int frames = gm.View.level_error != null ? 0 : Elapsed;
+            double seconds = gm.View.level_error != null ? 0 : Math.Round(host.Runtime.Clock.TimeAsDouble - _startTime, 3);
             var buffer = new MemoryStream();
             using (var w = new Utf8JsonWriter(buffer))
             {
                 w.WriteStartObject();
-                w.WriteNumber("level_id", gm.level_id);
+                w.WriteNumber("level_id", gm.View.level_id);
                 w.WriteString("outcome", outcome);
                 if (stopped != null) w.WriteString("stopped", stopped);
-                if (gm.level_error != null) w.WriteString("error", gm.level_error);
+                if (gm.View.level_error != null) w.WriteString("error", gm.View.level_error);
                 w.WriteNumber("volleys", _volleys);
                 w.WriteNumber("balls_fired", _balls);
-                w.WriteNumber("rows_dropped", gm.rows_dropped);
+                w.WriteNumber("rows_dropped", gm.View.rows_dropped);
                 w.WriteNumber("simulated_seconds", seconds);
                 w.WriteNumber("frames", frames);
                 w.WriteBoolean("continued", _continued);
@@ -357,7 +357,7 @@ public static class LevelSimulator
                 LevelInspector.WriteStacks(w, gm);
                 w.WriteEndObject();
             }
-            return new SimResult(gm.level_id, outcome, _volleys, _balls, gm.rows_dropped, seconds, frames, _continued,
+            return new SimResult(gm.View.level_id, outcome, _volleys, _balls, gm.View.rows_dropped, seconds, frames, _continued,
                 _recalls, stopped, Encoding.UTF8.GetString(buffer.ToArray()))
             {
                 Abilities = _abilities.ToArray(),

@@ -59,7 +59,7 @@ internal static class Soak
         for (int i = 0; i < levels; i++)
         {
             var gm = Controller(host);
-            int level = gm.level_id;
+            int level = gm.View.level_id;
             var result = LevelSimulator.Play(host, gm, options);
             outcomes[result.Outcome] = outcomes.GetValueOrDefault(result.Outcome) + 1;
             // A won level has saved the next one; any other goes on with the next too, as a range of sim does.
@@ -127,7 +127,7 @@ internal static class Soak
             else Controller(scout).NewGame();
             scout.Frames(2);
             var gm = Controller(scout);
-            if (seen.Add((gm.freefall_level, gm.grid_size, gm.lv_img?.Height ?? 0))) picked.Add(level);
+            if (seen.Add((gm.View.freefall_level, gm.View.grid_size, gm.View.lv_img?.Height ?? 0))) picked.Add(level);
         }
         foreach (int l in picked)
         {

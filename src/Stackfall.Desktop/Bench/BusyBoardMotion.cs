@@ -51,7 +51,7 @@ internal sealed class BusyBoardMotionDriver : Component
         // The board's own shift: one move is the downshift over the shift's frames, then the same back up.
         int leg = _frame / GameManager.ShiftFrames % 2;
         _frame++;
-        var step = new Vector3(0, 0, (leg == 0 ? -1f : 1f) * _game.downshift_value / GameManager.ShiftFrames);
+        var step = new Vector3(0, 0, (leg == 0 ? -1f : 1f) * _game.View.downshift_value / GameManager.ShiftFrames);
         var stacks = Scene.AllOf<StackManager>();
         for (int i = 0; i < stacks.Count; i++) stacks[i].Owner.LocalPosition += step;
     }

@@ -46,7 +46,7 @@ internal static class ToolCommands
             }
             var (_, gm) = LevelInspector.Load(result.GetValue(number), result.GetValue(seed), GameContent.Source(), store);
             Console.WriteLine(LevelInspector.Describe(gm));
-            return gm.level_error == null ? 0 : 1;
+            return gm.View.level_error == null ? 0 : 1;
         });
         inspect.Subcommands.Add(level);
         return inspect;

@@ -91,7 +91,7 @@ public static class BigBombBench
             GameScenes.Classic.Load(host.Runtime);
             host.Frame();
             var gm = GameManager.In(host.Scene)!;
-            if (gm.level_error != null) throw new InvalidOperationException("the big-bomb board could not be built: " + gm.level_error);
+            if (gm.View.level_error != null) throw new InvalidOperationException("the big-bomb board could not be built: " + gm.View.level_error);
             gm.StartGame();
             host.Frames(5);
 

@@ -35,7 +35,7 @@ public static class BusyBoard
         var scene = runtime.CurrentScene!;
         var gm = GameManager.In(scene)!;
         gm.StartGame();
-        gm.touch_lock = true;
+        gm.HoldTouches();
         // Balls that reach the near wall would end the move and move the board; here they bounce on forever.
         var near = gm.Wall(BoardWall.Near);
         if (near != null) near.Name = "near wall";

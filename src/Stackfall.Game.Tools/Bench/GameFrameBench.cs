@@ -25,7 +25,7 @@ public static class GameFrameBench
         StackfallGame.Start(host.Runtime);
         host.Frame();
         var gm = Classic.GameManager.In(host.Scene)!;
-        if (gm.level_error != null) throw new InvalidOperationException("the busy board could not be built: " + gm.level_error);
+        if (gm.View.level_error != null) throw new InvalidOperationException("the busy board could not be built: " + gm.View.level_error);
         BusyBoard.Release(host.Runtime);
         for (int i = 0; i < warmupFrames; i++) host.Frame();
 

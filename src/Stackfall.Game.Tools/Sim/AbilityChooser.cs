@@ -30,7 +30,7 @@ public static class AbilityChooser
     /// <summary>The ability the bot would use before the coming volley, or 0 for none.</summary>
     public static int Choose(GameManager gm, BoardView board)
     {
-        if (gm.freefall_level || VolleysLeft(board) > DangerVolleys) return 0;
+        if (gm.View.freefall_level || VolleysLeft(board) > DangerVolleys) return 0;
         foreach (int n in InDanger)
             if (Usable(gm, n)) return n;
         return 0;

@@ -32,16 +32,16 @@ public sealed class BoardPointer
         {
             if (d < 0.05f || !Pressable(launch, dir, d, out var end)) continue;
             var start = Pressable(launch, dir, d * 0.7f, out var s) ? s : end;
-            int shots = _gm.game_shot;
+            int shots = _gm.View.game_shot;
             yield return new PointerStep(start, true);
-            if (_gm.touched != TouchState.OnBoard)
+            if (_gm.View.touched != TouchState.OnBoard)
             {
                 yield return new PointerStep(start, false);
                 continue;
             }
             for (int i = 1; i <= DragFrames; i++) yield return new PointerStep(Vector2.Lerp(start, end, i / (float)DragFrames), true);
             yield return new PointerStep(end, false);
-            script.Succeeded = _gm.game_shot > shots;
+            script.Succeeded = _gm.View.game_shot > shots;
             yield break;
         }
     }

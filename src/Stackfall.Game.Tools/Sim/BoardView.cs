@@ -34,12 +34,12 @@ public sealed class BoardView(Vector2 launch, float leftTurn, float rightTurn, f
         // Where a ball's centre turns: a radius short of each wall's inner face.
         const float t = ClassicLayout.WallThickness / 2 + ClassicLayout.BallRadius;
         var list = new List<StackView>();
-        for (int i = 0; i < gm.tiles.Length; i++)
+        for (int i = 0; i < gm.View.tiles.Count; i++)
         {
             var s = gm.Tile(i);
             if (s == null || s.Owner.DestroyPending) continue;
             if (!s.abilitiy_stack && s.value <= 0) continue;
-            if (gm.freefall_level && !s.abilitiy_stack) AddBricks(list, i, s);
+            if (gm.View.freefall_level && !s.abilitiy_stack) AddBricks(list, i, s);
             else
             {
                 var p = s.Owner.Position;
@@ -49,7 +49,7 @@ public sealed class BoardView(Vector2 launch, float leftTurn, float rightTurn, f
         }
         var m = gm.BallEndMarker.Position;
         return new BoardView(new Vector2(m.X, m.Z), Wall(gm, BoardWall.Left).X + t, Wall(gm, BoardWall.Right).X - t, Wall(gm, BoardWall.Far).Z - t,
-            gm.downshift_value, gm.total_ball_count, list, gm.freefall_level ? Math.Max(1, gm.freefall_shots_left) : 0);
+            gm.View.downshift_value, gm.View.total_ball_count, list, gm.View.freefall_level ? Math.Max(1, gm.View.freefall_shots_left) : 0);
     }
 
     // A gravity level's bricks tumble off their cells, so each is seen where its body lies now. A brick still

@@ -27,7 +27,7 @@ public sealed class FrameAutoplay(int seed)
     {
         var pointer = runtime.Pointer;
         var gm = GameManager.In(runtime.CurrentScene);
-        if (gm == null || gm.level_error != null)
+        if (gm == null || gm.View.level_error != null)
         {
             _script = null;
             pointer.SetMouse(Vector2.Zero, false);
@@ -65,7 +65,7 @@ public sealed class FrameAutoplay(int seed)
             Start(planner.Tap(button), pointer, AfterButtonFrames);
             return;
         }
-        if (gm.state != GameState.Playing || gm.touch_lock) return;
+        if (gm.View.state != GameState.Playing || gm.View.touch_lock) return;
         int hinted = planner.HintedAbility();
         if (hinted != 0)
         {

@@ -76,7 +76,7 @@ public sealed class GravityShotPlanner
     /// Candidates for the coming volley: the last one decides the level, and by then the few bricks left are
     /// easy to miss, so it gets twice as many.
     /// </summary>
-    public int CandidatesNow => _gm.freefall_shots_left <= 1 ? LastVolleyFactor * _candidates : _candidates;
+    public int CandidatesNow => _gm.View.freefall_shots_left <= 1 ? LastVolleyFactor * _candidates : _candidates;
 
     /// <summary>Plans the aiming bot should offer, so that enough of them lie apart to fill the candidates.</summary>
     public int PlansWanted => 3 * LastVolleyFactor * _candidates;
@@ -89,24 +89,24 @@ public sealed class GravityShotPlanner
         Trials++;
         var store = SaveStore.InMemory();
         foreach (var (k, v) in _gm.Runtime.Store.Values) store.SetInt(k, v);
-        var (host, copy) = LevelInspector.Load(_gm.level_id, _seed, _gm.Runtime.Assets, store);
-        if (copy.level_error != null) return int.MaxValue;
+        var (host, copy) = LevelInspector.Load(_gm.View.level_id, _seed, _gm.Runtime.Assets, store);
+        if (copy.View.level_error != null) return int.MaxValue;
         var copyBodies = BrickBodies(copy);
         if (copyBodies.Count != _bodies.Count) return int.MaxValue;
         var planner = new PressPlanner(copy);
         int cap = (int)(TrialSeconds / host.FrameTime);
         planner.Tap(copy.b_play).Play(host);
-        if (!host.RunUntil(() => copy.state == GameState.Playing && !copy.touch_lock, cap)) return int.MaxValue;
+        if (!host.RunUntil(() => copy.View.state == GameState.Playing && !copy.View.touch_lock, cap)) return int.MaxValue;
         if (host.Runtime.Store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot) planner.Tap(copy.b_mode).Play(host);
         CopyBoard(copy, copyBodies);
         if (!planner.Volley([plan], BoardView.Of(copy)).Play(host)) return int.MaxValue;
-        host.RunUntil(() => !copy.touch_lock || copy.state != GameState.Playing, cap);
-        return copy.state == GameState.Won ? 0 : BricksLeft(copyBodies);
+        host.RunUntil(() => !copy.View.touch_lock || copy.View.state != GameState.Playing, cap);
+        return copy.View.state == GameState.Won ? 0 : BricksLeft(copyBodies);
     }
 
     private void CopyBoard(GameManager copy, List<SceneObject> copyBodies)
     {
-        for (int i = 0; i < _gm.tiles.Length && i < copy.tiles.Length; i++)
+        for (int i = 0; i < _gm.View.tiles.Count && i < copy.View.tiles.Count; i++)
         {
             var live = _gm.Tile(i);
             var twin = copy.Tile(i);
@@ -136,9 +136,7 @@ public sealed class GravityShotPlanner
         }
         copy.BallEndMarker.Position = _gm.BallEndMarker.Position;
         copy.BallMarker.Position = _gm.BallMarker.Position;
-        copy.total_ball_count = _gm.total_ball_count;
-        copy.ball_count = _gm.ball_count;
-        copy.freefall_shots_left = _gm.freefall_shots_left;
+        copy.TakeBallsFrom(_gm.View);
     }
 
     /// <summary>Bricks of the level still standing somewhere on the board.</summary>
@@ -157,7 +155,7 @@ public sealed class GravityShotPlanner
     private static List<SceneObject> BrickBodies(GameManager gm)
     {
         var list = new List<SceneObject>();
-        for (int i = 0; i < gm.tiles.Length; i++)
+        for (int i = 0; i < gm.View.tiles.Count; i++)
         {
             var s = gm.Tile(i);
             if (s == null || s.abilitiy_stack) continue;

@@ -51,7 +51,7 @@ public sealed class RewardBot
             }
             if (gm.Runtime.Store.GetInt(SaveKeys.Keys) > 0 && !(more is { ActiveInHierarchy: true }))
             {
-                int chest = Array.IndexOf(gm.chest_available, true) + 1;
+                int chest = gm.View.chest_available.ToList().IndexOf(true) + 1;
                 if (chest > 0) return panel.Find(P.BoxPanel)!.Find(P.Chest(chest));
             }
             var thanks = panel.Find(P.NoThanks);

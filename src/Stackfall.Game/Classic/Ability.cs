@@ -72,7 +72,7 @@ public sealed class AbilitySlot(Ability ability)
 {
     public Ability Ability { get; } = ability;
 
-    /// <summary>Its button on the board's row; the scene builder sets it once.</summary>
+    /// <summary>Its button on the board's row, from the scene's record.</summary>
     public SceneObject Button { get; internal set; } = null!;
 
     public bool Available { get; internal set; }

@@ -47,8 +47,8 @@ public static class EffectWarmup
         StackfallGame.Install(host.Runtime);
         StackfallGame.Start(host.Runtime);
         var gm = GameManager.In(host.Scene);
-        if (gm == null || gm.level_error != null) return new HashSet<string>();
-        gm.effect_log = new();
+        if (gm == null || gm.View.level_error != null) return new HashSet<string>();
+        gm.StartEffectLog();
         gm.StartGame();
         host.Frame();
 
@@ -65,7 +65,7 @@ public static class EffectWarmup
         }
         gm.ToggleFloorBlastGem();
         host.RunFor(PlaySeconds);
-        return gm.effect_log.Select(e => e.Effect).ToHashSet();
+        return gm.View.effect_log!.Select(e => e.Effect).ToHashSet();
     }
 
     /// <summary>

@@ -15,7 +15,7 @@ public partial class GameManager
     public const int ShieldBounces = 200;
 
     /// <summary>Double balls has been used in this level (it works once per level).</summary>
-    public bool ab4activated;
+    protected bool ab4activated;
 
     /// <summary>The five abilities, by number: row n − 1 is ability n.</summary>
     public static IReadOnlyList<Ability> Abilities { get; } =
@@ -300,7 +300,7 @@ public partial class GameManager
     }
 
     /// <summary>A message under the buttons is showing; the end of the press that raised it leaves it up.</summary>
-    public bool telling_player;
+    protected bool telling_player;
 
     private IEnumerator ShowForAWhile(string text)
     {

@@ -11,17 +11,15 @@ public partial class GameManager
     public const float MaxAimAngle = 85f;
     public const float BoardRayLength = 100f;
 
-    public bool touch_lock;
-    public int touched;
-    public bool button_touched;
-    public int aim_type;
-    public float on_touch_x = -100, on_touch_y = -100;
-    public float aim_angle;
-    public bool mode0_shooting;
-    public int game_shot;
-    public bool show_hint = true;
-
-    public SceneObject? e_wins;
+    protected bool touch_lock;
+    protected int touched;
+    protected bool button_touched;
+    protected int aim_type;
+    protected float on_touch_x = -100, on_touch_y = -100;
+    protected float aim_angle;
+    protected bool mode0_shooting;
+    protected int game_shot;
+    protected bool show_hint = true;
 
     // ---- reading the pointer -------------------------------------------------------------------------------
 

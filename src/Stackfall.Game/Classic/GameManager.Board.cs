@@ -23,7 +23,7 @@ public partial class GameManager : IBoard
 
     bool IBoard.recalling => recalling;
 
-    SceneObject? IBoard.BallMarker => BallMarker;
+    SceneObject? IBoard.BallMarker => _refs?.World.BallMarker;
 
     // A brick in a gravity level may have slid or fallen from its cell: its chips fly from where it is.
     void IBoard.BrickBroken(in BrickBreak brick) =>

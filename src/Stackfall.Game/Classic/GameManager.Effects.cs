@@ -6,18 +6,21 @@ namespace Stackfall.Game.Classic;
 // What the brick effects share: the ball bookkeeping the pieces change, the log tools read, the colour splash.
 public partial class GameManager
 {
-    public int value_per_brick = 1;
-    public int ball_back;
-    public int extra_ball_count;
-    public int extra_ball_back;
+    protected int value_per_brick = 1;
+    protected int ball_back;
+    protected int extra_ball_count;
+    protected int extra_ball_back;
 
     /// <summary>When set, every effect started is written here (name and position), for tools and tests.</summary>
-    public List<(string Effect, Vector3 Position)>? effect_log;
+    protected List<(string Effect, Vector3 Position)>? effect_log;
+
+    /// <summary>From now on every effect started is logged, for the warm-up and the tests that watch them.</summary>
+    internal void StartEffectLog() => effect_log = new();
 
     private void Started(string effect, Vector3 pos) => effect_log?.Add((effect, pos));
 
-    public SceneObject? animpre_horiblast, animpre_vertiblast, animpre_smallbomb, animpre_bigrocket;
-    public bool animpre_loaded;
+    protected SceneObject? animpre_horiblast, animpre_vertiblast, animpre_smallbomb, animpre_bigrocket;
+    protected bool animpre_loaded;
 
     // One of each weapon animation, made once out of sight below the board on the first frame of play.
     private void PreloadAnimations()

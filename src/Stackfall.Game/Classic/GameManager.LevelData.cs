@@ -10,13 +10,13 @@ public partial class GameManager
     public const int LevelAssetCount = 20;
 
     /// <summary>The raw line of the level being played (null on a gravity level).</summary>
-    public string? level_line;
+    protected string? level_line;
 
     /// <summary>The grid the board is built from: the level line's, or the one a gravity level's picture gives.</summary>
-    public LevelGrid? level_grid;
+    protected LevelGrid? level_grid;
 
     /// <summary>How many leading entries of <see cref="possible_gem_locations"/> are real candidates.</summary>
-    public int gem_candidates;
+    protected int gem_candidates;
 
     /// <summary>The level asset (1 to 20) and 0-based line a level is read from.</summary>
     public static (int Asset, int Line) LevelSource(int level)

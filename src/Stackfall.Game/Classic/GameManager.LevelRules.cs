@@ -7,24 +7,21 @@ public partial class GameManager
 {
     // ---- what makes one level different from another ------------------------------------------------------
 
-    public int level_id = -1;
-    public bool freefall_level;
-    public float block_height = 0.8f;
-    public int token_type = TokenType.Unset;
-    public bool level_have_gem;
-    public bool level_have_key;
-    public int treasure_drop;
-    public int this_level_user_difficulty;
-    public bool level_first_play;
-    public int level_difficulty = 100;
-    public int downshift_value = 1;
-    public int total_balls = 50, total_ball_count = 50, ball_count = 50;
-    public float shoot_delay = 0.1f;
-    public int freefall_shots_left = 3;
-    public int ball_power = 1;
-
-    public int theme_id = -1, themeball_id = -1, new_theme_id = -1, new_themeball_id = -1;
-    public int theme_count = -1, themeball_count = -1;
+    protected int level_id = -1;
+    protected bool freefall_level;
+    protected float block_height = 0.8f;
+    protected int token_type = TokenType.Unset;
+    protected bool level_have_gem;
+    protected bool level_have_key;
+    protected int treasure_drop;
+    protected int this_level_user_difficulty;
+    protected bool level_first_play;
+    protected int level_difficulty = 100;
+    protected int downshift_value = 1;
+    protected int total_balls = 50, total_ball_count = 50, ball_count = 50;
+    protected float shoot_delay = 0.1f;
+    protected int freefall_shots_left = 3;
+    protected int ball_power = 1;
 
     /// <summary>Level number and kind, brick height, abilities, gems, key, chest and the personal difficulty factor.</summary>
     public virtual void level_rules()
@@ -32,8 +29,7 @@ public partial class GameManager
         var store = Runtime.Store;
         var keys = ProgressKeys;
         level_id = LevelBounds.Clamp(store.GetInt(keys.Level));
-        theme_id = store.GetInt(keys.Themes.SelectedKey);
-        themeball_id = keys.BallSkins is { } skins ? store.GetInt(skins.SelectedKey) : 0;
+        _themes.Select(store.GetInt(keys.Themes.SelectedKey), keys.BallSkins is { } skins ? store.GetInt(skins.SelectedKey) : 0);
         ApplyLevelRules(level_id, store.GetInt(keys.LevelDifficulty(level_id)), store.GetInt(keys.Difficulty));
     }
 
@@ -45,8 +41,7 @@ public partial class GameManager
     {
         level_id = level;
         freefall_level = IsFreefallLevel(level);
-        new_theme_id = theme_id;
-        new_themeball_id = themeball_id;
+        _themes.PreviewSelection();
         token_type = (level + 1) % 3;
         block_height = BlockHeightFor(level, block_height);
 

@@ -9,17 +9,22 @@ namespace Stackfall.Game.Classic;
 
 public partial class GameManager
 {
-    public int rows_dropped;
-    public bool level_complete;
-    public int game_continued;
-    public bool level_got_key;
-    public int token_collected;
-    public int video_reward;
-    public SceneObject? anim_chest;
+    protected int rows_dropped;
+    protected bool level_complete;
+    protected int game_continued;
+    protected bool level_got_key;
+    protected int token_collected;
+    protected int video_reward;
+    protected SceneObject? anim_chest;
 
-    public SceneObject img_background = null!, img_secondchance = null!;
-    public SceneObject b_savevideo = null!, b_savegem = null!, b_taptoskip = null!;
-    public SceneObject b_next = null!, b_open = null!, b_taptoskipopen = null!;
+    public SceneObject img_background => Refs.Outcome.img_background;
+    public SceneObject img_secondchance => Refs.Outcome.img_secondchance;
+    public SceneObject b_savevideo => Refs.Outcome.b_savevideo;
+    public SceneObject b_savegem => Refs.Outcome.b_savegem;
+    public SceneObject b_taptoskip => Refs.Outcome.b_taptoskip;
+    public SceneObject b_next => Refs.Outcome.b_next;
+    public SceneObject b_open => Refs.Outcome.b_open;
+    public SceneObject b_taptoskipopen => Refs.Outcome.b_taptoskipopen;
 
     public static readonly string[] congrats_text =
     [

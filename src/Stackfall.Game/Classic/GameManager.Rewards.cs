@@ -16,20 +16,15 @@ public partial class GameManager
     /// <summary>Below this level the big reward is the level band's ball skin.</summary>
     public const int FreeDrawLevel = 50;
 
-    public int[] chest_values = new int[P.Chests];
-    public bool[] chest_available = Enumerable.Repeat(true, P.Chests).ToArray();
-    public int chest_reward_type;
-    public int chest_best_reward;
-    public int chest_ball_reward;
+    private readonly ChestRoomDraw _chests = new();
 
-    /// <summary>The chest room's canvas; set by the scene builder.</summary>
-    public SceneObject? chestcanvas;
+    /// <summary>This level's chest room, once it has opened.</summary>
+    public ChestRoomDraw ChestRoom => _chests;
 
-    // What this scene's rewards gave, for the tools that report them.
-    public TreasurePrize? TreasurePrizeGiven;
-    public readonly List<(int Chest, int Value)> ChestsOpened = new();
-    public int ChestRoomKeysBefore = -1;
-    public bool GotThreeMoreKeys;
+    public SceneObject? chestcanvas => Refs.chestcanvas;
+
+    // What this scene's treasure chest gave, for the tools that report it.
+    protected TreasurePrize? TreasurePrizeGiven;
 
     /// <summary>The ball skin the chest room offers below <see cref="FreeDrawLevel"/>, by level band.</summary>
     public static int BandBallSkin(int level) => level switch
@@ -46,41 +41,16 @@ public partial class GameManager
     /// <summary>Draws and builds the chest room and opens it over the win screen.</summary>
     public IEnumerator EndGameChestroom()
     {
-        var rnd = Runtime.Random;
-        chest_best_reward = rnd.Range(1, 20);
-        chest_ball_reward = rnd.Range(1, 100);
-        for (int i = 0; i < P.Chests; i++) chest_values[i] = Prices.ChestGems[i];
-        for (int i = 0; i < P.Chests; i++)
-        {
-            int j = rnd.Range(i, P.Chests);
-            (chest_values[i], chest_values[j]) = (chest_values[j], chest_values[i]);
-        }
-        if (level_id < FreeDrawLevel)
-        {
-            chest_best_reward = 10;
-            chest_ball_reward = BandBallSkin(level_id);
-        }
-        if (chest_best_reward >= 6)
-        {
-            if (Looks(false).Owns(chest_ball_reward))
-                chest_best_reward = (int)MathF.Floor(rnd.Range(1f, 5.99f));
-            else
-            {
-                chest_reward_type = ChestRewardType.BallSkin;
-                ShowBallReward();
-            }
-        }
-        if (chest_best_reward is >= 1 and <= 5)
-        {
-            chest_reward_type = ChestRewardType.Ability;
-            ShowAbilityReward();
-        }
+        var skins = Looks(false);
+        var (ballSkin, ability) = _chests.Draw(Runtime.Random, level_id, skins.Owns);
+        if (ballSkin) ShowBallReward();
+        if (ability) ShowAbilityReward();
         for (int n = 1; n <= P.Chests; n++)
         {
             var amount = ChestPart(P.Chest(n))?.Find(P.Coin)?.Find(P.Amount)?.GetComponent<Label>();
-            if (amount != null) amount.Text = NumberText.Of(chest_values[n - 1]);
+            if (amount != null) amount.Text = NumberText.Of(_chests.ValueOf(n));
         }
-        ChestRoomKeysBefore = Runtime.Store.GetInt(SaveKeys.Keys);
+        _chests.Entered(Runtime.Store.GetInt(SaveKeys.Keys));
         canvas.SetActive(false);
         chestcanvas?.SetActive(true);
         yield return null;
@@ -88,8 +58,8 @@ public partial class GameManager
 
     private void ShowBallReward()
     {
-        var f = (Entry(themeball_split, chest_ball_reward, 2, FallbackBall));
-        var colour = ColorField(f, 1, FallbackBall);
+        var f = _themes.ThemeballEntry(_chests.chest_ball_reward, fields: 2);
+        var colour = ClassicThemes.BallColour(f, 1);
         var texture = BallPattern(f);
         foreach (var img in RewardImages(P.ItemBall, P.RewardBall))
         {
@@ -101,7 +71,7 @@ public partial class GameManager
 
     private void ShowAbilityReward()
     {
-        var picture = Runtime.Assets.GetTexture(Abilities[chest_best_reward - 1].Picture);
+        var picture = Runtime.Assets.GetTexture(Abilities[_chests.chest_best_reward - 1].Picture);
         foreach (var img in RewardImages(P.Item, P.Reward)) img.Texture = picture;
         ChestPart(P.Reward)?.SetActive(true);
     }
@@ -124,8 +94,8 @@ public partial class GameManager
         PlaySound(ClassicSounds.Button);
         var s = Runtime.Store;
         int a = s.GetInt(SaveKeys.Keys);
-        if (chest_num < 1 || chest_num > P.Chests || !chest_available[chest_num - 1] || !Wallet.TryTakeOne(SaveKeys.Keys)) return;
-        int v = chest_values[chest_num - 1];
+        if (!_chests.IsShut(chest_num) || !Wallet.TryTakeOne(SaveKeys.Keys)) return;
+        int v = _chests.ValueOf(chest_num);
         var anim = ChestPart(P.Chest(chest_num))?.GetComponent<Animator>();
         if (v > 0)
         {
@@ -136,17 +106,17 @@ public partial class GameManager
         else
         {
             PlaySound(ClassicSounds.TreasureChest);
-            if (chest_reward_type == ChestRewardType.BallSkin)
+            if (_chests.chest_reward_type == ChestRewardType.BallSkin)
             {
                 anim?.Play(P.OpenBigBall);
                 var skins = Looks(false);
-                skins.Grant(chest_ball_reward);
-                skins.Select(chest_ball_reward);
+                skins.Grant(_chests.chest_ball_reward);
+                skins.Select(_chests.chest_ball_reward);
             }
             else
             {
                 anim?.Play(P.OpenBig);
-                Wallet.Add(Abilities[chest_best_reward - 1].FreeUseKey, Prices.AbilityPrize);
+                Wallet.Add(Abilities[_chests.chest_best_reward - 1].FreeUseKey, Prices.AbilityPrize);
             }
         }
         for (int i = 1; i <= P.Keys; i++)
@@ -156,9 +126,8 @@ public partial class GameManager
                 if (img != null) img.Color = new Color4(1, 1, 1, 0.2f);
             }
         s.Save();
-        chest_available[chest_num - 1] = false;
-        ChestsOpened.Add((chest_num, v));
-        bool anyClosed = chest_available.Any(x => x);
+        _chests.Opened(chest_num, v);
+        bool anyClosed = _chests.AnyShut;
         if (a == 1 && anyClosed) StartRoutine(OpenChestShowButtons());
         if (!anyClosed) PanelPart(P.Collect)?.SetActive(true);
     }
@@ -176,7 +145,7 @@ public partial class GameManager
         PlaySound(ClassicSounds.GotKeys);
         Wallet.Add(SaveKeys.Keys, Prices.VideoKeys);
         Runtime.Store.Save();
-        GotThreeMoreKeys = true;
+        _chests.BoughtThreeKeys();
         PanelPart(P.GetKey3)?.SetActive(false);
         PanelPart(P.NoThanks)?.SetActive(false);
         for (int i = 1; i <= P.Keys; i++)

@@ -6,16 +6,18 @@ namespace Stackfall.Game.Classic;
 
 public partial class GameManager
 {
-    public Texture2D? img_soundOn, img_soundOff, img_vibeOn, img_vibeOff, img_modeaimthenshoot, img_modeaimwhileshoot;
-
-    /// <summary>The invitation to rate the game (the canvas child "i_rate").</summary>
-    public SceneObject? i_rate;
-
-    /// <summary>The desktop's rate dialog, shown when no store prompt is registered.</summary>
-    public SceneObject? RateDialog;
+    public Texture2D? img_soundOn => Refs.Settings.img_soundOn;
+    public Texture2D? img_soundOff => Refs.Settings.img_soundOff;
+    public Texture2D? img_vibeOn => Refs.Settings.img_vibeOn;
+    public Texture2D? img_vibeOff => Refs.Settings.img_vibeOff;
+    public Texture2D? img_modeaimthenshoot => Refs.Settings.img_modeaimthenshoot;
+    public Texture2D? img_modeaimwhileshoot => Refs.Settings.img_modeaimwhileshoot;
+    public SceneObject? i_rate => Refs.Settings.i_rate;
+    public SceneObject? RateDialog => Refs.Settings.RateDialog;
+    public Label? RateQuestion => Refs.Settings.RateQuestion;
 
     /// <summary>Taps counted on the hidden debug trigger in this scene.</summary>
-    public int open_ad_test_suite;
+    protected int open_ad_test_suite;
 
     /// <summary>From the tenth tap on, the hidden trigger opens the ad network's debugging screen.</summary>
     public const int AdDebugTaps = 10;
@@ -106,8 +108,6 @@ public partial class GameManager
         if (prompt != null) prompt.ShowRatePrompt();
         else RateDialog?.SetActive(true);
     }
-
-    public Label? RateQuestion;
 
     /// <summary>A star in the rate dialog: the player is thanked and the dialog closes.</summary>
     public void RateGiven(int stars)

@@ -7,7 +7,7 @@ namespace Stackfall.Game.Classic;
 
 public partial class GameManager
 {
-    public Routine? IE_checkwin, IE_shootball, IE_speedup;
+    protected Routine? IE_checkwin, IE_shootball, IE_speedup;
 
     /// <summary>The play button: from the menu to the game.</summary>
     public virtual void StartGame()

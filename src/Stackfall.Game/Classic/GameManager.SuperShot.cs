@@ -17,7 +17,7 @@ public partial class GameManager
     private static readonly float[] SideCannons = [-0.5f, 0.5f];
 
     /// <summary>The coming (or flying) volley is the super shot.</summary>
-    public bool token_activated;
+    protected bool token_activated;
 
     /// <summary>At the end of a move: the super shot is armed once the last crystal is in.</summary>
     protected void ArmSuperShotWhenCharged()

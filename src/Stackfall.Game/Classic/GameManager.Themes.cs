@@ -9,18 +9,37 @@ namespace Stackfall.Game.Classic;
 
 public partial class GameManager
 {
-    public string[] theme_split = [], themeball_split = [];
-    public string[] theme_info = [], themeball_info = [];
-    public Color4 color1, color2, color3, color4, color5;
-    public Color4 colorball = Color4.White, colortrail = Color4.White, coloraim = Color4.White;
-    public int in_theme_select;
+    private readonly ClassicThemes _themes = new();
 
-    public SceneObject b_theme_select = null!, b_theme_next = null!, b_theme_previous = null!, b_theme_back = null!;
-    public SceneObject img_theme_check = null!, img_theme_star = null!;
-    public Label l_theme_value = null!;
+    /// <summary>The brick themes and ball skins, the selected ones and the colours the board paints with.</summary>
+    public ClassicThemes Themes => _themes;
 
-    /// <summary>The theme's name, on a second line under its number while the brick-theme screen is open.</summary>
-    public Label ThemeTitle = null!;
+    private int theme_id => _themes.theme_id;
+    private int themeball_id => _themes.themeball_id;
+    private int new_theme_id => _themes.new_theme_id;
+    private int new_themeball_id => _themes.new_themeball_id;
+    private int theme_count => _themes.theme_count;
+    private int themeball_count => _themes.themeball_count;
+    private IReadOnlyList<string> theme_info => _themes.theme_info;
+    private IReadOnlyList<string> themeball_info => _themes.themeball_info;
+    private Color4 color1 => _themes.color1;
+    private Color4 color2 => _themes.color2;
+    private Color4 color3 => _themes.color3;
+    private Color4 color4 => _themes.color4;
+    private Color4 color5 => _themes.color5;
+    private Color4 colorball => _themes.colorball;
+    private Color4 colortrail => _themes.colortrail;
+    private Color4 coloraim => _themes.coloraim;
+    private int in_theme_select => _themes.in_theme_select;
+
+    public SceneObject b_theme_select => Refs.Themes.b_theme_select;
+    public SceneObject b_theme_next => Refs.Themes.b_theme_next;
+    public SceneObject b_theme_previous => Refs.Themes.b_theme_previous;
+    public SceneObject b_theme_back => Refs.Themes.b_theme_back;
+    public SceneObject img_theme_check => Refs.Themes.img_theme_check;
+    public SceneObject img_theme_star => Refs.Themes.img_theme_star;
+    public Label l_theme_value => Refs.Themes.l_theme_value;
+    public Label ThemeTitle => Refs.Themes.ThemeTitle;
 
     /// <summary>Seconds between two steps of the preview motion.</summary>
     public const float ThemeShiftStep = 0.02f;
@@ -28,22 +47,11 @@ public partial class GameManager
     /// <summary>How far the camera tilts to show the bricks' colours, in degrees.</summary>
     public const float ThemeTilt = 30f;
 
-    // What a missing or unreadable theme falls back to, so a damaged data file still gives a playable board.
-    private static readonly string[] FallbackTheme = ["F2545B", "F7B32B", "3BCEAC", "3E92CC", "A06CD5", "Classic"];
-    private static readonly string[] FallbackBall = ["plain", "FFFFFF", "9AD0FF", "FFFFFF"];
-
     /// <summary>Reads the brick themes and ball skins and applies the selected ones.</summary>
     public void load_themes()
     {
-        theme_split = TextLines.Split(Runtime.Assets.GetText("themeData") ?? "");
-        theme_count = theme_split.Length;
-        theme_info = Entry(theme_split, theme_id, 6, FallbackTheme);
-        if (l_theme_name != null) l_theme_name.Text = Field(theme_info, 5, "");
-        ReadThemeColours();
-
-        themeball_split = TextLines.Split(Runtime.Assets.GetText("themeballData") ?? "");
-        themeball_count = themeball_split.Length;
-        ReadBallColours();
+        _themes.Read(Runtime.Assets.GetText("themeData") ?? "", Runtime.Assets.GetText("themeballData") ?? "");
+        if (HasScene) l_theme_name.Text = _themes.ThemeName;
 
         TintAims(coloraim);
         var pattern = BallPattern(themeball_info);
@@ -57,8 +65,8 @@ public partial class GameManager
     /// <summary>Opens the brick-theme screen (<paramref name="for_block"/>) or the ball-skin screen.</summary>
     public void ToggleTheme(bool for_block)
     {
-        if (in_theme_select != 0) return;
-        in_theme_select = for_block ? 1 : 2;
+        if (in_theme_select != ClassicThemes.NoScreen) return;
+        _themes.OpenScreen(for_block ? ClassicThemes.BrickScreen : ClassicThemes.BallScreen);
         foreach (var o in new[] { b_play, b_themeball, b_themeblock, b_setting }) o.SetActive(false);
         CloseSettingsGroup();
         foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous }) o.SetActive(true);
@@ -75,13 +83,12 @@ public partial class GameManager
     /// <summary>Shows the next (or the previous) theme or skin on the board, wrapping round at both ends.</summary>
     public void ToggleThemeNext(bool next)
     {
-        bool forBlock = in_theme_select == 1;
-        if (in_theme_select == 0) return;
+        bool forBlock = in_theme_select == ClassicThemes.BrickScreen;
+        if (in_theme_select == ClassicThemes.NoScreen) return;
         if ((forBlock ? theme_count : themeball_count) < 1) return;
         var looks = Looks(forBlock);
         int n = looks.Step(forBlock ? new_theme_id : new_themeball_id, next);
-        if (forBlock) new_theme_id = n;
-        else new_themeball_id = n;
+        _themes.Preview(forBlock, n);
         PriceMark(looks.Owns(n), forBlock);
         if (forBlock) theme_color_switch(n);
         else
@@ -100,46 +107,26 @@ public partial class GameManager
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound(ClassicSounds.Button);
         var store = Runtime.Store;
-        if (in_theme_select == 2)
+        if (in_theme_select == ClassicThemes.BallScreen)
         {
             int n = new_themeball_id;
             if (!TakeOrBuy(false, n)) return;
-            themeball_id = n;
+            _themes.SelectThemeball(n);
             Looks(false).Select(n);
             store.Save();
             ToggleThemeBack();
-            ReadBallColours();
+            _themes.ReadBallColours();
         }
-        else if (in_theme_select == 1)
+        else if (in_theme_select == ClassicThemes.BrickScreen)
         {
             int n = new_theme_id;
             if (!TakeOrBuy(true, n)) return;
-            theme_id = n;
+            _themes.SelectTheme(n);
             Looks(true).Select(n);
             store.Save();
             ToggleThemeBack();
-            theme_info = Entry(theme_split, theme_id, 6, FallbackTheme);
-            ReadThemeColours();
+            _themes.ReadSelectedTheme();
         }
-    }
-
-    // The selected theme's five brick colours, from its entry (a bad field falls back on its own).
-    private void ReadThemeColours()
-    {
-        color1 = ColorField(theme_info, 0, FallbackTheme);
-        color2 = ColorField(theme_info, 1, FallbackTheme);
-        color3 = ColorField(theme_info, 2, FallbackTheme);
-        color4 = ColorField(theme_info, 3, FallbackTheme);
-        color5 = ColorField(theme_info, 4, FallbackTheme);
-    }
-
-    // The selected skin's entry and its ball, trail and aim colours.
-    private void ReadBallColours()
-    {
-        themeball_info = Entry(themeball_split, themeball_id, 4, FallbackBall);
-        colorball = ColorField(themeball_info, 1, FallbackBall);
-        colortrail = ColorField(themeball_info, 2, FallbackBall);
-        coloraim = ColorField(themeball_info, 3, FallbackBall);
     }
 
     /// <summary>
@@ -169,16 +156,16 @@ public partial class GameManager
     /// <summary>Leaves the look screen; an unselected preview is undone.</summary>
     public void ToggleThemeBack()
     {
-        if (in_theme_select == 0) return;
-        bool forBlock = in_theme_select == 1;
+        if (in_theme_select == ClassicThemes.NoScreen) return;
+        bool forBlock = in_theme_select == ClassicThemes.BrickScreen;
         if (forBlock)
         {
-            new_theme_id = theme_id;
+            _themes.Preview(true, theme_id);
             theme_color_switch(theme_id);
         }
         else
         {
-            new_themeball_id = themeball_id;
+            _themes.Preview(false, themeball_id);
             themeball_color_switch(themeball_id);
         }
         b_play.SetActive(level_error == null);
@@ -192,7 +179,7 @@ public partial class GameManager
         img_theme_star.SetActive(false);
         l_theme_value.Owner.SetActive(false);
         StartRoutine(ThemeCameraShift(-1, forBlock));
-        in_theme_select = 0;
+        _themes.OpenScreen(ClassicThemes.NoScreen);
         if (_boughtLook != null)
         {
             var bought = _boughtLook;
@@ -208,8 +195,8 @@ public partial class GameManager
     /// <summary>The second line under the number: the theme's name, or nothing for id 0.</summary>
     private void ShowThemeTitle(int themeId)
     {
-        if (ThemeTitle == null) return;
-        ThemeTitle.Text = themeId > 0 ? Field(Entry(theme_split, themeId, 6, FallbackTheme), 5, "").Trim() : "";
+        if (!HasScene) return;
+        ThemeTitle.Text = themeId > 0 ? ClassicThemes.NameOf(_themes.ThemeEntry(themeId)).Trim() : "";
         ThemeTitle.Owner.SetActive(themeId > 0);
     }
 
@@ -224,11 +211,11 @@ public partial class GameManager
     /// <summary>Recolours every ordinary brick on the board with theme <paramref name="in_theme_id"/>.</summary>
     public void theme_color_switch(int in_theme_id)
     {
-        var info = Entry(theme_split, in_theme_id, 6, FallbackTheme);
+        var info = _themes.ThemeEntry(in_theme_id);
         Span<Color4> c =
         [
-            ColorField(info, 0, FallbackTheme), ColorField(info, 1, FallbackTheme), ColorField(info, 2, FallbackTheme),
-            ColorField(info, 3, FallbackTheme), ColorField(info, 4, FallbackTheme),
+            ClassicThemes.ThemeColour(info, 0), ClassicThemes.ThemeColour(info, 1), ClassicThemes.ThemeColour(info, 2),
+            ClassicThemes.ThemeColour(info, 3), ClassicThemes.ThemeColour(info, 4),
         ];
         foreach (var t in tiles)
         {
@@ -248,15 +235,15 @@ public partial class GameManager
             }
         }
         l_theme_name.Text = NumberText.Of(in_theme_id);
-        ShowThemeTitle(in_theme_select == 1 ? in_theme_id : 0);
+        ShowThemeTitle(in_theme_select == ClassicThemes.BrickScreen ? in_theme_id : 0);
     }
 
     /// <summary>Shows skin <paramref name="in_themeball_id"/> on the preview ball, the markers and the aim dots.</summary>
     public void themeball_color_switch(int in_themeball_id)
     {
-        var info = Entry(themeball_split, in_themeball_id, 4, FallbackBall);
-        var ball = ColorField(info, 1, FallbackBall);
-        TintAims(ColorField(info, 3, FallbackBall));
+        var info = _themes.ThemeballEntry(in_themeball_id);
+        var ball = ClassicThemes.BallColour(info, 1);
+        TintAims(ClassicThemes.BallColour(info, 3));
         var pattern = BallPattern(info);
         PaintBall(BallMarker, ball, pattern);
         PaintBall(BallEndMarker, ball, pattern);
@@ -312,24 +299,8 @@ public partial class GameManager
         }
     }
 
-    /// <summary>The fields of entry <paramref name="id"/> (from 1); a missing or short entry gives the fallback.</summary>
-    private static string[] Entry(string[] entries, int id, int fields, string[] fallback)
-    {
-        if (id < 1 || id > entries.Length) return fallback;
-        var f = entries[id - 1].Split(',');
-        return f.Length >= fields - (fields == 6 ? 1 : 0) ? f : fallback;
-    }
-
-    private static string Field(string[] info, int i, string fallback) => i < info.Length ? info[i] : fallback;
-
-    private static Color4 ColorField(string[] info, int i, string[] fallback)
-    {
-        if (i < info.Length && Color4.TryParseHex(info[i], out var c)) return c;
-        return Color4.TryParseHex(fallback[i], out var f) ? f : Color4.White;
-    }
-
-    public Texture2D? BallPattern(string[] info) =>
-        info.Length > 0 && info[0].Length > 0 ? Runtime.Assets.GetTexture("Sprites/Patterns/" + info[0].Trim()) : null;
+    public Texture2D? BallPattern(IReadOnlyList<string> info) =>
+        info.Count > 0 && info[0].Length > 0 ? Runtime.Assets.GetTexture("Sprites/Patterns/" + info[0].Trim()) : null;
 
     private void TintAims(Color4 c)
     {
@@ -363,7 +334,7 @@ public partial class GameManager
             PlaySound(ClassicSounds.Button);
         }
         int look = store.GetInt(SaveKeys.Light);
-        if (b_light != null && b_light.ChildCount > 1)
+        if (HasScene && b_light.ChildCount > 1)
         {
             b_light.GetChild(0).SetActive(look != -1);
             b_light.GetChild(1).SetActive(look == -1);
@@ -384,7 +355,7 @@ public partial class GameManager
             var text = b.GetChild(0).GetComponent<Label>();
             if (text != null) text.Color = icon;
         }
-        if (l_level != null) l_level.Color = icon;
+        if (HasScene) l_level.Color = icon;
         paint_look_buttons(dark);
     }
 

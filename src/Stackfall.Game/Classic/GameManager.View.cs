@@ -137,21 +137,22 @@ public partial class GameManager
     /// </summary>
     private void paint_look_buttons(bool dark)
     {
+        if (!HasScene) return;
         var frame = dark ? new Color4(1, 1, 1, 0.94f) : new Color4(0, 0, 0, 0.94f);
         var icon = dark ? new Color4(64 / 255f, 64 / 255f, 64 / 255f) : Color4.White;
         foreach (var b in new[] { b_setting, b_vibe, b_sound, b_leader, b_review, b_social, b_light, b_reset, b_mode, b_angle })
         {
-            var face = b?.GetComponent<Image>();
+            var face = b.GetComponent<Image>();
             if (face != null) face.Color = frame;
         }
-        foreach (var o in new[] { b_light?.GetChild(0), b_light?.GetChild(1), b_social?.GetChild(0) })
+        foreach (var o in new[] { b_light.GetChild(0), b_light.GetChild(1), b_social.GetChild(0) })
         {
             var text = o?.GetComponent<Label>();
             if (text != null) text.Color = icon;
             var img = o?.GetComponent<Image>();
             if (img?.Texture != null) img.Color = icon;
         }
-        if (CameraInner != null) CameraInner.Background = frame with { A = 1f };
+        CameraInner.Background = frame with { A = 1f };
     }
 
     /// <summary>The second chance says what it gives: rows pushed back, or on a gravity level more volleys.</summary>

@@ -11,14 +11,13 @@ public partial class GameManager
 {
     public const float LaunchImpulse = 30f;
 
-    public Vector3 new_ball_pos;
+    protected Vector3 new_ball_pos;
 
     /// <summary>From the first ball of a volley until its move ends.</summary>
-    public bool volley_in_progress;
-    public bool recalling;
-    public int shield_hit_left;
-    public bool ab5activated;
-    public SceneObject? ForceShield;
+    protected bool volley_in_progress;
+    protected bool recalling;
+    protected int shield_hit_left;
+    protected bool ab5activated;
 
     /// <summary>The volley: the balls leave the launch point one after another along the aim.</summary>
     public IEnumerator shoot_ball()
@@ -68,7 +67,7 @@ public partial class GameManager
     {
         ball_count = balls;
         // Board tools build a controller without the scene's labels.
-        if (l_ballcounter != null) l_ballcounter.Text = "x" + NumberText.Of(ball_count);
+        if (HasScene) l_ballcounter.Text = "x" + NumberText.Of(ball_count);
     }
 
     /// <summary>The launch velocity along an aim angle: magnitude 30 along (sin a, 0, cos a).</summary>

@@ -12,7 +12,7 @@ namespace Stackfall.Game.Classic;
 public partial class GameManager
 {
     /// <summary>Set by the first big bomb that goes off; from then on no stack at the bottom line loses the level.</summary>
-    public bool big_bombing;
+    protected bool big_bombing;
 
     // The reach of the bomb and the rocket's impact: cells within two orthogonal steps, diagonal neighbours included.
     private const float BombReach = 2.5f;

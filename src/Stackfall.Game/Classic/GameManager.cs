@@ -6,7 +6,8 @@ namespace Stackfall.Game.Classic;
 
 /// <summary>
 /// The classic scene's controller: it owns one level from scene load to win or loss. Split by concern into
-/// partial files; fields keep the names of the game's rules. The scene builder fills the object references.
+/// partial files; fields keep the names of the game's rules and stay inside the controller (tools and tests read
+/// them through <see cref="View"/>). The scene builder hands over the scene's objects in one record, <see cref="Attach"/>.
 /// What a variant of the classic game varies is data in its <see cref="Mode"/>; the steps it plays differently
 /// (the level line, the level rules, the frame, the start of play, the touch phases, the end of a move, the steps
 /// of the win and the loss) are virtual, so a variant derives from this class.
@@ -15,55 +16,85 @@ public partial class GameManager : Component, IVideoRewards
 {
     // ---- scene objects -------------------------------------------------------------------------------------
 
-    public SceneObject Board = null!;
-    public SceneObject CameraHolder = null!;
-    public Camera CameraInner = null!;
-    public SceneObject DirectionalLight = null!;
-    public SceneObject BallMarker = null!;
-    public SceneObject BallEndMarker = null!;
-    public SceneObject Aims = null!;
-    public SceneObject Warnings = null!;
-    public SceneObject help_level1 = null!;
-    public TextLabel help_onscreen_text = null!;
-    public TextLabel l_ballcounter = null!;
-    public SceneObject canvas = null!;
-    public Label l_level = null!;
-    public Label l_gem = null!;
-    public Label l_abilitydesc = null!;
-    public Label l_theme_name = null!;
-    public SceneObject b_play = null!, b_themeblock = null!, b_themeball = null!, b_collection = null!, b_nonstop = null!;
-    public SceneObject b_setting = null!, b_sound = null!, b_vibe = null!, b_light = null!, b_leader = null!, b_social = null!, b_review = null!;
-    public SceneObject b_reset = null!, b_angle = null!, b_mode = null!, b_recall = null!, b_store = null!;
+    private ClassicSceneRefs? _refs;
 
-    /// <summary>The panel that tells the player a level could not be read, with its way back.</summary>
-    public SceneObject LevelErrorPanel = null!;
-    public Label l_levelerror = null!;
+    /// <summary>The scene's objects, handed over once by the scene builder before the controller starts.</summary>
+    public ClassicSceneRefs Refs => _refs ?? throw new InvalidOperationException("the scene builder has not attached the scene's objects");
 
-    /// <summary>Development flag; never set by the controller itself.</summary>
-    public bool testmode;
+    /// <summary>Takes the scene's objects; a controller is attached to one scene, once.</summary>
+    public void Attach(ClassicSceneRefs refs)
+    {
+        if (_refs != null) throw new InvalidOperationException("the controller already has its scene's objects");
+        _refs = refs;
+        for (int i = 0; i < _abilitySlots.Length; i++) _abilitySlots[i].Button = refs.Menu.AbilityButtons[i];
+    }
+
+    /// <summary>Board tools may run a controller without a scene of its own: then nothing shows what it does.</summary>
+    public bool HasScene => _refs != null;
+
+    public SceneObject Board => Refs.World.Board;
+    public SceneObject CameraHolder => Refs.World.CameraHolder;
+    public Camera CameraInner => Refs.World.CameraInner;
+    public SceneObject DirectionalLight => Refs.World.DirectionalLight;
+    public SceneObject BallMarker => Refs.World.BallMarker;
+    public SceneObject BallEndMarker => Refs.World.BallEndMarker;
+    public SceneObject Aims => Refs.World.Aims;
+    public SceneObject Warnings => Refs.World.Warnings;
+    public SceneObject help_level1 => Refs.World.help_level1;
+    public TextLabel help_onscreen_text => Refs.World.help_onscreen_text;
+    public TextLabel l_ballcounter => Refs.World.l_ballcounter;
+    public SceneObject? ForceShield => Refs.World.ForceShield;
+    public SceneObject? e_wins => Refs.World.e_wins;
+    public SceneObject canvas => Refs.Menu.canvas;
+    public Label l_level => Refs.Menu.l_level;
+    public Label l_gem => Refs.Menu.l_gem;
+    public Label l_abilitydesc => Refs.Menu.l_abilitydesc;
+    public Label l_theme_name => Refs.Menu.l_theme_name;
+    public SceneObject b_play => Refs.Menu.b_play;
+    public SceneObject b_themeblock => Refs.Menu.b_themeblock;
+    public SceneObject b_themeball => Refs.Menu.b_themeball;
+    public SceneObject b_collection => Refs.Menu.b_collection;
+    public SceneObject b_nonstop => Refs.Menu.b_nonstop;
+    public SceneObject b_setting => Refs.Menu.b_setting;
+    public SceneObject b_sound => Refs.Menu.b_sound;
+    public SceneObject b_vibe => Refs.Menu.b_vibe;
+    public SceneObject b_light => Refs.Menu.b_light;
+    public SceneObject b_leader => Refs.Menu.b_leader;
+    public SceneObject b_social => Refs.Menu.b_social;
+    public SceneObject b_review => Refs.Menu.b_review;
+    public SceneObject b_reset => Refs.Menu.b_reset;
+    public SceneObject b_angle => Refs.Menu.b_angle;
+    public SceneObject b_mode => Refs.Menu.b_mode;
+    public SceneObject b_recall => Refs.Menu.b_recall;
+    public SceneObject b_store => Refs.Menu.b_store;
+    public SceneObject LevelErrorPanel => Refs.LevelErrorPanel;
+    public Label l_levelerror => Refs.l_levelerror;
+
+    /// <summary>Development flag: the scene's switch or the install's; never set by the controller itself.</summary>
+    protected bool testmode;
 
     // ---- board state ---------------------------------------------------------------------------------------
 
-    public GameState state;
-    public int grid_size;
-    public StackManager?[] tiles = [];
-    public int[] possible_gem_locations = [];
-    public int total_token;
-    public SceneObject?[] token_markers = [];
-    public SceneObject?[] freefall_balls = [];
-    public Texture2D? lv_img;
-    public string[] clipart_split = [];
+    protected GameState state;
+    protected int grid_size;
+    protected StackManager?[] tiles = [];
+    protected int[] possible_gem_locations = [];
+    protected int total_token;
+    protected SceneObject?[] token_markers = [];
+    protected SceneObject?[] freefall_balls = [];
+    protected Texture2D? lv_img;
+    protected string[] clipart_split = [];
 
     /// <summary>Why the level could not be built, or null when it was.</summary>
-    public string? level_error;
+    protected string? level_error;
 
     /// <summary>For tools and tests that put a controller into a scene of their own: no level is built.</summary>
-    public bool SkipSceneLoad;
+    public bool SkipSceneLoad { get; init; }
 
     protected override void Awake()
     {
         _sounds = new SceneSounds(Scene);
-        testmode |= DevelopmentFlags.TestModeIn(Runtime);
+        testmode |= (_refs?.testmode == true) | DevelopmentFlags.TestModeIn(Runtime);
         if (!SkipSceneLoad) scene_load();
     }
 

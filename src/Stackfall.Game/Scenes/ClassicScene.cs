@@ -36,21 +36,20 @@ public static class ClassicScene
     {
         var gm = controller();
         gm.Mode = mode;
-        BuildWorld(scene, gm);
+        var world = BuildWorld(scene);
         ClassicSounds.Build(scene);
-        BuildUi(scene, gm);
-        RewardScreens.Build(scene, gm);
+        var refs = BuildUi(scene, gm, world);
+        gm.Attach(refs with { chestcanvas = RewardScreens.Build(scene, gm, refs.Menu, refs.Outcome) });
         scene.Create(GameManager.ObjectName).AddComponent(gm);
     }
 
     // ---- the 3-D scene -------------------------------------------------------------------------------------
 
-    private static void BuildWorld(Scene scene, GameManager gm)
+    private static ClassicWorldRefs BuildWorld(Scene scene)
     {
         var light = scene.Create("DirectionalLight");
         light.LocalEulerAngles = new Vector3(55f, -25f, 0);
         light.AddComponent<Light>().Ambient = new Color4(0.42f, 0.44f, 0.5f);
-        gm.DirectionalLight = light;
 
         var holder = scene.Create("CameraHolder");
         var cam = scene.Create("CameraInner", holder);
@@ -62,11 +61,8 @@ public static class ClassicScene
         camera.FieldOfView = ClassicScreen.FieldOfView;
         cam.AddComponent<CameraFit>().Holder = holder;
         camera.Background = new Color4(0.93f, 0.94f, 0.96f);
-        gm.CameraHolder = holder;
-        gm.CameraInner = camera;
 
         var frame = BoardFrame.Build(scene, ClassicLayout.BaseGrid);
-        gm.Board = frame.Board;
         frame.Back.Layer = GameLayers.BoardBack;
         GameLayers.Name(scene.Runtime.Layers, all: true);
         var (top, left, right) = (frame.Far, frame.Left, frame.Right);
@@ -74,11 +70,11 @@ public static class ClassicScene
         CelebrationPrefabs.Fireworks(scene, top, new Vector3(0, 1f, 0));
         CelebrationPrefabs.Fireworks(scene, left, new Vector3(0, 1f, 0));
         CelebrationPrefabs.Fireworks(scene, right, new Vector3(0, 1f, 0));
-        gm.e_wins = CelebrationPrefabs.WinConfetti(scene, new Vector3(0, 4f, 0));
+        var wins = CelebrationPrefabs.WinConfetti(scene, new Vector3(0, 4f, 0));
 
         var launch = new Vector3(0, ClassicLayout.BallHeight, ClassicLayout.LaunchZ);
-        gm.BallEndMarker = Marker(scene, "BallEndMarker", launch, 1f);
-        gm.BallMarker = Marker(scene, "BallMarker", launch, 0.4f);
+        var ballEnd = Marker(scene, "BallEndMarker", launch, 1f);
+        var ballMarker = Marker(scene, "BallMarker", launch, 0.4f);
 
         var aims = scene.Create("Aims");
         var dotMesh = MeshFactory.Disc(0.07f, 12, "aim dot");
@@ -92,7 +88,6 @@ public static class ClassicScene
             d.LocalPosition = launch + new Vector3(0, 0.05f, 0.8f + 0.4f * i);
         }
         aims.SetActive(false);
-        gm.Aims = aims;
 
         var warnings = scene.Create("Warnings");
         var band = scene.Create("band", warnings);
@@ -102,12 +97,11 @@ public static class ClassicScene
         br.Color = new Color4(1f, 0.15f, 0.2f, 0.35f);
         br.Unlit = true;
         warnings.SetActive(false);
-        gm.Warnings = warnings;
 
-        gm.l_ballcounter = WorldText(scene, "l_ballcounter", new Vector3(0, 0.05f, -6.8f), GameManager.BallCounterSize, Color4.White);
-        gm.l_ballcounter.Owner.AddComponent<BesideLauncher>().Launcher = gm.BallEndMarker;
-        gm.help_onscreen_text = WorldText(scene, "help_onscreen_text", new Vector3(0, 0.3f, -3.2f), 0.42f, new Color4(1f, 0.95f, 0.6f));
-        gm.help_onscreen_text.Owner.SetActive(false);
+        var ballCounter = WorldText(scene, "l_ballcounter", new Vector3(0, 0.05f, -6.8f), GameManager.BallCounterSize, Color4.White);
+        ballCounter.Owner.AddComponent<BesideLauncher>().Launcher = ballEnd;
+        var helpText = WorldText(scene, "help_onscreen_text", new Vector3(0, 0.3f, -3.2f), 0.42f, new Color4(1f, 0.95f, 0.6f));
+        helpText.Owner.SetActive(false);
 
         var hand = scene.Create("help_level1");
         // Above the level-1 banner, clear of its words.
@@ -116,7 +110,6 @@ public static class ClassicScene
         hr.Mesh = MeshFactory.Sphere(0.25f);
         hr.Color = new Color4(1f, 0.85f, 0.7f);
         hand.SetActive(false);
-        gm.help_level1 = hand;
 
         // The shield ability: a trigger across the board just in front of the launch line that balls coming
         // down bounce off. The controller fits its width to the level's grid.
@@ -126,9 +119,14 @@ public static class ClassicScene
         field.AddComponent<BoxCollider>().IsTrigger = true;
         EffectPrefabs.Shield(scene.Create("look", shield));
         shield.SetActive(false);
-        gm.ForceShield = shield;
 
         scene.Create("Stacks");
+        return new ClassicWorldRefs
+        {
+            Board = frame.Board, CameraHolder = holder, CameraInner = camera, DirectionalLight = light,
+            BallMarker = ballMarker, BallEndMarker = ballEnd, Aims = aims, Warnings = warnings, help_level1 = hand,
+            help_onscreen_text = helpText, l_ballcounter = ballCounter, ForceShield = shield, e_wins = wins,
+        };
     }
 
     /// <summary>Where the shield stands: between the launch line (z = −6.8) and the bottom line of the board.</summary>
@@ -158,24 +156,23 @@ public static class ClassicScene
 
     // ---- the screen UI -------------------------------------------------------------------------------------
 
-    private static void BuildUi(Scene scene, GameManager gm)
+    private static ClassicSceneRefs BuildUi(Scene scene, GameManager gm, ClassicWorldRefs world)
     {
         var canvasObj = scene.Create("canvas");
         canvasObj.AddComponent<Canvas>();
-        gm.canvas = canvasObj;
 
         var topLeft = new Vector2(0, 1);
         var topRight = new Vector2(1, 1);
         var bottomCentre = new Vector2(0.5f, 0);
         const float bar = -ClassicScreen.TopBar / 2;
 
-        gm.l_level = Text(scene, canvasObj, "l_level", new Vector2(0.5f, 1), new Vector2(0, bar), new Vector2(300, 90), 60f, Color4.White);
-        gm.l_level.Outline = true;
+        var level = Text(scene, canvasObj, "l_level", new Vector2(0.5f, 1), new Vector2(0, bar), new Vector2(300, 90), 60f, Color4.White);
+        level.Outline = true;
 
-        gm.b_store = Button(scene, canvasObj, "b_store", topRight, new Vector2(-170, bar), new Vector2(300, 96), "");
-        gm.l_gem = Text(scene, gm.b_store, "l_gem", new Vector2(0.5f, 0.5f), new Vector2(-20, 0), new Vector2(160, 80), 48f, new Color4(0.55f, 0.9f, 1f));
-        gm.l_gem.Align = TextAlign.Right;
-        var keys = scene.Create("i_keys", gm.b_store);
+        var store = Button(scene, canvasObj, "b_store", topRight, new Vector2(-170, bar), new Vector2(300, 96), "");
+        var gem = Text(scene, store, "l_gem", new Vector2(0.5f, 0.5f), new Vector2(-20, 0), new Vector2(160, 80), 48f, new Color4(0.55f, 0.9f, 1f));
+        gem.Align = TextAlign.Right;
+        var keys = scene.Create("i_keys", store);
         keys.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(100, 40));
         for (int i = 0; i < 3; i++)
         {
@@ -191,31 +188,32 @@ public static class ClassicScene
         // button leaves free once play starts.
         var iconSize = new Vector2(120, 100);
         float Slot(int i) => 75 + 125 * i;
-        gm.b_setting = Button(scene, canvasObj, "b_setting", topLeft, new Vector2(Slot(0), bar), iconSize, "SET", fontSize: 30f);
-        gm.b_reset = Button(scene, canvasObj, "b_reset", topLeft, new Vector2(Slot(0), bar), iconSize, "RST", fontSize: 30f);
-        gm.b_angle = Button(scene, canvasObj, "b_angle", topLeft, new Vector2(Slot(1), bar), iconSize, "VIEW", fontSize: 30f);
-        gm.b_mode = Button(scene, canvasObj, "b_mode", topLeft, new Vector2(Slot(2), bar), iconSize, "MODE", fontSize: 28f);
-        gm.b_recall = Button(scene, canvasObj, "b_recall", new Vector2(1, 0), new Vector2(-120, ClassicScreen.LowerRow), new Vector2(200, 110), "RECALL");
-        foreach (var b in new[] { gm.b_reset, gm.b_angle, gm.b_mode, gm.b_recall }) b.SetActive(false);
+        var setting = Button(scene, canvasObj, "b_setting", topLeft, new Vector2(Slot(0), bar), iconSize, "SET", fontSize: 30f);
+        var reset = Button(scene, canvasObj, "b_reset", topLeft, new Vector2(Slot(0), bar), iconSize, "RST", fontSize: 30f);
+        var angle = Button(scene, canvasObj, "b_angle", topLeft, new Vector2(Slot(1), bar), iconSize, "VIEW", fontSize: 30f);
+        var mode = Button(scene, canvasObj, "b_mode", topLeft, new Vector2(Slot(2), bar), iconSize, "MODE", fontSize: 28f);
+        var recall = Button(scene, canvasObj, "b_recall", new Vector2(1, 0), new Vector2(-120, ClassicScreen.LowerRow), new Vector2(200, 110), "RECALL");
+        foreach (var b in new[] { reset, angle, mode, recall }) b.SetActive(false);
 
+        var abilityButtons = new SceneObject[GameManager.Abilities.Count];
         foreach (var a in GameManager.Abilities)
         {
             var button = AbilityButton(scene, canvasObj, a.ButtonName, new Vector2(-420 + 210 * (a.Number - 1), ClassicScreen.LowerRow), a.Caption, a.Picture);
             button.SetActive(false);
-            gm.AbilitySlotOf(a.Number).Button = button;
+            abilityButtons[a.Number - 1] = button;
         }
 
         // The menu: play and the two look screens above, the other mode and the chest room below. The look
         // buttons share a group of their own, so a gravity level's single ball button centres in it and not
         // under play.
-        gm.b_play = Button(scene, canvasObj, "b_play", bottomCentre, new Vector2(-150, ClassicScreen.UpperRow), new Vector2(560, 150), "PLAY", Accent, 84f);
-        gm.b_play.GetComponent<Button>()!.OnClick = gm.StartGame;
+        var play = Button(scene, canvasObj, "b_play", bottomCentre, new Vector2(-150, ClassicScreen.UpperRow), new Vector2(560, 150), "PLAY", Accent, 84f);
+        play.GetComponent<Button>()!.OnClick = gm.StartGame;
         var looks = scene.Create("looks", canvasObj);
         looks.AddComponent<UiRect>().At(bottomCentre, new Vector2(330, ClassicScreen.UpperRow), new Vector2(380, 150));
-        gm.b_themeblock = Button(scene, looks, "b_themeblock", new Vector2(0.5f, 0.5f), new Vector2(-95, 0), new Vector2(180, 130), "BRICKS", fontSize: 30f);
-        gm.b_themeball = Button(scene, looks, "b_themeball", new Vector2(0.5f, 0.5f), new Vector2(95, 0), new Vector2(180, 130), "BALLS", fontSize: 30f);
-        gm.b_nonstop = Button(scene, canvasObj, "b_nonstop", bottomCentre, new Vector2(140, ClassicScreen.LowerRow), new Vector2(420, 120), "NONSTOP");
-        gm.b_collection = Button(scene, canvasObj, "b_collection", bottomCentre, new Vector2(-300, ClassicScreen.LowerRow), new Vector2(300, 120), "CHEST");
+        var themeBlock = Button(scene, looks, "b_themeblock", new Vector2(0.5f, 0.5f), new Vector2(-95, 0), new Vector2(180, 130), "BRICKS", fontSize: 30f);
+        var themeBall = Button(scene, looks, "b_themeball", new Vector2(0.5f, 0.5f), new Vector2(95, 0), new Vector2(180, 130), "BALLS", fontSize: 30f);
+        var nonstop = Button(scene, canvasObj, "b_nonstop", bottomCentre, new Vector2(140, ClassicScreen.LowerRow), new Vector2(420, 120), "NONSTOP");
+        var collection = Button(scene, canvasObj, "b_collection", bottomCentre, new Vector2(-300, ClassicScreen.LowerRow), new Vector2(300, 120), "CHEST");
 
         // The settings fold out as a row under the top bar.
         var group = new SceneObject[SettingsGroup.Length];
@@ -224,31 +222,37 @@ public static class ClassicScene
             var (name, text) = SettingsGroup[i];
             group[i] = Button(scene, canvasObj, name, topLeft, new Vector2(Slot(i), bar - 115), iconSize, text, fontSize: 30f);
         }
-        (gm.b_light, gm.b_sound, gm.b_vibe, gm.b_leader, gm.b_review, gm.b_social) = (group[0], group[1], group[2], group[3], group[4], group[5]);
-        gm.b_light.GetComponent<Button>()!.OnClick = () => gm.ToggleLight(true);
-        LookFaces(scene, gm.b_light);
+        var (light, sound, vibe, leader, review, social) = (group[0], group[1], group[2], group[3], group[4], group[5]);
+        light.GetComponent<Button>()!.OnClick = () => gm.ToggleLight(true);
+        LookFaces(scene, light);
         foreach (var b in group) b.SetActive(false);
 
         // Descriptions and messages about the buttons sit on a dark card: under them is the frame, white or black.
-        gm.l_abilitydesc = ScreenParts.NoticeCard(scene, canvasObj, "l_abilitydesc", bottomCentre, new Vector2(0, ClassicScreen.UpperRow), new Vector2(1000, 130), 40f);
-        gm.l_theme_name = Text(scene, canvasObj, "l_theme_name", bottomCentre, new Vector2(0, ClassicScreen.BottomBand + 60), new Vector2(800, 90), 54f, Color4.White);
-        gm.l_theme_name.Owner.SetActive(false);
+        var abilityDesc = ScreenParts.NoticeCard(scene, canvasObj, "l_abilitydesc", bottomCentre, new Vector2(0, ClassicScreen.UpperRow), new Vector2(1000, 130), 40f);
+        var themeName = Text(scene, canvasObj, "l_theme_name", bottomCentre, new Vector2(0, ClassicScreen.BottomBand + 60), new Vector2(800, 90), 54f, Color4.White);
+        themeName.Owner.SetActive(false);
 
-        ThemeScreen.Build(scene, gm, canvasObj);
-        SettingsScreen.Build(scene, gm, canvasObj);
-        BuildOutcomeUi(scene, gm, canvasObj);
-        WireButtons(gm);
+        var menu = new ClassicMenuRefs
+        {
+            canvas = canvasObj, l_level = level, l_gem = gem, l_abilitydesc = abilityDesc, l_theme_name = themeName,
+            b_play = play, b_themeblock = themeBlock, b_themeball = themeBall, b_collection = collection, b_nonstop = nonstop,
+            b_setting = setting, b_sound = sound, b_vibe = vibe, b_light = light, b_leader = leader, b_social = social, b_review = review,
+            b_reset = reset, b_angle = angle, b_mode = mode, b_recall = recall, b_store = store, AbilityButtons = abilityButtons,
+        };
+        var themes = ThemeScreen.Build(scene, gm, canvasObj, menu);
+        var settings = SettingsScreen.Build(scene, gm, canvasObj, menu, world.CameraInner);
+        var outcome = BuildOutcomeUi(scene, canvasObj);
+        WireButtons(gm, menu, outcome);
 
         var panel = scene.Create("LevelErrorPanel", canvasObj);
         panel.AddComponent<UiRect>().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 640));
         var pimg = panel.AddComponent<Image>();
         pimg.Color = new Color4(0.1f, 0.11f, 0.16f, 0.96f);
         pimg.CornerRadius = 36;
-        gm.l_levelerror = Text(scene, panel, "l_levelerror", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(840, 380), 40f, Color4.White);
+        var levelError = Text(scene, panel, "l_levelerror", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(840, 380), 40f, Color4.White);
         var ok = Button(scene, panel, "b_levelerror_back", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(380, 120), "BACK TO MENU", Accent, 44f);
         ok.GetComponent<Button>()!.OnClick = gm.ToggleLevelErrorBack;
         panel.SetActive(false);
-        gm.LevelErrorPanel = panel;
 
         // Esc closes a dialog first, then a look screen, the chest room, the settings group; nothing else.
         canvasObj.AddComponent<BackKey>()
@@ -256,16 +260,20 @@ public static class ClassicScene
             .AddButton(() => canvasObj.Scene.Find(SettingsScreen.RateLater))
             .AddButton(() => canvasObj.Scene.Find("b_theme_back"))
             .AddButton(() => canvasObj.Scene.Find("b_chestroom_back"))
-            .Add(() => gm.b_sound.ActiveInHierarchy, () => gm.b_setting);
+            .Add(() => sound.ActiveInHierarchy, () => setting);
         Stackfall.Game.Save.SaveNotice.Attach(scene, canvasObj);
+        return new ClassicSceneRefs
+        {
+            World = world, Menu = menu, Themes = themes, Settings = settings, Outcome = outcome,
+            LevelErrorPanel = panel, l_levelerror = levelError,
+        };
     }
 
-    private static void BuildOutcomeUi(Scene scene, GameManager gm, SceneObject canvasObj)
+    private static ClassicOutcomeRefs BuildOutcomeUi(Scene scene, SceneObject canvasObj)
     {
         var centre = new Vector2(0.5f, 0.5f);
         var dim = ScreenParts.Backdrop(scene, canvasObj, "img_background", ScreenParts.OutcomeDim);
         dim.SetActive(false);
-        gm.img_background = dim;
 
         var chance = scene.Create("img_secondchance", canvasObj);
         // One card holds the whole offer, "no thanks" included, so nothing of it lies over the bricks.
@@ -278,12 +286,11 @@ public static class ClassicScene
         var sub = Text(scene, chance, "l_secondchance_sub", new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(860, 120), 40f, Color4.White);
         sub.Text = GameManager.BoardSecondChance;
         chance.SetActive(false);
-        gm.img_secondchance = chance;
 
-        gm.b_savegem = Button(scene, canvasObj, "b_savegem", centre, new Vector2(-220, 40), new Vector2(380, 150), ScreenParts.GemPrice(Prices.Continue), new Color4(0.2f, 0.6f, 0.95f), 46f);
-        gm.b_savevideo = Button(scene, canvasObj, "b_savevideo", centre, new Vector2(220, 40), new Vector2(380, 150), "WATCH VIDEO", new Color4(0.35f, 0.78f, 0.4f), 42f);
-        gm.b_taptoskip = Button(scene, canvasObj, "b_taptoskip", centre, new Vector2(0, -115), new Vector2(420, 100), "no thanks", LinkFace, 40f);
-        foreach (var b in new[] { gm.b_savegem, gm.b_savevideo, gm.b_taptoskip }) b.SetActive(false);
+        var saveGem = Button(scene, canvasObj, "b_savegem", centre, new Vector2(-220, 40), new Vector2(380, 150), ScreenParts.GemPrice(Prices.Continue), new Color4(0.2f, 0.6f, 0.95f), 46f);
+        var saveVideo = Button(scene, canvasObj, "b_savevideo", centre, new Vector2(220, 40), new Vector2(380, 150), "WATCH VIDEO", new Color4(0.35f, 0.78f, 0.4f), 42f);
+        var skip = Button(scene, canvasObj, "b_taptoskip", centre, new Vector2(0, -115), new Vector2(420, 100), "no thanks", LinkFace, 40f);
+        foreach (var b in new[] { saveGem, saveVideo, skip }) b.SetActive(false);
 
         var congrat = Text(scene, canvasObj, "l_congrat", centre, new Vector2(0, 520), new Vector2(1000, 160), 110f, new Color4(1f, 0.85f, 0.3f));
         congrat.Outline = true;
@@ -294,20 +301,25 @@ public static class ClassicScene
         over.Owner.SetActive(false);
         var again = Button(scene, canvasObj, "b_again", centre, new Vector2(0, 60), new Vector2(460, 160), "TRY AGAIN", Accent, 60f);
         again.SetActive(false);
-        gm.b_next = Button(scene, canvasObj, "b_next", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(460, 160), "NEXT", Accent, 70f);
-        gm.b_open = Button(scene, canvasObj, "b_open", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(460, 160), "OPEN", new Color4(0.95f, 0.65f, 0.15f), 70f);
-        gm.b_taptoskipopen = Button(scene, canvasObj, "b_taptoskipopen", new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(420, 100), "skip", LinkFace, 40f);
-        foreach (var b in new[] { gm.b_next, gm.b_open, gm.b_taptoskipopen }) b.SetActive(false);
+        var next = Button(scene, canvasObj, "b_next", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(460, 160), "NEXT", Accent, 70f);
+        var open = Button(scene, canvasObj, "b_open", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(460, 160), "OPEN", new Color4(0.95f, 0.65f, 0.15f), 70f);
+        var skipOpen = Button(scene, canvasObj, "b_taptoskipopen", new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(420, 100), "skip", LinkFace, 40f);
+        foreach (var b in new[] { next, open, skipOpen }) b.SetActive(false);
 
         var loading = Text(scene, canvasObj, "i_loading", centre, Vector2.Zero, new Vector2(600, 120), 60f, Color4.White);
         loading.Text = "loading…";
         loading.Owner.SetActive(false);
+        return new ClassicOutcomeRefs
+        {
+            img_background = dim, img_secondchance = chance, b_savevideo = saveVideo, b_savegem = saveGem, b_taptoskip = skip,
+            b_next = next, b_open = open, b_taptoskipopen = skipOpen,
+        };
     }
 
     // Every button first tells the controller a button is down, so the board never reads that press.
-    private static void WireButtons(GameManager gm)
+    private static void WireButtons(GameManager gm, ClassicMenuRefs menu, ClassicOutcomeRefs outcome)
     {
-        foreach (var c in gm.canvas.Scene.AllOf<Button>())
+        foreach (var c in menu.canvas.Scene.AllOf<Button>())
         {
             var b = (Button)c;
             var previous = b.OnPointerDown;
@@ -318,22 +330,22 @@ public static class ClassicScene
             };
         }
         void On(SceneObject o, Action a) => o.GetComponent<Button>()!.OnClick = a;
-        On(gm.b_mode, gm.ToggleMode);
-        On(gm.b_angle, gm.ToggleAngle);
-        On(gm.b_reset, gm.ToggleReset);
-        On(gm.b_recall, gm.RecallBalls);
-        On(gm.b_savegem, gm.ToggleSaveGem);
-        On(gm.b_savevideo, gm.ToggleSaveVideo);
-        On(gm.b_taptoskip, gm.ToggleSkipSecondChance);
-        On(gm.b_next, gm.NewGame);
-        On(gm.b_taptoskipopen, gm.NewGame);
-        On(gm.canvas.Find("b_again")!, gm.NewGame);
-        On(gm.b_nonstop, gm.LoadNonstopScene);
-        On(gm.b_collection, gm.ExplainChestRoom);
+        On(menu.b_mode, gm.ToggleMode);
+        On(menu.b_angle, gm.ToggleAngle);
+        On(menu.b_reset, gm.ToggleReset);
+        On(menu.b_recall, gm.RecallBalls);
+        On(outcome.b_savegem, gm.ToggleSaveGem);
+        On(outcome.b_savevideo, gm.ToggleSaveVideo);
+        On(outcome.b_taptoskip, gm.ToggleSkipSecondChance);
+        On(outcome.b_next, gm.NewGame);
+        On(outcome.b_taptoskipopen, gm.NewGame);
+        On(menu.canvas.Find("b_again")!, gm.NewGame);
+        On(menu.b_nonstop, gm.LoadNonstopScene);
+        On(menu.b_collection, gm.ExplainChestRoom);
         foreach (var a in GameManager.Abilities)
         {
             int n = a.Number;
-            var b = gm.AbilityButton(n).GetComponent<Button>()!;
+            var b = menu.AbilityButtons[n - 1].GetComponent<Button>()!;
             b.OnClick = () => gm.UseAbility(n);
             var previous = b.OnPointerDown;
             b.OnPointerDown = () =>

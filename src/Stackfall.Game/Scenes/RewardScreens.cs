@@ -10,31 +10,33 @@ namespace Stackfall.Game.Scenes;
 /// </summary>
 public static class RewardScreens
 {
-    public static void Build(Scene scene, GameManager gm)
+    /// <summary>Builds them and wires their buttons; returns the chest room's canvas.</summary>
+    public static SceneObject Build(Scene scene, GameManager gm, ClassicMenuRefs menu, ClassicOutcomeRefs outcome)
     {
         scene.Create(AdManager.ObjectName).AddComponent<AdManager>();
         var leaderboard = scene.Create(LeaderboardManager.ObjectName).AddComponent<LeaderboardManager>();
         LeaderboardScreen.Build(scene, leaderboard);
-        gm.chestcanvas = ChestRoomScreen.Build(scene, gm);
+        var room = ChestRoomScreen.Build(scene, gm);
 
-        gm.b_open.GetComponent<Button>()!.OnClick = gm.ToggleOpenTreasureVideo;
-        (gm.b_store.GetComponent<Button>() ?? gm.b_store.AddComponent<Button>()).OnClick = gm.ToggleFreeGemsVideo;
+        outcome.b_open.GetComponent<Button>()!.OnClick = gm.ToggleOpenTreasureVideo;
+        (menu.b_store.GetComponent<Button>() ?? menu.b_store.AddComponent<Button>()).OnClick = gm.ToggleFreeGemsVideo;
 
         // The back key closes these before anything under them, through each one's own way out (an ad that may be
         // closed goes before them all): the ad network's panel, the records, the chest room once it offers to leave.
-        var roomPanel = gm.chestcanvas.Find(ChestRoomParts.Panel)!;
+        var roomPanel = room.Find(ChestRoomParts.Panel)!;
         SceneObject? RoomWayOut() => Shown(roomPanel.Find(ChestRoomParts.Collect)) ?? Shown(roomPanel.Find(ChestRoomParts.NoThanks));
         var debugPanel = GameServices.Of(scene.Runtime).Ads.DebugPanel;
         bool DebugPanelOpen() => debugPanel?.IsOpen == true;
         void CloseDebugPanel() => debugPanel?.Close();
         SceneObject? RecordsClose() => RewardScreens.RecordsClose(scene);
-        gm.canvas.GetComponent<BackKey>()?
+        menu.canvas.GetComponent<BackKey>()?
             .First(() => RecordsClose() != null, RecordsClose)
             .FirstClosing(DebugPanelOpen, CloseDebugPanel);
         // The chest room hides the main canvas, and that canvas's back key with it.
-        gm.chestcanvas.AddComponent<BackKey>()
+        room.AddComponent<BackKey>()
             .FirstClosing(DebugPanelOpen, CloseDebugPanel)
             .Add(() => RoomWayOut() != null, RoomWayOut);
+        return room;
     }
 
     /// <summary>The records' close button, while they are open.</summary>

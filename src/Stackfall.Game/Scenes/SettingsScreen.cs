@@ -23,36 +23,35 @@ public static class SettingsScreen
     private static readonly Color4 Card = new(0.1f, 0.11f, 0.16f, 0.97f);
     private static readonly Color4 Gold = new(1f, 0.8f, 0.25f);
 
-    public static void Build(Scene scene, GameManager gm, SceneObject canvas)
+    public static SettingsScreenRefs Build(Scene scene, GameManager gm, SceneObject canvas, ClassicMenuRefs menu, Camera camera)
     {
         var assets = scene.Runtime.Assets;
         Texture2D? Icon(string name) => assets.GetTexture(IconFolder + name);
-        gm.img_soundOn = Icon("img_soundOn");
-        gm.img_soundOff = Icon("img_soundOff");
-        gm.img_vibeOn = Icon("img_vibeOn");
-        gm.img_vibeOff = Icon("img_vibeOff");
-        gm.img_modeaimthenshoot = Icon("img_modeaimthenshoot");
-        gm.img_modeaimwhileshoot = Icon("img_modeaimwhileshoot");
+        var pictures = new SettingsScreenRefs
+        {
+            img_soundOn = Icon("img_soundOn"), img_soundOff = Icon("img_soundOff"), img_vibeOn = Icon("img_vibeOn"), img_vibeOff = Icon("img_vibeOff"),
+            img_modeaimthenshoot = Icon("img_modeaimthenshoot"), img_modeaimwhileshoot = Icon("img_modeaimwhileshoot"),
+        };
         // The switches get their picture at scene load; the others have one picture for good.
-        foreach (var b in new[] { gm.b_sound, gm.b_vibe, gm.b_mode }) Picture(b.GetChild(0), null);
+        foreach (var b in new[] { menu.b_sound, menu.b_vibe, menu.b_mode }) Picture(b.GetChild(0), null);
         // The look button's faces: the moon shows while the light look is on, the sun while the dark one is.
-        Picture(gm.b_light.GetChild(0), Icon("img_lookdark"));
-        Picture(gm.b_light.GetChild(1), Icon("img_looklight"));
-        Picture(gm.b_leader.GetChild(0), Icon("img_leader"));
-        Picture(gm.b_review.GetChild(0), Icon("img_review"));
-        Picture(gm.b_social.GetChild(0), Icon("img_social"));
+        Picture(menu.b_light.GetChild(0), Icon("img_lookdark"));
+        Picture(menu.b_light.GetChild(1), Icon("img_looklight"));
+        Picture(menu.b_leader.GetChild(0), Icon("img_leader"));
+        Picture(menu.b_review.GetChild(0), Icon("img_review"));
+        Picture(menu.b_social.GetChild(0), Icon("img_social"));
 
         void On(SceneObject o, Action a) => (o.GetComponent<Button>() ?? o.AddComponent<Button>()).OnClick = a;
-        On(gm.b_setting, gm.ToggleSetting);
-        On(gm.b_sound, gm.ToggleSound);
-        On(gm.b_vibe, gm.ToggleVibrate);
-        On(gm.b_leader, gm.ToggleLeaderboard);
-        On(gm.b_review, () => gm.ToggleRateGame(true));
-        On(gm.b_social, gm.ToggleSocial);
+        On(menu.b_setting, gm.ToggleSetting);
+        On(menu.b_sound, gm.ToggleSound);
+        On(menu.b_vibe, gm.ToggleVibrate);
+        On(menu.b_leader, gm.ToggleLeaderboard);
+        On(menu.b_review, () => gm.ToggleRateGame(true));
+        On(menu.b_social, gm.ToggleSocial);
         // Ten taps on the level number open the ad network's debugging screen.
-        On(gm.l_level.Owner, gm.ToggleMediationCheck);
+        On(menu.l_level.Owner, gm.ToggleMediationCheck);
 
-        scene.Create("HapticTicks").AddComponent<HapticTicks>().Camera = gm.CameraInner.Owner;
+        scene.Create("HapticTicks").AddComponent<HapticTicks>().Camera = camera.Owner;
 
         var centre = new Vector2(0.5f, 0.5f);
         var invite = Panel(scene, canvas, "i_rate", new Vector2(880, 460));
@@ -63,7 +62,6 @@ public static class SettingsScreen
         On(ClassicScene.Button(scene, invite, "b_rate_not", new Vector2(0.5f, 0), new Vector2(190, 100), new Vector2(320, 120), "LATER", fontSize: 44f),
             () => gm.ToggleRateGame(false));
         invite.SetActive(false);
-        gm.i_rate = invite;
 
         // The dialog dims the screen and takes every press while it is up, so nothing behind it starts by mistake.
         var veil = scene.Create("RateDialog", canvas);
@@ -83,8 +81,7 @@ public static class SettingsScreen
         On(ClassicScene.Button(scene, dialog, RateLater, new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(340, 100), "not now", fontSize: 40f),
             () => veil.SetActive(false));
         veil.SetActive(false);
-        gm.RateDialog = veil;
-        gm.RateQuestion = question;
+        return pictures with { i_rate = invite, RateDialog = veil, RateQuestion = question };
     }
 
     /// <summary>Puts a picture on a button's icon, whose text stays for when the picture is missing.</summary>

@@ -38,38 +38,40 @@ public static class ThemeScreen
         return (check, star, value);
     }
 
-    public static void Build(Scene scene, GameManager gm, SceneObject canvas)
+    public static ThemeScreenRefs Build(Scene scene, GameManager gm, SceneObject canvas, ClassicMenuRefs menu)
     {
         var bottom = new Vector2(0.5f, 0);
         float row = ClassicScreen.UpperRow;
-        gm.b_theme_previous = ClassicScene.Button(scene, canvas, "b_theme_previous", bottom, new Vector2(-400, row), new Vector2(200, 150), "<", fontSize: 80f);
-        gm.b_theme_next = ClassicScene.Button(scene, canvas, "b_theme_next", bottom, new Vector2(400, row), new Vector2(200, 150), ">", fontSize: 80f);
-        gm.b_theme_select = ClassicScene.Button(scene, canvas, "b_theme_select", bottom, new Vector2(0, row), new Vector2(520, 150), "SELECT", ClassicScene.Accent, 64f);
-        var (check, star, value) = Marks(scene, gm.b_theme_select);
-        gm.img_theme_check = check;
-        gm.img_theme_star = star;
-        gm.l_theme_value = value;
+        var previous = ClassicScene.Button(scene, canvas, "b_theme_previous", bottom, new Vector2(-400, row), new Vector2(200, 150), "<", fontSize: 80f);
+        var next = ClassicScene.Button(scene, canvas, "b_theme_next", bottom, new Vector2(400, row), new Vector2(200, 150), ">", fontSize: 80f);
+        var select = ClassicScene.Button(scene, canvas, "b_theme_select", bottom, new Vector2(0, row), new Vector2(520, 150), "SELECT", ClassicScene.Accent, 64f);
+        var (check, star, value) = Marks(scene, select);
 
-        gm.b_theme_back = ClassicScene.Button(scene, canvas, "b_theme_back", new Vector2(0, 1), new Vector2(75, -ClassicScreen.TopBar / 2),
+        var back = ClassicScene.Button(scene, canvas, "b_theme_back", new Vector2(0, 1), new Vector2(75, -ClassicScreen.TopBar / 2),
             new Vector2(120, 100), "BACK", fontSize: 30f);
 
         // The number sits under the top bar, the theme's name on a line under it: the view tilts towards the bricks
         // on these screens, which frees the top of the window, while the launcher comes down to the buttons.
         var top = new Vector2(0.5f, 1);
-        gm.l_theme_name.Owner.GetComponent<UiRect>()!.At(top, new Vector2(0, -ClassicScreen.TopBar - 50), new Vector2(800, 90));
-        gm.l_theme_name.Outline = true;
-        gm.ThemeTitle = ClassicScene.Text(scene, canvas, "l_theme_title", top, new Vector2(0, -ClassicScreen.TopBar - 120), new Vector2(800, 70), 44f, Gold);
-        gm.ThemeTitle.Outline = true;
+        menu.l_theme_name.Owner.GetComponent<UiRect>()!.At(top, new Vector2(0, -ClassicScreen.TopBar - 50), new Vector2(800, 90));
+        menu.l_theme_name.Outline = true;
+        var title = ClassicScene.Text(scene, canvas, "l_theme_title", top, new Vector2(0, -ClassicScreen.TopBar - 120), new Vector2(800, 70), 44f, Gold);
+        title.Outline = true;
 
-        foreach (var o in new[] { gm.b_theme_previous, gm.b_theme_next, gm.b_theme_select, gm.b_theme_back, check, star, gm.l_theme_value.Owner, gm.ThemeTitle.Owner })
+        foreach (var o in new[] { previous, next, select, back, check, star, value.Owner, title.Owner })
             o.SetActive(false);
 
         void On(SceneObject o, Action a) => o.GetComponent<Button>()!.OnClick = a;
-        On(gm.b_themeblock, () => gm.ToggleTheme(true));
-        On(gm.b_themeball, () => gm.ToggleTheme(false));
-        On(gm.b_theme_next, () => gm.ToggleThemeNext(true));
-        On(gm.b_theme_previous, () => gm.ToggleThemeNext(false));
-        On(gm.b_theme_select, gm.ToggleThemeSelect);
-        On(gm.b_theme_back, gm.ToggleThemeBack);
+        On(menu.b_themeblock, () => gm.ToggleTheme(true));
+        On(menu.b_themeball, () => gm.ToggleTheme(false));
+        On(next, () => gm.ToggleThemeNext(true));
+        On(previous, () => gm.ToggleThemeNext(false));
+        On(select, gm.ToggleThemeSelect);
+        On(back, gm.ToggleThemeBack);
+        return new ThemeScreenRefs
+        {
+            b_theme_select = select, b_theme_next = next, b_theme_previous = previous, b_theme_back = back,
+            img_theme_check = check, img_theme_star = star, l_theme_value = value, ThemeTitle = title,
+        };
     }
 }

@@ -9,7 +9,7 @@ public class BlockAndStackTests
     {
         var f = new BoardFixture(valuePerBrick: 10);
         var s = f.Stack(0, 0, 0.8f, (0, 10), (0, 10), (0, 10));
-        f.Gm.ball_power = 15;
+        f.Gm.ForTests.BallPower(15);
         var lowest = BoardFixture.Block(s, 1);
         lowest.BreakOneBlock(true);
         Assert.Equal(15, s.value);
@@ -29,7 +29,7 @@ public class BlockAndStackTests
     {
         var f = new BoardFixture();
         var s = f.Stack(0, 0, 0.8f, (0, 10));
-        f.Gm.ball_power = 7;
+        f.Gm.ForTests.BallPower(7);
         BoardFixture.Block(s, 1).BreakOneBlock(false);
         Assert.Equal(9, s.value);
         Assert.Equal(9, BoardFixture.Block(s, 1).strength);

@@ -21,16 +21,15 @@ internal sealed class BoardFixture
         GameServices.Install(Host.Runtime);
         Host.Runtime.Scenes.Register(0, "board", scene =>
         {
-            Gm = new GameManager
-            {
-                SkipSceneLoad = true, value_per_brick = valuePerBrick, freefall_level = freefall, effect_log = new(),
-            };
+            Gm = new GameManager { SkipSceneLoad = true };
+            Gm.ForTests.ValuePerBrick(valuePerBrick).Gravity(freefall);
+            Gm.StartEffectLog();
             scene.Create(GameManager.ObjectName).AddComponent(Gm);
         });
         Host.Runtime.Scenes.Load(0);
     }
 
-    public List<string> Effects => Gm.effect_log!.Select(e => e.Effect).ToList();
+    public List<string> Effects => Gm.View.effect_log!.Select(e => e.Effect).ToList();
 
     /// <summary>A holder at (x, 0, z) with bricks of the given kinds from the bottom up.</summary>
     public StackManager Stack(float x, float z, float blockHeight, params (int Special, int Strength)[] blocks)

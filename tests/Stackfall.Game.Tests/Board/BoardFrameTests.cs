@@ -33,7 +33,7 @@ public class BoardFrameTests
     {
         var row = string.Join(",", Enumerable.Repeat("11", grid)) + "-";
         var f = new ClassicLevelFixture(3, string.Concat(Enumerable.Repeat(row, grid)) + ";100");
-        Assert.Null(f.Gm.level_error);
+        Assert.Null(f.Gm.View.level_error);
         float side = grid / 2 + 0.95f;
         var walls = BoardBounds.Of(f.Host.Scene);
         Assert.Equal(-side, walls.Left, 3);

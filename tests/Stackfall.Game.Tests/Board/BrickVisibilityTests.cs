@@ -42,7 +42,7 @@ public class BrickVisibilityTests
 
         public Vector3 Eye => Gm.CameraInner.Owner.Position;
 
-        public StackManager Tile(int row, int column) => Gm.tiles[row * Gm.grid_size + column]!;
+        public StackManager Tile(int row, int column) => Gm.View.tiles[row * Gm.View.grid_size + column]!;
 
         /// <summary>What the renderer does before it draws.</summary>
         public void Draw() => Occlusion.Update(Host.Scene, Eye);
@@ -179,7 +179,7 @@ public class BrickVisibilityTests
             source.AddText("clipartData", "0\n1");
             lib.AddTexture("Sprites/freefall/1", new Texture2D("pic", size, size, pixels));
         });
-        Assert.True(f.Gm.freefall_level);
+        Assert.True(f.Gm.View.freefall_level);
         var bricks = f.Host.Scene.AllOf<BlockManager>().Select(b => ((BlockManager)b).Renderer!).ToList();
         Assert.True(bricks.Count >= size * size * 5);
         var occlusion = new BlockOcclusion();
@@ -204,7 +204,7 @@ public class BrickVisibilityTests
         board.Gm.CameraHolder.LocalEulerAngles = new Vector3(-20f, 0, 0);
         board.Draw();
         // The stack with the most hidden bricks; its neighbour on the left is what changes.
-        int grid = board.Gm.grid_size;
+        int grid = board.Gm.View.grid_size;
         var (row, column) = Enumerable.Range(0, grid * grid).Select(i => (i / grid, i % grid)).Where(t => t.Item2 > 0)
             .MaxBy(t => BricksOf(board.Tile(t.Item1, t.Item2)).Count(b => b.Renderer!.Occluded));
         var middle = board.Tile(row, column);
@@ -216,7 +216,7 @@ public class BrickVisibilityTests
         {
             case Change.Break:
                 var lowest = BricksOf(neighbour)[0];
-                board.Gm.ball_power = lowest.strength;
+                board.Gm.ForTests.BallPower(lowest.strength);
                 lowest.BreakOneBlock(true);
                 break;
             case Change.Sink:
@@ -226,10 +226,10 @@ public class BrickVisibilityTests
                 neighbour.RemoveStack();
                 break;
             case Change.ShiftDown:
-                foreach (var s in board.Gm.tiles.Where(t => t != null && t.Owner.Exists)) board.Gm.StartRoutine(board.Gm.shift_stack(s!));
+                foreach (var s in board.Gm.View.tiles.Where(t => t != null && t.Owner.Exists)) board.Gm.StartRoutine(board.Gm.shift_stack(s!));
                 break;
             case Change.ShiftUp:
-                foreach (var s in board.Gm.tiles.Where(t => t != null && t.Owner.Exists)) board.Gm.StartRoutine(board.Gm.shift_stack_up(s!));
+                foreach (var s in board.Gm.View.tiles.Where(t => t != null && t.Owner.Exists)) board.Gm.StartRoutine(board.Gm.shift_stack_up(s!));
                 break;
             case Change.MovingStack:
                 neighbour.MovingStackTrigger(3);

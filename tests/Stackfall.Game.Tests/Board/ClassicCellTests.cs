@@ -27,8 +27,8 @@ public class ClassicCellTests
     {
         var (line, size) = EveryCode();
         var f = new ClassicLevelFixture(Level, line);
-        Assert.Null(f.Gm.level_error);
-        Assert.False(f.Gm.freefall_level);
+        Assert.Null(f.Gm.View.level_error);
+        Assert.False(f.Gm.View.freefall_level);
         for (int i = 0; i < ClassicCells.All.Count; i++)
         {
             var cell = ClassicCells.All[i];
@@ -58,7 +58,7 @@ public class ClassicCellTests
                     break;
                 case CellCategory.BigBomb:
                     Assert.Equal([BlockManager.BigBomb], objects.Select(b => b.special));
-                    Assert.Equal(10 * f.Gm.value_per_brick, stack.value);
+                    Assert.Equal(10 * f.Gm.View.value_per_brick, stack.value);
                     break;
                 case CellCategory.Piece:
                     Assert.True(objects.Count == 1, where);

@@ -63,7 +63,7 @@ public class NewBrickKindTests
             return new GameHostServices();
         });
         var gm = f.Gm;
-        Assert.Null(gm.level_error);
+        Assert.Null(gm.View.level_error);
 
         var holder = f.Tile(0, 4);
         var crown = Assert.Single(ClassicLevelFixture.Objects(holder));
@@ -73,10 +73,10 @@ public class NewBrickKindTests
         Assert.Equal(1, holder.value);
         Assert.False(holder.abilitiy_stack);
 
-        gm.effect_log = new();
+        gm.StartEffectLog();
         f.Host.Tap(gm.b_play);
         f.Host.RunFor(1f);
-        Assert.Equal(GameState.Playing, gm.state);
+        Assert.Equal(GameState.Playing, gm.View.state);
         var centre = crown.CellCentre;
         gm.BallEndMarker.Position = new Vector3(centre.X, ClassicLayout.BallHeight, ClassicLayout.LaunchZ);
         var s = f.Host.Runtime.Screen;
@@ -85,8 +85,8 @@ public class NewBrickKindTests
         f.Host.Release();
 
         // A ball breaks it: its effect plays at its cell's centre, with its sound, and its look shows for its time.
-        Assert.True(f.Host.RunUntil(() => gm.effect_log.Any(e => e.Effect == FlareEffect.Name), 60 * 5), "the flare never went off");
-        var (_, at) = Assert.Single(gm.effect_log!, e => e.Effect == FlareEffect.Name);
+        Assert.True(f.Host.RunUntil(() => gm.View.effect_log!.Any(e => e.Effect == FlareEffect.Name), 60 * 5), "the flare never went off");
+        var (_, at) = Assert.Single(gm.View.effect_log!, e => e.Effect == FlareEffect.Name);
         Assert.True(Vector3.Distance(centre, at) < 1e-4f, $"{at}");
         var glow = Assert.Single(f.Host.Scene.Roots, o => o.Name == Glow && o.Exists);
         Assert.True(Vector3.Distance(centre, glow.Position) < 1e-4f, $"{glow.Position}");
@@ -94,7 +94,7 @@ public class NewBrickKindTests
         Assert.True(!instance.Exists || instance.DestroyPending, "the crown is still on the board");
 
         // With it gone nothing stands on the board: the level is won.
-        Assert.True(f.Host.RunUntil(() => gm.state == GameState.Won, 60 * 10), "not won");
+        Assert.True(f.Host.RunUntil(() => gm.View.state == GameState.Won, 60 * 10), "not won");
         f.Host.RunFor(GlowSeconds);
         Assert.DoesNotContain(f.Host.Scene.Roots, o => o.Name == Glow && o.Exists);
     }

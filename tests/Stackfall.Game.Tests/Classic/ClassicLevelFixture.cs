@@ -41,7 +41,7 @@ internal sealed class ClassicLevelFixture
         Gm = GameManager.In(Host.Scene)!;
     }
 
-    public StackManager Tile(int row, int column) => Gm.tiles[row * Gm.grid_size + column]!;
+    public StackManager Tile(int row, int column) => Gm.View.tiles[row * Gm.View.grid_size + column]!;
 
     public static List<BlockManager> Objects(StackManager s)
     {

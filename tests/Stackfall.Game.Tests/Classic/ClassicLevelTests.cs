@@ -12,21 +12,21 @@ public class ClassicLevelTests
         // 3 × 3, difficulty 120: the example line of the level format.
         var f = new ClassicLevelFixture(3, "12,00,L2-c0,33,o0-00,11,O0-;120");
         var gm = f.Gm;
-        Assert.Null(gm.level_error);
-        Assert.Equal(3, gm.grid_size);
-        Assert.Equal(9, gm.tiles.Length);
+        Assert.Null(gm.View.level_error);
+        Assert.Equal(3, gm.View.grid_size);
+        Assert.Equal(9, gm.View.tiles.Count);
         var rocket = f.Tile(0, 2);
         Assert.Equal("L", rocket.type);
         Assert.Equal([BlockManager.Plain, BlockManager.Plain, BlockManager.Rocket], ClassicLevelFixture.Objects(rocket).Select(b => b.special));
-        Assert.Equal(2 * gm.value_per_brick + 1, rocket.value);
+        Assert.Equal(2 * gm.View.value_per_brick + 1, rocket.value);
         Assert.Equal((1, 3 - 0 - 7 + 5), (rocket.x, rocket.y));
         var portal = f.Tile(1, 2);
         Assert.True(portal.abilitiy_stack);
         Assert.Equal(1, portal.portal_tag);
         Assert.Equal(11, f.Tile(2, 2).portal_tag);
         Assert.False(portal.Owner.Find("l_num")!.ActiveSelf);
-        Assert.Single(gm.token_markers);
-        Assert.Equal(new Vector3(0, 0.501f, -7.2f), gm.token_markers[0]!.Position);
+        Assert.Single(gm.View.token_markers);
+        Assert.Equal(new Vector3(0, 0.501f, -7.2f), gm.View.token_markers[0]!.Position);
         // Plain bricks take the theme's colours from the bottom up.
         var tri = ClassicLevelFixture.Objects(f.Tile(1, 1));
         Assert.Equal(Color4.FromBytes(0x11, 0, 0), tri[0].initial_color);
@@ -39,7 +39,7 @@ public class ClassicLevelTests
     {
         // One cell per strength unit: m = 4 counted cells, S = 3 + 3 + 3 + 3 = 12 → strength from the difficulty.
         var f = new ClassicLevelFixture(31, "L3,13-13,13-;100");
-        int v = f.Gm.value_per_brick;
+        int v = f.Gm.View.value_per_brick;
         Assert.Equal((3 * v + 1).ToString(), ClassicLevelFixture.Label(f.Tile(0, 0)));
         var label = f.Tile(0, 0).Owner.Find("l_num")!;
         Assert.Equal(25f, label.LocalEulerAngles.X, 3);
@@ -50,7 +50,7 @@ public class ClassicLevelTests
     {
         var f = new ClassicLevelFixture(21, "W3,11-11,11-;100");
         var bomb = f.Tile(0, 0);
-        int v = f.Gm.value_per_brick;
+        int v = f.Gm.View.value_per_brick;
         Assert.True(bomb.is_big_bomb);
         Assert.Single(ClassicLevelFixture.Objects(bomb));
         Assert.Equal(10 * v, bomb.value);
@@ -76,11 +76,11 @@ public class ClassicLevelTests
         // Level 8 may have gems and a key. Two candidate cells: one key and one gem, wherever they fall.
         var f = new ClassicLevelFixture(8, "11,11,23-24,25,26-27,23,22-;100", seed: seed);
         var gm = f.Gm;
-        Assert.Equal(2, gm.gem_candidates);
-        var crowns = gm.tiles.Where(t => t != null).SelectMany(t => ClassicLevelFixture.Objects(t!)).Select(b => b.special).ToList();
+        Assert.Equal(2, gm.View.gem_candidates);
+        var crowns = gm.View.tiles.Where(t => t != null).SelectMany(t => ClassicLevelFixture.Objects(t!)).Select(b => b.special).ToList();
         Assert.Equal(1, crowns.Count(s => s == BlockManager.Key));
         Assert.Equal(1, crowns.Count(s => s == BlockManager.Gem));
-        int keyCell = gm.possible_gem_locations[0];
+        int keyCell = gm.View.possible_gem_locations[0];
         var keyStack = f.Tile(keyCell / 100, keyCell % 100);
         Assert.Equal(BlockManager.Key, ClassicLevelFixture.Objects(keyStack)[^1].special);
     }
@@ -89,7 +89,7 @@ public class ClassicLevelTests
     public void Levels_without_gems_and_keys_get_no_crowns_from_their_candidates()
     {
         var f = new ClassicLevelFixture(3, "11,11-11,11-;100");
-        var crowns = f.Gm.tiles.SelectMany(t => ClassicLevelFixture.Objects(t!)).Count(b => b.special != BlockManager.Plain);
+        var crowns = f.Gm.View.tiles.SelectMany(t => ClassicLevelFixture.Objects(t!)).Count(b => b.special != BlockManager.Plain);
         Assert.Equal(0, crowns);
     }
 
@@ -113,13 +113,13 @@ public class ClassicLevelTests
             lib.AddTexture("Sprites/freefall/1", new Texture2D("pic", 3, 2, pixels));
         });
         var gm = f.Gm;
-        Assert.Null(gm.level_error);
-        Assert.True(gm.freefall_level);
-        Assert.Equal(3, gm.grid_size);
-        Assert.Equal(20, gm.total_balls);
-        Assert.Equal(0.2f, gm.shoot_delay);
-        Assert.Equal(1, gm.value_per_brick);
-        Assert.False(gm.level_have_gem || gm.level_have_key);
+        Assert.Null(gm.View.level_error);
+        Assert.True(gm.View.freefall_level);
+        Assert.Equal(3, gm.View.grid_size);
+        Assert.Equal(20, gm.View.total_balls);
+        Assert.Equal(0.2f, gm.View.shoot_delay);
+        Assert.Equal(1, gm.View.value_per_brick);
+        Assert.False(gm.View.level_have_gem || gm.View.level_have_key);
         Assert.Equal(6, ClassicLevelFixture.Objects(f.Tile(0, 0)).Count);
         Assert.Equal(6, ClassicLevelFixture.Objects(f.Tile(1, 1)).Count);
         Assert.Equal("0", f.Tile(1, 0).type);
@@ -128,8 +128,8 @@ public class ClassicLevelTests
         Assert.NotNull(brick.GetComponent<Engine.Physics.Rigidbody>());
         Assert.Equal(200 / 255f, brick.initial_color.R, 3);
         Assert.False(f.Tile(0, 0).Owner.Find("l_num")!.ActiveSelf);
-        Assert.Equal(3, gm.freefall_balls.Length);
-        Assert.False(gm.freefall_balls[2]!.GetChild(1).ActiveSelf);
+        Assert.Equal(3, gm.View.freefall_balls.Count);
+        Assert.False(gm.View.freefall_balls[2]!.GetChild(1).ActiveSelf);
     }
 
     [Fact]
@@ -142,10 +142,10 @@ public class ClassicLevelTests
         StackfallGame.Install(host.Runtime);
         StackfallGame.Start(host.Runtime);
         var gm = GameManager.In(host.Scene)!;
-        Assert.True(gm.freefall_level);
-        Assert.Null(gm.level_error);
-        Assert.NotNull(gm.lv_img);
-        Assert.NotSame(gm.lv_img, host.Runtime.Assets.ReadTexture(gm.lv_img!.Name));
+        Assert.True(gm.View.freefall_level);
+        Assert.Null(gm.View.level_error);
+        Assert.NotNull(gm.View.lv_img);
+        Assert.NotSame(gm.View.lv_img, host.Runtime.Assets.ReadTexture(gm.View.lv_img!.Name));
     }
 
     [Theory]
@@ -157,8 +157,8 @@ public class ClassicLevelTests
         store.SetInt("gem", 321);
         store.SetInt("session_count", 5);
         var f = new ClassicLevelFixture(4, line, store: store);
-        Assert.NotNull(f.Gm.level_error);
-        Assert.Contains(reason, f.Gm.level_error);
+        Assert.NotNull(f.Gm.View.level_error);
+        Assert.Contains(reason, f.Gm.View.level_error);
         Assert.True(f.Gm.LevelErrorPanel.ActiveSelf);
         Assert.False(f.Gm.b_play.ActiveSelf);
         Assert.Contains("could not be read", f.Gm.l_levelerror.Text);
@@ -174,7 +174,7 @@ public class ClassicLevelTests
     public void A_missing_level_asset_is_reported_rather_than_crashing()
     {
         var f = new ClassicLevelFixture(7, null);
-        Assert.Contains("leveldata1", f.Gm.level_error);
+        Assert.Contains("leveldata1", f.Gm.View.level_error);
         f.Host.Frames(5);
     }
 

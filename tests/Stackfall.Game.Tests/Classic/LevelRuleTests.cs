@@ -38,7 +38,7 @@ public class LevelRuleTests
     {
         var gm = new GameManager();
         gm.ApplyLevelRules(level, 0, 10000);
-        Assert.Equal(height, gm.block_height);
+        Assert.Equal(height, gm.View.block_height);
         bool[] have = [gm.ability1, gm.ability2, gm.ability3, gm.ability4, gm.ability5];
         bool[] frees = [gm.ab1free, gm.ab2free, gm.ab3free, gm.ab4free, gm.ab5free];
         for (int i = 0; i < 5; i++)
@@ -46,11 +46,11 @@ public class LevelRuleTests
             Assert.Equal(abilities.Contains((char)('1' + i)), have[i]);
             Assert.Equal(free == i + 1, frees[i]);
         }
-        Assert.Equal(gem, gm.level_have_gem);
-        Assert.Equal(key, gm.level_have_key);
-        Assert.Equal(chest, gm.treasure_drop);
-        Assert.Equal(gravity, gm.freefall_level);
-        Assert.Equal(crystal, gm.token_type);
+        Assert.Equal(gem, gm.View.level_have_gem);
+        Assert.Equal(key, gm.View.level_have_key);
+        Assert.Equal(chest, gm.View.treasure_drop);
+        Assert.Equal(gravity, gm.View.freefall_level);
+        Assert.Equal(crystal, gm.View.token_type);
     }
 
     [Theory]
@@ -61,7 +61,7 @@ public class LevelRuleTests
     {
         var gm = new GameManager();
         gm.ApplyLevelRules(42, stored, global);
-        Assert.Equal(expected, gm.this_level_user_difficulty);
+        Assert.Equal(expected, gm.View.this_level_user_difficulty);
     }
 
     private static (GameManager Gm, SaveStore Store) Adjuster(int level, int factor, int previous)
@@ -69,7 +69,9 @@ public class LevelRuleTests
         var store = SaveStore.InMemory();
         store.SetInt(SaveKeys.DifficultyAdjust, factor);
         store.SetInt(SaveKeys.PreviousResult, previous);
-        return (new GameManager { level_id = level }, store);
+        var gm = new GameManager();
+        gm.ForTests.LevelId(level);
+        return (gm, store);
     }
 
     [Theory]
@@ -87,7 +89,7 @@ public class LevelRuleTests
     {
         var (gm, store) = Adjuster(level, factor, previous);
         gm.AdjustDifficulty(store);
-        Assert.True(gm.level_first_play);
+        Assert.True(gm.View.level_first_play);
         Assert.Equal(expected, store.GetInt(SaveKeys.DifficultyAdjust));
         Assert.Equal(expected, store.GetInt(SaveKeys.LevelDifficulty(level)));
         Assert.Equal(1, store.GetInt(SaveKeys.TotalFirstPlay));
@@ -99,7 +101,7 @@ public class LevelRuleTests
         var (gm, store) = Adjuster(50, 10000, -1);
         store.SetInt(SaveKeys.LevelDifficulty(50), 8000);
         gm.AdjustDifficulty(store);
-        Assert.False(gm.level_first_play);
+        Assert.False(gm.View.level_first_play);
         Assert.Equal(10000, store.GetInt(SaveKeys.DifficultyAdjust));
         Assert.Equal(0, store.GetInt(SaveKeys.TotalFirstPlay));
     }

@@ -51,7 +51,7 @@ public class LookScreenTests
         var f = Level();
         var gm = f.Gm;
         gm.ToggleTheme(forBlock);
-        int Shown() => forBlock ? gm.new_theme_id : gm.new_themeball_id;
+        int Shown() => forBlock ? gm.View.new_theme_id : gm.View.new_themeball_id;
         Assert.Equal(1, Shown());
         gm.ToggleThemeNext(false);
         Assert.Equal(3, Shown());
@@ -63,7 +63,7 @@ public class LookScreenTests
         gm.ToggleThemeNext(true);
         Assert.Equal(1, Shown());
         // Browsing is a preview only.
-        Assert.Equal(1, forBlock ? gm.theme_id : gm.themeball_id);
+        Assert.Equal(1, forBlock ? gm.View.theme_id : gm.View.themeball_id);
     }
 
     [Theory]
@@ -87,10 +87,10 @@ public class LookScreenTests
         var key = forBlock ? SaveKeys.ThemeOwned(3) : SaveKeys.ThemeBallOwned(3);
         Assert.Equal(bought ? gems - price : gems, f.Store.GetInt(SaveKeys.Gem));
         Assert.Equal(bought ? 1 : 0, f.Store.GetInt(key));
-        Assert.Equal(bought ? 3 : 1, forBlock ? gm.theme_id : gm.themeball_id);
+        Assert.Equal(bought ? 3 : 1, forBlock ? gm.View.theme_id : gm.View.themeball_id);
         Assert.Equal(bought ? 3 : 1, f.Store.GetInt(forBlock ? SaveKeys.Theme : SaveKeys.ThemeBall));
         // A purchase closes the screen; too few gems leave it open on the same entry.
-        Assert.Equal(bought ? 0 : (forBlock ? 1 : 2), gm.in_theme_select);
+        Assert.Equal(bought ? 0 : (forBlock ? 1 : 2), gm.View.in_theme_select);
     }
 
     [Fact]
@@ -103,9 +103,9 @@ public class LookScreenTests
         Assert.True(gm.img_theme_check.ActiveSelf);
         Assert.False(gm.l_theme_value.Owner.ActiveSelf);
         gm.ToggleThemeSelect();
-        Assert.Equal(2, gm.theme_id);
+        Assert.Equal(2, gm.View.theme_id);
         Assert.Equal(1000, f.Store.GetInt(SaveKeys.Gem));
-        Assert.Equal(Hex("001100"), gm.color1);
+        Assert.Equal(Hex("001100"), gm.View.color1);
         Assert.Equal(Hex("001100"), BrickColours(f)[0]);
     }
 
@@ -121,15 +121,15 @@ public class LookScreenTests
         gm.ToggleThemeBack();
         Assert.Equal(Hex("FF0000"), Colour(gm.BallMarker));
         Assert.Equal(Hex("FF0000"), Colour(gm.BallEndMarker));
-        Assert.Equal(1, gm.themeball_id);
+        Assert.Equal(1, gm.View.themeball_id);
 
         f.Host.RunFor(0.5f);
         gm.ToggleTheme(false);
         gm.ToggleThemeNext(false);
         gm.ToggleThemeSelect();
-        Assert.Equal(3, gm.themeball_id);
-        Assert.Equal(Hex("0000FF"), gm.colorball);
-        Assert.Equal(Hex("0000FE"), gm.colortrail);
+        Assert.Equal(3, gm.View.themeball_id);
+        Assert.Equal(Hex("0000FF"), gm.View.colorball);
+        Assert.Equal(Hex("0000FE"), gm.View.colortrail);
         f.Host.RunFor(0.5f);
 
         f.Host.Tap(gm.b_play);
@@ -183,11 +183,11 @@ public class LookScreenTests
     {
         var f = Level(themes: string.Join(newline, ThemeLines));
         var gm = f.Gm;
-        Assert.Equal(count, gm.theme_count);
+        Assert.Equal(count, gm.View.theme_count);
         // The empty entries can be browsed: they show the fallback theme and nothing fails.
         gm.ToggleTheme(true);
         for (int i = 0; i < count; i++) gm.ToggleThemeNext(true);
-        Assert.Equal(1, gm.new_theme_id);
+        Assert.Equal(1, gm.View.new_theme_id);
     }
 
     [Fact]
@@ -195,9 +195,9 @@ public class LookScreenTests
     {
         var f = Level(themes: "110000,nothex,130000,140000,150000,Odd\n" + ThemeLines[1]);
         var gm = f.Gm;
-        Assert.Equal(Hex("110000"), gm.color1);
-        Assert.NotEqual(default, gm.color2);
-        Assert.Equal(Hex("130000"), gm.color3);
+        Assert.Equal(Hex("110000"), gm.View.color1);
+        Assert.NotEqual(default, gm.View.color2);
+        Assert.Equal(Hex("130000"), gm.View.color3);
         gm.ToggleTheme(true);
         gm.ToggleThemeNext(true);
         gm.ToggleThemeNext(true);
@@ -226,7 +226,7 @@ public class LookScreenTests
     {
         var f = Level();
         var gm = f.Gm;
-        float s = gm.grid_size * 0.015f;
+        float s = gm.View.grid_size * 0.015f;
         gm.ToggleTheme(false);
         Assert.True(gm.Aims.ActiveSelf);
         Assert.False(gm.l_ballcounter.Owner.ActiveSelf);
@@ -285,7 +285,7 @@ public class LookScreenTests
             source.AddText("clipartData", "0\n1");
             lib.AddTexture("Sprites/freefall/1", new Texture2D("pic", 2, 2, pixels));
         });
-        Assert.Null(f.Gm.level_error);
+        Assert.Null(f.Gm.View.level_error);
         Assert.False(f.Gm.b_themeblock.ActiveSelf);
         Assert.Equal(0f, f.Gm.b_themeball.GetComponent<UiRect>()!.AnchoredPosition.X);
         f.Gm.ToggleTheme(false);

@@ -170,12 +170,12 @@ public class SettingsTests
     {
         var f = new ClassicLevelFixture(3, Line, (_, _) => { });
         var gm = f.Gm;
-        gm.testmode = testMode;
+        gm.ForTests.TestMode(testMode);
         gm.ToggleSetting();
         f.Host.Frames(3);
         Assert.Equal(levelAfter, f.Store.GetInt(SaveKeys.Level));
         Assert.Equal(!testMode, gm.b_sound.ActiveSelf);
-        gm.testmode = false;
+        gm.ForTests.TestMode(false);
         gm.ToggleSecretNextLevel();
         Assert.Equal(levelAfter, f.Store.GetInt(SaveKeys.Level));
     }
@@ -184,9 +184,9 @@ public class SettingsTests
     public void The_development_flag_sets_test_mode_in_the_scene()
     {
         var f = new ClassicLevelFixture(3, Line);
-        Assert.False(f.Gm.testmode);
+        Assert.False(f.Gm.View.testmode);
         f.Host.Runtime.Services.Set(new DevelopmentFlags { TestMode = true });
-        Assert.True(Reload(f).testmode);
+        Assert.True(Reload(f).View.testmode);
     }
 
     [Fact]

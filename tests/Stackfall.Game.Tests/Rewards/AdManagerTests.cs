@@ -94,7 +94,7 @@ public class AdManagerTests
         var s = new AdScene(12);
         s.LoadAds();
         s.Events.Clear();
-        s.Gm.video_reward = VideoReward.FreeGems;
+        s.Gm.ForTests.VideoReward(VideoReward.FreeGems);
         s.Ads.ShowRewardAd();
         s.Host.Runtime.Clock.TimeScale = 1.5f;
         s.Host.RunFor(HouseAdNetwork.RewardedSeconds + 0.1f);
@@ -104,7 +104,7 @@ public class AdManagerTests
         Assert.True(s.Network.CloseShowing());
         Assert.Equal(1.5f, s.Host.Runtime.Clock.TimeScale);
         Assert.Equal(Prices.ClassicVideoGems, s.Store.GetInt(SaveKeys.Gem));
-        Assert.Equal(VideoReward.None, s.Gm.video_reward);
+        Assert.Equal(VideoReward.None, s.Gm.View.video_reward);
         s.Host.RunFor(HouseAdNetwork.LoadSeconds + 0.1f);
         Assert.Equal(["rewarded displayed", "rewarded reward", "rewarded hidden", "rewarded loaded"], s.Events);
         Assert.False(s.Ads.giveRewardOnClose);
@@ -118,7 +118,7 @@ public class AdManagerTests
         var s = new AdScene(12);
         s.LoadAds();
         s.Events.Clear();
-        s.Gm.video_reward = VideoReward.FreeGems;
+        s.Gm.ForTests.VideoReward(VideoReward.FreeGems);
         s.Ads.ShowRewardAd();
         s.Host.RunFor(5f);
         Assert.True(s.Network.CloseShowing());
@@ -126,7 +126,7 @@ public class AdManagerTests
         Assert.Equal(0, s.Store.GetInt(SaveKeys.Gem));
         Assert.Equal(["rewarded displayed", "rewarded hidden", "rewarded loaded"], s.Events);
         // The choice stays recorded until a video button overwrites it.
-        Assert.Equal(VideoReward.FreeGems, s.Gm.video_reward);
+        Assert.Equal(VideoReward.FreeGems, s.Gm.View.video_reward);
     }
 
     [Theory]
@@ -139,7 +139,7 @@ public class AdManagerTests
         s.LoadAds();
         s.Events.Clear();
         s.Network.FailDisplays = true;
-        s.Gm.video_reward = VideoReward.FreeGems;
+        s.Gm.ForTests.VideoReward(VideoReward.FreeGems);
         s.Clock.Advance(100);
         if (kind == AdKind.Interstitial) s.Ads.ShowInterstitialAd();
         else s.Ads.ShowRewardAd();
@@ -159,7 +159,7 @@ public class AdManagerTests
         s.LoadAds();
         s.Host.Runtime.Scenes.Load(0);
         s.Host.RunFor(0.5f);
-        s.Gm.video_reward = VideoReward.FreeGems;
+        s.Gm.ForTests.VideoReward(VideoReward.FreeGems);
         s.Ads.ShowRewardAd();
         s.Host.RunFor(HouseAdNetwork.RewardedSeconds + 0.1f);
         s.Network.CloseShowing();

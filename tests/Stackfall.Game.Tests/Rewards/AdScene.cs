@@ -4,6 +4,7 @@ using Stackfall.Engine.UI;
 using Stackfall.Game.Classic;
 using Stackfall.Game.Save;
 using Stackfall.Game.Services;
+using Stackfall.Game.Tests.Classic;
 
 namespace Stackfall.Game.Tests.Rewards;
 
@@ -52,9 +53,12 @@ internal sealed class AdScene
         rt.Scenes.Register(0, "ads", scene =>
         {
             scene.Create(AdManager.ObjectName).AddComponent<AdManager>();
-            var gm = scene.Create(GameManager.ObjectName).AddComponent(new GameManager { SkipSceneLoad = true });
-            gm.l_abilitydesc = scene.Create("l_abilitydesc").AddComponent<Label>();
-            gm.l_abilitydesc.Owner.SetActive(false);
+            var notice = scene.Create("l_abilitydesc").AddComponent<Label>();
+            notice.Owner.SetActive(false);
+            var refs = StandInSceneRefs.Create(scene);
+            var gm = new GameManager { SkipSceneLoad = true };
+            gm.Attach(refs with { Menu = refs.Menu with { l_abilitydesc = notice } });
+            scene.Create(GameManager.ObjectName).AddComponent(gm);
         });
         rt.Scenes.Load(0);
     }

@@ -27,7 +27,7 @@ public class ChestRoomTests
     private static SceneObject Part(ClassicLevelFixture f, string name) =>
         f.Gm.chestcanvas!.Find(P.Panel)!.Find(P.BoxPanel)!.Find(name) ?? f.Gm.chestcanvas!.Find(P.Panel)!.Find(name)!;
 
-    private static int ChestWith(ClassicLevelFixture f, Func<int, bool> value) => Array.FindIndex(f.Gm.chest_values, v => value(v)) + 1;
+    private static int ChestWith(ClassicLevelFixture f, Func<int, bool> value) => f.Gm.View.chest_values.ToList().FindIndex(v => value(v)) + 1;
 
     [Theory]
     [InlineData(5, 16)]
@@ -41,15 +41,15 @@ public class ChestRoomTests
     public void Below_level_50_the_big_reward_is_the_level_bands_ball_skin(int level, int skin)
     {
         var f = Room(level, 3);
-        Assert.Equal(ChestRewardType.BallSkin, f.Gm.chest_reward_type);
-        Assert.Equal(skin, f.Gm.chest_ball_reward);
-        Assert.Equal(Prices.ChestGems.Order(), f.Gm.chest_values.Order());
+        Assert.Equal(ChestRewardType.BallSkin, f.Gm.View.chest_reward_type);
+        Assert.Equal(skin, f.Gm.View.chest_ball_reward);
+        Assert.Equal(Prices.ChestGems.Order(), f.Gm.View.chest_values.Order());
         Assert.True(Part(f, P.RewardBall).ActiveSelf);
         Assert.False(Part(f, P.Reward).ActiveSelf);
         Assert.True(f.Gm.chestcanvas!.ActiveSelf);
         Assert.False(f.Gm.canvas.ActiveSelf);
         for (int n = 1; n <= P.Chests; n++)
-            Assert.Equal(NumberText.Of(f.Gm.chest_values[n - 1]), Part(f, P.Chest(n)).Find(P.Coin)!.Find(P.Amount)!.GetComponent<Label>()!.Text);
+            Assert.Equal(NumberText.Of(f.Gm.View.chest_values[n - 1]), Part(f, P.Chest(n)).Find(P.Coin)!.Find(P.Amount)!.GetComponent<Label>()!.Text);
     }
 
     [Theory]
@@ -61,8 +61,8 @@ public class ChestRoomTests
         {
             int skin = GameManager.BandBallSkin(level);
             var f = Room(level, 3, s => s.SetInt(SaveKeys.ThemeBallOwned(skin), 1), seed);
-            Assert.Equal(ChestRewardType.Ability, f.Gm.chest_reward_type);
-            Assert.InRange(f.Gm.chest_best_reward, 1, 5);
+            Assert.Equal(ChestRewardType.Ability, f.Gm.View.chest_reward_type);
+            Assert.InRange(f.Gm.View.chest_best_reward, 1, 5);
             Assert.True(Part(f, P.Reward).ActiveSelf);
         }
     }
@@ -76,11 +76,11 @@ public class ChestRoomTests
         {
             var f = Room(60, 3, seed: seed);
             var gm = f.Gm;
-            kinds.Add(gm.chest_reward_type);
-            orders.Add(string.Join(",", gm.chest_values));
-            Assert.Equal(Prices.ChestGems.Order(), gm.chest_values.Order());
-            if (gm.chest_reward_type == ChestRewardType.Ability) Assert.InRange(gm.chest_best_reward, 1, 5);
-            else Assert.InRange(gm.chest_ball_reward, 1, 99);
+            kinds.Add(gm.View.chest_reward_type);
+            orders.Add(string.Join(",", gm.View.chest_values));
+            Assert.Equal(Prices.ChestGems.Order(), gm.View.chest_values.Order());
+            if (gm.View.chest_reward_type == ChestRewardType.Ability) Assert.InRange(gm.View.chest_best_reward, 1, 5);
+            else Assert.InRange(gm.View.chest_ball_reward, 1, 99);
         }
         Assert.Equal([ChestRewardType.Ability, ChestRewardType.BallSkin], kinds.Order());
         Assert.True(orders.Count > 20);
@@ -95,7 +95,7 @@ public class ChestRoomTests
         {
             Assert.False(Part(f, P.GetKey3).ActiveSelf);
             f.Gm.ToggleOpenChest(n);
-            gems += f.Gm.chest_values[n - 1];
+            gems += f.Gm.View.chest_values[n - 1];
         }
         Assert.Equal(0, f.Store.GetInt(SaveKeys.Keys));
         Assert.True(Part(f, P.GetKey3).ActiveSelf);
@@ -106,10 +106,10 @@ public class ChestRoomTests
         Assert.True(Part(f, P.NoThanks).ActiveSelf);
         Assert.False(Part(f, P.Collect).ActiveSelf);
         for (int i = 1; i <= 3; i++) Assert.Equal(0.2f, Part(f, P.HaveKey(i)).GetComponent<Image>()!.Color.A, 3);
-        Assert.Equal([(2, f.Gm.chest_values[1]), (5, f.Gm.chest_values[4]), (9, f.Gm.chest_values[8])], f.Gm.ChestsOpened);
+        Assert.Equal([(2, f.Gm.View.chest_values[1]), (5, f.Gm.View.chest_values[4]), (9, f.Gm.View.chest_values[8])], f.Gm.View.ChestsOpened);
 
         // Three more keys for a video: the offer goes and the keys light again.
-        f.Gm.video_reward = VideoReward.ThreeKeys;
+        f.Gm.ForTests.VideoReward(VideoReward.ThreeKeys);
         f.Gm.PresentReward();
         Assert.Equal(3, f.Store.GetInt(SaveKeys.Keys));
         Assert.False(Part(f, P.GetKey3).ActiveSelf);
@@ -131,8 +131,8 @@ public class ChestRoomTests
         f.Gm.ToggleOpenChest(7);
         Assert.Equal(0, f.Store.GetInt(SaveKeys.Keys));
         Assert.Equal(gems, f.Store.GetInt(SaveKeys.Gem));
-        Assert.True(f.Gm.chest_available[6]);
-        Assert.Equal(2, f.Gm.ChestsOpened.Count);
+        Assert.True(f.Gm.View.chest_available[6]);
+        Assert.Equal(2, f.Gm.View.ChestsOpened.Count);
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public class ChestRoomTests
     public void An_ability_big_reward_adds_one_free_use()
     {
         var f = Room(5, 3, s => s.SetInt(SaveKeys.ThemeBallOwned(16), 1));
-        string key = GameManager.Abilities[f.Gm.chest_best_reward - 1].FreeUseKey;
+        string key = GameManager.Abilities[f.Gm.View.chest_best_reward - 1].FreeUseKey;
         int before = f.Store.GetInt(key);
         f.Gm.ToggleOpenChest(ChestWith(f, v => v == 0));
         Assert.Equal(before + 1, f.Store.GetInt(key));
@@ -187,7 +187,7 @@ public class ChestRoomTests
         f.Host.Frames(2);
         var gm = GameManager.In(f.Host.Scene)!;
         Assert.NotSame(f.Gm, gm);
-        Assert.Equal(13, gm.level_id);
+        Assert.Equal(13, gm.View.level_id);
     }
 
     [Fact]
@@ -202,7 +202,7 @@ public class ChestRoomTests
         f.Gm.win_game();
         f.Host.RunFor(4f);
         Assert.True(f.Gm.chestcanvas!.ActiveSelf);
-        Assert.Null(f.Gm.anim_chest);
+        Assert.Null(f.Gm.View.anim_chest);
         Assert.False(f.Gm.b_open.ActiveSelf);
     }
 }

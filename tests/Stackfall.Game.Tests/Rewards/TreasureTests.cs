@@ -24,7 +24,7 @@ public class TreasureTests
         for (int seed = 1; seed <= 20; seed++)
         {
             var f = Level(15, seed);
-            f.Gm.treasure_drop = TreasureDrop.Big;
+            f.Gm.ForTests.TreasureDrop(TreasureDrop.Big);
             f.Gm.StartRoutine(f.Gm.OpenTreasureChest());
             Assert.Equal(1, f.Store.GetInt(SaveKeys.FreeShield));
             Assert.Equal(0, f.Store.GetInt(SaveKeys.Gem));
@@ -39,7 +39,7 @@ public class TreasureTests
     public void Big_chests_on_the_early_levels_hold_a_fixed_ability(int level, int ability)
     {
         var f = Level(level);
-        f.Gm.treasure_drop = TreasureDrop.Big;
+        f.Gm.ForTests.TreasureDrop(TreasureDrop.Big);
         Assert.Equal(TreasurePrize.OfAbility(ability), f.Gm.DrawTreasure());
     }
 
@@ -47,7 +47,7 @@ public class TreasureTests
     public void Small_chests_pay_20_30_or_40_gems_and_never_an_ability()
     {
         var f = Level(35);
-        Assert.Equal(TreasureDrop.Small, f.Gm.treasure_drop);
+        Assert.Equal(TreasureDrop.Small, f.Gm.View.treasure_drop);
         var seen = new HashSet<int>();
         for (int i = 0; i < 200; i++)
         {
@@ -62,7 +62,7 @@ public class TreasureTests
     public void Big_chests_elsewhere_draw_an_ability_or_50_75_or_100_gems()
     {
         var f = Level(40);
-        Assert.Equal(TreasureDrop.Big, f.Gm.treasure_drop);
+        Assert.Equal(TreasureDrop.Big, f.Gm.View.treasure_drop);
         var seen = new HashSet<string>();
         for (int i = 0; i < 700; i++) seen.Add(f.Gm.DrawTreasure().Name);
         Assert.Equal(["ability1", "ability2", "ability3", "ability4", "ability5", "gem100", "gem50", "gem75"], seen.Order(StringComparer.Ordinal));
@@ -76,7 +76,7 @@ public class TreasureTests
         f.Host.RunFor(0.5f);
         f.Gm.win_game();
         f.Host.RunFor(4f);
-        var chest = f.Gm.anim_chest!;
+        var chest = f.Gm.View.anim_chest!;
         var kinds = chest.GetChild(0);
         Assert.False(kinds.GetChild(0).ActiveSelf);
         Assert.True(kinds.GetChild(1).ActiveSelf);
@@ -113,19 +113,19 @@ public class TreasureTests
         f.Host.Tap(f.Gm.b_play);
         f.Host.RunFor(0.5f);
         if (reward == VideoReward.SecondChance) f.Gm.lose_game();
-        f.Gm.video_reward = reward;
+        f.Gm.ForTests.VideoReward(reward);
         f.Gm.PresentReward();
         f.Host.RunFor(1.2f);
         f.Gm.PresentReward();
         var s = f.Store;
         switch (reward)
         {
-            case VideoReward.SecondChance: Assert.Equal(2, f.Gm.game_continued); break;
+            case VideoReward.SecondChance: Assert.Equal(2, f.Gm.View.game_continued); break;
             case VideoReward.Treasure: Assert.InRange(s.GetInt(SaveKeys.Gem), 20, 40); break;
             case VideoReward.ThreeKeys: Assert.Equal(3, s.GetInt(SaveKeys.Keys)); break;
             case VideoReward.FreeGems: Assert.Equal(10, s.GetInt(SaveKeys.Gem)); break;
         }
-        Assert.Equal(VideoReward.None, f.Gm.video_reward);
+        Assert.Equal(VideoReward.None, f.Gm.View.video_reward);
         var lines = EventLog.Of(f.Host.Runtime).Recent.Where(l => l.Contains("\"call\":\"resource\"")).ToList();
         Assert.Single(lines);
         Assert.Contains("\"flow\":\"source\",\"currency\":\"VideoWatch\",\"amount\":1,\"item_type\":\"RewardVideo\",\"item\":\"" + item + "\"", lines[0]);

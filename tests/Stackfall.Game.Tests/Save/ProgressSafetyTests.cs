@@ -19,8 +19,8 @@ public class ProgressSafetyTests
     {
         var f = new ClassicLevelFixture(saved, FarRow(8));
 
-        Assert.Equal(1, f.Gm.level_id);
-        Assert.Null(f.Gm.level_error);
+        Assert.Equal(1, f.Gm.View.level_id);
+        Assert.Null(f.Gm.View.level_error);
         Assert.True(f.Gm.b_play.ActiveSelf);
     }
 
@@ -56,8 +56,8 @@ public class ProgressSafetyTests
             s.SetInt(SaveKeys.TotalFirstWin, int.MaxValue);
         });
         Assert.Equal(int.MaxValue, f.Store.GetInt(SaveKeys.SessionCount));
-        f.Gm.level_got_key = true;
-        f.Gm.level_first_play = true;
+        f.Gm.ForTests.GotKey(true);
+        f.Gm.ForTests.FirstPlay(true);
 
         f.Gm.win_game();
 
@@ -82,7 +82,7 @@ public class ProgressSafetyTests
         store.SetInt(SaveKeys.SessionCount, 3);
 
         var (_, gm) = LevelInspector.Load(4, 1, assets, store);
-        Assert.Contains("cannot be read", gm.level_error);
+        Assert.Contains("cannot be read", gm.View.level_error);
         Assert.False(gm.b_play.ActiveSelf);
         Assert.True(gm.LevelErrorPanel.ActiveSelf);
         Assert.Contains("could not be read", gm.l_levelerror.Text);

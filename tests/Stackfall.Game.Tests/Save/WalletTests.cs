@@ -121,11 +121,11 @@ public class WalletTests
             store.SetInt(SaveKeys.SessionCount, 3);
             NearlyFull(store);
             var f = new ClassicLevelFixture(35, Line, store: store, seed: seed);
-            f.Gm.treasure_drop = drop;
+            f.Gm.ForTests.TreasureDrop(drop);
 
             f.Gm.StartRoutine(f.Gm.OpenTreasureChest());
 
-            var prize = f.Gm.TreasurePrizeGiven!;
+            var prize = f.Gm.View.TreasurePrizeGiven!;
             Assert.Equal(prize.Gems > 0 ? Max : Max - 1, f.Store.GetInt(SaveKeys.Gem));
             foreach (var a in GameManager.Abilities) Assert.Equal(Max, f.Store.GetInt(a.FreeUseKey));
         }
@@ -137,7 +137,7 @@ public class WalletTests
     public void A_classic_video_stops_at_the_limit(int reward, string key)
     {
         var f = Classic(12, NearlyFull);
-        f.Gm.video_reward = reward;
+        f.Gm.ForTests.VideoReward(reward);
 
         f.Gm.PresentReward();
 
@@ -183,7 +183,7 @@ public class WalletTests
         store.SetInt(SaveKeys.SessionCount, 3);
         store.SetInt(SaveKeys.Gem, Max);
         var f = new CollectibleFixture(8, 8, [(0, 2, "11")], store: store);
-        foreach (var t in f.Gm.tiles)
+        foreach (var t in f.Gm.View.tiles)
             if (t != null)
                 foreach (var b in ClassicLevelFixture.Objects(t))
                     if (b.special == BlockManager.Gem) b.BreakOneBlock(true);

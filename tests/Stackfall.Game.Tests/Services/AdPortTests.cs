@@ -52,7 +52,7 @@ public class AdPortTests
         var (s, fake) = Started(12);
         fake.Raise("loaded", AdKind.Rewarded);
         fake.Calls.Clear();
-        s.Gm.video_reward = VideoReward.FreeGems;
+        s.Gm.ForTests.VideoReward(VideoReward.FreeGems);
         s.Ads.ShowRewardAd();
         Assert.Equal(new AdOnScreen(AdKind.Rewarded, false), fake.OnScreen);
         foreach (var e in events) fake.Raise(e, AdKind.Rewarded);

@@ -21,7 +21,7 @@ public class AbilitySimTests
         store.SetInt(SaveKeys.DifficultyAdjust, 10000);
         store.SetInt(SaveKeys.Gem, gems);
         var f = new ClassicLevelFixture(level, DangerLine, store: store);
-        f.Gm.effect_log = [];
+        f.Gm.StartEffectLog();
         var r = LevelSimulator.Play(f.Host, f.Gm, new SimOptions { Abilities = abilities, MaxVolleys = 4 });
         return (r, f);
     }
@@ -32,7 +32,7 @@ public class AbilitySimTests
             : [];
 
     // Gem crowns broken on the way add to the count.
-    private static int GemsCollected(ClassicLevelFixture f) => f.Gm.effect_log?.Count(e => e.Effect == "gem") ?? 0;
+    private static int GemsCollected(ClassicLevelFixture f) => f.Gm.View.effect_log?.Count(e => e.Effect == "gem") ?? 0;
 
     [Fact]
     public void In_danger_the_bot_pays_200_gems_for_an_ability_through_its_button()

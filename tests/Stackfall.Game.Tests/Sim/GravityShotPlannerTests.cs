@@ -15,7 +15,7 @@ public class GravityShotPlannerTests
     {
         var (host, gm) = LevelInspector.Load(GravityLevel, seed, GameContent.Source());
         new PressPlanner(gm).Tap(gm.b_play).Play(host);
-        Assert.True(host.RunUntil(() => gm.state == GameState.Playing && !gm.touch_lock, 2000));
+        Assert.True(host.RunUntil(() => gm.View.state == GameState.Playing && !gm.View.touch_lock, 2000));
         return (host, gm);
     }
 
@@ -30,7 +30,7 @@ public class GravityShotPlannerTests
 
         int forecast = planner.Trial(plan);
         Assert.True(new PressPlanner(gm).Volley([plan], board).Play(host));
-        Assert.True(host.RunUntil(() => !gm.touch_lock || gm.state != GameState.Playing, 4000));
+        Assert.True(host.RunUntil(() => !gm.View.touch_lock || gm.View.state != GameState.Playing, 4000));
 
         Assert.True(forecast < before, $"the volley broke nothing: {forecast} of {before} left");
         Assert.Equal(planner.BricksLeft(), forecast);
@@ -67,7 +67,7 @@ public class GravityShotPlannerTests
     public void A_gravity_brick_that_comes_to_rest_beyond_a_wall_is_out_of_play(BoardWall wall, float beyond, bool gone)
     {
         var (host, gm) = LevelInspector.Load(GravityLevel, 1, GameContent.Source());
-        var stack = Enumerable.Range(0, gm.tiles.Length).Select(gm.Tile).First(s => s is { abilitiy_stack: false, value: > 0 })!;
+        var stack = Enumerable.Range(0, gm.View.tiles.Count).Select(gm.Tile).First(s => s is { abilitiy_stack: false, value: > 0 })!;
         var body = stack.Owner.GetChild(1).GetChild(0);
         int value = stack.value, strength = body.GetComponent<BlockManager>()!.strength;
         var face = gm.Wall(wall)!.Position;

@@ -52,7 +52,7 @@ public class HintLevelTests
         var runtime = host.Runtime;
         var planner = new PressPlanner(gm);
         bool hintSeen = false;
-        for (int frame = 0; frame < 60 * 60 * 20 && gm.state is not (GameState.Won or GameState.Lost); frame++)
+        for (int frame = 0; frame < 60 * 60 * 20 && gm.View.state is not (GameState.Won or GameState.Lost); frame++)
         {
             hintSeen |= planner.ShowsHint(ability);
             // The window's order: the autoplay sets the pointer, then the frame runs.
@@ -61,9 +61,9 @@ public class HintLevelTests
         }
 
         Assert.True(hintSeen, "the level showed no hint");
-        Assert.True(gm.state is GameState.Won or GameState.Lost, $"the level did not end (state {(int)gm.state}, {gm.game_shot} volleys)");
+        Assert.True(gm.View.state is GameState.Won or GameState.Lost, $"the level did not end (state {(int)gm.View.state}, {gm.View.game_shot} volleys)");
         Assert.False(planner.ShowsHint(ability));
-        Assert.True(gm.game_shot > 0);
+        Assert.True(gm.View.game_shot > 0);
         Assert.Equal(mode, store.GetInt(SaveKeys.Mode));
     }
 }

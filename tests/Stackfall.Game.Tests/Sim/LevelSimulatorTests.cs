@@ -25,13 +25,13 @@ public class LevelSimulatorTests
 
         Assert.Equal("won", r.Outcome);
         Assert.InRange(r.Volleys, 1, 4);
-        Assert.Equal(GameState.Won, f.Gm.state);
+        Assert.Equal(GameState.Won, f.Gm.View.state);
         // The game counts a volley only when a release on the board fires one, so this is the pointer path.
-        Assert.Equal(r.Volleys, f.Gm.game_shot);
+        Assert.Equal(r.Volleys, f.Gm.View.game_shot);
         Assert.Equal(4, f.Store.GetInt(SaveKeys.Level));
         var json = Parse(r);
         Assert.Equal(0, json.GetProperty("stacks").GetArrayLength());
-        Assert.Equal(r.Volleys * f.Gm.total_balls, json.GetProperty("balls_fired").GetInt32());
+        Assert.Equal(r.Volleys * f.Gm.View.total_balls, json.GetProperty("balls_fired").GetInt32());
     }
 
     [Fact]
@@ -72,11 +72,11 @@ public class LevelSimulatorTests
         Assert.Equal("unfinished", r.Outcome);
         Assert.Equal("max_volleys", r.Stopped);
         Assert.Equal(k, r.Volleys);
-        Assert.Equal(k, f.Gm.game_shot);
+        Assert.Equal(k, f.Gm.View.game_shot);
         // It stops between moves, not in the middle of one.
         Assert.Equal(k, r.RowsDropped);
-        Assert.False(f.Gm.touch_lock);
-        Assert.Equal(GameState.Playing, f.Gm.state);
+        Assert.False(f.Gm.View.touch_lock);
+        Assert.Equal(GameState.Playing, f.Gm.View.state);
     }
 
     [Fact]
@@ -101,9 +101,9 @@ public class LevelSimulatorTests
         var r = LevelSimulator.Play(f.Host, f.Gm, new SimOptions { Continue = takeIt });
 
         Assert.Equal("lost", r.Outcome);
-        Assert.Equal(GameState.Lost, f.Gm.state);
+        Assert.Equal(GameState.Lost, f.Gm.View.state);
         Assert.Equal(takeIt, r.Continued);
-        Assert.Equal(2, f.Gm.game_continued);
+        Assert.Equal(2, f.Gm.View.game_continued);
         // Every move adds a row and the one continue takes three back.
         Assert.Equal(takeIt ? 3 : 0, r.Volleys - r.RowsDropped);
         // The gems the bot gave itself went to the continue button, once.

@@ -35,7 +35,7 @@ public class RewardSimTests
         Assert.Equal(3, room.GetProperty("keys_before").GetInt32());
         Assert.True(room.GetProperty("got_3_more_keys").GetBoolean());
         var opened = room.GetProperty("opened").EnumerateArray().Select(o => (o.GetProperty("chest").GetInt32(), o.GetProperty("value").GetInt32())).ToList();
-        Assert.Equal(f.Gm.ChestsOpened, opened);
+        Assert.Equal(f.Gm.View.ChestsOpened, opened);
         Assert.Equal([1, 2, 3, 4, 5, 6], opened.Select(o => o.Item1));
         Assert.Equal("skin 16", room.GetProperty("big_reward").GetString());
         Assert.Equal(0, rewards.GetProperty("keys_after").GetInt32());
@@ -59,9 +59,9 @@ public class RewardSimTests
         Assert.Equal(JsonValueKind.Null, rewards.GetProperty("chest_room").ValueKind);
         var treasure = rewards.GetProperty("treasure");
         Assert.Equal("small", treasure.GetProperty("kind").GetString());
-        Assert.Equal(f.Gm.TreasurePrizeGiven!.Name, treasure.GetProperty("prize").GetString());
+        Assert.Equal(f.Gm.View.TreasurePrizeGiven!.Name, treasure.GetProperty("prize").GetString());
         Assert.Contains(treasure.GetProperty("prize").GetString(), new[] { "gem20", "gem30", "gem40" });
-        Assert.Equal(gemsAtWin + f.Gm.TreasurePrizeGiven.Gems, rewards.GetProperty("gems_after").GetInt32());
+        Assert.Equal(gemsAtWin + f.Gm.View.TreasurePrizeGiven.Gems, rewards.GetProperty("gems_after").GetInt32());
     }
 
     [Fact]

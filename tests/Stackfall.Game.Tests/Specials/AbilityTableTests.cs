@@ -26,7 +26,7 @@ public class AbilityTableTests
         var f = level % 10 == 0
             ? new ClassicLevelFixture(level, null, GravityPicture(level), store: store)
             : new ClassicLevelFixture(level, "13,13,13,13,13,13,13,13-" + string.Concat(Enumerable.Repeat(Row(8, "00"), 7)) + ";100", store: store);
-        Assert.Null(f.Gm.level_error);
+        Assert.Null(f.Gm.View.level_error);
         f.Host.Tap(f.Gm.b_play);
         f.Host.RunFor(1f);
         return f;
@@ -66,7 +66,7 @@ public class AbilityTableTests
                 s.SetInt(FreeUseKeys[n - 1], 1);
                 s.SetInt(SaveKeys.Gem, 1000);
             });
-            f.Gm.rows_dropped = 5;
+            f.Gm.ForTests.RowsDropped(5);
             press(f);
             f.Host.Frame();
             Assert.Equal(1000, f.Store.GetInt(SaveKeys.Gem));
@@ -100,9 +100,9 @@ public class AbilityTableTests
     private static void Prepare(ClassicLevelFixture f, string state)
     {
         foreach (int rows in new[] { 2, 3, 5 })
-            if (state.Contains(rows + " rows")) f.Gm.rows_dropped = rows;
-        if (state.Contains("shield up")) f.Gm.ab5activated = true;
-        if (state.Contains("doubled")) f.Gm.ab4activated = true;
+            if (state.Contains(rows + " rows")) f.Gm.ForTests.RowsDropped(rows);
+        if (state.Contains("shield up")) f.Gm.ForTests.ShieldUp(true);
+        if (state.Contains("doubled")) f.Gm.ForTests.BallsDoubled(true);
     }
 
     private static Action<Engine.Save.SaveStore> Saved(int gems, string state) => s =>
@@ -183,7 +183,7 @@ public class AbilityTableTests
         for (int move = 1; move <= 3; move++)
         {
             Assert.False(help.ActiveSelf, "before move " + move);
-            f.Gm.touch_lock = true;
+            f.Gm.ForTests.TouchLock(true);
             f.Gm.process_end_move();
             f.Host.Frames(60);
         }

@@ -172,25 +172,25 @@ public class AbilityTests
     public void An_unavailable_ability_does_nothing_not_even_a_haptic()
     {
         var f = Plain(5, s => s.SetInt(SaveKeys.Gem, 1000));
-        f.Gm.touched = TouchState.OnBoard;
+        f.Gm.ForTests.Touched(TouchState.OnBoard);
         int haptics = Haptic(f);
         f.Gm.ToggleLineBlastGem();
         f.Gm.ToggleShieldGem();
         f.Gm.ToggleAddBallsGem();
         Assert.Equal(haptics, Haptic(f));
-        Assert.Equal(TouchState.OnBoard, f.Gm.touched);
+        Assert.Equal(TouchState.OnBoard, f.Gm.View.touched);
         Assert.Equal(1000, f.Store.GetInt(SaveKeys.Gem));
-        Assert.False(f.Gm.ab5activated);
+        Assert.False(f.Gm.View.ab5activated);
     }
 
     [Fact]
     public void A_press_drops_the_aim_in_progress()
     {
         var f = Plain(prepare: s => s.SetInt(SaveKeys.Gem, 1000));
-        f.Gm.touched = TouchState.OnBoard;
+        f.Gm.ForTests.Touched(TouchState.OnBoard);
         f.Gm.Aims.SetActive(true);
         f.Gm.ToggleLineBlastGem();
-        Assert.Equal(TouchState.None, f.Gm.touched);
+        Assert.Equal(TouchState.None, f.Gm.View.touched);
         Assert.False(f.Gm.Aims.ActiveSelf);
     }
 
@@ -213,7 +213,7 @@ public class AbilityTests
     {
         var f = Plain(prepare: s => s.SetInt(SaveKeys.Gem, gems ? 1000 : 0));
         var gm = f.Gm;
-        gm.rows_dropped = 5;
+        gm.ForTests.RowsDropped(5);
         var button = f.Host.Scene.Find(name)!;
         button.Find("i_help")!.SetActive(true);
         button.GetComponent<Button>()!.OnClick!();
@@ -240,7 +240,7 @@ public class AbilityTests
             b.SetActive(shown);
         f.Host.Runtime.Keys.DigitPressed = key;
         f.Host.Frame();
-        Assert.Equal(raised, f.Gm.ab5activated);
+        Assert.Equal(raised, f.Gm.View.ab5activated);
         Assert.Equal(raised ? 800 : 1000, f.Store.GetInt(SaveKeys.Gem));
     }
 
@@ -249,7 +249,7 @@ public class AbilityTests
     {
         var f = Level(7, ["00,00,00,00,00,00,00,00", "13,B2,13,h0,13,13,13,13"]);
         var gm = f.Gm;
-        gm.effect_log = [];
+        gm.StartEffectLog();
         var stacks = Enumerable.Range(56, 8).Select(i => gm.Tile(i)).ToArray();
         gm.ToggleFloorBlastGem();
         f.Host.RunFor(1.0f);
@@ -258,9 +258,9 @@ public class AbilityTests
         Assert.Equal(2, Bricks(stacks[0]!));
         Assert.Equal(2, Bricks(stacks[7]!));
         // The bomb crown's stack lost its bottom brick, not the crown; the floor blast piece fired and stayed.
-        Assert.Contains(gm.effect_log, e => e.Effect == "horifloorblast");
+        Assert.Contains(gm.View.effect_log!, e => e.Effect == "horifloorblast");
         Assert.True(stacks[3]!.Owner.Exists);
-        Assert.DoesNotContain(gm.effect_log, e => e.Effect == "smallbomb");
+        Assert.DoesNotContain(gm.View.effect_log!, e => e.Effect == "smallbomb");
         f.Host.RunFor(1.5f);
         Assert.Equal(0, Count(f, "Ability1Anim(Clone)"));
     }
@@ -270,10 +270,10 @@ public class AbilityTests
     {
         var f = Level(AllPaid, ["b0,13,13,13,13,13,13,13"], s => s.SetInt(SaveKeys.FreeFloorBlast, 1));
         var gm = f.Gm;
-        int before = gm.total_ball_count;
+        int before = gm.View.total_ball_count;
         gm.ToggleFloorBlastGem();
         f.Host.RunFor(1.3f);
-        Assert.Equal((before + 1, 0, before + 1), (gm.total_ball_count, gm.ball_back, gm.ball_count));
+        Assert.Equal((before + 1, 0, before + 1), (gm.View.total_ball_count, gm.View.ball_back, gm.View.ball_count));
         Assert.Equal("x" + (before + 1), gm.l_ballcounter.Text);
     }
 
@@ -283,7 +283,7 @@ public class AbilityTests
         // Rows 4 to 6 occupied; row 7 (nearest) empty. Row r stands at z = 6 − r on an 8-wide board.
         var f = Level(16, ["13,13,13,13,13,13,13,13", "13,13,13,13,13,13,13,13", "13,B2,13,13,13,13,13,13", "00,00,00,00,00,00,00,00"]);
         var gm = f.Gm;
-        gm.effect_log = [];
+        gm.StartEffectLog();
         var row4 = gm.Tile(4 * 8)!;
         var row5 = gm.Tile(5 * 8)!;
         var row6 = gm.Tile(6 * 8)!;
@@ -292,7 +292,7 @@ public class AbilityTests
         f.Host.RunFor(0.45f);
         Assert.Equal(3, Bricks(row6));
         f.Host.RunFor(0.2f);
-        Assert.Contains(gm.effect_log, e => e.Effect == "smallbomb");
+        Assert.Contains(gm.View.effect_log!, e => e.Effect == "smallbomb");
         f.Host.Frames(2);
         Assert.False(row6.Owner.Exists);
         Assert.False(row5.Owner.Exists);
@@ -305,16 +305,16 @@ public class AbilityTests
     {
         var f = Plain(prepare: s => s.SetInt(SaveKeys.Gem, 1000));
         var gm = f.Gm;
-        Assert.Equal(40, gm.total_ball_count);
+        Assert.Equal(40, gm.View.total_ball_count);
         gm.ToggleAddBallsGem();
-        Assert.Equal((80, 80, "x80"), (gm.total_ball_count, gm.ball_count, gm.l_ballcounter.Text));
+        Assert.Equal((80, 80, "x80"), (gm.View.total_ball_count, gm.View.ball_count, gm.l_ballcounter.Text));
         gm.ToggleAddBallsGem();
-        Assert.Equal(80, gm.total_ball_count);
+        Assert.Equal(80, gm.View.total_ball_count);
         Assert.Equal(800, f.Store.GetInt(SaveKeys.Gem));
-        gm.touch_lock = true;
+        gm.ForTests.TouchLock(true);
         gm.process_end_move();
         f.Host.Frames(30);
-        Assert.Equal((80, 80), (gm.total_ball_count, gm.ball_count));
+        Assert.Equal((80, 80), (gm.View.total_ball_count, gm.View.ball_count));
         Assert.NotNull(f.Host.Scene.Find("Ability3Anim(Clone)"));
         f.Host.RunFor(5f);
         Assert.Null(f.Host.Scene.Find("Ability3Anim(Clone)"));
@@ -326,18 +326,18 @@ public class AbilityTests
         // Level 33 has yellow crystals (triple count); one crystal on the board arms it.
         var f = Level(33, ["c0,00,00,00,00,00,00,00", "13,13,13,13,13,13,13,13"], s => s.SetInt(SaveKeys.FreeAddBalls, 1));
         var gm = f.Gm;
-        Assert.Equal((1, 1), (gm.token_type, gm.total_token));
+        Assert.Equal((1, 1), (gm.View.token_type, gm.View.total_token));
         gm.ToggleAddBallsGem();
-        Assert.Equal(80, gm.total_ball_count);
-        gm.token_collected = 1;
-        gm.touch_lock = true;
+        Assert.Equal(80, gm.View.total_ball_count);
+        gm.ForTests.TokenCollected(1);
+        gm.ForTests.TouchLock(true);
         gm.process_end_move();
         f.Host.Frames(30);
-        Assert.Equal((240, 240, true), (gm.total_ball_count, gm.ball_count, gm.token_activated));
-        gm.touch_lock = true;
+        Assert.Equal((240, 240, true), (gm.View.total_ball_count, gm.View.ball_count, gm.View.token_activated));
+        gm.ForTests.TouchLock(true);
         gm.process_end_move();
         f.Host.Frames(30);
-        Assert.Equal((80, 80, false), (gm.total_ball_count, gm.ball_count, gm.token_activated));
+        Assert.Equal((80, 80, false), (gm.View.total_ball_count, gm.View.ball_count, gm.View.token_activated));
     }
 
     [Fact]
@@ -347,19 +347,19 @@ public class AbilityTests
         var gm = f.Gm;
         var stack = gm.Tile(56)!;
         float z0 = stack.Owner.Position.Z;
-        gm.rows_dropped = 2;
+        gm.ForTests.RowsDropped(2);
         int haptics = Haptic(f);
         gm.ToggleReverseTimeGem();
         f.Host.Frames(60);
-        Assert.Equal((2, z0, haptics), (gm.rows_dropped, stack.Owner.Position.Z, Haptic(f)));
+        Assert.Equal((2, z0, haptics), (gm.View.rows_dropped, stack.Owner.Position.Z, Haptic(f)));
 
-        gm.rows_dropped = 3;
-        gm.touch_lock = true;
+        gm.ForTests.RowsDropped(3);
+        gm.ForTests.TouchLock(true);
         gm.ToggleReverseTimeGem();
         f.Host.Frames(60);
-        Assert.Equal(0, gm.rows_dropped);
-        Assert.Equal(z0 + 3 * gm.downshift_value, stack.Owner.Position.Z, 3);
-        Assert.False(gm.touch_lock);
+        Assert.Equal(0, gm.View.rows_dropped);
+        Assert.Equal(z0 + 3 * gm.View.downshift_value, stack.Owner.Position.Z, 3);
+        Assert.False(gm.View.touch_lock);
         Assert.Contains(((SilentMixer)f.Host.Runtime.Audio).Played, p => p.Clip == "s_secondchance");
     }
 
@@ -371,7 +371,7 @@ public class AbilityTests
         gm.ToggleShieldGem();
         Assert.Equal(150, f.Store.GetInt(SaveKeys.Gem));
         Assert.True(gm.ForceShield!.ActiveSelf);
-        Assert.Equal((true, 200), (gm.ab5activated, gm.shield_hit_left));
+        Assert.Equal((true, 200), (gm.View.ab5activated, gm.View.shield_hit_left));
         gm.ToggleShieldGem();
         Assert.Equal(150, f.Store.GetInt(SaveKeys.Gem));
 
@@ -387,7 +387,7 @@ public class AbilityTests
         }
         Assert.Equal(200, bounced);
         Assert.False(gm.ForceShield.ActiveSelf);
-        Assert.False(gm.ab5activated);
+        Assert.False(gm.View.ab5activated);
     }
 
     [Fact]
@@ -399,7 +399,7 @@ public class AbilityTests
         var ball = Drop(f, new Vector3(0.3f, 0.15f, -6.6f), new Vector3(0, 0, 30f));
         f.Host.Frames(4);
         Assert.True(ball.GetComponent<Rigidbody>()!.Velocity.Z > 0);
-        Assert.Equal(200, gm.shield_hit_left);
+        Assert.Equal(200, gm.View.shield_hit_left);
     }
 
     // A ball put straight into play, as the volley would, but moving in a chosen direction.

@@ -35,10 +35,10 @@ internal sealed class CollectibleFixture
         Size = size;
         Level = new ClassicLevelFixture(level, Line(size, [(0, LaunchColumn, "11"), .. cells]), more, store);
         Toughen(0, LaunchColumn, Unbreakable);
-        Gm.effect_log = new();
+        Gm.StartEffectLog();
         Host.Tap(Gm.b_play);
         Host.RunFor(1f);
-        Assert.Equal(GameState.Playing, Gm.state);
+        Assert.Equal(GameState.Playing, Gm.View.state);
         // The launch point starts on the line between two columns; a cell's middle keeps straight shots in one.
         Gm.BallEndMarker.Position = new Vector3(ColumnCentre(LaunchColumn), 0.15f, -6.8f);
     }
@@ -73,9 +73,9 @@ internal sealed class CollectibleFixture
         bottom.strength = value;
     }
 
-    public List<string> Effects => Gm.effect_log!.Select(e => e.Effect).ToList();
+    public List<string> Effects => Gm.View.effect_log!.Select(e => e.Effect).ToList();
 
-    public IEnumerable<Vector3> EffectsAt(string effect) => Gm.effect_log!.Where(e => e.Effect == effect).Select(e => e.Position);
+    public IEnumerable<Vector3> EffectsAt(string effect) => Gm.View.effect_log!.Where(e => e.Effect == effect).Select(e => e.Position);
 
     public List<string> Sounds => ((Engine.Audio.SilentMixer)Host.Runtime.Audio).Played.Select(p => p.Clip).ToList();
 
@@ -88,7 +88,7 @@ internal sealed class CollectibleFixture
         var p = Gm.CameraInner.WorldToScreenPoint(at, s.Width, s.Height);
         Host.Press(new Vector2(p.X, p.Y));
         Host.Release();
-        Assert.True(Gm.touch_lock, "the volley did not start");
+        Assert.True(Gm.View.touch_lock, "the volley did not start");
     }
 
     /// <summary>A volley straight up the launch column.</summary>
@@ -100,9 +100,9 @@ internal sealed class CollectibleFixture
         bool done = Host.RunUntil(() =>
         {
             eachFrame?.Invoke();
-            return !Gm.touch_lock;
+            return !Gm.View.touch_lock;
         }, 60 * 60);
-        Assert.True(done, $"the move did not end: back {Gm.ball_back}/{Gm.total_ball_count}, extra {Gm.extra_ball_back}/{Gm.extra_ball_count}");
+        Assert.True(done, $"the move did not end: back {Gm.View.ball_back}/{Gm.View.total_ball_count}, extra {Gm.View.extra_ball_back}/{Gm.View.extra_ball_count}");
     }
 
     /// <summary>A single ball of a kind, placed and sent off by hand.</summary>

@@ -20,7 +20,7 @@ public class CollectibleTests
 
     private static BlockManager Find(CollectibleFixture f, int special)
     {
-        foreach (var t in f.Gm.tiles)
+        foreach (var t in f.Gm.View.tiles)
             if (t != null)
                 foreach (var b in Classic.ClassicLevelFixture.Objects(t))
                     if (b.special == special) return b;
@@ -70,7 +70,7 @@ public class CollectibleTests
     {
         var f = CrownLevel();
         Find(f, BlockManager.Key).BreakOneBlock(true);
-        Assert.True(f.Gm.level_got_key);
+        Assert.True(f.Gm.View.level_got_key);
         Assert.Contains("key", f.Effects);
         var anim = Assert.Single(f.Instances("KeyAnim(Clone)"));
 
@@ -101,8 +101,8 @@ public class CollectibleTests
     {
         var f = CrownLevel(null, (7, 1, "b0"), (7, 6, "c0"), (5, 6, "c0"));
         var gm = f.Gm;
-        gm.volley_in_progress = true;
-        int gems = f.Level.Store.GetInt(SaveKeys.Gem), balls = gm.total_ball_count, back = gm.ball_back;
+        gm.ForTests.VolleyInProgress(true);
+        int gems = f.Level.Store.GetInt(SaveKeys.Gem), balls = gm.View.total_ball_count, back = gm.View.ball_back;
         var target = Find(f, special);
         for (int i = 0; i < 2; i++)
         {
@@ -111,11 +111,11 @@ public class CollectibleTests
         }
         f.Host.Frame();
         Assert.Equal(gems + (special == BlockManager.Gem ? 1 : 0), f.Level.Store.GetInt(SaveKeys.Gem));
-        Assert.Equal(balls + (special == BlockManager.ExtraBall ? 1 : 0), gm.total_ball_count);
-        Assert.Equal(back + (special == BlockManager.ExtraBall ? 1 : 0), gm.ball_back);
-        Assert.Equal(special == BlockManager.ChargeToken ? 1 : 0, gm.token_collected);
-        Assert.False(gm.token_markers[1]!.GetChild(1 + gm.token_type).ActiveSelf);
-        Assert.Single(f.Gm.effect_log!);
+        Assert.Equal(balls + (special == BlockManager.ExtraBall ? 1 : 0), gm.View.total_ball_count);
+        Assert.Equal(back + (special == BlockManager.ExtraBall ? 1 : 0), gm.View.ball_back);
+        Assert.Equal(special == BlockManager.ChargeToken ? 1 : 0, gm.View.token_collected);
+        Assert.False(gm.View.token_markers[1]!.GetChild(1 + gm.View.token_type).ActiveSelf);
+        Assert.Single(f.Gm.View.effect_log!);
     }
 
     // ---- extra balls ----------------------------------------------------------------------------------------
@@ -135,8 +135,8 @@ public class CollectibleTests
         var anim = Assert.Single(f.Instances("ExtraBallAnim(Clone)"));
         var ball = anim.GetChild(0);
         var look = ball.GetComponent<MeshRenderer>()!;
-        Assert.NotEqual(Color4.White, f.Gm.colorball);
-        Assert.Equal(f.Gm.colorball, look.Color);
+        Assert.NotEqual(Color4.White, f.Gm.View.colorball);
+        Assert.Equal(f.Gm.View.colorball, look.Color);
         Assert.Same(pattern, look.Texture);
 
         // From the cell's centre (z = 2.5) 0.05 × 8 a frame, until it would pass −6.6: then it sits on the line.
@@ -163,13 +163,13 @@ public class CollectibleTests
     {
         var f = new CollectibleFixture(3, G, [(5, 4, "b0")]);
         var gm = f.Gm;
-        Assert.Equal(40, gm.total_ball_count);
+        Assert.Equal(40, gm.View.total_ball_count);
         f.FireStraight();
         Assert.True(f.Host.RunUntil(() => f.Effects.Contains("extraball"), 120));
-        Assert.Equal(41, gm.total_ball_count);
+        Assert.Equal(41, gm.View.total_ball_count);
         f.FinishMove();
-        Assert.Equal(1, gm.rows_dropped);
-        Assert.Equal(41, gm.ball_count);
+        Assert.Equal(1, gm.View.rows_dropped);
+        Assert.Equal(41, gm.View.ball_count);
         Assert.Equal("x41", gm.l_ballcounter.Text);
 
         var launched = new HashSet<BallManager>();
@@ -216,7 +216,7 @@ public class CollectibleTests
         f.Host.Frames(8);
         var splitBalls = f.Instances(BallNames.SplitBall).Where(o => o != ball.Owner).ToList();
         Assert.Equal(splits ? 1 : 0, splitBalls.Count);
-        Assert.Equal(splits ? 1 : 0, f.Gm.extra_ball_count);
+        Assert.Equal(splits ? 1 : 0, f.Gm.View.extra_ball_count);
         Assert.Equal(splits, f.Effects.Contains("ballsplit"));
         Assert.True(ball.Owner.GetComponent<Rigidbody>()!.Velocity.X > 0, "the entering ball keeps its course");
         if (splits)
@@ -307,18 +307,18 @@ public class CollectibleTests
     {
         var f = new CollectibleFixture(3, G, ThreeCrystals);
         var gm = f.Gm;
-        int filled = gm.token_type + 1;
-        var markers = gm.token_markers.Select(m => m!).ToArray();
+        int filled = gm.View.token_type + 1;
+        var markers = gm.View.token_markers.Select(m => m!).ToArray();
         Assert.Equal(3, markers.Length);
 
         f.Throw("Prefabs/Ball", new Vector3(0.5f, 0, -4f), new Vector3(0, 0, 30));
-        Assert.True(f.Host.RunUntil(() => gm.token_collected == 1, 30));
+        Assert.True(f.Host.RunUntil(() => gm.View.token_collected == 1, 30));
         Assert.Equal([true, false, false], markers.Select(m => m.GetChild(filled).ActiveSelf));
         var first = Assert.Single(f.Instances("MarkerCollectAnim(Clone)"));
-        Assert.True(first.GetChild(gm.token_type).ActiveSelf, "the burst of the level's colour");
-        Assert.True(first.GetChild(gm.token_type + 3).ActiveSelf, "the flying piece of the level's colour");
+        Assert.True(first.GetChild(gm.View.token_type).ActiveSelf, "the burst of the level's colour");
+        Assert.True(first.GetChild(gm.View.token_type + 3).ActiveSelf, "the flying piece of the level's colour");
 
-        Assert.True(f.Host.RunUntil(() => gm.token_collected == 3, 30));
+        Assert.True(f.Host.RunUntil(() => gm.View.token_collected == 3, 30));
         Assert.All(markers, m => Assert.True(m.GetChild(filled).ActiveSelf));
         Assert.Equal([new Vector3(0.5f, 0, -1.5f), new Vector3(0.5f, 0, 0.5f), new Vector3(0.5f, 0, 2.5f)], f.EffectsAt("token"));
 
@@ -326,13 +326,13 @@ public class CollectibleTests
         f.Host.Frames(12);
         for (int i = 0; i < 3; i++)
         {
-            var piece = anims[i].GetChild(gm.token_type + 3);
+            var piece = anims[i].GetChild(gm.View.token_type + 3);
             Assert.Equal(markers[i].Position, piece.Position);
             Assert.False(piece.ActiveSelf);
         }
         f.Host.RunFor(1.1f);
         Assert.All(anims, a => Assert.False(a.Exists));
-        Assert.False(gm.token_activated, "the super shot waits for the end of the move");
+        Assert.False(gm.View.token_activated, "the super shot waits for the end of the move");
     }
 
     public static TheoryData<int> CrystalLevels => new() { 2, 3, 4 };
@@ -343,16 +343,16 @@ public class CollectibleTests
     {
         var f = new CollectibleFixture(level, G, ThreeCrystals);
         var gm = f.Gm;
-        gm.total_ball_count = gm.ball_count = 5;
-        var markers = gm.token_markers.Select(m => m!).ToArray();
+        gm.ForTests.Balls(5, 5);
+        var markers = gm.View.token_markers.Select(m => m!).ToArray();
         var starts = markers.Select(m => m.Position).ToArray();
         f.FireStraight();
-        Assert.True(f.Host.RunUntil(() => gm.rows_dropped == 1, 60 * 20));
-        Assert.True(gm.token_activated);
-        Assert.Equal(0, gm.total_token);
+        Assert.True(f.Host.RunUntil(() => gm.View.rows_dropped == 1, 60 * 20));
+        Assert.True(gm.View.token_activated);
+        Assert.Equal(0, gm.View.total_token);
         Assert.Single(f.Sounds, "s_powerup");
 
-        var targets = Enumerable.Range(0, 3).Select(i => gm.token_type == TokenType.SideCannons
+        var targets = Enumerable.Range(0, 3).Select(i => gm.View.token_type == TokenType.SideCannons
             ? new Vector3((i % 2 == 0 ? -0.5f : 0.5f) * G, 0, -6.8f)
             : gm.BallMarker.Position).ToArray();
         for (int i = 0; i < 3; i++)
@@ -371,8 +371,8 @@ public class CollectibleTests
     {
         var f = new CollectibleFixture(2, G, [(7, 4, "c0")]);
         var gm = f.Gm;
-        Assert.Equal(TokenType.BigBalls, gm.token_type);
-        gm.total_ball_count = gm.ball_count = 10;
+        Assert.Equal(TokenType.BigBalls, gm.View.token_type);
+        gm.ForTests.Balls(10, 10);
         var far = f.Tile(0, CollectibleFixture.LaunchColumn);
 
         // The first ball takes the crystal: the rest of its own volley is ordinary.
@@ -389,11 +389,11 @@ public class CollectibleTests
                 foreach (var b in balls) scales.Add(b.Owner.LocalScale.X);
             });
             Assert.Equal(10, balls.Count);
-            volley.Add((before - far.value, Assert.Single(scales), gm.token_activated));
+            volley.Add((before - far.value, Assert.Single(scales), gm.View.token_activated));
         }
         Assert.Equal([(10, 1f, true), (30, 1.8f, false), (10, 1f, false)], volley);
-        Assert.Equal(1, gm.ball_power);
-        Assert.All(gm.token_markers, m => Assert.False(m!.ActiveSelf));
+        Assert.Equal(1, gm.View.ball_power);
+        Assert.All(gm.View.token_markers, m => Assert.False(m!.ActiveSelf));
         Assert.Single(f.Sounds, "s_powerup");
     }
 
@@ -402,16 +402,16 @@ public class CollectibleTests
     {
         var f = new CollectibleFixture(3, G, [(7, 4, "c0"), (7, 1, "b0")]);
         var gm = f.Gm;
-        Assert.Equal(TokenType.TripleCount, gm.token_type);
-        gm.total_ball_count = gm.ball_count = 10;
-        gm.shoot_delay = 0.1f;
+        Assert.Equal(TokenType.TripleCount, gm.View.token_type);
+        gm.ForTests.Balls(10, 10);
+        gm.ForTests.ShootDelay(0.1f);
 
         var first = new HashSet<BallManager>();
         f.FireStraight();
         f.FinishMove(() => f.Collect(first, BallNames.Ball));
         Assert.Equal(10, first.Count);
-        Assert.Equal((30, 30), (gm.total_ball_count, gm.ball_count));
-        Assert.Equal(0.1f / 3, gm.shoot_delay, 5);
+        Assert.Equal((30, 30), (gm.View.total_ball_count, gm.View.ball_count));
+        Assert.Equal(0.1f / 3, gm.View.shoot_delay, 5);
         Assert.Equal("x30", gm.l_ballcounter.Text);
 
         // This volley takes the extra ball on its way: 31 are counted, and the move still ends.
@@ -428,10 +428,10 @@ public class CollectibleTests
         Assert.Equal(30, balls.Count);
         Assert.InRange((launches[^1] - launches[0]) / 29, 0.1 / 3 - 0.004, 0.1 / 3 + 0.004);
 
-        Assert.Equal((10, 10), (gm.total_ball_count, gm.ball_count));
-        Assert.Equal(0.1f, gm.shoot_delay, 5);
+        Assert.Equal((10, 10), (gm.View.total_ball_count, gm.View.ball_count));
+        Assert.Equal(0.1f, gm.View.shoot_delay, 5);
         Assert.Equal("x10", gm.l_ballcounter.Text);
-        Assert.False(gm.token_activated);
+        Assert.False(gm.View.token_activated);
     }
 
     [Fact]
@@ -439,23 +439,23 @@ public class CollectibleTests
     {
         var f = new CollectibleFixture(4, G, [(7, 4, "c0")]);
         var gm = f.Gm;
-        Assert.Equal(TokenType.SideCannons, gm.token_type);
-        gm.total_ball_count = gm.ball_count = 10;
+        Assert.Equal(TokenType.SideCannons, gm.View.token_type);
+        gm.ForTests.Balls(10, 10);
 
         var counts = new List<int>();
         for (int move = 0; move < 3; move++)
         {
             var cannons = new HashSet<BallManager>();
             var seenAt = new Dictionary<BallManager, Vector3>();
-            int most = 0, rows = gm.rows_dropped;
+            int most = 0, rows = gm.View.rows_dropped;
             bool checkedEnd = false;
             f.FireStraight();
             f.FinishMove(() =>
             {
                 f.Collect(cannons, BallNames.PowerupBall);
                 foreach (var c in cannons) seenAt.TryAdd(c, c.Owner.Position);
-                most = Math.Max(most, gm.extra_ball_count);
-                if (gm.rows_dropped > rows && !checkedEnd)
+                most = Math.Max(most, gm.View.extra_ball_count);
+                if (gm.View.rows_dropped > rows && !checkedEnd)
                 {
                     checkedEnd = true;
                     Assert.All(cannons, c => Assert.True(c.already_returned || !c.Owner.Exists, "a side-cannon ball still in play"));
@@ -470,6 +470,6 @@ public class CollectibleTests
             counts.Add(cannons.Count);
         }
         Assert.Equal([0, 20, 0], counts);
-        Assert.Equal(10, gm.total_ball_count);
+        Assert.Equal(10, gm.View.total_ball_count);
     }
 }

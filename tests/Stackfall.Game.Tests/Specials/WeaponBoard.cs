@@ -24,12 +24,12 @@ internal sealed class WeaponBoard
         Size = rows.Length;
         var line = string.Concat(rows.Select(r => string.Join(",", r.Split(' ', StringSplitOptions.RemoveEmptyEntries)) + "-")) + ";" + difficulty;
         F = new ClassicLevelFixture(level, line);
-        Assert.Null(Gm.level_error);
-        Gm.effect_log = new();
+        Assert.Null(Gm.View.level_error);
+        Gm.StartEffectLog();
         F.Host.Frame();
     }
 
-    public StackManager Tile(int row, int column) => Gm.tiles[row * Size + column]!;
+    public StackManager Tile(int row, int column) => Gm.View.tiles[row * Size + column]!;
 
     public bool Exists(int row, int column) => Gm.Tile(row * Size + column) != null;
 
@@ -60,7 +60,7 @@ internal sealed class WeaponBoard
     public List<string> Sounds => ((SilentMixer)F.Host.Runtime.Audio).Played.Select(p => p.Clip)
         .Where(c => c is not (Scenes.ClassicSounds.TickSoft or Scenes.ClassicSounds.TickDeep)).ToList();
 
-    public int Logged(string effect) => Gm.effect_log!.Count(e => e.Effect == effect);
+    public int Logged(string effect) => Gm.View.effect_log!.Count(e => e.Effect == effect);
 
     /// <summary>The cell centre of a cell, at the board's height: where its effects are shown.</summary>
     public Vector3 Centre(int row, int column) => BoardGrid.CellCentre(Tile(row, column).Owner.Position);

@@ -37,7 +37,7 @@ public class WeaponTests
     {
         var cells = map.Select(r => r.Split(' ')).ToArray();
         var b = new WeaponBoard(cells.Select(r => string.Join(" ", r.Select(c => c == "*" ? weapon : "13"))).ToArray(), difficulty: 3000);
-        int v = b.Gm.value_per_brick;
+        int v = b.Gm.View.value_per_brick;
         Assert.True(v >= 2, "the floor blasts' single damage must leave the brick standing");
         bool floor = char.IsLower(weapon[0]);
 
@@ -120,7 +120,7 @@ public class WeaponTests
         var b = new WeaponBoard(["00 00 00", "00 B2 13", "00 00 00"]);
         var own = b.Tile(1, 1);
         var ownCentre = b.Centre(1, 1);
-        int OwnSplashes() => b.Gm.effect_log!.Count(e => e.Effect == "splash" && MathF.Abs(e.Position.X - ownCentre.X) < 1e-3f && MathF.Abs(e.Position.Z - ownCentre.Z) < 1e-3f);
+        int OwnSplashes() => b.Gm.View.effect_log!.Count(e => e.Effect == "splash" && MathF.Abs(e.Position.X - ownCentre.X) < 1e-3f && MathF.Abs(e.Position.Z - ownCentre.Z) < 1e-3f);
         b.Fire(1, 1);
         Assert.Equal(0, OwnSplashes());
         b.F.Host.Frame();
@@ -178,7 +178,7 @@ public class WeaponTests
         var rocket = Assert.Single(b.Instances("RocketAnim(Clone)"));
         b.F.Host.RunFor(0.6f);
         Assert.True(Vector3.Distance(new Vector3(0.5f, 0, -0.5f), rocket.Position) < 1e-4f, $"{rocket.Position}");
-        var fired = b.Gm.effect_log!.Where(e => e.Effect.EndsWith("floorblast")).Select(e => (e.Effect, e.Position)).ToList();
+        var fired = b.Gm.View.effect_log!.Where(e => e.Effect.EndsWith("floorblast")).Select(e => (e.Effect, e.Position)).ToList();
         Assert.Equal(
             [("horifloorblast", b.Centre(4, 3)), ("vertifloorblast", b.Centre(4, 3)), ("horifloorblast", b.Centre(3, 2))],
             fired);
@@ -219,14 +219,14 @@ public class WeaponTests
         b.Fire(1, 1);
         Assert.Empty(b.Instances("LightningFloorBlastAnim(Clone)"));
         b.F.Host.RunFor(0.5f);
-        Assert.Equal(["lightningfloorblast"], b.Gm.effect_log!.Select(e => e.Effect));
+        Assert.Equal(["lightningfloorblast"], b.Gm.View.effect_log!.Select(e => e.Effect));
     }
 
     [Fact]
     public void Lightning_strikes_two_different_stacks_when_there_are_more()
     {
         var b = new WeaponBoard(["13 00 13", "00 l0 00", "13 00 13"], difficulty: 30000);
-        int v = b.Gm.value_per_brick;
+        int v = b.Gm.View.value_per_brick;
         Assert.True(v >= 2, "one damage must leave the brick standing");
         b.Fire(1, 1);
         Assert.Equal(2, b.Instances("LightningFloorBlastAnim(Clone)").Count);
@@ -264,7 +264,7 @@ public class WeaponTests
         int before = b.Sounds.Count;
 
         SetOff(b, 2, 2);
-        Assert.True(b.Gm.big_bombing);
+        Assert.True(b.Gm.View.big_bombing);
         Assert.True(b.F.Host.RunUntil(() => !lowest.Owner.Exists, 200));
         Assert.InRange(b.SinceFired, 2.0 - Slack, 2.0 + Frame + Slack);
 
@@ -316,10 +316,10 @@ public class WeaponTests
             var big = ClassicLevelFixture.Objects(gm.Tile(0)!).Single();
             while (!big.Owner.Parent!.DestroyPending) big.DestroyBlock(false, true);
         }
-        gm.touch_lock = true;
+        gm.ForTests.TouchLock(true);
         gm.process_end_move();
         f.Host.Frames(20);
-        Assert.Equal(state, gm.state);
+        Assert.Equal(state, gm.View.state);
     }
 
     // ---- chains, repeats and slots already gone ------------------------------------------------------------
@@ -338,7 +338,7 @@ public class WeaponTests
         b.Fire(2, 2);
         Assert.True(b.F.Host.RunUntil(() => b.Logged("bigrocket") == 1, 30));
         Assert.InRange(b.SinceFired, 0.15 - Slack, 0.15 + Frame + Slack);
-        Assert.Contains(b.Gm.effect_log!, e => e.Effect == "bigrocket" && Vector3.Distance(e.Position, b.Centre(2, 3)) < 1e-4f);
+        Assert.Contains(b.Gm.View.effect_log!, e => e.Effect == "bigrocket" && Vector3.Distance(e.Position, b.Centre(2, 3)) < 1e-4f);
         Assert.Equal("s_bigrocketlaunch", b.Sounds[^1]);
         b.F.Host.RunFor(0.6f);
         Assert.Single(b.Standing(4, 0));
@@ -366,7 +366,7 @@ public class WeaponTests
     {
         var b = new WeaponBoard(["00 00 00", "00 B0 13", "00 00 00"]);
         var centre = b.Centre(1, 2);
-        int Splashes() => b.Gm.effect_log!.Count(e => e.Effect == "splash" && MathF.Abs(e.Position.X - centre.X) < 1e-3f);
+        int Splashes() => b.Gm.View.effect_log!.Count(e => e.Effect == "splash" && MathF.Abs(e.Position.X - centre.X) < 1e-3f);
         b.Fire(1, 1);
         // After the scan, before the bricks' turn: a ball takes the lowest one.
         Assert.True(b.F.Host.RunUntil(() => b.SinceFired > 0.1 - Slack, 30));
@@ -388,7 +388,7 @@ public class WeaponTests
             "00 00 00 00 00",
             "00 00 00 00 00",
         ], difficulty: 9000);
-        int v = b.Gm.value_per_brick;
+        int v = b.Gm.View.value_per_brick;
         Assert.True(v > 5, $"bricks of {v} would break");
         var far = b.Tile(2, 4);
         var changes = new List<int>();
@@ -424,7 +424,7 @@ public class WeaponTests
         var f = new BoardFixture(valuePerBrick: 10);
         var bomb = f.Stack(0, 0, 0.8f, (BlockManager.Bomb, 1));
         var next = f.Stack(1, 0, 0.8f, (0, 10), (0, 10), (0, 10));
-        f.Gm.tiles = [bomb, next];
+        f.Gm.ForTests.Tiles([bomb, next]);
         BoardFixture.Block(bomb, 1).DestroyBlock(false, true);
         f.Host.RunFor(0.5f);
         Assert.Equal(2, next.Owner.ChildCount);

@@ -36,15 +36,15 @@ public class AimingTests
         f.Host.Runtime.Store.SetInt(SaveKeys.Angle, 1);
         f.Host.Runtime.Store.SetInt(SaveKeys.PrevAngle, 45);
         f.Gm.StartRoutine(f.Gm.ToggleAngleTilt(false));
-        Assert.Equal(GameState.BoardClosed, f.Gm.state);
+        Assert.Equal(GameState.BoardClosed, f.Gm.View.state);
         Assert.Equal(-45f, Normalise(f.Gm.CameraHolder.LocalEulerAngles.X), 3);
         var seen = new List<float>();
-        for (int i = 0; i < 80 && f.Gm.state == GameState.BoardClosed; i++)
+        for (int i = 0; i < 80 && f.Gm.View.state == GameState.BoardClosed; i++)
         {
             f.Host.Frame();
             seen.Add(Normalise(f.Gm.CameraHolder.LocalEulerAngles.X));
         }
-        Assert.Equal(GameState.Playing, f.Gm.state);
+        Assert.Equal(GameState.Playing, f.Gm.View.state);
         Assert.Equal(0f, seen[^1], 3);
         Assert.Equal(21, seen.Distinct().Count());
     }
@@ -57,9 +57,9 @@ public class AimingTests
         var f = Started(FarRow(8), prepare: s => s.SetInt("session_count", 3));
         f.Gm.StartRoutine(f.Gm.ToggleAngleTilt(false));
         f.Host.Frames(5);
-        f.Gm.state = decided;
+        f.Gm.ForTests.State(decided);
         f.Host.Frames(40);
-        Assert.Equal(decided, f.Gm.state);
+        Assert.Equal(decided, f.Gm.View.state);
     }
 
     private sealed class WallHits : Engine.Component
@@ -103,7 +103,7 @@ public class AimingTests
     {
         var f = Started(FarRow(8));
         f.Gm.move_aim(asked);
-        Assert.Equal(kept, f.Gm.aim_angle, 3);
+        Assert.Equal(kept, f.Gm.View.aim_angle, 3);
     }
 
     [Fact]
@@ -112,9 +112,9 @@ public class AimingTests
         var f = Started(FarRow(8));
         // Far outside the board, on the frame panel beside it.
         f.Host.Press(Screen(f, new Vector3(20f, 0, 0)));
-        Assert.Equal(TouchState.None, f.Gm.touched);
+        Assert.Equal(TouchState.None, f.Gm.View.touched);
         f.Host.Release();
-        Assert.Equal(0, f.Gm.game_shot);
+        Assert.Equal(0, f.Gm.View.game_shot);
     }
 
     [Fact]
@@ -129,12 +129,12 @@ public class AimingTests
         ];
         f.Host.Runtime.Pointer.SetTouches(two);
         f.Host.Runtime.Frame(1f / 60f);
-        Assert.Equal(TouchState.None, f.Gm.touched);
+        Assert.Equal(TouchState.None, f.Gm.View.touched);
         two[0].Phase = two[1].Phase = TouchPhase.Ended;
         f.Host.Runtime.Pointer.SetTouches(two);
         f.Host.Runtime.Frame(1f / 60f);
-        Assert.Equal(0, f.Gm.game_shot);
-        Assert.False(f.Gm.touch_lock);
+        Assert.Equal(0, f.Gm.View.game_shot);
+        Assert.False(f.Gm.View.touch_lock);
     }
 
     [Fact]
@@ -142,16 +142,16 @@ public class AimingTests
     {
         var f = Started(FarRow(8), prepare: s => { s.SetInt("session_count", 3); s.SetInt(SaveKeys.Mode, 0); });
         f.Host.Press(Screen(f, new Vector3(-2f, 0, 2f)));
-        Assert.True(f.Gm.mode0_shooting);
-        Assert.Equal(1, f.Gm.game_shot);
-        float first = f.Gm.aim_angle;
+        Assert.True(f.Gm.View.mode0_shooting);
+        Assert.Equal(1, f.Gm.View.game_shot);
+        float first = f.Gm.View.aim_angle;
         f.Host.RunFor(0.5f);
         f.Host.MoveTo(Screen(f, new Vector3(2.5f, 0, 2f)));
-        Assert.True(f.Gm.aim_angle > first + 10f);
+        Assert.True(f.Gm.View.aim_angle > first + 10f);
         f.Host.Release();
-        Assert.Equal(1, f.Gm.game_shot);
-        Assert.True(f.Host.RunUntil(() => !f.Gm.mode0_shooting, 60 * 10));
-        Assert.True(f.Gm.touch_lock);
+        Assert.Equal(1, f.Gm.View.game_shot);
+        Assert.True(f.Host.RunUntil(() => !f.Gm.View.mode0_shooting, 60 * 10));
+        Assert.True(f.Gm.View.touch_lock);
     }
 
     [Fact]
@@ -163,12 +163,12 @@ public class AimingTests
         Assert.True(help.ActiveSelf);
         f.Host.Press(Screen(f, new Vector3(1, 0, 1)));
         f.Host.Release();
-        Assert.Equal(0, f.Gm.game_shot);
+        Assert.Equal(0, f.Gm.View.game_shot);
         f.Host.Tap(f.Gm.b_floorblast);
         Assert.False(help.ActiveSelf);
         f.Host.Press(Screen(f, new Vector3(1, 0, 1)));
         f.Host.Release();
-        Assert.Equal(1, f.Gm.game_shot);
+        Assert.Equal(1, f.Gm.View.game_shot);
     }
 
     [Fact]
@@ -177,6 +177,6 @@ public class AimingTests
         var f = Started(FarRow(8));
         f.Gm.b_floorblast.Find("i_help")!.SetActive(true);
         f.Host.Press(Screen(f, new Vector3(1, 0, 1)));
-        Assert.Equal(TouchState.None, f.Gm.touched);
+        Assert.Equal(TouchState.None, f.Gm.View.touched);
     }
 }

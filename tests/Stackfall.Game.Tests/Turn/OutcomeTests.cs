@@ -11,7 +11,7 @@ public class OutcomeTests
     /// <summary>Runs one end of move (the board shift) and lets it finish.</summary>
     private static void EndMove(ClassicLevelFixture f)
     {
-        f.Gm.touch_lock = true;
+        f.Gm.ForTests.TouchLock(true);
         f.Gm.process_end_move();
         f.Host.Frames(20);
     }
@@ -29,14 +29,13 @@ public class OutcomeTests
         var f = WithRows(3, "11,11,11,11,11,11,11,11");
         var gm = f.Gm;
         var z0 = gm.Tile(0)!.Owner.Position.Z;
-        gm.ball_back = 7;
-        gm.extra_ball_back = 2;
-        gm.ball_count = 0;
+        gm.ForTests.BallsBack(7, 2);
+        gm.ForTests.BallCount(0);
         EndMove(f);
-        Assert.Equal((0, 0, 0), (gm.ball_back, gm.extra_ball_back, gm.extra_ball_count));
-        Assert.Equal(gm.total_ball_count, gm.ball_count);
+        Assert.Equal((0, 0, 0), (gm.View.ball_back, gm.View.extra_ball_back, gm.View.extra_ball_count));
+        Assert.Equal(gm.View.total_ball_count, gm.View.ball_count);
         Assert.Equal(z0 - 1f, gm.Tile(0)!.Owner.Position.Z, 3);
-        Assert.False(gm.touch_lock);
+        Assert.False(gm.View.touch_lock);
         Assert.True(gm.b_floorblast.ActiveSelf);
         Assert.False(gm.b_recall.ActiveSelf);
     }
@@ -58,10 +57,10 @@ public class OutcomeTests
             EndMove(f);
             moves++;
             if (moves == warnAfter) Assert.True(gm.Warnings.ActiveSelf, $"no warning after {moves} moves");
-            if (moves < loseAfter) Assert.Equal(GameState.Playing, gm.state);
+            if (moves < loseAfter) Assert.Equal(GameState.Playing, gm.View.state);
         }
         EndMove(f);
-        Assert.Equal(GameState.Lost, gm.state);
+        Assert.Equal(GameState.Lost, gm.View.state);
         Assert.True(gm.img_secondchance.ActiveSelf);
     }
 
@@ -74,7 +73,7 @@ public class OutcomeTests
         var piece = f.Gm.Tile(56)!;
         for (int i = 0; i < 4 && piece.Owner.Exists; i++) EndMove(f);
         Assert.False(piece.Owner.Exists);
-        Assert.Equal(GameState.Playing, f.Gm.state);
+        Assert.Equal(GameState.Playing, f.Gm.View.state);
         Assert.False(f.Gm.Warnings.ActiveSelf && f.Gm.Tile(63) == null);
     }
 
@@ -84,7 +83,7 @@ public class OutcomeTests
         // 9 wide: 45 balls, so the new bricks have strength 4.
         var f = WithRows(27, "G3,00,00,00,00,00,00,00,00");
         var gm = f.Gm;
-        Assert.Equal(45, gm.total_ball_count);
+        Assert.Equal(45, gm.View.total_ball_count);
         var factory = gm.Tile(0)!;
         int before = factory.value;
         EndMove(f);
@@ -94,8 +93,8 @@ public class OutcomeTests
         Assert.Equal(6, blocks.Count);
         Assert.Equal(BlockManager.Factory, blocks[^1].special);
         Assert.Equal([4, 4], blocks.Skip(3).Take(2).Select(b => b.strength));
-        Assert.Equal(gm.color3, blocks[3].initial_color);
-        Assert.Equal(gm.color4, blocks[4].initial_color);
+        Assert.Equal(gm.View.color3, blocks[3].initial_color);
+        Assert.Equal(gm.View.color4, blocks[4].initial_color);
     }
 
     [Fact]
@@ -118,13 +117,13 @@ public class OutcomeTests
         var gm = f.Gm;
         f.Host.Press(Screen(f, new Vector3(-3.5f, 0, 4.5f)));
         f.Host.Release();
-        Assert.True(f.Host.RunUntil(() => gm.state == GameState.Won, 60 * 60), "not won");
+        Assert.True(f.Host.RunUntil(() => gm.View.state == GameState.Won, 60 * 60), "not won");
         Assert.Equal(4, f.Store.GetInt(SaveKeys.Level));
         Assert.Equal(4, f.Store.GetInt(SaveKeys.TopLevel));
-        int drops = gm.rows_dropped;
+        int drops = gm.View.rows_dropped;
         f.Host.RunFor(5f);
         Assert.Equal(4, f.Store.GetInt(SaveKeys.Level));
-        Assert.Equal(drops, gm.rows_dropped);
+        Assert.Equal(drops, gm.View.rows_dropped);
         Assert.True(gm.b_next.ActiveSelf);
         Assert.Equal("nice work!", f.Gm.canvas.Find("l_congrat")!.GetComponent<Engine.UI.Label>()!.Text);
     }
@@ -138,18 +137,18 @@ public class OutcomeTests
         gm.lose_game();
         Assert.True(gm.b_savegem.ActiveSelf);
         gm.ToggleSaveGem();
-        Assert.Equal(GameState.Lost, gm.state);
+        Assert.Equal(GameState.Lost, gm.View.state);
         Assert.Equal(199, f.Store.GetInt(SaveKeys.Gem));
         f.Store.SetInt(SaveKeys.Gem, 200);
         var z = gm.Tile(0)!.Owner.Position.Z;
         gm.ToggleSaveGem();
         Assert.Equal(0, f.Store.GetInt(SaveKeys.Gem));
-        Assert.Equal(GameState.Playing, gm.state);
-        Assert.Equal(2, gm.game_continued);
-        Assert.Equal(-3, gm.rows_dropped);
+        Assert.Equal(GameState.Playing, gm.View.state);
+        Assert.Equal(2, gm.View.game_continued);
+        Assert.Equal(-3, gm.View.rows_dropped);
         f.Host.Frames(50);
         Assert.Equal(z + 3f, gm.Tile(0)!.Owner.Position.Z, 3);
-        Assert.False(gm.touch_lock);
+        Assert.False(gm.View.touch_lock);
         gm.lose_game();
         Assert.False(gm.b_savegem.ActiveSelf);
         Assert.True(gm.canvas.Find("l_gameover")!.ActiveSelf);
@@ -164,13 +163,13 @@ public class OutcomeTests
         // Something still going off after the loss takes the last brick.
         gm.Tile(0)!.Owner.Destroy();
         f.Host.RunFor(2f);
-        Assert.Equal(GameState.Lost, gm.state);
+        Assert.Equal(GameState.Lost, gm.View.state);
         Assert.Equal(3, f.Store.GetInt(SaveKeys.Level));
-        Assert.False(gm.level_complete);
+        Assert.False(gm.View.level_complete);
 
         f.Store.SetInt(SaveKeys.Gem, Prices.Continue);
         gm.ToggleSaveGem();
-        Assert.True(f.Host.RunUntil(() => gm.state == GameState.Won, 60 * 5), "the continued level was not won");
+        Assert.True(f.Host.RunUntil(() => gm.View.state == GameState.Won, 60 * 5), "the continued level was not won");
         Assert.Equal(4, f.Store.GetInt(SaveKeys.Level));
     }
 
@@ -189,15 +188,15 @@ public class OutcomeTests
         f.Host.RunFor(1f);
         for (int i = 0; i < 3; i++)
         {
-            Assert.Equal(GameState.Playing, gm.state);
+            Assert.Equal(GameState.Playing, gm.View.state);
             EndMove(f);
         }
-        Assert.Equal(0, gm.freefall_shots_left);
-        Assert.Equal(GameState.Lost, gm.state);
+        Assert.Equal(0, gm.View.freefall_shots_left);
+        Assert.Equal(GameState.Lost, gm.View.state);
         gm.continue_game();
-        Assert.Equal(3, gm.freefall_shots_left);
-        Assert.False(gm.touch_lock);
-        Assert.True(gm.freefall_balls[1]!.GetChild(1).ActiveSelf);
+        Assert.Equal(3, gm.View.freefall_shots_left);
+        Assert.False(gm.View.touch_lock);
+        Assert.True(gm.View.freefall_balls[1]!.GetChild(1).ActiveSelf);
     }
 
     [Theory]
@@ -207,7 +206,7 @@ public class OutcomeTests
     {
         var f = WithRows(45, "11,11,00,00,00,00,00,00");
         f.Store.SetInt(SaveKeys.PreviousResult, 1);
-        f.Gm.level_first_play = firstPlay;
+        f.Gm.ForTests.FirstPlay(firstPlay);
         f.Gm.ToggleReset();
         Assert.Equal(1, f.Store.GetInt(SaveKeys.Attempts));
         Assert.Equal(previous, f.Store.GetInt(SaveKeys.PreviousResult));

@@ -17,7 +17,7 @@ public class SceneSwitchTests
         f.Host.Frame();
         Assert.Equal(0, f.Host.Scene.BuildIndex);
         var gm = GameManager.In(f.Host.Scene)!;
-        Assert.Equal(4, gm.level_id);
+        Assert.Equal(4, gm.View.level_id);
     }
 
     [Fact]
@@ -26,13 +26,13 @@ public class SceneSwitchTests
         var f = new ClassicLevelFixture(4, "11,11-11,11-;100");
         f.Host.Tap(f.Gm.b_play);
         f.Host.RunFor(1f);
-        f.Gm.rows_dropped = 5;
+        f.Gm.ForTests.RowsDropped(5);
         f.Host.Tap(f.Gm.b_reset);
         f.Host.Frame();
         var fresh = GameManager.In(f.Host.Scene)!;
         Assert.NotSame(f.Gm, fresh);
-        Assert.Equal(0, fresh.rows_dropped);
-        Assert.Equal(GameState.BoardClosed, fresh.state);
+        Assert.Equal(0, fresh.View.rows_dropped);
+        Assert.Equal(GameState.BoardClosed, fresh.View.state);
         Assert.True(fresh.b_play.ActiveSelf);
     }
 }

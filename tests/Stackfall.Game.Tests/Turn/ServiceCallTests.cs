@@ -53,6 +53,6 @@ public class ServiceCallTests
         f.Gm.lose_game();
         f.Host.Tap(f.Gm.b_savevideo);
         Assert.Equal(["video"], rec.Calls);
-        Assert.Equal(1, f.Gm.video_reward);
+        Assert.Equal(1, f.Gm.View.video_reward);
     }
 }

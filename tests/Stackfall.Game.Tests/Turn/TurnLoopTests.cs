@@ -18,7 +18,7 @@ public class TurnLoopTests
         var f = new ClassicLevelFixture(level, line);
         f.Host.Tap(f.Gm.b_play);
         f.Host.RunFor(1f);
-        Assert.Equal(GameState.Playing, f.Gm.state);
+        Assert.Equal(GameState.Playing, f.Gm.View.state);
         return f;
     }
 
@@ -28,17 +28,17 @@ public class TurnLoopTests
         var f = Started("11,11,11,11,11,11,11,11-00,00,00,00,00,00,00,00-00,00,00,00,00,00,00,00-00,00,00,00,00,00,00,00-00,00,00,00,00,00,00,00-00,00,00,00,00,00,00,00-00,00,00,00,00,00,00,00-00,00,00,00,00,00,00,00-;100");
         var gm = f.Gm;
         f.Host.Press(ScreenOf(f, new Vector3(1.5f, 0, 2f)));
-        Assert.Equal(TouchState.OnBoard, gm.touched);
+        Assert.Equal(TouchState.OnBoard, gm.View.touched);
         Assert.True(gm.Aims.ActiveSelf);
-        Assert.InRange(gm.aim_angle, 5f, 20f);
+        Assert.InRange(gm.View.aim_angle, 5f, 20f);
         f.Host.Release();
-        Assert.True(gm.touch_lock);
-        Assert.Equal(1, gm.game_shot);
-        bool done = f.Host.RunUntil(() => !gm.touch_lock, 60 * 60);
-        Assert.True(done, $"move did not end: back {gm.ball_back}/{gm.total_ball_count}");
-        Assert.Equal(1, gm.rows_dropped);
-        Assert.Equal(gm.total_ball_count, gm.ball_count);
-        Assert.Equal(0, gm.ball_back);
+        Assert.True(gm.View.touch_lock);
+        Assert.Equal(1, gm.View.game_shot);
+        bool done = f.Host.RunUntil(() => !gm.View.touch_lock, 60 * 60);
+        Assert.True(done, $"move did not end: back {gm.View.ball_back}/{gm.View.total_ball_count}");
+        Assert.Equal(1, gm.View.rows_dropped);
+        Assert.Equal(gm.View.total_ball_count, gm.View.ball_count);
+        Assert.Equal(0, gm.View.ball_back);
         Assert.True(gm.BallEndMarker.ActiveSelf);
         Assert.Equal(-6.8f, gm.BallEndMarker.Position.Z, 3);
     }
@@ -48,7 +48,7 @@ public class TurnLoopTests
     {
         var f = Started("11,11-11,11-;100");
         f.Host.Tap(f.Gm.b_mode);
-        Assert.Equal(TouchState.None, f.Gm.touched);
-        Assert.Equal(0, f.Gm.game_shot);
+        Assert.Equal(TouchState.None, f.Gm.View.touched);
+        Assert.Equal(0, f.Gm.View.game_shot);
     }
 }

@@ -22,15 +22,15 @@ public class VolleyTests
     {
         var f = Started(FarRow(8));
         var gm = f.Gm;
-        Assert.Equal(40, gm.total_ball_count);
-        Assert.Equal(0.0625f, gm.shoot_delay);
+        Assert.Equal(40, gm.View.total_ball_count);
+        Assert.Equal(0.0625f, gm.View.shoot_delay);
         var times = new List<double>();
         int seen = 0;
         Fire(f, new Vector3(0.2f, 0, 3f));
         for (int i = 0; i < 400 && times.Count < 40; i++)
         {
             int count = f.Host.Scene.AllOf<BallManager>().Count;
-            int fired = gm.total_ball_count - gm.ball_count;
+            int fired = gm.View.total_ball_count - gm.View.ball_count;
             while (seen < fired)
             {
                 times.Add(f.Host.Runtime.Clock.TimeAsDouble);
@@ -41,7 +41,7 @@ public class VolleyTests
         }
         Assert.Equal(40, times.Count);
         f.Host.RunFor(0.1f);
-        Assert.Equal(0, gm.ball_count);
+        Assert.Equal(0, gm.View.ball_count);
         Assert.Equal("x0", gm.l_ballcounter.Text);
         var gaps = times.Zip(times.Skip(1), (a, b) => b - a).ToList();
         Assert.InRange(gaps.Average(), 0.0625 - 0.005, 0.0625 + 0.01);
@@ -58,12 +58,12 @@ public class VolleyTests
         f.Host.RunFor(0.3f);
         gm.RecallBalls();
         Assert.Equal(launch, gm.BallEndMarker.Position);
-        Assert.Equal(1, gm.rows_dropped);
-        int fired = gm.total_ball_count;
-        Assert.Equal(fired, gm.ball_count);
+        Assert.Equal(1, gm.View.rows_dropped);
+        int fired = gm.View.total_ball_count;
+        Assert.Equal(fired, gm.View.ball_count);
         f.Host.RunFor(1f);
         Assert.Equal(0, BallsInPlay(f));
-        Assert.False(gm.touch_lock);
+        Assert.False(gm.View.touch_lock);
         Assert.Equal(1f, f.Host.Runtime.Clock.TimeScale);
     }
 
@@ -73,8 +73,8 @@ public class VolleyTests
         var f = Started(FarRow(8));
         var gm = f.Gm;
         Fire(f, new Vector3(-3.9f, 0, 5.5f));
-        Assert.True(f.Host.RunUntil(() => gm.new_ball_pos.Y > -10, 60 * 20));
-        var landed = gm.new_ball_pos;
+        Assert.True(f.Host.RunUntil(() => gm.View.new_ball_pos.Y > -10, 60 * 20));
+        var landed = gm.View.new_ball_pos;
         gm.RecallBalls();
         f.Host.RunFor(0.5f);
         Assert.Equal(landed.X, gm.BallEndMarker.Position.X, 3);

@@ -41,7 +41,7 @@ public class VariantTests
         scene.Register(host.Runtime);
         scene.Load(host.Runtime);
         var gm = Assert.IsType<LineVariant>(GameManager.In(host.Scene));
-        Assert.Null(gm.level_error);
+        Assert.Null(gm.View.level_error);
         int ended = 0;
         gm.LevelEnded += _ => ended++;
 
@@ -53,7 +53,7 @@ public class VariantTests
         var p = gm.CameraInner.WorldToScreenPoint(new Vector3(-3.5f, 0, 4.5f), s.Width, s.Height);
         host.Press(new Vector2(p.X, p.Y));
         host.Release();
-        Assert.True(host.RunUntil(() => gm.state == GameState.Won, 60 * 60), "not won");
+        Assert.True(host.RunUntil(() => gm.View.state == GameState.Won, 60 * 60), "not won");
         host.RunFor(5f);
         return new Played(host, gm, store, ended);
     }
@@ -65,7 +65,7 @@ public class VariantTests
 
         // Its level source: line 6 of its own asset (the classic controller would read line 2 of "leveldata1",
         // which this game does not even have).
-        Assert.Equal(OneBrick, gm.level_line);
+        Assert.Equal(OneBrick, gm.View.level_line);
         // Its win step, once, instead of the classic key payment.
         Assert.Equal(1, gm.OwnRewardPaid);
         Assert.Equal(LineVariant.WinGems, store.GetInt(SaveKeys.Gem));
@@ -82,8 +82,8 @@ public class VariantTests
         host.Frame();
         var next = Assert.IsType<LineVariant>(GameManager.In(host.Scene));
         Assert.Equal(VariantIndex, host.Scene.BuildIndex);
-        Assert.Equal(4, next.level_id);
-        Assert.Equal(OneBrick.Replace(";100", ";101"), next.level_line);
+        Assert.Equal(4, next.View.level_id);
+        Assert.Equal(OneBrick.Replace(";100", ";101"), next.View.level_line);
     }
 
     [Fact]

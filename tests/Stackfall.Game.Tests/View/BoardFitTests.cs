@@ -39,7 +39,7 @@ public class BoardFitTests(ITestOutputHelper output)
     {
         var (w, h) = ScreenFor(aspect);
         var f = new ClassicLevelFixture(31, FullBoard(g), width: w, height: h);
-        Assert.Equal(g, f.Gm.grid_size);
+        Assert.Equal(g, f.Gm.View.grid_size);
         AssertFits(f.Gm, f.Host.Runtime.Screen, $"g={g} aspect={aspect}", towers: false);
     }
 
@@ -54,9 +54,9 @@ public class BoardFitTests(ITestOutputHelper output)
         StackfallGame.Install(host.Runtime);
         StackfallGame.Start(host.Runtime);
         var gm = GameManager.In(host.Scene)!;
-        Assert.True(gm.freefall_level);
-        Assert.Null(gm.level_error);
-        AssertFits(gm, host.Runtime.Screen, $"gravity g={gm.grid_size} aspect={aspect}", towers: true);
+        Assert.True(gm.View.freefall_level);
+        Assert.Null(gm.View.level_error);
+        AssertFits(gm, host.Runtime.Screen, $"gravity g={gm.View.grid_size} aspect={aspect}", towers: true);
     }
 
     public static IEnumerable<object[]> AspectCases() => Aspects.Select(a => new object[] { a });
@@ -146,7 +146,7 @@ public class BoardFitTests(ITestOutputHelper output)
         yield return ("ball counter left", counter.Owner.Position - new Vector3(half, 0, counter.Size / 2));
         yield return ("ball counter right", counter.Owner.Position + new Vector3(half, 0, counter.Size / 2));
         if (!towers) yield break;
-        foreach (var holder in gm.tiles)
+        foreach (var holder in gm.View.tiles)
         {
             if (holder == null) continue;
             float height = 0;

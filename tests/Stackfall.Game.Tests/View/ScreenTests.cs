@@ -63,7 +63,7 @@ public class ScreenTests
         var f = PlayingLevel.Started("G3,00,00,00,00,00,00,00,00-" + string.Concat(Enumerable.Repeat(PlayingLevel.Row(9, "00"), 8)) + ";100", level: 27);
         var factory = f.Gm.Tile(0)!;
         float built = factory.Owner.GetChild(1).LocalScale.Y;
-        f.Gm.touch_lock = true;
+        f.Gm.ForTests.TouchLock(true);
         f.Gm.process_end_move();
         f.Host.Frames(40);
         var bricks = Enumerable.Range(1, factory.Owner.ChildCount - 2).Select(i => factory.Owner.GetChild(i)).ToList();
@@ -105,13 +105,13 @@ public class ScreenTests
         var board = PlayingLevel.Screen(f, new Vector3(1, 0, 1));
         f.Host.Press(board);
         f.Host.Release();
-        Assert.Equal(0, f.Gm.game_shot);
+        Assert.Equal(0, f.Gm.View.game_shot);
         f.Host.Tap(button);
         Assert.False(help.ActiveSelf);
         f.Host.Frames(2);
         f.Host.Press(board);
         f.Host.Release();
-        Assert.Equal(1, f.Gm.game_shot);
+        Assert.Equal(1, f.Gm.View.game_shot);
     }
 
     private static void AssertOnScreen(ClassicLevelFixture f, SceneObject o)
@@ -185,10 +185,10 @@ public class ScreenTests
     {
         var f = PlayingLevel.Started(PlayingLevel.FarRow(8), level: 31);
         Esc(f);
-        Assert.Equal(GameState.Playing, f.Gm.state);
-        Assert.False(f.Gm.button_touched);
+        Assert.Equal(GameState.Playing, f.Gm.View.state);
+        Assert.False(f.Gm.View.button_touched);
         f.Host.Press(PlayingLevel.Screen(f, new Vector3(1, 0, 1)));
-        Assert.Equal(1, f.Gm.touched);
+        Assert.Equal(1, f.Gm.View.touched);
     }
 
     [Fact]
@@ -213,7 +213,7 @@ public class ScreenTests
         StackfallGame.Install(host.Runtime);
         StackfallGame.Start(host.Runtime);
         var gravity = GameManager.In(host.Scene)!;
-        Assert.True(gravity.freefall_level);
+        Assert.True(gravity.View.freefall_level);
         Assert.Contains("volleys", SecondChanceWords(gravity));
     }
 
