@@ -83,7 +83,7 @@ public sealed partial class NonstopManager
     public event Action<NonstopManager>? StageEnded;
 
     private SceneSounds? _sounds;
-    private float _noticeUntil;
+    private Notices? _notices;
 
     protected override void Awake()
     {
@@ -231,7 +231,7 @@ public sealed partial class NonstopManager
         if (level_bar != null) level_bar.Value = level_bar_value / 100f;
         if (b_upgrade != null && b_upgrade.ChildCount > 0 && b_upgrade.GetChild(0).GetComponent<Behaviours.Pulse>() is { } pulse)
             pulse.Enabled = gem >= upgrade_power_cost || gem >= upgrade_speed_cost;
-        if (l_notice != null && l_notice.Owner.ActiveSelf && Clock.Time >= _noticeUntil) l_notice.Owner.SetActive(false);
+        _notices?.Tick();
     }
 
     /// <summary>Reloads this scene: the next stage after a win, the same one otherwise.</summary>
@@ -264,9 +264,7 @@ public sealed partial class NonstopManager
         if (l_notice == null) return;
         if (l_notice.Owner.GetComponent<UiRect>() is { } card)
             card.AnchoredPosition = b_speed?.ActiveSelf == true || b_theme_select?.ActiveSelf == true ? NoticeSpotOverOffers : NoticeSpot;
-        l_notice.Text = text;
-        l_notice.Owner.SetActive(true);
-        _noticeUntil = Clock.Time + 2f;
+        (_notices ??= new Notices(this, l_notice, NoticeTiming.Nonstop)).Show(text);
     }
 
     public void ToggleSetting()
