@@ -172,7 +172,7 @@ public sealed partial class NonstopManager
     /// </summary>
     public void ClearPlayerSide()
     {
-        if (StackHolder == null) return;
+        if (!HasScene) return;
         float shift = StackHolder.LocalPosition.Z;
         foreach (var t in tiles)
             if (t != null && t.Owner.Exists && !t.Owner.DestroyPending && shift + t.Owner.LocalPosition.Z <= NonstopLayout.LossBoardZ + 1f)

@@ -20,7 +20,7 @@ public sealed partial class NonstopManager
 
     partial void PlaceRow(NonstopRow row)
     {
-        if (StackHolder == null || BoardSpace == null) return;
+        if (!HasScene) return;
         int first = stack_counter - row.Stacks.Count;
         for (int i = 0; i < row.Stacks.Count; i++)
         {
@@ -35,7 +35,7 @@ public sealed partial class NonstopManager
         var holderObj = TryInstantiate(PrefabLibrary.BlockHolder, StackHolder);
         if (holderObj == null) return null;
         // The plan stands in the board's unmoved space; the holder parent has scrolled since.
-        holderObj.LocalPosition = plan.HolderPosition - StackHolder!.LocalPosition;
+        holderObj.LocalPosition = plan.HolderPosition - StackHolder.LocalPosition;
         var sm = holderObj.GetComponent<StackManager>()!;
         sm.x = plan.X;
         sm.y = plan.Y;

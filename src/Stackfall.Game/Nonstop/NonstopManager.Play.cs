@@ -66,7 +66,7 @@ public sealed partial class NonstopManager
     /// </summary>
     public IEnumerator lower_stack()
     {
-        if (StackHolder == null) yield break;
+        if (!HasScene) yield break;
         float distance_to_next_row = StackHolder.LocalPosition.Z;
         int warning_counter = 0;
         float block_movement = NonstopPace.BlockMovement(speed_stage);
@@ -105,7 +105,7 @@ public sealed partial class NonstopManager
     /// <summary>Whether some living stack stands at or nearer than the danger line (board units).</summary>
     public bool InDanger()
     {
-        if (StackHolder == null) return false;
+        if (!HasScene) return false;
         float shift = StackHolder.LocalPosition.Z;
         foreach (var t in tiles)
             if (t != null && t.Owner.Exists && !t.Owner.DestroyPending && t.Owner.ActiveInHierarchy

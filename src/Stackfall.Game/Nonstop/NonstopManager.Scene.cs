@@ -18,47 +18,8 @@ public sealed partial class NonstopManager
     public const float StartTiltDegreesPerStep = -1.25f;
     public const float StartStepSeconds = 0.02f;
 
-    // ---- scene references ----------------------------------------------------------------------------------
-
-    public SceneObject? CameraHolder;
-    public Camera? CameraInner;
-    public SceneObject? Cannon, Cannon2, Cannon3;
-    public SceneObject? Aims, Aims2, Aims3;
-
-    /// <summary>The board's own space, drawn at <see cref="NonstopLayout.BoardScale"/>: it holds the stacks and the stars.</summary>
-    public SceneObject? BoardSpace;
-
-    public SceneObject? StackHolder;
-    public SceneObject? Board;
-    public SceneObject? Warnings;
-    public SceneObject? e_wins, PopUpNewTheme, PopUpSpecialLevel, img_helphand, img_ingame_gem;
-
-    /// <summary>The menu's gem counter, which opens the gem offer; in play the counter under it takes its place.</summary>
-    public SceneObject? GemBadge;
-
-    /// <summary>The gem offer panel (its canvas); while it is open the aim does not follow the pointer.</summary>
-    public SceneObject? StoreLayer;
-
-    public ProgressBar? level_bar;
-    public Label? l_this_level, l_next_level, l_score, l_topscore, l_gem, l_ingame_gem, l_complete, l_theme_name;
-    public Label? l_lv_speed, l_lv_power, l_gem_speed, l_gem_power;
-
     /// <summary>What the sound and haptics buttons show on their face (child 0) when on and off.</summary>
-    public string img_vibeOn = "VIBE", img_vibeOff = "VIBE OFF", img_soundOn = "SOUND", img_soundOff = "SOUND OFF";
-
-    public SceneObject? img_background, img_secondchance;
-    public SceneObject? b_setting, b_theme, b_play, b_upgrade, b_next, b_reset, b_sound, b_vibe, b_score, b_storestar,
-        b_leader, b_savevideo, b_savegem, b_bonusstars, b_taptoskip, b_speed, b_power, b_upgrade_back, b_back;
-
-    /// <summary>The menu's best score and theme name, hidden once play starts.</summary>
-    public SceneObject? MenuInfo;
-
-    /// <summary>The panel that says why a stage could not be read.</summary>
-    public SceneObject? StageErrorPanel;
-    public Label? l_stageerror;
-
-    /// <summary>A short line that says why a button did nothing.</summary>
-    public Label? l_notice;
+    public const string img_vibeOn = "VIBE", img_vibeOff = "VIBE OFF", img_soundOn = "SOUND", img_soundOff = "SOUND OFF";
 
     /// <summary>The test switch: a win does not advance the stage.</summary>
     public bool testmode;
@@ -87,9 +48,10 @@ public sealed partial class NonstopManager
 
     protected override void Awake()
     {
+        _awake = true;
         testmode |= DevelopmentFlags.TestModeIn(Runtime);
         // Tools load a stage on a scene of the controller alone and call LoadStage themselves.
-        if (StackHolder == null) return;
+        if (!HasScene) return;
         scene_load();
     }
 
@@ -220,7 +182,7 @@ public sealed partial class NonstopManager
 
     protected override void Update()
     {
-        if (StackHolder == null) return;
+        if (!HasScene) return;
         RefitViewOnResize();
         if (!in_storelayer) CheckTouchMoved();
         int gem = Runtime.Store.GetInt(SaveKeys.Gem);
@@ -250,12 +212,6 @@ public sealed partial class NonstopManager
 
     /// <summary>The event name of this stage's start and completion.</summary>
     public string StageEventName => "nonstop_" + NumberText.Of(level_id);
-
-    /// <summary>
-    /// Where the notice card sits: over the mode's name, or, while the upgrades are offered (on their screen and
-    /// after a win) or the themes browsed, above their buttons and the theme's name.
-    /// </summary>
-    public Vector2 NoticeSpot, NoticeSpotOverOffers;
 
     /// <summary>A short message on the notice card: why a button did nothing.</summary>
     public void ShowNotice(string text)

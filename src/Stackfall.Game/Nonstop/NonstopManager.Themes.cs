@@ -19,11 +19,6 @@ public sealed partial class NonstopManager
 
     public const float ThemeTiltStepSeconds = 0.02f;
 
-    /// <summary>The theme screen's own objects, shown while it is open.</summary>
-    public SceneObject? b_theme_select, b_theme_next, b_theme_previous, b_theme_back, img_theme_check, img_theme_star;
-
-    public Label? l_theme_value, l_theme_condition;
-
     /// <summary>THEMES on the menu.</summary>
     public void ToggleTheme()
     {
@@ -149,7 +144,7 @@ public sealed partial class NonstopManager
     /// <summary>The board's back (its first two parts) and frame (the next four) in a theme's colours.</summary>
     public void PaintBoard(Color4 back, Color4 frame)
     {
-        if (Board == null) return;
+        if (!HasScene) return;
         for (int i = 0; i < Board.ChildCount && i < 6; i++)
             if (Board.GetChild(i).GetComponent<MeshRenderer>() is { } r) r.Color = i < 2 ? back : frame;
     }

@@ -32,11 +32,6 @@ public sealed partial class NonstopManager : IVideoRewards
     /// <summary>Every change of the player's gems.</summary>
     public Wallet Wallet => new(Runtime.Store);
 
-    /// <summary>The gem offer's lines: the player's gems, and what they were wanted for.</summary>
-    public Label? l_store_gems, l_store_reason;
-
-    public SceneObject? b_freegems, b_closestore;
-
     /// <summary>The gem button of the menu, and GEM SHOP between stages: the gem offer.</summary>
     public void ToggleStore() => OpenStore(StoreOfferText);
 
