@@ -6,16 +6,25 @@ namespace Stackfall.Game.Nonstop;
 public sealed partial class NonstopManager
 {
     /// <summary>Every theme line, the selected one split at ",", and the number of themes.</summary>
-    public string[] theme_split = [], theme_info = [];
-    public int theme_count = -1;
+    private string[] _themeSplit = [];
+    public IReadOnlyList<string> theme_split => _themeSplit;
+    public IReadOnlyList<string> theme_info { get; private set; } = [];
+    public int theme_count { get; private set; } = -1;
 
     /// <summary>Every ball colour line.</summary>
-    public string[] balls_info = [];
+    public IReadOnlyList<string> balls_info { get; private set; } = [];
 
-    public Color4 color1, color2, color3, color4, color5, color_back, color_frame, color_ball = Color4.White;
+    public Color4 color1 { get; private set; }
+    public Color4 color2 { get; private set; }
+    public Color4 color3 { get; private set; }
+    public Color4 color4 { get; private set; }
+    public Color4 color5 { get; private set; }
+    public Color4 color_back { get; private set; }
+    public Color4 color_frame { get; private set; }
+    public Color4 color_ball { get; private set; } = Color4.White;
 
     /// <summary>The selected theme's name, as the theme screen shows it.</summary>
-    public string theme_name = "";
+    public string theme_name { get; private set; } = "";
 
     // What the board looks like when the theme data cannot be read: still a playable, readable board.
     private const string FallbackTheme = "FF5C7A,FF9F45,FFD35C,4FD6C7,6C8BFF,1B1F3B,3A4277,1,Nonstop";
@@ -29,8 +38,8 @@ public sealed partial class NonstopManager
     {
         var themes = Runtime.Assets.GetText(NonstopAssets.ThemeData);
         if (themes == null) Runtime.Log.Write($"The nonstop themes '{NonstopAssets.ThemeData}' are missing; using built-in colours.");
-        theme_split = themes == null ? [] : TextLines.Split(themes);
-        theme_count = theme_split.Length;
+        _themeSplit = themes == null ? [] : TextLines.Split(themes);
+        theme_count = _themeSplit.Length;
         if (!SelectTheme(theme_id) && !(theme_id != 1 && SelectTheme(1)))
         {
             theme_info = FallbackTheme.Split(',');
@@ -46,7 +55,7 @@ public sealed partial class NonstopManager
     public void ReadBallColour()
     {
         int index = NonstopPace.BallColourIndex(Runtime.Store.GetInt(SaveKeys.UpgradeSpeed));
-        if (index < balls_info.Length && Color4.TryParseHex(balls_info[index], out var c)) color_ball = c;
+        if (index < balls_info.Count && Color4.TryParseHex(balls_info[index], out var c)) color_ball = c;
         else
         {
             color_ball = Color4.White;
@@ -56,18 +65,18 @@ public sealed partial class NonstopManager
 
     private bool SelectTheme(int id)
     {
-        if (id < 1 || id > theme_split.Length)
+        if (id < 1 || id > _themeSplit.Length)
         {
             Runtime.Log.Write($"'{NonstopAssets.ThemeData}' has no theme {id}.");
             return false;
         }
-        if (!NonstopThemeLine.TryParse(theme_split[id - 1], out var theme, out var error))
+        if (!NonstopThemeLine.TryParse(_themeSplit[id - 1], out var theme, out var error))
         {
             Runtime.Log.Write($"'{NonstopAssets.ThemeData}' line {id}: {error}.");
             return false;
         }
         theme_id = id;
-        theme_info = theme_split[id - 1].Split(',');
+        theme_info = _themeSplit[id - 1].Split(',');
         TakeColours(theme);
         return true;
     }

@@ -22,7 +22,7 @@ public sealed partial class NonstopManager
     public static bool RatePromptStage(int stage) => stage is 2 or 19 or 99;
 
     /// <summary>Board stars paid out at the win (the shower's stars are not counted).</summary>
-    public int stars_collected;
+    public int stars_collected { get; private set; }
 
     public void win_game()
     {
@@ -61,7 +61,7 @@ public sealed partial class NonstopManager
     /// <summary>The first theme whose unlock stage is <paramref name="stage"/> becomes the player's and is selected.</summary>
     public void UnlockThemeAt(int stage)
     {
-        for (int i = 1; i <= theme_split.Length; i++)
+        for (int i = 1; i <= theme_split.Count; i++)
         {
             if (!NonstopThemeLine.TryParse(theme_split[i - 1], out var theme, out _) || theme.UnlockStage != stage) continue;
             theme_id = i;
@@ -85,7 +85,7 @@ public sealed partial class NonstopManager
         }
         for (int i = 0; i < _starsPlaced; i++)
         {
-            var star = stars[i];
+            var star = _stars[i];
             if (star == null || !star.Exists || star.ChildCount == 0) continue;
             stars_collected++;
             StartRoutine(StarPickUp(star, random.Range(10, 50)));
@@ -174,7 +174,7 @@ public sealed partial class NonstopManager
     {
         if (!HasScene) return;
         float shift = StackHolder.LocalPosition.Z;
-        foreach (var t in tiles)
+        foreach (var t in _tiles)
             if (t != null && t.Owner.Exists && !t.Owner.DestroyPending && shift + t.Owner.LocalPosition.Z <= NonstopLayout.LossBoardZ + 1f)
                 t.RemoveStack();
     }

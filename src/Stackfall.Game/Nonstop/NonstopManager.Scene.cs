@@ -22,23 +22,42 @@ public sealed partial class NonstopManager
     public const string img_vibeOn = "VIBE", img_vibeOff = "VIBE OFF", img_soundOn = "SOUND", img_soundOff = "SOUND OFF";
 
     /// <summary>The test switch: a win does not advance the stage.</summary>
-    public bool testmode;
+    public bool testmode { get; private set; }
+
+    /// <summary>Test set-up: turns the test switch on or off after the scene has read it.</summary>
+    internal void SetTestMode(bool on) => testmode = on;
 
     // ---- run state -----------------------------------------------------------------------------------------
 
-    public int video_reward;
-    public bool in_storelayer;
-    public float on_touch_x = -100, on_touch_y = -100;
-    public float aim_angle, aim_angle2, aim_angle3;
-    public int upgrade_speed_cost, upgrade_power_cost;
+    public int video_reward { get; private set; }
+    public bool in_storelayer { get; private set; }
+    public float on_touch_x { get; private set; } = -100;
+    public float on_touch_y { get; private set; } = -100;
+    public float aim_angle { get; private set; }
+    public float aim_angle2 { get; private set; }
+    public float aim_angle3 { get; private set; }
+    public int upgrade_speed_cost { get; private set; }
+    public int upgrade_power_cost { get; private set; }
 
-    public Routine? IE_shootball, IE_lowerstack, IE_checkwin;
+    /// <summary>Test set-up: the gem offer reads as open, without its panel in the way of the pointer.</summary>
+    internal void MarkStoreOpen() => in_storelayer = true;
+
+    /// <summary>Test set-up: the reward the next finished video pays, as if its button had been pressed.</summary>
+    internal void SetPendingVideoReward(int reward) => video_reward = reward;
+
+    public Routine? IE_shootball { get; private set; }
+    public Routine? IE_lowerstack { get; private set; }
+    public Routine? IE_checkwin { get; private set; }
 
     /// <summary>The holder of each planned cell, in creation order; an entry reads as gone once its holder is destroyed.</summary>
-    public StackManager?[] tiles = new StackManager?[NonstopStageRows.RowCount * NonstopStageRows.Columns];
+    public IReadOnlyList<StackManager?> tiles => _tiles;
+
+    private readonly StackManager?[] _tiles = new StackManager?[NonstopStageRows.RowCount * NonstopStageRows.Columns];
 
     /// <summary>Every star made, in creation order.</summary>
-    public SceneObject?[] stars = new SceneObject?[StarCapacity];
+    public IReadOnlyList<SceneObject?> stars => _stars;
+
+    private readonly SceneObject?[] _stars = new SceneObject?[StarCapacity];
 
     /// <summary>Raised when the stage is won or lost, for tools that play stages.</summary>
     public event Action<NonstopManager>? StageEnded;
@@ -69,8 +88,8 @@ public sealed partial class NonstopManager
         }
         if (l_theme_name != null) l_theme_name.Text = theme_name;
         DisplaySetup();
-        Array.Clear(tiles);
-        Array.Clear(stars);
+        Array.Clear(_tiles);
+        Array.Clear(_stars);
         BuildFirstRows();
     }
 

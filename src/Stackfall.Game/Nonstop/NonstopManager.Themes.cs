@@ -77,7 +77,7 @@ public sealed partial class NonstopManager
     public void theme_color_switch(int in_theme_id)
     {
         if (Theme(in_theme_id) is not { } theme) return;
-        foreach (var stack in tiles)
+        foreach (var stack in _tiles)
         {
             if (stack == null || !stack.Owner.Exists) continue;
             int k = 0;
@@ -131,7 +131,7 @@ public sealed partial class NonstopManager
     private ThemeBrowser Themes => new(Runtime.Store, ThemeFamily.Bricks, theme_count);
 
     private NonstopThemeLine? Theme(int id) =>
-        id >= 1 && id <= theme_split.Length && NonstopThemeLine.TryParse(theme_split[id - 1], out var theme, out _) ? theme : null;
+        id >= 1 && id <= theme_split.Count && NonstopThemeLine.TryParse(theme_split[id - 1], out var theme, out _) ? theme : null;
 
     /// <summary>The check for an owned theme, or the price and the stage that unlocks a locked one.</summary>
     private void ShowThemeState(int id)

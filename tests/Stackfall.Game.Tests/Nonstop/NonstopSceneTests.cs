@@ -130,7 +130,7 @@ public sealed class NonstopSceneTests
     {
         var f = new NonstopSceneFixture(2);
         f.Play();
-        f.Nm.in_storelayer = true;
+        f.Nm.MarkStoreOpen();
         f.Host.Press(f.Screen(2f, 3f));
         f.Host.MoveTo(f.Screen(3f, 2f));
         f.Host.Release();
