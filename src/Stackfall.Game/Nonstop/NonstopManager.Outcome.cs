@@ -28,7 +28,7 @@ public sealed partial class NonstopManager
     {
         level_complete = true;
         state = GameState.Won;
-        level_bar_value = 100f;
+        _progress.Complete();
         if (level_bar != null) level_bar.Value = 1f;
         foreach (var o in new[] { b_reset, Aims, Aims2, Aims3, img_ingame_gem }) o?.SetActive(false);
         GemBadge?.SetActive(true);

@@ -57,7 +57,7 @@ public sealed partial class NonstopManager
         foreach (var stack in row.Stacks)
         {
             stack_counter++;
-            CountUnfilledSlots(stack.UnfilledSlots, drop);
+            _progress.CountUnfilledSlots(stack.UnfilledSlots, drop);
         }
         PlaceRow(row);
     }

@@ -209,7 +209,7 @@ public sealed partial class NonstopManager
         l_ingame_gem?.SetNumber(gem);
         if (in_storelayer) ShowStoreGems(gem);
         l_score?.SetNumber(score);
-        if (level_bar != null) level_bar.Value = level_bar_value / 100f;
+        if (level_bar != null) level_bar.Value = level_bar_value / NonstopProgress.Full;
         if (b_upgrade != null && b_upgrade.ChildCount > 0 && b_upgrade.GetChild(0).GetComponent<Behaviours.Pulse>() is { } pulse)
             pulse.Enabled = gem >= upgrade_power_cost || gem >= upgrade_speed_cost;
         _notices?.Tick();

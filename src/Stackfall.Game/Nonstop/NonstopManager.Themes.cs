@@ -130,8 +130,7 @@ public sealed partial class NonstopManager
     /// <summary>The brick themes of this mode, as the theme screen browses and sells them.</summary>
     private ThemeBrowser Themes => new(Runtime.Store, ThemeFamily.Bricks, theme_count);
 
-    private NonstopThemeLine? Theme(int id) =>
-        id >= 1 && id <= theme_split.Count && NonstopThemeLine.TryParse(theme_split[id - 1], out var theme, out _) ? theme : null;
+    private NonstopThemeLine? Theme(int id) => Looks.Theme(id);
 
     /// <summary>The check for an owned theme, or the price and the stage that unlocks a locked one.</summary>
     private void ShowThemeState(int id)
