@@ -52,6 +52,17 @@ public interface INonstopStage
     int upgrade_speed_cost { get; }
     int upgrade_power_cost { get; }
 
+    /// <summary>The cannons' aims (centre, left, right), in degrees.</summary>
+    float aim_angle { get; }
+    float aim_angle2 { get; }
+    float aim_angle3 { get; }
+
+    /// <summary>What the next video watched to its end pays (<see cref="NonstopVideoReward"/>).</summary>
+    int video_reward { get; }
+
+    bool in_storelayer { get; }
+    bool testmode { get; }
+
     int score { get; }
     int balls_fired { get; }
     int bricks_broken { get; }

@@ -29,9 +29,9 @@ public sealed partial class NonstopManager
         level_complete = true;
         state = GameState.Won;
         _progress.Complete();
-        if (level_bar != null) level_bar.Value = 1f;
-        foreach (var o in new[] { b_reset, Aims, Aims2, Aims3, img_ingame_gem }) o?.SetActive(false);
-        GemBadge?.SetActive(true);
+        level_bar.Value = 1f;
+        foreach (var o in new[] { b_reset, Aims, Aims2, Aims3, img_ingame_gem }) o.SetActive(false);
+        GemBadge.SetActive(true);
         StopRoutine(IE_lowerstack);
         StopRoutine(IE_shootball);
         StopWarning();
@@ -44,8 +44,8 @@ public sealed partial class NonstopManager
         store.SetInt(SaveKeys.ThisBoss, 0);
         RunRecord.CountWin(store, level_first_play, game_continued);
         PlaySound(ClassicSounds.Win);
-        l_complete?.Owner.SetActive(true);
-        e_wins?.SetActive(true);
+        l_complete.Owner.SetActive(true);
+        e_wins.SetActive(true);
         store.Save();
         if (RatePromptStage(level_id)) Runtime.Services.Get<IRatePrompt>()?.ShowRatePrompt();
         OutsideServices.Leaderboard(Runtime)?.PostLevel(next);
@@ -92,13 +92,13 @@ public sealed partial class NonstopManager
         }
         yield return Wait.Seconds(1f);
         // Upgrades can be bought between stages, and a video drops more stars.
-        b_power?.SetActive(true);
-        b_speed?.SetActive(true);
-        b_bonusstars?.SetActive(true);
+        b_power.SetActive(true);
+        b_speed.SetActive(true);
+        b_bonusstars.SetActive(true);
         ShowStoreStar();
         yield return Wait.Seconds(1.2f);
         yield return Wait.Seconds(0.5f);
-        b_next?.SetActive(true);
+        b_next.SetActive(true);
     }
 
     /// <summary>A new star over the board's cell (<paramref name="a"/>, <paramref name="b"/>), falling from <paramref name="height"/> to become a gem; false when none could be made.</summary>
@@ -139,18 +139,18 @@ public sealed partial class NonstopManager
         if (game_continued > ContinueLimit)
         {
             UpdateUpgradeInfo();
-            b_power?.SetActive(true);
-            b_speed?.SetActive(true);
+            b_power.SetActive(true);
+            b_speed.SetActive(true);
             ShowStoreStar();
         }
         else
         {
-            img_background?.SetActive(true);
-            img_secondchance?.SetActive(true);
-            b_savevideo?.SetActive(true);
-            b_savegem?.SetActive(true);
+            img_background.SetActive(true);
+            img_secondchance.SetActive(true);
+            b_savevideo.SetActive(true);
+            b_savegem.SetActive(true);
         }
-        b_taptoskip?.SetActive(true);
+        b_taptoskip.SetActive(true);
         StageEnded?.Invoke(this);
     }
 
@@ -158,7 +158,7 @@ public sealed partial class NonstopManager
     public void continue_game()
     {
         PlaySound(ClassicSounds.SecondChance);
-        foreach (var o in new[] { img_background, img_secondchance, b_savevideo, b_savegem, b_taptoskip }) o?.SetActive(false);
+        foreach (var o in new[] { img_background, img_secondchance, b_savevideo, b_savegem, b_taptoskip }) o.SetActive(false);
         state = GameState.Playing;
         game_continued = 2;
         ClearPlayerSide();
@@ -196,7 +196,6 @@ public sealed partial class NonstopManager
     // The store star stands where the scene laid it out, beside the upgrade buttons.
     private void ShowStoreStar()
     {
-        if (b_storestar == null) return;
         b_storestar.LocalScale = new Vector3(0.92f);
         b_storestar.SetActive(true);
     }
@@ -204,6 +203,6 @@ public sealed partial class NonstopManager
     private void StopWarning()
     {
         StopSound(ClassicSounds.Warning);
-        Warnings?.SetActive(false);
+        Warnings.SetActive(false);
     }
 }

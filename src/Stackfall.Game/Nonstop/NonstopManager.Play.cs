@@ -39,9 +39,8 @@ public sealed partial class NonstopManager
         }
     }
 
-    private void Fire(SceneObject? cannon, float angle)
+    private void Fire(SceneObject cannon, float angle)
     {
-        if (cannon == null) return;
         var ball = TryInstantiate(PrefabLibrary.Ball);
         if (ball == null) return;
         // The classic ball's keeper holds it at the classic speed and waits for it at the launcher; this mode's
@@ -116,7 +115,6 @@ public sealed partial class NonstopManager
 
     private void UpdateWarning()
     {
-        if (Warnings == null) return;
         bool danger = InDanger();
         if (danger && !Warnings.ActiveSelf)
         {

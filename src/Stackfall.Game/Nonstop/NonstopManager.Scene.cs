@@ -6,7 +6,7 @@ using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Nonstop;
 
-// The scene's objects, the load in its order, the screen set-up, the start of play and the per-frame step.
+// The run's state, the load in its order, the screen set-up, the start of play and the per-frame step.
 public sealed partial class NonstopManager
 {
     public const int BuildIndex = 1;
@@ -86,7 +86,7 @@ public sealed partial class NonstopManager
             ShowStageError();
             return;
         }
-        if (l_theme_name != null) l_theme_name.Text = theme_name;
+        l_theme_name.Text = theme_name;
         DisplaySetup();
         Array.Clear(_tiles);
         Array.Clear(_stars);
@@ -100,17 +100,17 @@ public sealed partial class NonstopManager
 
     private void ShowStageError()
     {
-        b_play?.SetActive(false);
-        img_helphand?.SetActive(false);
-        if (l_stageerror != null) l_stageerror.Text = $"Stage {level_id} could not be read.\n{stage_error}\n\nYour progress is safe.";
-        StageErrorPanel?.SetActive(true);
+        b_play.SetActive(false);
+        img_helphand.SetActive(false);
+        l_stageerror.Text = $"Stage {level_id} could not be read.\n{stage_error}\n\nYour progress is safe.";
+        StageErrorPanel.SetActive(true);
     }
 
     /// <summary>Labels, icons, cannon sizes, volume, board colours and the new-theme pop-up for the stage.</summary>
     public void DisplaySetup()
     {
         var store = Runtime.Store;
-        if (CameraInner != null && CameraInner.Aspect > WideAspect)
+        if (CameraInner.Aspect > WideAspect)
         {
             var cam = CameraInner.Owner;
             cam.LocalPosition = cam.LocalPosition with { Y = cam.LocalPosition.Y - 2f };
@@ -118,12 +118,12 @@ public sealed partial class NonstopManager
         }
         FitView();
         UpdateUpgradeInfo();
-        l_this_level?.SetNumber(level_id);
-        l_next_level?.SetNumber(level_id + 1);
-        l_score?.SetNumber(score);
-        l_topscore?.SetNumber(store.GetInt(SaveKeys.TopScore));
-        l_gem?.SetNumber(store.GetInt(SaveKeys.Gem));
-        l_ingame_gem?.SetNumber(store.GetInt(SaveKeys.Gem));
+        l_this_level.SetNumber(level_id);
+        l_next_level.SetNumber(level_id + 1);
+        l_score.SetNumber(score);
+        l_topscore.SetNumber(store.GetInt(SaveKeys.TopScore));
+        l_gem.SetNumber(store.GetInt(SaveKeys.Gem));
+        l_ingame_gem.SetNumber(store.GetInt(SaveKeys.Gem));
         ShowHapticsFace(SettingSwitch.Haptics.IsOn(store));
         ShowSoundFace(SettingSwitch.Sound.IsOn(store));
         var cannonScale = NonstopPace.CannonScale(store.GetInt(SaveKeys.UpgradePower));
@@ -134,13 +134,13 @@ public sealed partial class NonstopManager
         {
             store.SetInt(SaveKeys.NewThemePopup, 0);
             store.Save();
-            PopUpNewTheme?.SetActive(true);
+            PopUpNewTheme.SetActive(true);
             PlaySound(ClassicSounds.SecondChance);
         }
         if (triple_cannon_stage)
         {
-            Cannon2?.SetActive(true);
-            Cannon3?.SetActive(true);
+            Cannon2.SetActive(true);
+            Cannon3.SetActive(true);
         }
     }
 
@@ -151,10 +151,10 @@ public sealed partial class NonstopManager
         int u = store.GetInt(SaveKeys.UpgradeSpeed), w = store.GetInt(SaveKeys.UpgradePower);
         upgrade_speed_cost = NonstopPace.SpeedCost(u);
         upgrade_power_cost = NonstopPace.PowerCost(w);
-        l_lv_speed?.SetNumber(NonstopPace.Level(u));
-        l_lv_power?.SetNumber(NonstopPace.Level(w));
-        l_gem_speed?.SetNumber(upgrade_speed_cost);
-        l_gem_power?.SetNumber(upgrade_power_cost);
+        l_lv_speed.SetNumber(NonstopPace.Level(u));
+        l_lv_power.SetNumber(NonstopPace.Level(w));
+        l_gem_speed.SetNumber(upgrade_speed_cost);
+        l_gem_power.SetNumber(upgrade_power_cost);
     }
 
     /// <summary>The play button: the camera tilts in, three more rows drop in and the cannons start firing.</summary>
@@ -165,10 +165,10 @@ public sealed partial class NonstopManager
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound(ClassicSounds.Button);
         StartRoutine(StartSequence());
-        foreach (var b in new[] { b_play, b_upgrade, b_score, b_storestar, b_setting, b_theme, b_sound, b_vibe, b_leader, img_helphand, MenuInfo, l_theme_name?.Owner, GemBadge })
-            b?.SetActive(false);
-        PopUpSpecialLevel?.SetActive(false);
-        PopUpNewTheme?.SetActive(false);
+        foreach (var b in new[] { b_play, b_upgrade, b_score, b_storestar, b_setting, b_theme, b_sound, b_vibe, b_leader, img_helphand, MenuInfo, l_theme_name.Owner, GemBadge })
+            b.SetActive(false);
+        PopUpSpecialLevel.SetActive(false);
+        PopUpNewTheme.SetActive(false);
         // The pace is set before the first shot: a ball fired at speed 0 would stay at the cannon.
         ApplyUpgradePace();
         state = GameState.Playing;
@@ -183,19 +183,19 @@ public sealed partial class NonstopManager
         float shift = 4f;
         for (int i = 0; i < StartTiltSteps; i++)
         {
-            if (CameraHolder != null) CameraHolder.LocalEulerAngles = new Vector3(StartTiltDegreesPerStep * i, 0, 0);
-            if (CameraInner != null && CameraInner.Aspect > WideAspect) shift = 3f;
+            CameraHolder.LocalEulerAngles = new Vector3(StartTiltDegreesPerStep * i, 0, 0);
+            if (CameraInner.Aspect > WideAspect) shift = 3f;
             MoveLevelBar(-shift);
             yield return Wait.Seconds(StartStepSeconds);
         }
-        b_reset?.SetActive(true);
-        img_ingame_gem?.SetActive(true);
-        l_score?.Owner.SetActive(true);
+        b_reset.SetActive(true);
+        img_ingame_gem.SetActive(true);
+        l_score.Owner.SetActive(true);
     }
 
     private void MoveLevelBar(float dy)
     {
-        var rect = level_bar?.GetComponent<UiRect>();
+        var rect = level_bar.GetComponent<UiRect>();
         if (rect != null) rect.AnchoredPosition += new Vector2(0, dy);
     }
 
@@ -205,12 +205,12 @@ public sealed partial class NonstopManager
         RefitViewOnResize();
         if (!in_storelayer) CheckTouchMoved();
         int gem = Runtime.Store.GetInt(SaveKeys.Gem);
-        l_gem?.SetNumber(gem);
-        l_ingame_gem?.SetNumber(gem);
+        l_gem.SetNumber(gem);
+        l_ingame_gem.SetNumber(gem);
         if (in_storelayer) ShowStoreGems(gem);
-        l_score?.SetNumber(score);
-        if (level_bar != null) level_bar.Value = level_bar_value / NonstopProgress.Full;
-        if (b_upgrade != null && b_upgrade.ChildCount > 0 && b_upgrade.GetChild(0).GetComponent<Behaviours.Pulse>() is { } pulse)
+        l_score.SetNumber(score);
+        level_bar.Value = level_bar_value / NonstopProgress.Full;
+        if (b_upgrade.ChildCount > 0 && b_upgrade.GetChild(0).GetComponent<Behaviours.Pulse>() is { } pulse)
             pulse.Enabled = gem >= upgrade_power_cost || gem >= upgrade_speed_cost;
         _notices?.Tick();
     }
@@ -236,9 +236,8 @@ public sealed partial class NonstopManager
     public void ShowNotice(string text)
     {
         PlaySound(ClassicSounds.Button);
-        if (l_notice == null) return;
         if (l_notice.Owner.GetComponent<UiRect>() is { } card)
-            card.AnchoredPosition = b_speed?.ActiveSelf == true || b_theme_select?.ActiveSelf == true ? NoticeSpotOverOffers : NoticeSpot;
+            card.AnchoredPosition = b_speed.ActiveSelf || b_theme_select.ActiveSelf ? NoticeSpotOverOffers : NoticeSpot;
         (_notices ??= new Notices(this, l_notice, NoticeTiming.Nonstop)).Show(text);
     }
 
@@ -246,9 +245,9 @@ public sealed partial class NonstopManager
     {
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound(ClassicSounds.Button);
-        bool open = !(b_sound?.ActiveSelf ?? true);
-        b_sound?.SetActive(open);
-        b_vibe?.SetActive(open);
+        bool open = !b_sound.ActiveSelf;
+        b_sound.SetActive(open);
+        b_vibe.SetActive(open);
     }
 
     public void ToggleSound()
@@ -281,17 +280,17 @@ public sealed partial class NonstopManager
         NewGame();
     }
 
-    private static void SetFace(SceneObject? button, string text)
+    private static void SetFace(SceneObject button, string text)
     {
-        if (button == null || button.ChildCount == 0) return;
+        if (button.ChildCount == 0) return;
         if (button.GetChild(0).GetComponent<Label>() is { } l) l.Text = text;
     }
 
     private IEnumerable<SceneObject> Cannons()
     {
-        if (Cannon != null) yield return Cannon;
-        if (Cannon2 != null) yield return Cannon2;
-        if (Cannon3 != null) yield return Cannon3;
+        yield return Cannon;
+        yield return Cannon2;
+        yield return Cannon3;
     }
 
     public void PlaySound(string name) => Sounds.Play(name);

@@ -23,8 +23,8 @@ public sealed partial class NonstopManager
     public void ToggleTheme()
     {
         Feedback(ClassicSounds.Button);
-        CoverMenu(l_theme_name?.Owner);
-        foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous }) o?.SetActive(true);
+        CoverMenu(l_theme_name.Owner);
+        foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous }) o.SetActive(true);
         new_theme_id = theme_id;
         ShowThemeState(new_theme_id);
         StartRoutine(ThemeCameraShift(1));
@@ -36,7 +36,7 @@ public sealed partial class NonstopManager
         for (int i = 0; i <= ThemeTiltSteps; i++)
         {
             float x = direction == 1 ? -i : i - ThemeTiltSteps;
-            if (CameraHolder != null) CameraHolder.LocalEulerAngles = new Vector3(x, 0, 0);
+            CameraHolder.LocalEulerAngles = new Vector3(x, 0, 0);
             yield return Wait.Seconds(ThemeTiltStepSeconds);
         }
     }
@@ -96,8 +96,8 @@ public sealed partial class NonstopManager
             }
         }
         PaintBoard(theme.Back, theme.Frame);
-        if (l_theme_name != null) l_theme_name.Text = theme.Name;
-        if (!Themes.Owns(new_theme_id) && l_theme_condition != null) l_theme_condition.Text = "Unlock  @  LV " + NumberText.Of(theme.UnlockStage);
+        l_theme_name.Text = theme.Name;
+        if (!Themes.Owns(new_theme_id)) l_theme_condition.Text = "Unlock  @  LV " + NumberText.Of(theme.UnlockStage);
     }
 
     /// <summary>SELECT: takes an owned theme, or buys a locked one for gems, and closes the screen.</summary>
@@ -123,7 +123,7 @@ public sealed partial class NonstopManager
         new_theme_id = theme_id;
         theme_color_switch(theme_id);
         UncoverMenu();
-        foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous, l_theme_condition?.Owner }) o?.SetActive(false);
+        foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous, l_theme_condition.Owner }) o.SetActive(false);
         StartRoutine(ThemeCameraShift(-1));
     }
 
@@ -137,7 +137,7 @@ public sealed partial class NonstopManager
     {
         bool owned = Themes.Owns(id);
         Themes.ShowPriceMark(img_theme_check, img_theme_star, l_theme_value, owned);
-        l_theme_condition?.Owner.SetActive(!owned);
+        l_theme_condition.Owner.SetActive(!owned);
     }
 
     /// <summary>The board's back (its first two parts) and frame (the next four) in a theme's colours.</summary>

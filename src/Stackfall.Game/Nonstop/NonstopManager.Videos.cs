@@ -40,17 +40,17 @@ public sealed partial class NonstopManager : IVideoRewards
     {
         Feedback(ClassicSounds.Button);
         in_storelayer = true;
-        if (l_store_reason != null) l_store_reason.Text = reason;
+        l_store_reason.Text = reason;
         ShowStoreGems(Runtime.Store.GetInt(SaveKeys.Gem));
         // The balance shows on the panel itself, over the dimmed screen, rather than on the badge under it.
-        StoreLayer?.SetActive(true);
+        StoreLayer.SetActive(true);
     }
 
     private int _storeGems = -1;
 
     private void ShowStoreGems(int gems)
     {
-        if (l_store_gems == null || gems == _storeGems) return;
+        if (gems == _storeGems) return;
         _storeGems = gems;
         l_store_gems.Text = "you have " + NumberText.Of(gems) + (gems == 1 ? " gem" : " gems");
     }
@@ -59,7 +59,7 @@ public sealed partial class NonstopManager : IVideoRewards
     {
         Feedback(ClassicSounds.Button);
         in_storelayer = false;
-        StoreLayer?.SetActive(false);
+        StoreLayer.SetActive(false);
     }
 
     /// <summary>The gem offer's buttons by tier; tier 0 is the free one, 25 gems for a video.</summary>
@@ -93,12 +93,12 @@ public sealed partial class NonstopManager : IVideoRewards
         switch (reward)
         {
             case NonstopVideoReward.BonusGems:
-                b_bonusstars?.SetActive(false);
+                b_bonusstars.SetActive(false);
                 Wallet.AddGems(Prices.NonstopVideoGems);
                 Runtime.Store.Save();
                 break;
             case NonstopVideoReward.BonusStars:
-                b_bonusstars?.SetActive(false);
+                b_bonusstars.SetActive(false);
                 DropBonusStars();
                 break;
             case NonstopVideoReward.Continue:
