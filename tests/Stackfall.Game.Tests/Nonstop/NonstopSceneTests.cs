@@ -207,4 +207,16 @@ public sealed class NonstopSceneTests
         Assert.NotEmpty(buttons);
         Assert.Empty(buttons.Where(b => b.OnClick == null).Select(b => b.Owner.Name));
     }
+
+    [Fact]
+    public void The_controller_takes_its_scene_once_and_a_stage_alone_has_none()
+    {
+        var f = new NonstopSceneFixture(3);
+        Assert.Throws<InvalidOperationException>(() => f.Nm.UseScene(f.Nm.Refs));
+
+        var alone = new NonstopStageFixture(3);
+        Assert.False(alone.Nm.HasScene);
+        Assert.Throws<InvalidOperationException>(() => alone.Nm.b_play);
+        Assert.NotEmpty(alone.Stacks);
+    }
 }
