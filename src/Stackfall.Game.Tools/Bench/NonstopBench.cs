@@ -62,7 +62,7 @@ public static class NonstopBench
         var nm = NonstopManager.In(host.Scene)!;
         if (nm.stage_error != null) throw new InvalidOperationException("the bench stage could not be read: " + nm.stage_error);
         host.Tap(nm.b_play!);
-        var bot = new Nonstop.NonstopAimBot(host, nm);
+        var bot = new Nonstop.NonstopAimBot(host, nm, nm.CameraInner);
         bot.Hold();
         for (int i = 0; i < 60; i++) host.Frame();
 

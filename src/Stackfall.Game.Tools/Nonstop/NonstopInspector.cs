@@ -38,7 +38,7 @@ public static class NonstopInspector
         return (Describe(nm), nm.stage_error == null);
     }
 
-    public static string Describe(NonstopManager nm) => InspectorJson.Object(w =>
+    public static string Describe(INonstopStage nm) => InspectorJson.Object(w =>
     {
         w.WriteNumber("stage", nm.level_id);
         if (nm.stage_error != null) w.WriteString("error", nm.stage_error);
@@ -55,7 +55,7 @@ public static class NonstopInspector
         w.WriteNumber("ball_delay", nm.ball_delay);
         w.WriteNumber("block_movement", NonstopPace.BlockMovement(nm.speed_stage));
         w.WriteStartArray("rows");
-        for (int r = nm.rows.Length - 1; r >= 0; r--)
+        for (int r = nm.rows.Count - 1; r >= 0; r--)
             if (nm.rows[r] is { } row) WriteRow(w, row);
         w.WriteEndArray();
     });

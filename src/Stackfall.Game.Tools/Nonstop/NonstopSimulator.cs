@@ -34,31 +34,32 @@ public static class NonstopSimulator
     /// <summary>The bot looks for a new target this often (frames).</summary>
     public const int AimEvery = 6;
 
-    public static NonstopSimResult Play(int stage, int seed, IAssetSource assets, SaveStore store)
+    public static NonstopSimResult Play(int level, int seed, IAssetSource assets, SaveStore store)
     {
-        store.SetInt(KeyFamily.Nonstop.Level, stage);
+        store.SetInt(KeyFamily.Nonstop.Level, level);
         var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = store, Assets = new AssetLibrary(assets) });
         StackfallGame.Install(host.Runtime);
         GameScenes.Nonstop.Load(host.Runtime);
         host.Frame();
         var nm = NonstopManager.In(host.Scene)!;
-        string kind = NonstopStageKinds.NameOf(nm.StageKind);
-        if (nm.stage_error != null) return new NonstopSimResult(stage, kind, "unfinished", 0, 0, 0, 0, 0, store.GetInt(SaveKeys.Gem));
+        INonstopStage stage = nm;
+        string kind = NonstopStageKinds.NameOf(stage.StageKind);
+        if (stage.stage_error != null) return new NonstopSimResult(level, kind, "unfinished", 0, 0, 0, 0, 0, store.GetInt(SaveKeys.Gem));
         host.Tap(nm.b_play!);
         double start = host.Runtime.Clock.TimeAsDouble;
-        var bot = new NonstopAimBot(host, nm);
+        var bot = new NonstopAimBot(host, stage, nm.CameraInner);
         bot.Hold();
         int frame = 0;
-        while (nm.state == GameState.Playing && host.Runtime.Clock.TimeAsDouble - start < MaxSeconds)
+        while (stage.state == GameState.Playing && host.Runtime.Clock.TimeAsDouble - start < MaxSeconds)
         {
             if (++frame % AimEvery == 0) bot.Aim();
             else host.Frame();
         }
         double seconds = host.Runtime.Clock.TimeAsDouble - start;
-        string outcome = nm.state switch { GameState.Won => "won", GameState.Lost => "lost", _ => "unfinished" };
-        if (nm.state == GameState.Won) host.RunFor(PayoutSeconds);
-        return new NonstopSimResult(stage, kind, outcome, Math.Round(seconds, 3), nm.balls_fired, nm.bricks_broken,
-            nm.stars_collected, nm.score, store.GetInt(SaveKeys.Gem));
+        string outcome = stage.state switch { GameState.Won => "won", GameState.Lost => "lost", _ => "unfinished" };
+        if (stage.state == GameState.Won) host.RunFor(PayoutSeconds);
+        return new NonstopSimResult(level, kind, outcome, Math.Round(seconds, 3), stage.balls_fired, stage.bricks_broken,
+            stage.stars_collected, stage.score, store.GetInt(SaveKeys.Gem));
     }
 }
 
@@ -66,13 +67,15 @@ public static class NonstopSimulator
 public sealed class NonstopAimBot
 {
     private readonly HeadlessHost _host;
-    private readonly NonstopManager _nm;
+    private readonly INonstopStage _stage;
+    private readonly Camera _camera;
     private int _turn;
 
-    public NonstopAimBot(HeadlessHost host, NonstopManager nm)
+    public NonstopAimBot(HeadlessHost host, INonstopStage stage, Camera camera)
     {
         _host = host;
-        _nm = nm;
+        _stage = stage;
+        _camera = camera;
     }
 
     /// <summary>Puts the mouse down on the board ahead of the cannon.</summary>
@@ -91,7 +94,7 @@ public sealed class NonstopAimBot
     {
         StackManager? best = null;
         float bestZ = float.MaxValue;
-        foreach (var t in _nm.tiles)
+        foreach (var t in _stage.tiles)
         {
             if (t == null || !t.Owner.Exists || t.Owner.DestroyPending || t.value <= 0) continue;
             float z = t.Owner.Position.Z;
@@ -109,7 +112,7 @@ public sealed class NonstopAimBot
 
     private Vector2 Screen(Vector3 world)
     {
-        var s = _nm.CameraInner!.WorldToScreenPoint(world, _host.Runtime.Screen.Width, _host.Runtime.Screen.Height);
+        var s = _camera.WorldToScreenPoint(world, _host.Runtime.Screen.Width, _host.Runtime.Screen.Height);
         return new Vector2(s.X, s.Y);
     }
 }

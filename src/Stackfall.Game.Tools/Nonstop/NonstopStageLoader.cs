@@ -18,7 +18,8 @@ public static class NonstopStageLoader
 
     /// <summary>
     /// Loads stage <paramref name="stage"/> on <paramref name="store"/> (a fresh one in memory when null);
-    /// the scene load's writes go to that store.
+    /// the scene load's writes go to that store. The controller is given no scene parts, so it reads the stage
+    /// and plans its rows but places nothing.
     /// </summary>
     public static (HeadlessHost Host, NonstopManager Nm) Load(int stage, int seed, IAssetSource assets, SaveStore? store = null)
     {

@@ -285,32 +285,24 @@ public partial class GameManager
     }
 
     private Routine? _tellPlayer;
+    private Notices? _notices;
+
+    // The line under the board's buttons, which the abilities' descriptions share.
+    private Notices Notices => _notices ??= new Notices(this, l_abilitydesc, NoticeTiming.Classic);
 
     // A short line under the board's buttons, in the place the abilities' descriptions use.
     private void TellPlayer(string text)
     {
         StopTelling();
-        _tellPlayer = StartRoutine(ShowForAWhile(text));
+        _tellPlayer = Notices.Show(text);
     }
 
-    private void StopTelling()
-    {
-        StopRoutine(_tellPlayer);
-        telling_player = false;
-    }
+    private void StopTelling() => Notices.Cancel(_tellPlayer);
 
     /// <summary>A message under the buttons is showing; the end of the press that raised it leaves it up.</summary>
-    protected bool telling_player;
+    protected bool telling_player => _notices?.Showing == true;
 
-    private IEnumerator ShowForAWhile(string text)
-    {
-        telling_player = true;
-        l_abilitydesc.Text = text;
-        l_abilitydesc.Owner.SetActive(true);
-        yield return Wait.Seconds(1.6f);
-        telling_player = false;
-        if (l_abilitydesc.Text == text) l_abilitydesc.Owner.SetActive(false);
-    }
+    private IEnumerator ShowForAWhile(string text) => Notices.ShowForAWhile(text);
 
     /// <summary>BIG BOMB: one second after the bomb lands, the lowest brick, crown or piece of every stack goes.</summary>
     public IEnumerator abilityanim_floorblast(int var)

@@ -14,7 +14,7 @@ public sealed partial class NonstopManager
         var p = Runtime.Pointer;
         if (p.TouchCount != 1) return;
         var t = p.GetTouch(0);
-        if (t.Phase != TouchPhase.Moved || t.OverUi || CameraInner == null) return;
+        if (t.Phase != TouchPhase.Moved || t.OverUi) return;
         int layer = Runtime.Layers.NameToLayer(BoardFrame.BackName);
         if (layer < 0) return;
         var ray = CameraInner.ScreenPointToRay(t.Position, Runtime.Screen.Width, Runtime.Screen.Height);
@@ -36,9 +36,8 @@ public sealed partial class NonstopManager
         Aim(Aims3, Cannon3, 3);
     }
 
-    private void Aim(SceneObject? aims, SceneObject? cannon, int count)
+    private void Aim(SceneObject aims, SceneObject cannon, int count)
     {
-        if (aims == null || cannon == null) return;
         aims.SetActive(true);
         if (NonstopAim.TryAngleTo(cannon.Position, on_touch_x, on_touch_y, out float angle)) move_aim(angle, aims, cannon, count);
     }

@@ -1,96 +1,49 @@
-using Stackfall.Game.Content;
 using Stackfall.Game.Save;
 
 namespace Stackfall.Game.Nonstop;
 
 public sealed partial class NonstopManager
 {
-    /// <summary>Every theme line, the selected one split at ",", and the number of themes.</summary>
-    public string[] theme_split = [], theme_info = [];
-    public int theme_count = -1;
+    private NonstopLooks? _looks;
 
-    /// <summary>Every ball colour line.</summary>
-    public string[] balls_info = [];
+    /// <summary>The board's themes and ball colours.</summary>
+    public NonstopLooks Looks => _looks ??= new NonstopLooks(Runtime.Log);
 
-    public Color4 color1, color2, color3, color4, color5, color_back, color_frame, color_ball = Color4.White;
-
-    /// <summary>The selected theme's name, as the theme screen shows it.</summary>
-    public string theme_name = "";
-
-    // What the board looks like when the theme data cannot be read: still a playable, readable board.
-    private const string FallbackTheme = "FF5C7A,FF9F45,FFD35C,4FD6C7,6C8BFF,1B1F3B,3A4277,1,Nonstop";
+    public IReadOnlyList<string> theme_split => Looks.theme_split;
+    public IReadOnlyList<string> theme_info => Looks.theme_info;
+    public int theme_count => Looks.theme_count;
+    public IReadOnlyList<string> balls_info => Looks.balls_info;
+    public Color4 color1 => Looks.color1;
+    public Color4 color2 => Looks.color2;
+    public Color4 color3 => Looks.color3;
+    public Color4 color4 => Looks.color4;
+    public Color4 color5 => Looks.color5;
+    public Color4 color_back => Looks.color_back;
+    public Color4 color_frame => Looks.color_frame;
+    public Color4 color_ball => Looks.color_ball;
+    public string theme_name => Looks.theme_name;
 
     /// <summary>
     /// Reads the theme and ball colour lists and takes the selected theme's colours. A theme number without a
-    /// readable line falls back to the first theme, and lists that cannot be read to built-in colours, each
-    /// with a line in the log: a bad look never keeps the player from playing.
+    /// readable line falls back to the first theme, and lists that cannot be read to built-in colours.
     /// </summary>
     public void ReadLooks()
     {
-        var themes = Runtime.Assets.GetText(NonstopAssets.ThemeData);
-        if (themes == null) Runtime.Log.Write($"The nonstop themes '{NonstopAssets.ThemeData}' are missing; using built-in colours.");
-        theme_split = themes == null ? [] : TextLines.Split(themes);
-        theme_count = theme_split.Length;
-        if (!SelectTheme(theme_id) && !(theme_id != 1 && SelectTheme(1)))
-        {
-            theme_info = FallbackTheme.Split(',');
-            NonstopThemeLine.TryParse(FallbackTheme, out var fallback, out _);
-            TakeColours(fallback);
-        }
-        var balls = Runtime.Assets.GetText(NonstopAssets.BallsData);
-        if (balls == null) Runtime.Log.Write($"The nonstop ball colours '{NonstopAssets.BallsData}' are missing; the balls stay white.");
-        balls_info = balls == null ? [] : TextLines.Split(balls);
+        Looks.ReadLists(Runtime.Assets);
+        if (!SelectTheme(theme_id) && !(theme_id != 1 && SelectTheme(1))) Looks.UseFallback();
+        Looks.ReadBalls(Runtime.Assets);
     }
 
     /// <summary>The ball colour of the current speed level; white when its line is missing or unreadable.</summary>
-    public void ReadBallColour()
-    {
-        int index = NonstopPace.BallColourIndex(Runtime.Store.GetInt(SaveKeys.UpgradeSpeed));
-        if (index < balls_info.Length && Color4.TryParseHex(balls_info[index], out var c)) color_ball = c;
-        else
-        {
-            color_ball = Color4.White;
-            Runtime.Log.Write($"'{NonstopAssets.BallsData}' has no colour on line {index + 1}; the balls stay white.");
-        }
-    }
+    public void ReadBallColour() => Looks.TakeBallColour(Runtime.Store.GetInt(SaveKeys.UpgradeSpeed));
 
     private bool SelectTheme(int id)
     {
-        if (id < 1 || id > theme_split.Length)
-        {
-            Runtime.Log.Write($"'{NonstopAssets.ThemeData}' has no theme {id}.");
-            return false;
-        }
-        if (!NonstopThemeLine.TryParse(theme_split[id - 1], out var theme, out var error))
-        {
-            Runtime.Log.Write($"'{NonstopAssets.ThemeData}' line {id}: {error}.");
-            return false;
-        }
+        if (!Looks.Select(id)) return false;
         theme_id = id;
-        theme_info = theme_split[id - 1].Split(',');
-        TakeColours(theme);
         return true;
     }
 
-    private void TakeColours(NonstopThemeLine theme)
-    {
-        color1 = theme.Bricks[0];
-        color2 = theme.Bricks[1];
-        color3 = theme.Bricks[2];
-        color4 = theme.Bricks[3];
-        color5 = theme.Bricks[4];
-        color_back = theme.Back;
-        color_frame = theme.Frame;
-        theme_name = theme.Name;
-    }
-
     /// <summary>The theme colour of a brick's colour number: 1 to 4 for colours 1 to 4, 0 for colour 5.</summary>
-    public Color4 BrickColour(int number) => (number % 5) switch
-    {
-        1 => color1,
-        2 => color2,
-        3 => color3,
-        4 => color4,
-        _ => color5,
-    };
+    public Color4 BrickColour(int number) => Looks.BrickColour(number);
 }

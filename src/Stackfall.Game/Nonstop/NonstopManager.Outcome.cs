@@ -22,16 +22,16 @@ public sealed partial class NonstopManager
     public static bool RatePromptStage(int stage) => stage is 2 or 19 or 99;
 
     /// <summary>Board stars paid out at the win (the shower's stars are not counted).</summary>
-    public int stars_collected;
+    public int stars_collected { get; private set; }
 
     public void win_game()
     {
         level_complete = true;
         state = GameState.Won;
-        level_bar_value = 100f;
-        if (level_bar != null) level_bar.Value = 1f;
-        foreach (var o in new[] { b_reset, Aims, Aims2, Aims3, img_ingame_gem }) o?.SetActive(false);
-        GemBadge?.SetActive(true);
+        _progress.Complete();
+        level_bar.Value = 1f;
+        foreach (var o in new[] { b_reset, Aims, Aims2, Aims3, img_ingame_gem }) o.SetActive(false);
+        GemBadge.SetActive(true);
         StopRoutine(IE_lowerstack);
         StopRoutine(IE_shootball);
         StopWarning();
@@ -45,8 +45,8 @@ public sealed partial class NonstopManager
         store.SetInt(SaveKeys.ThisBoss, 0);
         RunRecord.CountWin(store, keys, level_first_play, game_continued);
         PlaySound(ClassicSounds.Win);
-        l_complete?.Owner.SetActive(true);
-        e_wins?.SetActive(true);
+        l_complete.Owner.SetActive(true);
+        e_wins.SetActive(true);
         store.Save();
         if (RatePromptStage(level_id)) Runtime.Services.Get<IRatePrompt>()?.ShowRatePrompt();
         OutsideServices.Leaderboard(Runtime)?.PostLevel(next);
@@ -62,7 +62,7 @@ public sealed partial class NonstopManager
     /// <summary>The first theme whose unlock stage is <paramref name="stage"/> becomes the player's and is selected.</summary>
     public void UnlockThemeAt(int stage)
     {
-        for (int i = 1; i <= theme_split.Length; i++)
+        for (int i = 1; i <= theme_split.Count; i++)
         {
             if (!NonstopThemeLine.TryParse(theme_split[i - 1], out var theme, out _) || theme.UnlockStage != stage) continue;
             theme_id = i;
@@ -86,20 +86,20 @@ public sealed partial class NonstopManager
         }
         for (int i = 0; i < _starsPlaced; i++)
         {
-            var star = stars[i];
+            var star = _stars[i];
             if (star == null || !star.Exists || star.ChildCount == 0) continue;
             stars_collected++;
             StartRoutine(StarPickUp(star, random.Range(10, 50)));
         }
         yield return Wait.Seconds(1f);
         // Upgrades can be bought between stages, and a video drops more stars.
-        b_power?.SetActive(true);
-        b_speed?.SetActive(true);
-        b_bonusstars?.SetActive(true);
+        b_power.SetActive(true);
+        b_speed.SetActive(true);
+        b_bonusstars.SetActive(true);
         ShowStoreStar();
         yield return Wait.Seconds(1.2f);
         yield return Wait.Seconds(0.5f);
-        b_next?.SetActive(true);
+        b_next.SetActive(true);
     }
 
     /// <summary>A new star over the board's cell (<paramref name="a"/>, <paramref name="b"/>), falling from <paramref name="height"/> to become a gem; false when none could be made.</summary>
@@ -140,18 +140,18 @@ public sealed partial class NonstopManager
         if (game_continued > ContinueLimit)
         {
             UpdateUpgradeInfo();
-            b_power?.SetActive(true);
-            b_speed?.SetActive(true);
+            b_power.SetActive(true);
+            b_speed.SetActive(true);
             ShowStoreStar();
         }
         else
         {
-            img_background?.SetActive(true);
-            img_secondchance?.SetActive(true);
-            b_savevideo?.SetActive(true);
-            b_savegem?.SetActive(true);
+            img_background.SetActive(true);
+            img_secondchance.SetActive(true);
+            b_savevideo.SetActive(true);
+            b_savegem.SetActive(true);
         }
-        b_taptoskip?.SetActive(true);
+        b_taptoskip.SetActive(true);
         StageEnded?.Invoke(this);
     }
 
@@ -159,7 +159,7 @@ public sealed partial class NonstopManager
     public void continue_game()
     {
         PlaySound(ClassicSounds.SecondChance);
-        foreach (var o in new[] { img_background, img_secondchance, b_savevideo, b_savegem, b_taptoskip }) o?.SetActive(false);
+        foreach (var o in new[] { img_background, img_secondchance, b_savevideo, b_savegem, b_taptoskip }) o.SetActive(false);
         state = GameState.Playing;
         game_continued = 2;
         ClearPlayerSide();
@@ -173,9 +173,9 @@ public sealed partial class NonstopManager
     /// </summary>
     public void ClearPlayerSide()
     {
-        if (StackHolder == null) return;
+        if (!HasScene) return;
         float shift = StackHolder.LocalPosition.Z;
-        foreach (var t in tiles)
+        foreach (var t in _tiles)
             if (t != null && t.Owner.Exists && !t.Owner.DestroyPending && shift + t.Owner.LocalPosition.Z <= NonstopLayout.LossBoardZ + 1f)
                 t.RemoveStack();
     }
@@ -197,7 +197,6 @@ public sealed partial class NonstopManager
     // The store star stands where the scene laid it out, beside the upgrade buttons.
     private void ShowStoreStar()
     {
-        if (b_storestar == null) return;
         b_storestar.LocalScale = new Vector3(0.92f);
         b_storestar.SetActive(true);
     }
@@ -205,6 +204,6 @@ public sealed partial class NonstopManager
     private void StopWarning()
     {
         StopSound(ClassicSounds.Warning);
-        Warnings?.SetActive(false);
+        Warnings.SetActive(false);
     }
 }

@@ -20,13 +20,13 @@ public sealed partial class NonstopManager
 
     partial void PlaceRow(NonstopRow row)
     {
-        if (StackHolder == null || BoardSpace == null) return;
+        if (!HasScene) return;
         int first = stack_counter - row.Stacks.Count;
         for (int i = 0; i < row.Stacks.Count; i++)
         {
             var holder = PlaceStack(row.Stacks[i]);
             int slot = first + i;
-            if (slot >= 0 && slot < tiles.Length) tiles[slot] = holder;
+            if (slot >= 0 && slot < _tiles.Length) _tiles[slot] = holder;
         }
     }
 
@@ -35,7 +35,7 @@ public sealed partial class NonstopManager
         var holderObj = TryInstantiate(PrefabLibrary.BlockHolder, StackHolder);
         if (holderObj == null) return null;
         // The plan stands in the board's unmoved space; the holder parent has scrolled since.
-        holderObj.LocalPosition = plan.HolderPosition - StackHolder!.LocalPosition;
+        holderObj.LocalPosition = plan.HolderPosition - StackHolder.LocalPosition;
         var sm = holderObj.GetComponent<StackManager>()!;
         sm.x = plan.X;
         sm.y = plan.Y;
@@ -71,7 +71,7 @@ public sealed partial class NonstopManager
                 block.stack_object = holderObj;
             }
             // The board is drawn scaled, so a turning brick turns about its cell's centre in the board's own space.
-            if (b.Rotate && body != null) body.AddComponent<CellSpin>().Clockwise = plan.X >= 0;
+            if (b.Rotate && body != null) body.AddComponent(new CellSpin { Clockwise = plan.X >= 0 });
             StartRoutine(DropTile(b.Level, brick));
         }
         if (plan.Star) PlaceStar(plan, holderObj);
@@ -81,12 +81,12 @@ public sealed partial class NonstopManager
 
     private void PlaceStar(NonstopStack plan, SceneObject holder)
     {
-        if (_starsPlaced >= stars.Length) return;
+        if (_starsPlaced >= _stars.Length) return;
         var star = TryInstantiate(NonstopPrefabs.StarHolder, BoardSpace);
         if (star == null) return;
         star.LocalPosition = plan.StarPosition;
         if (star.GetComponent<StarFall>() is { } fall) fall.Holder = holder;
-        stars[_starsPlaced++] = star;
+        _stars[_starsPlaced++] = star;
         if (plan.Moves != 0) StartRoutine(MovingStar(star, plan.Moves));
     }
 
@@ -133,20 +133,5 @@ public sealed partial class NonstopManager
                 }
             }
         }
-    }
-}
-
-/// <summary>Turns a brick's body about the centre of its cell, in its own (board) space: hexagons spin in place.</summary>
-public sealed class CellSpin : Component
-{
-    public const float DegreesPerSecond = 36f;
-
-    /// <summary>Stacks on the right half turn clockwise (seen from above), those on the left the other way.</summary>
-    public bool Clockwise;
-
-    protected override void FixedUpdate()
-    {
-        float degrees = (Clockwise ? -DegreesPerSecond : DegreesPerSecond) * Clock.FixedStep;
-        (Owner.LocalPosition, Owner.LocalRotation) = VerticalTurn.About(Owner.LocalPosition, Owner.LocalRotation, BoardGrid.CentreOffset, degrees);
     }
 }

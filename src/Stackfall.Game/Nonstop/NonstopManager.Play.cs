@@ -19,10 +19,10 @@ public sealed partial class NonstopManager
     public const float BallLift = 0.15f;
 
     /// <summary>Balls fired so far in this run.</summary>
-    public int balls_fired;
+    public int balls_fired { get; private set; }
 
     /// <summary>Bricks destroyed so far in this run.</summary>
-    public int bricks_broken;
+    public int bricks_broken { get; private set; }
 
     /// <summary>The cannons fire one ball each every <see cref="ball_delay"/> seconds until stopped.</summary>
     public IEnumerator shoot_ball()
@@ -39,9 +39,8 @@ public sealed partial class NonstopManager
         }
     }
 
-    private void Fire(SceneObject? cannon, float angle)
+    private void Fire(SceneObject cannon, float angle)
     {
-        if (cannon == null) return;
         var ball = TryInstantiate(PrefabLibrary.Ball);
         if (ball == null) return;
         // The classic ball's keeper holds it at the classic speed and waits for it at the launcher; this mode's
@@ -66,7 +65,7 @@ public sealed partial class NonstopManager
     /// </summary>
     public IEnumerator lower_stack()
     {
-        if (StackHolder == null) yield break;
+        if (!HasScene) yield break;
         float distance_to_next_row = StackHolder.LocalPosition.Z;
         int warning_counter = 0;
         float block_movement = NonstopPace.BlockMovement(speed_stage);
@@ -82,7 +81,7 @@ public sealed partial class NonstopManager
             }
             for (int i = 0; i < _starsPlaced; i++)
             {
-                var star = stars[i];
+                var star = _stars[i];
                 if (star == null || !star.Exists) continue;
                 var sp = star.LocalPosition;
                 float sz = sp.Z - block_movement;
@@ -90,7 +89,7 @@ public sealed partial class NonstopManager
                 if (sz < NonstopLayout.StarGoneBoardZ)
                 {
                     star.Destroy();
-                    stars[i] = null;
+                    _stars[i] = null;
                 }
             }
             if (++warning_counter >= WarningCheckEvery)
@@ -105,9 +104,9 @@ public sealed partial class NonstopManager
     /// <summary>Whether some living stack stands at or nearer than the danger line (board units).</summary>
     public bool InDanger()
     {
-        if (StackHolder == null) return false;
+        if (!HasScene) return false;
         float shift = StackHolder.LocalPosition.Z;
-        foreach (var t in tiles)
+        foreach (var t in _tiles)
             if (t != null && t.Owner.Exists && !t.Owner.DestroyPending && t.Owner.ActiveInHierarchy
                 && shift + t.Owner.LocalPosition.Z <= NonstopLayout.DangerBoardZ)
                 return true;
@@ -116,7 +115,6 @@ public sealed partial class NonstopManager
 
     private void UpdateWarning()
     {
-        if (Warnings == null) return;
         bool danger = InDanger();
         if (danger && !Warnings.ActiveSelf)
         {
@@ -146,7 +144,7 @@ public sealed partial class NonstopManager
 
     public bool AnyStackLeft()
     {
-        foreach (var t in tiles)
+        foreach (var t in _tiles)
             if (t != null && t.Owner.Exists && !t.Owner.DestroyPending) return true;
         return false;
     }
@@ -176,14 +174,19 @@ public sealed partial class NonstopManager
         StartRoutine(block_splash(pos_x - 0.5f * k, pos_y, pos_z - 1.5f * k, in_color_r, in_color_g, in_color_b, in_color_a));
     }
 
+    private List<Vector3>? _splashLog;
+
     /// <summary>Where the splashes of this run went, for tests; null unless asked for.</summary>
-    public List<Vector3>? splash_log;
+    public IReadOnlyList<Vector3>? splash_log => _splashLog;
+
+    /// <summary>Test set-up: from now on every splash's place is kept in <see cref="splash_log"/>.</summary>
+    internal void KeepSplashLog() => _splashLog = [];
 
     public IEnumerator block_splash(float pos_x, float pos_y, float pos_z, float in_color_r, float in_color_g, float in_color_b,
         float in_color_a)
     {
         var at = new Vector3(pos_x, pos_y, pos_z);
-        splash_log?.Add(at);
+        _splashLog?.Add(at);
         var splash = TryInstantiate(EffectPrefabs.Splash);
         if (splash == null) yield break;
         splash.Position = at;

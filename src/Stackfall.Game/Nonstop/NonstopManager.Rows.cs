@@ -8,10 +8,10 @@ public sealed partial class NonstopManager
     public const int StartRowsAtLoad = 5, RowsDroppedAtStart = 3;
 
     /// <summary>The last row generated; rows are generated from 16 down to 0.</summary>
-    public int row_dropped;
+    public int row_dropped { get; private set; }
 
     /// <summary>Rows the scrolling has generated so far.</summary>
-    public int dynamic_row_count;
+    public int dynamic_row_count { get; private set; }
 
     /// <summary>
     /// Room for one star per cell: a bonus stage stars every brick stack, which can be more than a fixed
@@ -20,10 +20,16 @@ public sealed partial class NonstopManager
     public const int StarCapacity = NonstopStageRows.RowCount * NonstopStageRows.Columns;
 
     /// <summary>Cells and stars planned so far in this run.</summary>
-    public int stack_counter, star_counter;
+    public int stack_counter { get; private set; }
+
+    public int star_counter => _starCounter;
+
+    private int _starCounter;
 
     /// <summary>Each row's plan by row number, once it has been generated.</summary>
-    public NonstopRow?[] rows = new NonstopRow?[NonstopStageRows.RowCount];
+    public IReadOnlyList<NonstopRow?> rows => _rows;
+
+    private readonly NonstopRow?[] _rows = new NonstopRow?[NonstopStageRows.RowCount];
 
     private Func<float>? _starRoll;
 
@@ -42,16 +48,16 @@ public sealed partial class NonstopManager
     /// </summary>
     public void generate_stack_row(int row_num, float block_pos_y, bool drop)
     {
-        if (row_num < 0 || row_num >= matrix_info.Length) return;
+        if (row_num < 0 || row_num >= _matrix.Length) return;
         var rules = new NonstopRowRules(level_id, difficulty, bonus_stage, speed_stage, triple_cannon_stage,
             Runtime.Store.GetInt(SaveKeys.ThisBoss));
-        var row = NonstopRowBuilder.Build(rules, row_num, matrix_info[row_num], block_pos_y, drop,
-            _starRoll ??= RollStar, ref star_counter);
-        rows[row_num] = row;
+        var row = NonstopRowBuilder.Build(rules, row_num, _matrix[row_num], block_pos_y, drop,
+            _starRoll ??= RollStar, ref _starCounter);
+        _rows[row_num] = row;
         foreach (var stack in row.Stacks)
         {
             stack_counter++;
-            CountUnfilledSlots(stack.UnfilledSlots, drop);
+            _progress.CountUnfilledSlots(stack.UnfilledSlots, drop);
         }
         PlaceRow(row);
     }

@@ -6,21 +6,25 @@ namespace Stackfall.Game.Nonstop;
 public sealed partial class NonstopManager
 {
     /// <summary>The stage's rows, far row (0) first.</summary>
-    public string[] matrix_info = [];
+    public IReadOnlyList<string> matrix_info => _matrix;
+
+    private string[] _matrix = [];
 
     /// <summary>The two level lines (counted from 0) the stage reads.</summary>
-    public int line_index1 = -1, line_index2 = -1;
+    public int line_index1 { get; private set; } = -1;
+    public int line_index2 { get; private set; } = -1;
 
     /// <summary>The difficulty numbers of the stage's two lines.</summary>
-    public int first_line_difficulty, second_line_difficulty;
+    public int first_line_difficulty { get; private set; }
+    public int second_line_difficulty { get; private set; }
 
-    public int this_level_user_difficulty;
+    public int this_level_user_difficulty { get; private set; }
 
     /// <summary>The board's weight from its density (<see cref="NonstopDifficulty.game_difficulty_analysis"/>).</summary>
-    public float difficulty_analysis;
+    public float difficulty_analysis { get; private set; }
 
     /// <summary>The stage's base brick strength.</summary>
-    public float difficulty;
+    public float difficulty { get; private set; }
 
     /// <summary>
     /// The stage's own part of the scene load, in the order the rules need: defaults, stage number, the
@@ -48,7 +52,7 @@ public sealed partial class NonstopManager
         new_theme_id = theme_id;
         if (!read_stage()) return false;
         this_level_user_difficulty = NonstopDifficulty.UserDifficulty(store, ProgressKeys, level_id);
-        difficulty_analysis = game_difficulty_analysis(matrix_info);
+        difficulty_analysis = game_difficulty_analysis(_matrix);
         difficulty = NonstopDifficulty.StageDifficulty(first_line_difficulty, second_line_difficulty,
             this_level_user_difficulty, difficulty_analysis);
         return true;
@@ -79,7 +83,7 @@ public sealed partial class NonstopManager
         first_line_difficulty = first.Difficulty;
         // A boss stage replaces the second line's rows but still weighs its difficulty number.
         second_line_difficulty = second.Difficulty;
-        matrix_info = NonstopStageRows.Matrix(first, second, boss_stage);
+        _matrix = NonstopStageRows.Matrix(first, second, boss_stage);
         return true;
     }
 

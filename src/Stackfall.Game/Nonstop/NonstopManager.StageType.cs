@@ -12,7 +12,7 @@ public sealed partial class NonstopManager
         boss_stage = type.Kind == NonstopStageKind.Boss;
         stage_banner = type.Banner;
         boss_kind = type.BossKind;
-        if (stage_banner == null || PopUpSpecialLevel == null) return;
+        if (stage_banner == null || !HasScene) return;
         if (PopUpSpecialLevel.ChildCount > 0 && PopUpSpecialLevel.GetChild(0).GetComponent<Label>() is { } label) label.Text = stage_banner;
         PopUpSpecialLevel.SetActive(true);
     }

@@ -19,17 +19,12 @@ public sealed partial class NonstopManager
 
     public const float ThemeTiltStepSeconds = 0.02f;
 
-    /// <summary>The theme screen's own objects, shown while it is open.</summary>
-    public SceneObject? b_theme_select, b_theme_next, b_theme_previous, b_theme_back, img_theme_check, img_theme_star;
-
-    public Label? l_theme_value, l_theme_condition;
-
     /// <summary>THEMES on the menu.</summary>
     public void ToggleTheme()
     {
         Feedback(ClassicSounds.Button);
-        CoverMenu(l_theme_name?.Owner);
-        foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous }) o?.SetActive(true);
+        CoverMenu(l_theme_name.Owner);
+        foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous }) o.SetActive(true);
         new_theme_id = theme_id;
         ShowThemeState(new_theme_id);
         StartRoutine(ThemeCameraShift(1));
@@ -41,7 +36,7 @@ public sealed partial class NonstopManager
         for (int i = 0; i <= ThemeTiltSteps; i++)
         {
             float x = direction == 1 ? -i : i - ThemeTiltSteps;
-            if (CameraHolder != null) CameraHolder.LocalEulerAngles = new Vector3(x, 0, 0);
+            CameraHolder.LocalEulerAngles = new Vector3(x, 0, 0);
             yield return Wait.Seconds(ThemeTiltStepSeconds);
         }
     }
@@ -82,7 +77,7 @@ public sealed partial class NonstopManager
     public void theme_color_switch(int in_theme_id)
     {
         if (Theme(in_theme_id) is not { } theme) return;
-        foreach (var stack in tiles)
+        foreach (var stack in _tiles)
         {
             if (stack == null || !stack.Owner.Exists) continue;
             int k = 0;
@@ -101,8 +96,8 @@ public sealed partial class NonstopManager
             }
         }
         PaintBoard(theme.Back, theme.Frame);
-        if (l_theme_name != null) l_theme_name.Text = theme.Name;
-        if (!Themes.Owns(new_theme_id) && l_theme_condition != null) l_theme_condition.Text = "Unlock  @  LV " + NumberText.Of(theme.UnlockStage);
+        l_theme_name.Text = theme.Name;
+        if (!Themes.Owns(new_theme_id)) l_theme_condition.Text = "Unlock  @  LV " + NumberText.Of(theme.UnlockStage);
     }
 
     /// <summary>SELECT: takes an owned theme, or buys a locked one for gems, and closes the screen.</summary>
@@ -128,28 +123,27 @@ public sealed partial class NonstopManager
         new_theme_id = theme_id;
         theme_color_switch(theme_id);
         UncoverMenu();
-        foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous, l_theme_condition?.Owner }) o?.SetActive(false);
+        foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous, l_theme_condition.Owner }) o.SetActive(false);
         StartRoutine(ThemeCameraShift(-1));
     }
 
     /// <summary>The brick themes of this mode, as the theme screen browses and sells them.</summary>
     private ThemeBrowser Themes => new(Runtime.Store, ProgressKeys.Themes, theme_count);
 
-    private NonstopThemeLine? Theme(int id) =>
-        id >= 1 && id <= theme_split.Length && NonstopThemeLine.TryParse(theme_split[id - 1], out var theme, out _) ? theme : null;
+    private NonstopThemeLine? Theme(int id) => Looks.Theme(id);
 
     /// <summary>The check for an owned theme, or the price and the stage that unlocks a locked one.</summary>
     private void ShowThemeState(int id)
     {
         bool owned = Themes.Owns(id);
         Themes.ShowPriceMark(img_theme_check, img_theme_star, l_theme_value, owned);
-        l_theme_condition?.Owner.SetActive(!owned);
+        l_theme_condition.Owner.SetActive(!owned);
     }
 
     /// <summary>The board's back (its first two parts) and frame (the next four) in a theme's colours.</summary>
     public void PaintBoard(Color4 back, Color4 frame)
     {
-        if (Board == null) return;
+        if (!HasScene) return;
         for (int i = 0; i < Board.ChildCount && i < 6; i++)
             if (Board.GetChild(i).GetComponent<MeshRenderer>() is { } r) r.Color = i < 2 ? back : frame;
     }

@@ -17,7 +17,7 @@ public sealed partial class NonstopManager
     {
         UpdateUpgradeInfo();
         CoverMenu(b_score);
-        foreach (var o in new[] { b_speed, b_power, b_upgrade_back }) o?.SetActive(true);
+        foreach (var o in new[] { b_speed, b_power, b_upgrade_back }) o.SetActive(true);
         Feedback(ClassicSounds.Button);
     }
 
@@ -25,7 +25,7 @@ public sealed partial class NonstopManager
     public void ToggleUpgradeBack()
     {
         UncoverMenu();
-        foreach (var o in new[] { b_speed, b_power, b_upgrade_back }) o?.SetActive(false);
+        foreach (var o in new[] { b_speed, b_power, b_upgrade_back }) o.SetActive(false);
         Feedback(ClassicSounds.Button);
     }
 
@@ -61,12 +61,12 @@ public sealed partial class NonstopManager
     private readonly List<SceneObject> _coveredMenu = [];
 
     /// <summary>Hides the menu's shown parts but <paramref name="keep"/>, for a screen that takes its place.</summary>
-    private void CoverMenu(params SceneObject?[] keep)
+    private void CoverMenu(params SceneObject[] keep)
     {
         _coveredMenu.Clear();
-        foreach (var o in new[] { b_play, b_theme, b_setting, b_sound, b_vibe, b_leader, b_upgrade, b_score, img_helphand, MenuInfo, l_theme_name?.Owner })
+        foreach (var o in new[] { b_play, b_theme, b_setting, b_sound, b_vibe, b_leader, b_upgrade, b_score, img_helphand, MenuInfo, l_theme_name.Owner })
         {
-            if (o == null || !o.ActiveSelf || keep.Contains(o)) continue;
+            if (!o.ActiveSelf || keep.Contains(o)) continue;
             o.SetActive(false);
             _coveredMenu.Add(o);
         }

@@ -32,11 +32,6 @@ public sealed partial class NonstopManager : IVideoRewards
     /// <summary>Every change of the player's gems.</summary>
     public Wallet Wallet => new(Runtime.Store);
 
-    /// <summary>The gem offer's lines: the player's gems, and what they were wanted for.</summary>
-    public Label? l_store_gems, l_store_reason;
-
-    public SceneObject? b_freegems, b_closestore;
-
     /// <summary>The gem button of the menu, and GEM SHOP between stages: the gem offer.</summary>
     public void ToggleStore() => OpenStore(StoreOfferText);
 
@@ -45,17 +40,17 @@ public sealed partial class NonstopManager : IVideoRewards
     {
         Feedback(ClassicSounds.Button);
         in_storelayer = true;
-        if (l_store_reason != null) l_store_reason.Text = reason;
+        l_store_reason.Text = reason;
         ShowStoreGems(Runtime.Store.GetInt(SaveKeys.Gem));
         // The balance shows on the panel itself, over the dimmed screen, rather than on the badge under it.
-        StoreLayer?.SetActive(true);
+        StoreLayer.SetActive(true);
     }
 
     private int _storeGems = -1;
 
     private void ShowStoreGems(int gems)
     {
-        if (l_store_gems == null || gems == _storeGems) return;
+        if (gems == _storeGems) return;
         _storeGems = gems;
         l_store_gems.Text = "you have " + NumberText.Of(gems) + (gems == 1 ? " gem" : " gems");
     }
@@ -64,7 +59,7 @@ public sealed partial class NonstopManager : IVideoRewards
     {
         Feedback(ClassicSounds.Button);
         in_storelayer = false;
-        StoreLayer?.SetActive(false);
+        StoreLayer.SetActive(false);
     }
 
     /// <summary>The gem offer's buttons by tier; tier 0 is the free one, 25 gems for a video.</summary>
@@ -98,12 +93,12 @@ public sealed partial class NonstopManager : IVideoRewards
         switch (reward)
         {
             case NonstopVideoReward.BonusGems:
-                b_bonusstars?.SetActive(false);
+                b_bonusstars.SetActive(false);
                 Wallet.AddGems(Mode.Rewards.VideoGems);
                 Runtime.Store.Save();
                 break;
             case NonstopVideoReward.BonusStars:
-                b_bonusstars?.SetActive(false);
+                b_bonusstars.SetActive(false);
                 DropBonusStars();
                 break;
             case NonstopVideoReward.Continue:

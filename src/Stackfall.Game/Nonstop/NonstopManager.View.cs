@@ -11,7 +11,7 @@ public sealed partial class NonstopManager
         var s = Runtime.Screen;
         _fitWidth = s.Width;
         _fitHeight = s.Height;
-        if (CameraInner == null || CameraHolder == null) return;
+        if (!HasScene) return;
         CameraInner.Aspect = s.Aspect;
         var (fov, pitch) = NonstopView.Fit(CameraInner, CameraHolder, NonstopView.ViewPoints(boss_stage), s);
         CameraInner.FieldOfView = fov;

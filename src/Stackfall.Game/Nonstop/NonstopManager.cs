@@ -5,29 +5,34 @@ namespace Stackfall.Game.Nonstop;
 /// files; fields keep the names of the game's rules. What the scene shows is built from the plans the row
 /// generation leaves in <see cref="rows"/>.
 /// </summary>
-public sealed partial class NonstopManager : Component
+public sealed partial class NonstopManager : Component, INonstopStage
 {
-    public GameState state;
+    public GameState state { get; private set; }
 
-    public int level_id = -1;
-    public int score;
-    public bool level_complete;
-    public bool level_first_play;
-    public int game_continued;
-    public int theme_id = -1, new_theme_id = -1;
+    public int level_id { get; private set; } = -1;
+    public int score { get; private set; }
+    public bool level_complete { get; private set; }
+    public bool level_first_play { get; private set; }
+    public int game_continued { get; private set; }
+    public int theme_id { get; private set; } = -1;
+    public int new_theme_id { get; private set; } = -1;
 
-    public bool bonus_stage, speed_stage, triple_cannon_stage, boss_stage;
+    public bool bonus_stage { get; private set; }
+    public bool speed_stage { get; private set; }
+    public bool triple_cannon_stage { get; private set; }
+    public bool boss_stage { get; private set; }
 
     /// <summary>The stage-type banner's text, or null when the stage shows none.</summary>
-    public string? stage_banner;
+    public string? stage_banner { get; private set; }
 
     /// <summary>The boss kind of a boss stage (1 square, 2 hexagon, 3 octagon, 4 circle), else 0.</summary>
-    public int boss_kind;
+    public int boss_kind { get; private set; }
 
-    public float ball_speed, ball_delay;
+    public float ball_speed { get; private set; }
+    public float ball_delay { get; private set; }
 
     /// <summary>Why the stage could not be read, or null when it was.</summary>
-    public string? stage_error;
+    public string? stage_error { get; private set; }
 
     public NonstopStageKind StageKind =>
         bonus_stage ? NonstopStageKind.Bonus

@@ -31,18 +31,20 @@ public static class NonstopScene
     public static void Build(Scene scene, ModeDefinition mode)
     {
         var nm = new NonstopManager { Mode = mode };
-        BuildWorld(scene, nm);
+        var world = BuildWorld(scene);
         ClassicSounds.Build(scene);
         scene.Create(AdManager.ObjectName).AddComponent<AdManager>();
         var leaderboard = scene.Create(LeaderboardManager.ObjectName).AddComponent<LeaderboardManager>();
         LeaderboardScreen.Build(scene, leaderboard);
-        BuildUi(scene, nm);
+        var (refs, canvas) = BuildUi(scene, nm, world);
+        nm.UseScene(refs);
+        Wire(nm, canvas);
         scene.Create(NonstopManager.ObjectName).AddComponent(nm);
     }
 
     // ---- the 3-D scene -------------------------------------------------------------------------------------
 
-    private static void BuildWorld(Scene scene, NonstopManager nm)
+    private static NonstopWorldParts BuildWorld(Scene scene)
     {
         var light = scene.Create("DirectionalLight");
         light.LocalEulerAngles = new Vector3(55f, -25f, 0);
@@ -58,25 +60,22 @@ public static class NonstopScene
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 62f;
         camera.Background = new Color4(0.07f, 0.08f, 0.13f);
-        nm.CameraHolder = holder;
-        nm.CameraInner = camera;
 
         GameLayers.Name(scene.Runtime.Layers, all: false);
-        BuildFrame(scene, nm);
+        var board = BuildFrame(scene);
 
         var space = scene.Create("BoardSpace");
         space.LocalScale = new Vector3(NonstopLayout.BoardScale);
-        nm.BoardSpace = space;
-        nm.StackHolder = scene.Create("StackHolder", space);
+        var stackHolder = scene.Create("StackHolder", space);
 
-        nm.Cannon = Cannon(scene, "Cannon", 0f);
-        nm.Cannon2 = Cannon(scene, "Cannon2", -NonstopLayout.SideCannonX);
-        nm.Cannon3 = Cannon(scene, "Cannon3", NonstopLayout.SideCannonX);
-        nm.Cannon2.SetActive(false);
-        nm.Cannon3.SetActive(false);
-        nm.Aims = AimDotRow(scene, "Aims", nm.Cannon);
-        nm.Aims2 = AimDotRow(scene, "Aims2", nm.Cannon2);
-        nm.Aims3 = AimDotRow(scene, "Aims3", nm.Cannon3);
+        var cannon = Cannon(scene, "Cannon", 0f);
+        var cannon2 = Cannon(scene, "Cannon2", -NonstopLayout.SideCannonX);
+        var cannon3 = Cannon(scene, "Cannon3", NonstopLayout.SideCannonX);
+        cannon2.SetActive(false);
+        cannon3.SetActive(false);
+        var aims = AimDotRow(scene, "Aims", cannon);
+        var aims2 = AimDotRow(scene, "Aims2", cannon2);
+        var aims3 = AimDotRow(scene, "Aims3", cannon3);
 
         var warnings = scene.Create("Warnings");
         var band = scene.Create("band", warnings);
@@ -87,16 +86,29 @@ public static class NonstopScene
         br.Color = new Color4(1f, 0.15f, 0.2f, 0.35f);
         br.Unlit = true;
         warnings.SetActive(false);
-        nm.Warnings = warnings;
 
-        nm.e_wins = CelebrationPrefabs.WinConfetti(scene, new Vector3(0, 5f, 2f));
+        return new NonstopWorldParts
+        {
+            CameraHolder = holder,
+            CameraInner = camera,
+            BoardSpace = space,
+            StackHolder = stackHolder,
+            Board = board,
+            Cannon = cannon,
+            Cannon2 = cannon2,
+            Cannon3 = cannon3,
+            Aims = aims,
+            Aims2 = aims2,
+            Aims3 = aims3,
+            Warnings = warnings,
+            e_wins = CelebrationPrefabs.WinConfetti(scene, new Vector3(0, 5f, 2f)),
+        };
     }
 
     // Children 0 and 1 take the theme's back colour, 2 to 5 its frame colour.
-    private static void BuildFrame(Scene scene, NonstopManager nm)
+    private static SceneObject BuildFrame(Scene scene)
     {
         var board = scene.Create("Board");
-        nm.Board = board;
         float near = NonstopLayout.NearInner, far = NonstopLayout.FarInner;
         float mid = (near + far) / 2f, length = far - near;
         float side = NonstopLayout.SideInner, t = NonstopLayout.WallThickness, h = NonstopLayout.WallHeight;
@@ -110,6 +122,7 @@ public static class NonstopScene
         // The near edge is open: balls that come back leave play there. This is only its lip.
         float lip = NonstopLayout.NearLip;
         Solid(scene, board, "bottom", new Vector3(0, -0.02f, near - lip / 2), new Vector3(2 * side + 2 * t, 0.06f, lip), false);
+        return board;
     }
 
     private static SceneObject Solid(Scene scene, SceneObject parent, string name, Vector3 pos, Vector3 size, bool collider)
@@ -158,7 +171,7 @@ public static class NonstopScene
 
     // ---- the screen UI -------------------------------------------------------------------------------------
 
-    private static void BuildUi(Scene scene, NonstopManager nm)
+    private static (NonstopSceneRefs Refs, SceneObject Canvas) BuildUi(Scene scene, NonstopManager nm, NonstopWorldParts world)
     {
         var canvas = scene.Create("canvas");
         canvas.AddComponent<Canvas>();
@@ -174,46 +187,40 @@ public static class NonstopScene
         var pb = bar.AddComponent<ProgressBar>();
         pb.FillColor = Gold;
         pb.CornerRadius = 18;
-        nm.level_bar = pb;
-        nm.l_this_level = Text(scene, bar, "l_this_level", new Vector2(0, 0.5f), new Vector2(-60, 0), new Vector2(110, 80), 44f, Color4.White);
-        nm.l_next_level = Text(scene, bar, "l_next_level", new Vector2(1, 0.5f), new Vector2(60, 0), new Vector2(110, 80), 44f, Color4.White);
+        var l_this_level = Text(scene, bar, "l_this_level", new Vector2(0, 0.5f), new Vector2(-60, 0), new Vector2(110, 80), 44f, Color4.White);
+        var l_next_level = Text(scene, bar, "l_next_level", new Vector2(1, 0.5f), new Vector2(60, 0), new Vector2(110, 80), 44f, Color4.White);
 
-        nm.l_score = Text(scene, canvas, "l_score", top, new Vector2(0, -150), new Vector2(400, 80), 56f, Color4.White);
-        nm.l_score.Outline = true;
-        nm.l_score.Owner.SetActive(false);
+        var l_score = Text(scene, canvas, "l_score", top, new Vector2(0, -150), new Vector2(400, 80), 56f, Color4.White);
+        l_score.Outline = true;
+        l_score.Owner.SetActive(false);
         // What the menu shows before play: the best score and the theme's name; play hides it.
         var menu = scene.Create("menu_info", canvas);
         menu.AddComponent<UiRect>().Fill();
-        nm.MenuInfo = menu;
         var best = Text(scene, menu, "best", bottom, Above(0, 630), new Vector2(600, 60), 38f, new Color4(0.75f, 0.8f, 0.9f));
         best.Text = "BEST";
-        nm.l_topscore = Text(scene, menu, "l_topscore", bottom, Above(0, 580), new Vector2(600, 60), 44f, Color4.White);
+        var l_topscore = Text(scene, menu, "l_topscore", bottom, Above(0, 580), new Vector2(600, 60), 44f, Color4.White);
 
         var gems = Badge(scene, canvas, "gems", topRight, new Vector2(-150, -70));
         gems.AddComponent<Button>().OnClick = nm.ToggleStore;
-        nm.GemBadge = gems;
-        nm.l_gem = Text(scene, gems, "l_gem", centre, new Vector2(16, 0), new Vector2(170, 70), 44f, new Color4(0.55f, 0.9f, 1f));
+        var l_gem = Text(scene, gems, "l_gem", centre, new Vector2(16, 0), new Vector2(170, 70), 44f, new Color4(0.55f, 0.9f, 1f));
         var inGame = Badge(scene, canvas, "img_ingame_gem", topRight, new Vector2(-150, -150));
-        nm.l_ingame_gem = Text(scene, inGame, "l_ingame_gem", centre, new Vector2(16, 0), new Vector2(170, 70), 44f, new Color4(0.55f, 0.9f, 1f));
-        nm.img_ingame_gem = inGame;
+        var l_ingame_gem = Text(scene, inGame, "l_ingame_gem", centre, new Vector2(16, 0), new Vector2(170, 70), 44f, new Color4(0.55f, 0.9f, 1f));
         inGame.SetActive(false);
 
-        nm.l_complete = Text(scene, canvas, "l_complete", centre, new Vector2(0, 420), new Vector2(1000, 160), 100f, Gold);
-        nm.l_complete.Text = "STAGE CLEAR!";
-        nm.l_complete.Outline = true;
-        nm.l_complete.Owner.SetActive(false);
+        var l_complete = Text(scene, canvas, "l_complete", centre, new Vector2(0, 420), new Vector2(1000, 160), 100f, Gold);
+        l_complete.Text = "STAGE CLEAR!";
+        l_complete.Outline = true;
+        l_complete.Owner.SetActive(false);
 
         var special = scene.Create("PopUpSpecialLevel", canvas);
         special.AddComponent<UiRect>().At(centre, new Vector2(0, 330), new Vector2(1000, 150));
         var sl = Text(scene, special, "label", centre, Vector2.Zero, new Vector2(1000, 150), 86f, new Color4(1f, 0.55f, 0.35f));
         sl.Outline = true;
         special.SetActive(false);
-        nm.PopUpSpecialLevel = special;
 
         var newTheme = Panel(scene, canvas, "PopUpNewTheme", new Vector2(0, 600), new Vector2(860, 200));
         Text(scene, newTheme, "label", centre, Vector2.Zero, new Vector2(820, 180), 50f, Gold).Text = "NEW BRICK THEME UNLOCKED!";
         newTheme.SetActive(false);
-        nm.PopUpNewTheme = newTheme;
 
         var hand = scene.Create("img_helphand", canvas);
         hand.AddComponent<UiRect>().At(bottom, Above(0, 510), new Vector2(900, 80));
@@ -221,88 +228,140 @@ public static class NonstopScene
         hl.Text = "hold the mouse and move it over the board to aim";
         hl.FontSize = 38f;
         hl.Color = new Color4(1f, 0.95f, 0.7f);
-        nm.img_helphand = hand;
 
         // The theme's name shows on the menu and on the theme screen, so it stands apart from the rest of the menu.
-        nm.l_theme_name = Text(scene, canvas, "l_theme_name", bottom, Above(0, 430), new Vector2(800, 70), 40f, new Color4(0.8f, 0.85f, 0.95f));
+        var l_theme_name = Text(scene, canvas, "l_theme_name", bottom, Above(0, 430), new Vector2(800, 70), 40f, new Color4(0.8f, 0.85f, 0.95f));
 
-        nm.b_play = Button(scene, canvas, "b_play", bottom, Above(0, 300), new Vector2(460, 170), "PLAY", Accent, 84f);
-        nm.b_upgrade = Button(scene, canvas, "b_upgrade", bottom, Above(-350, 300), new Vector2(200, 130), "UPGRADE", null, 36f);
-        nm.b_upgrade.GetChild(0).AddComponent<Pulse>().Amount = 0.06f;
-        nm.b_theme = Button(scene, canvas, "b_theme", bottom, Above(350, 300), new Vector2(200, 130), "THEMES", null, 36f);
-        nm.b_score = Button(scene, canvas, "b_score", bottom, Above(-200, 130), new Vector2(240, 110), "SCORES", null, 36f);
-        nm.b_leader = Button(scene, canvas, "b_leader", bottom, Above(200, 130), new Vector2(240, 110), "RANK", null, 36f);
-        nm.b_back = Button(scene, canvas, "b_back", topLeft, new Vector2(100, -80), new Vector2(150, 96), "MENU", null, 34f);
-        nm.b_setting = Button(scene, canvas, "b_setting", topLeft, new Vector2(100, -190), new Vector2(150, 96), "SET", null, 34f);
-        nm.b_sound = Button(scene, canvas, "b_sound", topLeft, new Vector2(100, -300), new Vector2(150, 96), nm.img_soundOn, null, 26f);
-        nm.b_vibe = Button(scene, canvas, "b_vibe", topLeft, new Vector2(100, -410), new Vector2(150, 96), nm.img_vibeOn, null, 26f);
-        nm.b_sound.SetActive(false);
-        nm.b_vibe.SetActive(false);
-        nm.b_reset = Button(scene, canvas, "b_reset", topLeft, new Vector2(100, -190), new Vector2(150, 96), "RESTART", null, 28f);
-        nm.b_reset.SetActive(false);
+        var b_play = Button(scene, canvas, "b_play", bottom, Above(0, 300), new Vector2(460, 170), "PLAY", Accent, 84f);
+        var b_upgrade = Button(scene, canvas, "b_upgrade", bottom, Above(-350, 300), new Vector2(200, 130), "UPGRADE", null, 36f);
+        b_upgrade.GetChild(0).AddComponent<Pulse>().Amount = 0.06f;
+        var b_theme = Button(scene, canvas, "b_theme", bottom, Above(350, 300), new Vector2(200, 130), "THEMES", null, 36f);
+        var b_score = Button(scene, canvas, "b_score", bottom, Above(-200, 130), new Vector2(240, 110), "SCORES", null, 36f);
+        var b_leader = Button(scene, canvas, "b_leader", bottom, Above(200, 130), new Vector2(240, 110), "RANK", null, 36f);
+        var b_back = Button(scene, canvas, "b_back", topLeft, new Vector2(100, -80), new Vector2(150, 96), "MENU", null, 34f);
+        var b_setting = Button(scene, canvas, "b_setting", topLeft, new Vector2(100, -190), new Vector2(150, 96), "SET", null, 34f);
+        var b_sound = Button(scene, canvas, "b_sound", topLeft, new Vector2(100, -300), new Vector2(150, 96), NonstopManager.img_soundOn, null, 26f);
+        var b_vibe = Button(scene, canvas, "b_vibe", topLeft, new Vector2(100, -410), new Vector2(150, 96), NonstopManager.img_vibeOn, null, 26f);
+        b_sound.SetActive(false);
+        b_vibe.SetActive(false);
+        var b_reset = Button(scene, canvas, "b_reset", topLeft, new Vector2(100, -190), new Vector2(150, 96), "RESTART", null, 28f);
+        b_reset.SetActive(false);
 
-        BuildOutcomeUi(scene, nm, canvas);
-        BuildUpgradeUi(scene, nm, canvas);
-        BuildThemeScreen(scene, nm, canvas);
-        BuildStore(scene, nm);
+        var outcome = BuildOutcomeUi(scene, canvas);
+        var upgrades = BuildUpgradeUi(scene, canvas);
+        var themes = BuildThemeScreen(scene, canvas);
+        var store = BuildStore(scene, nm);
 
         // Notices sit on a dark card over the mode's name, clear of the bricks and the buttons; while the upgrades
         // are offered, between them and the stage's title. They show over the gem offer too, which they may answer.
-        nm.NoticeSpot = Above(0, 445);
-        nm.NoticeSpotOverOffers = Above(0, 1000);
+        var noticeSpot = Above(0, 445);
+        var noticeSpotOverOffers = Above(0, 1000);
         var notices = scene.Create("noticecanvas");
         notices.AddComponent<Canvas>().SortOrder = NoticeSortOrder;
-        nm.l_notice = ScreenParts.NoticeCard(scene, notices, "l_notice", bottom, nm.NoticeSpot, new Vector2(1000, 110), 36f);
+        var l_notice = ScreenParts.NoticeCard(scene, notices, "l_notice", bottom, noticeSpot, new Vector2(1000, 110), 36f);
 
         var error = Panel(scene, canvas, "StageErrorPanel", Vector2.Zero, new Vector2(920, 640));
-        nm.l_stageerror = Text(scene, error, "l_stageerror", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(840, 380), 40f, Color4.White);
+        var l_stageerror = Text(scene, error, "l_stageerror", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(840, 380), 40f, Color4.White);
         var ok = Button(scene, error, "b_stageerror_back", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(380, 120), "BACK TO MENU", Accent, 44f);
         ok.GetComponent<Button>()!.OnClick = nm.BackToClassic;
         error.SetActive(false);
-        nm.StageErrorPanel = error;
 
-        Wire(nm, canvas);
+        var menuParts = new NonstopMenuParts
+        {
+            level_bar = pb,
+            l_this_level = l_this_level,
+            l_next_level = l_next_level,
+            l_score = l_score,
+            l_topscore = l_topscore,
+            l_gem = l_gem,
+            l_ingame_gem = l_ingame_gem,
+            l_complete = l_complete,
+            l_theme_name = l_theme_name,
+            img_ingame_gem = inGame,
+            PopUpSpecialLevel = special,
+            PopUpNewTheme = newTheme,
+            img_helphand = hand,
+            GemBadge = gems,
+            MenuInfo = menu,
+            b_play = b_play,
+            b_upgrade = b_upgrade,
+            b_theme = b_theme,
+            b_score = b_score,
+            b_leader = b_leader,
+            b_back = b_back,
+            b_setting = b_setting,
+            b_sound = b_sound,
+            b_vibe = b_vibe,
+            b_reset = b_reset,
+            l_notice = l_notice,
+            NoticeSpot = noticeSpot,
+            NoticeSpotOverOffers = noticeSpotOverOffers,
+            StageErrorPanel = error,
+            l_stageerror = l_stageerror,
+        };
+        var refs = new NonstopSceneRefs { World = world, Menu = menuParts, Outcome = outcome, Upgrades = upgrades, Themes = themes, Store = store };
+        return (refs, canvas);
     }
 
-    private static void BuildOutcomeUi(Scene scene, NonstopManager nm, SceneObject canvas)
+    private static NonstopOutcomeParts BuildOutcomeUi(Scene scene, SceneObject canvas)
     {
         var centre = new Vector2(0.5f, 0.5f);
         var dim = ScreenParts.Backdrop(scene, canvas, "img_background", ScreenParts.OutcomeDim);
         dim.SetActive(false);
-        nm.img_background = dim;
 
         var chance = Panel(scene, canvas, "img_secondchance", new Vector2(0, 260), new Vector2(900, 420));
         Text(scene, chance, "title", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(860, 110), 72f, Gold).Text = "SECOND CHANCE";
         Text(scene, chance, "sub", new Vector2(0.5f, 0.33f), Vector2.Zero, new Vector2(860, 120), 40f, Color4.White).Text =
             "keep the board as it is\nand play on";
         chance.SetActive(false);
-        nm.img_secondchance = chance;
 
-        nm.b_savegem = Button(scene, canvas, "b_savegem", centre, new Vector2(-220, -40), new Vector2(380, 150), ScreenParts.GemPrice(Prices.Continue), new Color4(0.2f, 0.6f, 0.95f), 46f);
-        nm.b_savevideo = Button(scene, canvas, "b_savevideo", centre, new Vector2(220, -40), new Vector2(380, 150), "WATCH VIDEO", new Color4(0.35f, 0.78f, 0.4f), 42f);
-        nm.b_taptoskip = Button(scene, canvas, "b_taptoskip", centre, new Vector2(0, -240), new Vector2(420, 100), "no thanks", new Color4(0, 0, 0, 0.01f), 40f);
-        nm.b_next = Button(scene, canvas, "b_next", new Vector2(0.5f, 0), Above(0, 300), new Vector2(460, 160), "NEXT", Accent, 70f);
-        foreach (var b in new[] { nm.b_savegem, nm.b_savevideo, nm.b_taptoskip, nm.b_next }) b.SetActive(false);
+        var b_savegem = Button(scene, canvas, "b_savegem", centre, new Vector2(-220, -40), new Vector2(380, 150), ScreenParts.GemPrice(Prices.Continue), new Color4(0.2f, 0.6f, 0.95f), 46f);
+        var b_savevideo = Button(scene, canvas, "b_savevideo", centre, new Vector2(220, -40), new Vector2(380, 150), "WATCH VIDEO", new Color4(0.35f, 0.78f, 0.4f), 42f);
+        var b_taptoskip = Button(scene, canvas, "b_taptoskip", centre, new Vector2(0, -240), new Vector2(420, 100), "no thanks", new Color4(0, 0, 0, 0.01f), 40f);
+        var b_next = Button(scene, canvas, "b_next", new Vector2(0.5f, 0), Above(0, 300), new Vector2(460, 160), "NEXT", Accent, 70f);
+        foreach (var b in new[] { b_savegem, b_savevideo, b_taptoskip, b_next }) b.SetActive(false);
+        return new NonstopOutcomeParts
+        {
+            img_background = dim,
+            img_secondchance = chance,
+            b_savegem = b_savegem,
+            b_savevideo = b_savevideo,
+            b_taptoskip = b_taptoskip,
+            b_next = b_next,
+        };
     }
 
-    private static void BuildUpgradeUi(Scene scene, NonstopManager nm, SceneObject canvas)
+    private static NonstopUpgradeParts BuildUpgradeUi(Scene scene, SceneObject canvas)
     {
         var bottom = new Vector2(0.5f, 0);
-        nm.b_speed = Button(scene, canvas, "b_speed", bottom, Above(-250, 650), new Vector2(380, 200), "SPEED", new Color4(0.95f, 0.55f, 0.2f), 44f);
-        nm.b_power = Button(scene, canvas, "b_power", bottom, Above(250, 650), new Vector2(380, 200), "POWER", new Color4(0.85f, 0.3f, 0.45f), 44f);
-        foreach (var (b, lv, gem) in new[] { (nm.b_speed, "l_lv_speed", "l_gem_speed"), (nm.b_power, "l_lv_power", "l_gem_power") })
+        var b_speed = Button(scene, canvas, "b_speed", bottom, Above(-250, 650), new Vector2(380, 200), "SPEED", new Color4(0.95f, 0.55f, 0.2f), 44f);
+        var b_power = Button(scene, canvas, "b_power", bottom, Above(250, 650), new Vector2(380, 200), "POWER", new Color4(0.85f, 0.3f, 0.45f), 44f);
+        var labels = new (Label Level, Label Price)[2];
+        int i = 0;
+        foreach (var (b, lv, gem) in new[] { (b_speed, "l_lv_speed", "l_gem_speed"), (b_power, "l_lv_power", "l_gem_power") })
         {
             b.GetChild(0).GetComponent<UiRect>()!.At(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(360, 60));
             var level = Text(scene, b, lv, new Vector2(0.5f, 0.5f), new Vector2(0, -5), new Vector2(360, 60), 40f, Color4.White);
             var price = Text(scene, b, gem, new Vector2(0.5f, 0), new Vector2(0, 35), new Vector2(360, 60), 40f, new Color4(0.6f, 0.92f, 1f));
-            if (lv == "l_lv_speed") { nm.l_lv_speed = level; nm.l_gem_speed = price; }
-            else { nm.l_lv_power = level; nm.l_gem_power = price; }
+            labels[i++] = (level, price);
             b.SetActive(false);
         }
-        nm.b_upgrade_back = Button(scene, canvas, "b_upgrade_back", bottom, Above(0, 380), new Vector2(300, 110), "BACK", null, 40f);
-        nm.b_storestar = Button(scene, canvas, "b_storestar", bottom, Above(0, 860), new Vector2(300, 110), "GEM SHOP", new Color4(0.2f, 0.6f, 0.95f), 38f);
-        nm.b_bonusstars = Button(scene, canvas, "b_bonusstars", bottom, Above(0, 460), new Vector2(420, 110), "BONUS STARS", new Color4(0.35f, 0.78f, 0.4f), 40f);
-        foreach (var b in new[] { nm.b_upgrade_back, nm.b_storestar, nm.b_bonusstars }) b.SetActive(false);
+        var b_upgrade_back = Button(scene, canvas, "b_upgrade_back", bottom, Above(0, 380), new Vector2(300, 110), "BACK", null, 40f);
+        var b_storestar = Button(scene, canvas, "b_storestar", bottom, Above(0, 860), new Vector2(300, 110), "GEM SHOP", new Color4(0.2f, 0.6f, 0.95f), 38f);
+        var b_bonusstars = Button(scene, canvas, "b_bonusstars", bottom, Above(0, 460), new Vector2(420, 110), "BONUS STARS", new Color4(0.35f, 0.78f, 0.4f), 40f);
+        foreach (var b in new[] { b_upgrade_back, b_storestar, b_bonusstars }) b.SetActive(false);
+        return new NonstopUpgradeParts
+        {
+            b_speed = b_speed,
+            b_power = b_power,
+            l_lv_speed = labels[0].Level,
+            l_gem_speed = labels[0].Price,
+            l_lv_power = labels[1].Level,
+            l_gem_power = labels[1].Price,
+            b_upgrade_back = b_upgrade_back,
+            b_storestar = b_storestar,
+            b_bonusstars = b_bonusstars,
+        };
     }
 
     /// <summary>
@@ -310,7 +369,7 @@ public static class NonstopScene
     /// for, the free video's 25 gems, where else gems come from, and the way back. Its backdrop takes every press meant for the
     /// screen under it.
     /// </summary>
-    private static void BuildStore(Scene scene, NonstopManager nm)
+    private static NonstopStoreParts BuildStore(Scene scene, NonstopManager nm)
     {
         var root = scene.Create("storecanvas");
         root.AddComponent<Canvas>().SortOrder = StoreSortOrder;
@@ -319,16 +378,23 @@ public static class NonstopScene
         var bottom = new Vector2(0.5f, 0);
         var panel = Panel(scene, back, "StoreLayer", new Vector2(0, 60), new Vector2(900, 740));
         Text(scene, panel, "l_title", top, new Vector2(0, -80), new Vector2(860, 110), 72f, Gold).Text = "GEM SHOP";
-        nm.l_store_gems = Text(scene, panel, "l_store_gems", top, new Vector2(0, -170), new Vector2(840, 70), 46f, new Color4(0.55f, 0.9f, 1f));
-        nm.l_store_reason = Text(scene, panel, "l_store_reason", top, new Vector2(0, -240), new Vector2(840, 70), 38f, Color4.White);
-        nm.b_freegems = ScreenParts.Button(scene, panel, "b_freegems", ScreenParts.Centre, new Vector2(0, -10), new Vector2(640, 180),
+        var l_store_gems = Text(scene, panel, "l_store_gems", top, new Vector2(0, -170), new Vector2(840, 70), 46f, new Color4(0.55f, 0.9f, 1f));
+        var l_store_reason = Text(scene, panel, "l_store_reason", top, new Vector2(0, -240), new Vector2(840, 70), 38f, Color4.White);
+        var b_freegems = ScreenParts.Button(scene, panel, "b_freegems", ScreenParts.Centre, new Vector2(0, -10), new Vector2(640, 180),
             NumberText.Of(Prices.NonstopVideoGems) + " FREE GEMS\nwatch a video", ScreenParts.Video, 50f, () => nm.TogglePurchaseCurrency(0));
         Text(scene, panel, "l_store_hint", bottom, new Vector2(0, 215), new Vector2(840, 60), 34f, new Color4(0.7f, 0.75f, 0.85f)).Text =
             "every star on the board is a gem at the win";
-        nm.b_closestore = ScreenParts.Button(scene, panel, "b_closestore", bottom, new Vector2(0, 100), new Vector2(380, 120), "CLOSE", Accent, 50f,
+        var b_closestore = ScreenParts.Button(scene, panel, "b_closestore", bottom, new Vector2(0, 100), new Vector2(380, 120), "CLOSE", Accent, 50f,
             nm.ToggleCloseStore);
         root.SetActive(false);
-        nm.StoreLayer = root;
+        return new NonstopStoreParts
+        {
+            StoreLayer = root,
+            l_store_gems = l_store_gems,
+            l_store_reason = l_store_reason,
+            b_freegems = b_freegems,
+            b_closestore = b_closestore,
+        };
     }
 
     /// <summary>
@@ -336,21 +402,29 @@ public static class NonstopScene
     /// the owned mark or the price, the way back in the settings' place, the theme's name over the buttons and,
     /// for a locked theme, the stage that unlocks it above the name.
     /// </summary>
-    private static void BuildThemeScreen(Scene scene, NonstopManager nm, SceneObject canvas)
+    private static NonstopThemeParts BuildThemeScreen(Scene scene, SceneObject canvas)
     {
         var bottom = new Vector2(0.5f, 0);
-        nm.b_theme_previous = Button(scene, canvas, "b_theme_previous", bottom, Above(-400, 300), new Vector2(200, 150), "<", null, 80f);
-        nm.b_theme_next = Button(scene, canvas, "b_theme_next", bottom, Above(400, 300), new Vector2(200, 150), ">", null, 80f);
-        nm.b_theme_select = Button(scene, canvas, "b_theme_select", bottom, Above(0, 300), new Vector2(520, 150), "SELECT", Accent, 64f);
-        var (check, star, value) = ThemeScreen.Marks(scene, nm.b_theme_select);
-        nm.img_theme_check = check;
-        nm.img_theme_star = star;
-        nm.l_theme_value = value;
-        nm.b_theme_back = Button(scene, canvas, "b_theme_back", new Vector2(0, 1), new Vector2(100, -190), new Vector2(150, 96), "BACK", null, 34f);
-        nm.l_theme_condition = Text(scene, canvas, "l_theme_condition", bottom, Above(0, 560), new Vector2(800, 70), 40f, Gold);
-        nm.l_theme_condition.Outline = true;
-        foreach (var o in new[] { nm.b_theme_previous, nm.b_theme_next, nm.b_theme_select, nm.b_theme_back, nm.l_theme_condition.Owner })
+        var b_theme_previous = Button(scene, canvas, "b_theme_previous", bottom, Above(-400, 300), new Vector2(200, 150), "<", null, 80f);
+        var b_theme_next = Button(scene, canvas, "b_theme_next", bottom, Above(400, 300), new Vector2(200, 150), ">", null, 80f);
+        var b_theme_select = Button(scene, canvas, "b_theme_select", bottom, Above(0, 300), new Vector2(520, 150), "SELECT", Accent, 64f);
+        var (check, star, value) = ThemeScreen.Marks(scene, b_theme_select);
+        var b_theme_back = Button(scene, canvas, "b_theme_back", new Vector2(0, 1), new Vector2(100, -190), new Vector2(150, 96), "BACK", null, 34f);
+        var l_theme_condition = Text(scene, canvas, "l_theme_condition", bottom, Above(0, 560), new Vector2(800, 70), 40f, Gold);
+        l_theme_condition.Outline = true;
+        foreach (var o in new[] { b_theme_previous, b_theme_next, b_theme_select, b_theme_back, l_theme_condition.Owner })
             o.SetActive(false);
+        return new NonstopThemeParts
+        {
+            b_theme_select = b_theme_select,
+            b_theme_next = b_theme_next,
+            b_theme_previous = b_theme_previous,
+            b_theme_back = b_theme_back,
+            img_theme_check = check,
+            img_theme_star = star,
+            l_theme_value = value,
+            l_theme_condition = l_theme_condition,
+        };
     }
 
     // Every button of the board's screen, and the back key, which closes what is open before it leaves the mode.

@@ -128,7 +128,7 @@ public sealed class NonstopRunTests
         var f = new NonstopSceneFixture(3, Reachable, Reachable);
         var prompts = new RatePrompts();
         f.Host.Runtime.Services.Set<IRatePrompt>(prompts);
-        f.Nm.testmode = testmode;
+        f.Nm.SetTestMode(testmode);
         f.Play();
         f.RunUntil(() => f.Nm.state == GameState.Won, 30f, "won");
         Assert.Equal(levelAfter, f.Store.GetInt(SaveKeys.Level));
@@ -204,12 +204,12 @@ public sealed class NonstopRunTests
     {
         var f = new NonstopSceneFixture(2);
         var nm = f.Nm;
-        nm.splash_log = [];
+        nm.KeepSplashLog();
         int broken = nm.broken_block;
         nm.block_splash_call(1f, 0f, 2f, 1, 0, 0, 1, type);
         Assert.Equal(broken + 1, nm.broken_block);
         Assert.Equal(1, nm.score);
-        Assert.Equal(offsets.Length / 3, nm.splash_log.Count);
+        Assert.Equal(offsets.Length / 3, nm.splash_log!.Count);
         for (int i = 0; i < nm.splash_log.Count; i++)
         {
             var expected = new Vector3(1f, 0f, 2f) + new Vector3(offsets[3 * i], offsets[3 * i + 1], offsets[3 * i + 2]) * NonstopLayout.BoardScale;

@@ -130,7 +130,7 @@ public sealed class NonstopSceneTests
     {
         var f = new NonstopSceneFixture(2);
         f.Play();
-        f.Nm.in_storelayer = true;
+        f.Nm.MarkStoreOpen();
         f.Host.Press(f.Screen(2f, 3f));
         f.Host.MoveTo(f.Screen(3f, 2f));
         f.Host.Release();
@@ -206,5 +206,17 @@ public sealed class NonstopSceneTests
         foreach (var root in f.Host.Scene.Roots) root.GetComponentsInChildren(buttons);
         Assert.NotEmpty(buttons);
         Assert.Empty(buttons.Where(b => b.OnClick == null).Select(b => b.Owner.Name));
+    }
+
+    [Fact]
+    public void The_controller_takes_its_scene_once_and_a_stage_alone_has_none()
+    {
+        var f = new NonstopSceneFixture(3);
+        Assert.Throws<InvalidOperationException>(() => f.Nm.UseScene(f.Nm.Refs));
+
+        var alone = new NonstopStageFixture(3);
+        Assert.False(alone.Nm.HasScene);
+        Assert.Throws<InvalidOperationException>(() => alone.Nm.b_play);
+        Assert.NotEmpty(alone.Stacks);
     }
 }

@@ -219,7 +219,7 @@ public sealed class RowTests
         string near = NonstopStageFixture.Line(100, "12,00,00,00,00,00,00,00,00,00");
         string far = NonstopStageFixture.Line(100, "13,00,00,00,00,00,00,00,00,00");
         var nm = new NonstopStageFixture(4, near, far).Nm;
-        Assert.Equal(NonstopStageRows.RowCount, nm.matrix_info.Length);
+        Assert.Equal(NonstopStageRows.RowCount, nm.matrix_info.Count);
         Assert.Equal("13,00,00,00,00,00,00,00,00,00", nm.matrix_info[0]);
         Assert.Equal(NonstopStageRows.EmptyRow, nm.matrix_info[8]);
         Assert.Equal("12,00,00,00,00,00,00,00,00,00", nm.matrix_info[9]);

@@ -156,7 +156,7 @@ public class WalletTests
     public void The_nonstop_gem_video_stops_at_the_limit()
     {
         var f = Nonstop();
-        f.Nm.video_reward = NonstopVideoReward.BonusGems;
+        f.Nm.SetPendingVideoReward(NonstopVideoReward.BonusGems);
 
         f.Nm.PresentReward();
 
@@ -167,7 +167,7 @@ public class WalletTests
     public void Nonstop_stars_stop_at_the_limit()
     {
         var f = Nonstop();
-        f.Nm.video_reward = NonstopVideoReward.BonusStars;
+        f.Nm.SetPendingVideoReward(NonstopVideoReward.BonusStars);
 
         f.Nm.PresentReward();
         // The highest star falls from fifty, which takes under two and a half seconds.
