@@ -68,6 +68,30 @@ public sealed class PlaytestTableTests(GeneratedContent content)
         }
     }
 
+    /// <summary>
+    /// Past the early climb every place of the five-level cycle is numbered at its share of the strength at which the
+    /// bot wins half its first tries on the board (as checked, nudges and all). The hard places sit a little over it, a
+    /// challenge that a better aim or an ability passes, never a wall half as strong again; the others under it, but not
+    /// so far under that the bot cannot lose them.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0.75, 0.90)]
+    [InlineData(1, 0.75, 0.90)]
+    [InlineData(2, 1.00, 1.15)]
+    [InlineData(3, 1.00, 1.15)]
+    [InlineData(4, 0.75, 0.90)]
+    public void Past_level_100_each_place_of_the_cycle_is_numbered_within_its_band_of_the_half_won_strength(int place, double least, double most)
+    {
+        var levels = Playtested.Entries.Values.Where(e => e.Level > 100 && LevelCurve.SawPosition(e.Level) == place).ToList();
+        Assert.True(levels.Count > 50, $"only {levels.Count} measured levels at place {place}");
+        foreach (var entry in levels)
+        {
+            double share = content.Level(entry.Level).Difficulty / (entry.Difficulty * PlaytestTable.NudgeFactor(entry.Nudge));
+            // Half a difficulty number of rounding on the weakest boards' figures of some sixty.
+            Assert.True(share >= least * 0.99 && share <= most * 1.01, $"level {entry.Level} is numbered at {share:F2} of its half-won strength, outside {least}-{most}");
+        }
+    }
+
     [Fact]
     public void A_board_other_than_the_one_measured_gets_no_figure()
     {

@@ -192,20 +192,22 @@ internal static class LevelCurve
     /// (playtest.txt), before the sawtooth. The work curve cannot tell one board from another closely enough: boards it
     /// numbers alike were won on anything from none to all of their first tries, so blocks of ten levels swung by
     /// twenty points. Measured boards are numbered from what the bot did on them instead; early levels at a little
-    /// over half of that strength, from level 100 at the sawtooth's own shares.
+    /// over half of that strength, from level 80 at the sawtooth's own shares.
     /// </summary>
     public static readonly (int Level, double Value)[] PlaytestTrend =
     [
-        (31, 0.55), (60, 0.75), (80, 0.90), (100, 1.0),
+        (31, 0.55), (60, 0.80), (80, 1.0),
     ];
 
     /// <summary>
     /// The sawtooth of playtested levels, as a share of the board's half-won difficulty, by position in the cycle: the
-    /// first two well under it, then a hard one and the hardest over it, and the rest after them the easiest. Every
-    /// share keeps clear of 1, where a board is won or lost by a hair: the bot then wins the easy ones about 19 times in
-    /// 20 and loses the hard ones about as often, so a block of ten levels has a steady share of wins.
+    /// first two under it, then a hard one and the hardest a little over it, and the rest after them an easy one. A hard
+    /// level asks for a better aim or an ability rather than standing as a wall: at these shares the bot wins some four
+    /// first tries in five on the easy places and one in three on the hard ones, so every place can be won and lost,
+    /// while a block of ten levels keeps its share of wins. Shares this close to 1 ask for a table measured with
+    /// enough tries per strength that boards of one place play alike.
     /// </summary>
-    public static readonly double[] PlaytestSawtooth = [0.70, 0.72, 1.25, 1.50, 0.65];
+    public static readonly double[] PlaytestSawtooth = [0.81, 0.86, 1.05, 1.10, 0.81];
 
     /// <summary>
     /// The difficulty number of a playtested level: its place on the trend and in the sawtooth from the one at which
