@@ -49,7 +49,7 @@ public sealed partial class NonstopManager
         e_wins.SetActive(true);
         store.Save();
         if (RatePromptStage(level_id)) Runtime.Services.Get<IRatePrompt>()?.ShowRatePrompt();
-        OutsideServices.Leaderboard(Runtime)?.PostLevel(next);
+        OutsideServices.Leaderboard(Runtime)?.PostStage(next);
         Runtime.Services.Get<IScoreLeaderboard>()?.PostScore(score);
         OutsideServices.Analytics(Runtime)?.ProgressionComplete(StageEventName);
         Haptics.Of(Runtime).Trigger(HapticFeedback.Success);

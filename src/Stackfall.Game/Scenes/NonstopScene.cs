@@ -33,7 +33,7 @@ public static class NonstopScene
         var nm = new NonstopManager { Mode = mode };
         var world = BuildWorld(scene);
         ClassicSounds.Build(scene);
-        scene.Create(AdManager.ObjectName).AddComponent<AdManager>();
+        scene.Create(AdManager.ObjectName).AddComponent(new AdManager { Mode = mode });
         var leaderboard = scene.Create(LeaderboardManager.ObjectName).AddComponent<LeaderboardManager>();
         LeaderboardScreen.Build(scene, leaderboard);
         var (refs, canvas) = BuildUi(scene, nm, world);

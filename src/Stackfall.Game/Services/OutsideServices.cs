@@ -24,6 +24,9 @@ public interface IVideoRewards
 public interface ILeaderboard
 {
     void PostLevel(int level);
+
+    /// <summary>A nonstop stage reached, recorded as a stage, apart from the classic levels.</summary>
+    void PostStage(int stage);
 }
 
 /// <summary>The analytics calls the game makes at the start and end of a level and when a video pays.</summary>
