@@ -6,10 +6,16 @@ using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Nonstop;
 
-/// <summary>What a run scores: every brick destroyed is worth one point; stars pay gems, not points.</summary>
+/// <summary>
+/// What a run scores: every brick destroyed is worth a point for each strength a ball's hit takes off, so a stronger
+/// cannon, whose bricks are tougher, scores more for the same board; stars pay gems, not points.
+/// </summary>
 public static class NonstopScoring
 {
     public const int PerBrick = 1;
+
+    /// <summary>The points of one brick destroyed by balls of <paramref name="ballPower"/>.</summary>
+    public static int Points(int ballPower) => PerBrick * ballPower;
 }
 
 // The end of a run: the win with its star shower and theme unlock, the loss and the continue.
