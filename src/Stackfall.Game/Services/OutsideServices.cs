@@ -35,6 +35,9 @@ public interface IAnalytics
     void ProgressionStart(string level);
     void ProgressionComplete(string level);
 
+    /// <summary>A completion under names of its own, not a level's (a reward paid).</summary>
+    void ProgressionComplete(string p01, string p02, string p03);
+
     /// <summary>A resource-source event: the player gained <paramref name="amount"/> of a currency from an item.</summary>
     void ResourceSource(string currency, float amount, string itemType, string itemId);
 }

@@ -122,6 +122,8 @@ public class NonstopUpgradeTests
         f.Play();
         var nm = f.Nm;
         f.RunUntil(() => nm.b_next!.ActiveSelf, 40f, "offered the next stage");
+        // Stage 2's win asks for a rating first.
+        f.Host.Tap(nm.RateCard!.LaterButton);
         int gems = f.Store.GetInt(SaveKeys.Gem);
         Assert.True(gems >= nm.upgrade_speed_cost, $"{gems} gems after the win");
 
