@@ -36,7 +36,8 @@ internal static class NonstopCommands
 
     /// <summary>
     /// Gives <c>sim</c> its <c>--nonstop</c> switch: the same stage range, seed and save, played in the nonstop
-    /// mode, one JSON line per stage; <c>--carry</c> plays each stage on the save the one before left.
+    /// mode, one JSON line per stage; <c>--carry</c> plays each stage on the save the one before left, and
+    /// <c>--write</c> plays on the save in <c>--data-dir</c> itself, holding its lock, and writes it as the game does.
     /// </summary>
     public static Command WithNonstop(Command sim)
     {
@@ -48,36 +49,58 @@ internal static class NonstopCommands
         var dataDir = SimOption<string?>(sim, "--data-dir");
         var carry = SimOption<bool>(sim, "--carry");
         var write = SimOption<bool>(sim, "--write");
+        var savePause = SimOption<int>(sim, "--save-pause-ms");
         var classic = (SynchronousCommandLineAction)sim.Action!;
         sim.SetAction(result =>
         {
             if (!result.GetValue(nonstop)) return classic.Invoke(result);
-            if (result.GetValue(write))
-            {
-                Console.Error.WriteLine("--write: nonstop stages are played on a copy of the save only.");
-                return 2;
-            }
             var (first, last) = result.GetValue(level) is int n ? (n, n) : result.GetValue(levels)!.Value;
+            bool writing = result.GetValue(write);
             IReadOnlyDictionary<string, int>? saved = null;
-            if (result.GetValue(dataDir) is string dir)
+            SaveStore? carried = null;
+            DataFolderLock? held = null;
+            var dir = result.GetValue(dataDir);
+            if (writing)
+            {
+                // The parser has made sure a folder was given: --write plays on the save in it.
+                var folder = SaveAccess.ExistingFolder(dir!, out var code);
+                if (folder == null) return code;
+                held = SaveAccess.LockForWriting(folder, out code);
+                if (code != 0) return code;
+                carried = SaveStore.Open(folder, new ErrorLog());
+                carried.PauseBeforeRename = TimeSpan.FromMilliseconds(result.GetValue(savePause));
+            }
+            else if (dir != null)
             {
                 // A read-only look: the folder is not created and nothing in it is moved or written.
                 var folder = SaveAccess.ExistingFolder(dir, out var code);
                 if (folder == null) return code;
                 saved = SaveStore.Peek(folder).Values;
             }
+            using var folderLock = held;
             var assets = GameContent.Source();
-            SaveStore? carried = null;
+            bool carrying = writing || result.GetValue(carry);
+            int exit = 0;
             for (int stage = first; stage <= last; stage++)
             {
-                var store = result.GetValue(carry) && carried != null ? carried : Copy(saved);
+                var store = carrying && carried != null ? carried : Copy(saved);
                 var r = NonstopSimulator.Play(stage, result.GetValue(seed), assets, store);
                 Console.WriteLine(r.Json);
                 carried = store;
             }
-            return 0;
+            if (writing && !carried!.Save())
+            {
+                Console.Error.WriteLine($"The save could not be written: {carried.SaveProblem}");
+                exit = ExitCodes.Failed;
+            }
+            return exit;
         });
         return sim;
+    }
+
+    private sealed class ErrorLog : Stackfall.Engine.ILog
+    {
+        public void Write(string line) => Console.Error.WriteLine(line);
     }
 
     // The classic sim's own options, which the nonstop mode reads the same way.

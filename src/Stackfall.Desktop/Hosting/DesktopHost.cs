@@ -243,6 +243,8 @@ internal sealed class DesktopHost
 
         if (_options.Level is int level)
         {
+            // An older save gives the nonstop mode its copy of the level first: --level moves only the classic one.
+            UserDefaults.SeparateModes(store);
             store.SetInt(KeyFamily.Classic.Level, level);
             store.Save();
         }

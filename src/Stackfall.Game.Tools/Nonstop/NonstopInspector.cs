@@ -21,6 +21,8 @@ public static class NonstopInspector
         var copy = SaveStore.InMemory();
         if (saved != null)
             foreach (var (k, v) in saved.Values) copy.SetInt(k, v);
+        // An older save's records are copied to the nonstop keys first, so the stage's own is left out there too.
+        UserDefaults.SeparateModes(copy);
         copy.SetInt(KeyFamily.Nonstop.LevelDifficulty(stage), 0);
         if (copy.GetInt(SaveKeys.PreviousBonusLevel) == stage) copy.SetInt(SaveKeys.PreviousBonusLevel, 0);
         return copy;

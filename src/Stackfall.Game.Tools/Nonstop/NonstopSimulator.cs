@@ -36,6 +36,8 @@ public static class NonstopSimulator
 
     public static NonstopSimResult Play(int level, int seed, IAssetSource assets, SaveStore store)
     {
+        // An older save gets its nonstop keys first, or their copy at the load would replace the stage set here.
+        UserDefaults.SeparateModes(store);
         store.SetInt(KeyFamily.Nonstop.Level, level);
         var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = store, Assets = new AssetLibrary(assets) });
         StackfallGame.Install(host.Runtime);

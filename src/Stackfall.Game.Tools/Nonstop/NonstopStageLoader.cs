@@ -24,6 +24,8 @@ public static class NonstopStageLoader
     public static (HeadlessHost Host, NonstopManager Nm) Load(int stage, int seed, IAssetSource assets, SaveStore? store = null)
     {
         store ??= SaveStore.InMemory();
+        // An older save gets its nonstop keys first, or their copy at the load would replace the stage set here.
+        UserDefaults.SeparateModes(store);
         store.SetInt(KeyFamily.Nonstop.Level, stage);
         var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = store, Assets = new AssetLibrary(assets) });
         NonstopManager? nm = null;

@@ -53,8 +53,11 @@ public sealed record ModeDefinition
         AbilityIntroLevel = a => a.IntroLevel,
         Rewards = new(Prices.ClassicVideoGems, Prices.KeyPickup, OutsideServices.InterstitialLevel, OutsideServices.InterstitialLevel),
         Banners = TutorialBanners.For,
-        ProgressionName = level => "level" + NumberText.Of(level),
+        ProgressionName = LevelEventName,
     };
+
+    /// <summary>The name a level's (or a stage's) progression events go by: "level" and its number.</summary>
+    public static string LevelEventName(int level) => "level" + NumberText.Of(level);
 
     /// <summary>
     /// A stage reads the line given here and the one after it. Its banners name the stage's kind, which the stage
@@ -69,6 +72,6 @@ public sealed record ModeDefinition
         AbilityIntroLevel = _ => null,
         Rewards = new(Prices.NonstopVideoGems, 0, _ => false, _ => false),
         Banners = _ => null,
-        ProgressionName = stage => "nonstop_" + NumberText.Of(stage),
+        ProgressionName = LevelEventName,
     };
 }

@@ -7,6 +7,7 @@ namespace Stackfall.Game.Core;
 public sealed record ThemeFamily(string SelectedKey, Func<int, string> OwnedKey, int Price, string Name)
 {
     public static readonly ThemeFamily Bricks = new(SaveKeys.Theme, SaveKeys.ThemeOwned, Prices.Theme, Prices.ThemeName);
+    public static readonly ThemeFamily NonstopBricks = new(SaveKeys.NonstopTheme, SaveKeys.NonstopThemeOwned, Prices.Theme, Prices.ThemeName);
     public static readonly ThemeFamily Balls = new(SaveKeys.ThemeBall, SaveKeys.ThemeBallOwned, Prices.BallSkin, Prices.BallSkinName);
 }
 

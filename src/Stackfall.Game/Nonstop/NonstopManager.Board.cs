@@ -13,8 +13,8 @@ public sealed partial class NonstopManager : IBoard
     /// <summary>The nonstop controller of a scene, or null when the scene's board is another mode's.</summary>
     public static NonstopManager? In(Scene? scene) => scene == null ? null : IBoard.Find(scene) as NonstopManager;
 
-    // A ball takes one off a brick whatever the power upgrade: that upgrade grows the cannons instead.
-    int IBoard.ball_power => 1;
+    // The power upgrade's hit: it toughens the bricks of later first plays, and its balls hit harder to match.
+    int IBoard.ball_power => ball_power;
 
     bool IBoard.freefall_level => false;
 

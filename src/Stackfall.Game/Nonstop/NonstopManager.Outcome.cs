@@ -6,10 +6,16 @@ using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Nonstop;
 
-/// <summary>What a run scores: every brick destroyed is worth one point; stars pay gems, not points.</summary>
+/// <summary>
+/// What a run scores: every brick destroyed is worth a point for each strength a ball's hit takes off, so a stronger
+/// cannon, whose bricks are tougher, scores more for the same board; stars pay gems, not points.
+/// </summary>
 public static class NonstopScoring
 {
     public const int PerBrick = 1;
+
+    /// <summary>The points of one brick destroyed by balls of <paramref name="ballPower"/>.</summary>
+    public static int Points(int ballPower) => PerBrick * ballPower;
 }
 
 // The end of a run: the win with its star shower and theme unlock, the loss and the continue.
@@ -20,6 +26,26 @@ public sealed partial class NonstopManager
 
     /// <summary>Stages whose win asks the player to rate the game.</summary>
     public static bool RatePromptStage(int stage) => stage is 2 or 19 or 99;
+
+    /// <summary>The scene's own rate dialog, for when no store prompt is registered; the scene builder gives it.</summary>
+    public RateCard? RateCard { get; internal set; }
+
+    /// <summary>
+    /// The win of a rate prompt stage asks for a rating, until the player has rated: through the store's prompt
+    /// (which counts as rated once shown) or, without one, the scene's own dialog, where a star does.
+    /// </summary>
+    public void AskForRating()
+    {
+        var store = Runtime.Store;
+        if (!RatePromptStage(level_id) || store.GetInt(SaveKeys.Rated) != 0) return;
+        if (Runtime.Services.Get<IRatePrompt>() is { } prompt)
+        {
+            prompt.ShowRatePrompt();
+            store.SetInt(SaveKeys.Rated, 1);
+            store.Save();
+        }
+        else RateCard?.Open();
+    }
 
     /// <summary>Board stars paid out at the win (the shower's stars are not counted).</summary>
     public int stars_collected { get; private set; }
@@ -48,8 +74,8 @@ public sealed partial class NonstopManager
         l_complete.Owner.SetActive(true);
         e_wins.SetActive(true);
         store.Save();
-        if (RatePromptStage(level_id)) Runtime.Services.Get<IRatePrompt>()?.ShowRatePrompt();
-        OutsideServices.Leaderboard(Runtime)?.PostLevel(next);
+        AskForRating();
+        OutsideServices.Leaderboard(Runtime)?.PostStage(next);
         Runtime.Services.Get<IScoreLeaderboard>()?.PostScore(score);
         OutsideServices.Analytics(Runtime)?.ProgressionComplete(StageEventName);
         Haptics.Of(Runtime).Trigger(HapticFeedback.Success);

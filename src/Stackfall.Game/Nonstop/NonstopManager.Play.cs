@@ -160,7 +160,7 @@ public sealed partial class NonstopManager
     {
         CountBrokenBrick();
         bricks_broken++;
-        score += NonstopScoring.PerBrick;
+        score += NonstopScoring.Points(ball_power);
         Haptics.Of(Runtime).Trigger(HapticFeedback.LightImpact);
         const float k = NonstopLayout.BoardScale;
         if (!(type.Length == 1 && type[0] == NonstopCells.Boss))

@@ -241,8 +241,14 @@ public sealed partial class NonstopManager
         (_notices ??= new Notices(this, l_notice, NoticeTiming.Nonstop)).Show(text);
     }
 
+    /// <summary>SET: opens or closes the sound and haptics buttons; in test mode it skips to the next stage instead.</summary>
     public void ToggleSetting()
     {
+        if (testmode)
+        {
+            ToggleSecretNextLevel();
+            return;
+        }
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound(ClassicSounds.Button);
         bool open = !b_sound.ActiveSelf;
@@ -272,6 +278,15 @@ public sealed partial class NonstopManager
     /// The restart button: a stage left unwon counts as an attempt, on its first play also as a loss for the
     /// difficulty record, and the stage starts over.
     /// </summary>
+    /// <summary>In test mode, the next stage at once; otherwise nothing.</summary>
+    public void ToggleSecretNextLevel()
+    {
+        if (!testmode) return;
+        Runtime.Store.SetInt(ProgressKeys.Level, level_id + 1);
+        Runtime.Store.Save();
+        NewGame();
+    }
+
     public void ToggleReset()
     {
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);

@@ -12,12 +12,12 @@ public static class NonstopVideoReward
     public const int BonusStars = 2;
     public const int BonusGems = 3;
 
-    /// <summary>The completion event each paid reward sends, by its value.</summary>
-    public static string? EventName(int reward) => reward switch
+    /// <summary>The completion event each paid reward sends, by its value: its three progression names.</summary>
+    public static (string P01, string P02, string P03)? Event(int reward) => reward switch
     {
-        Continue => "VideoReward:Continue:Continue",
-        BonusStars => "VideoReward:BonusGem:Plus50",
-        BonusGems => "VideoReward:BonusGem:Plus25",
+        Continue => ("VideoReward", "Continue", "Continue"),
+        BonusStars => ("VideoReward", "BonusGem", "Plus50"),
+        BonusGems => ("VideoReward", "BonusGem", "Plus25"),
         _ => null,
     };
 }
@@ -107,7 +107,8 @@ public sealed partial class NonstopManager : IVideoRewards
             default:
                 return;
         }
-        OutsideServices.Analytics(Runtime)?.ProgressionComplete(NonstopVideoReward.EventName(reward)!);
+        var (p01, p02, p03) = NonstopVideoReward.Event(reward)!.Value;
+        OutsideServices.Analytics(Runtime)?.ProgressionComplete(p01, p02, p03);
     }
 
     // Stars rain over the board's middle from up to fifty high; each one is a gem as it lands.

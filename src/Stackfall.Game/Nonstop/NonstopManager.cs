@@ -29,6 +29,9 @@ public sealed partial class NonstopManager : Component, INonstopStage
     public int boss_kind { get; private set; }
 
     public float ball_speed { get; private set; }
+
+    /// <summary>What a ball's hit takes off a brick, from the power upgrade at the start of play.</summary>
+    public int ball_power { get; private set; } = 1;
     public float ball_delay { get; private set; }
 
     /// <summary>Why the stage could not be read, or null when it was.</summary>
@@ -41,12 +44,16 @@ public sealed partial class NonstopManager : Component, INonstopStage
         : boss_stage ? NonstopStageKind.Boss
         : NonstopStageKind.Normal;
 
-    /// <summary>The speed upgrade's pace for the next start of play: shot speed, the time between shots and the ball colour.</summary>
+    /// <summary>
+    /// The upgrades as the next start of play takes them: the speed upgrade's shot speed, the time between shots
+    /// and the ball colour, and the power upgrade's hit.
+    /// </summary>
     public void ApplyUpgradePace()
     {
         int u = Runtime.Store.GetInt(Save.SaveKeys.UpgradeSpeed);
         ball_speed = NonstopPace.BallSpeed(u);
         ball_delay = NonstopPace.BallDelay(u);
+        ball_power = NonstopPace.BallPower(Runtime.Store.GetInt(Save.SaveKeys.UpgradePower));
         ReadBallColour();
     }
 }

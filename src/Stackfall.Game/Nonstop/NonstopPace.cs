@@ -26,6 +26,12 @@ public static class NonstopPace
     public static Vector3 CannonScale(int upgradePower) =>
         new Vector3(0.65f, 0.5f, 0.38f) * (1f + MathF.Min(0.6f, 0.04f * Level(upgradePower)));
 
+    /// <summary>
+    /// What a ball's hit takes off a brick: 0.4 × the power level, rounded up, the same factor the power level
+    /// toughens later first plays by, so the cannon keeps up with the bricks it makes tougher. Levels 1 and 2 take 1.
+    /// </summary>
+    public static int BallPower(int upgradePower) => (4 * Level(upgradePower) + 9) / 10;
+
     public static int SpeedCost(int upgradeSpeed) => Save.Prices.SpeedUpgrade(Level(upgradeSpeed));
 
     public static int PowerCost(int upgradePower) => Save.Prices.PowerUpgrade(Level(upgradePower));

@@ -1,3 +1,5 @@
+using Stackfall.Engine.Save;
+
 namespace Stackfall.Game.Save;
 
 /// <summary>
@@ -32,18 +34,48 @@ public sealed record KeyFamily(
         ThemeFamily.Bricks, ThemeFamily.Balls);
 
     /// <summary>
-    /// The nonstop mode still shares the classic names (its stage counter is the classic "level"); only its
-    /// played difficulty has a key of its own, and it sells no ball skins.
+    /// The nonstop mode's own names, so that neither mode's play moves the other's progress; its played difficulty
+    /// (with the upgrades counted in) keeps the name it always had, and it sells no ball skins.
     /// </summary>
-    public static readonly KeyFamily Nonstop = Classic with
-    {
-        DifficultyPlayed = SaveKeys.DifficultyAdjustWithPowerup,
-        BallSkins = null,
-    };
+    public static readonly KeyFamily Nonstop = new(
+        SaveKeys.NonstopLevel, SaveKeys.NonstopTopLevel, SaveKeys.NonstopLevelDifficultyPrefix, SaveKeys.NonstopDifficultyAdjust,
+        SaveKeys.DifficultyAdjustWithPowerup, SaveKeys.NonstopTotalFirstPlay, SaveKeys.NonstopTotalFirstWin,
+        SaveKeys.NonstopPreviousResult, SaveKeys.NonstopAttempts, ThemeFamily.NonstopBricks, null);
+
+    /// <summary>The difficulty value and the outcome of the last first play a family starts from.</summary>
+    public const int StartDifficulty = 10000;
 
     /// <summary>The difficulty record of one level: the prefix followed by the level number.</summary>
     public string LevelDifficulty(int level) => LevelDifficultyPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The value a level without a record of its own plays with.</summary>
     public string PlayedDifficulty => DifficultyPlayed ?? Difficulty;
+
+    /// <summary>The keys holding one value each (the numbered records and themes aside).</summary>
+    private IEnumerable<string> SingleKeys =>
+        [Level, TopLevel, Difficulty, FirstPlays, FirstWins, PreviousResult, Attempts, Themes.SelectedKey];
+
+    /// <summary>
+    /// Copies this family's progress and themes onto <paramref name="target"/>'s names: every key of the family the
+    /// save holds, the numbered difficulty records and owned themes included. Not saved; the caller saves.
+    /// </summary>
+    public void CopyTo(SaveStore store, KeyFamily target)
+    {
+        foreach (var (from, to) in SingleKeys.Zip(target.SingleKeys))
+            if (store.GetInt(from) is var v and not 0) store.SetInt(to, v);
+        foreach (var (key, value) in store.Values.ToArray())
+        {
+            if (value == 0) continue;
+            if (Numbered(key, LevelDifficultyPrefix, LevelDifficulty) is int level) store.SetInt(target.LevelDifficulty(level), value);
+            else if (Numbered(key, Themes.SelectedKey, Themes.OwnedKey) is int theme) store.SetInt(target.Themes.OwnedKey(theme), value);
+        }
+    }
+
+    // The N of a key written as prefix + N, or null when the key is not one of that family's.
+    private static int? Numbered(string key, string prefix, Func<int, string> name)
+    {
+        if (!key.StartsWith(prefix, StringComparison.Ordinal)) return null;
+        if (!int.TryParse(key.AsSpan(prefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)) return null;
+        return name(n) == key ? n : null;
+    }
 }

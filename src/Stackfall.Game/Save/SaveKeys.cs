@@ -45,11 +45,30 @@ public static class SaveKeys
     public const string UpgradeSpeed = "upgrade_speed";
     public const string UpgradePower = "upgrade_power";
 
+    /// <summary>The nonstop mode keeps its progress and themes under the classic names with this in front.</summary>
+    public const string NonstopPrefix = "nonstop_";
+
+    public const string NonstopLevel = NonstopPrefix + Level;
+    public const string NonstopTopLevel = NonstopPrefix + TopLevel;
+    public const string NonstopLevelDifficultyPrefix = NonstopPrefix + LevelDifficultyPrefix;
+    public const string NonstopDifficultyAdjust = NonstopPrefix + DifficultyAdjust;
+    public const string NonstopTotalFirstPlay = NonstopPrefix + TotalFirstPlay;
+    public const string NonstopTotalFirstWin = NonstopPrefix + TotalFirstWin;
+    public const string NonstopPreviousResult = NonstopPrefix + PreviousResult;
+    public const string NonstopAttempts = NonstopPrefix + Attempts;
+    public const string NonstopTheme = NonstopPrefix + Theme;
+
+    /// <summary>1 once the save keeps the nonstop progress under its own names (copied from the shared ones of an older save).</summary>
+    public const string NonstopKeys = NonstopPrefix + "keys";
+
     /// <summary>"lvldiff" followed by the level number: the difficulty record of one level.</summary>
     public static string LevelDifficulty(int level) => LevelDifficultyPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>"theme" followed by N: 1 when brick theme N is owned.</summary>
     public static string ThemeOwned(int n) => Theme + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>"nonstop_theme" followed by N: 1 when nonstop brick theme N is owned.</summary>
+    public static string NonstopThemeOwned(int n) => NonstopTheme + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>"themeball" followed by N: 1 when ball skin N is owned.</summary>
     public static string ThemeBallOwned(int n) => ThemeBall + n.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -15,6 +15,7 @@ public static class UserDefaults
     /// <summary>The classic scene's defaults step, with the progress and looks under <paramref name="keys"/>.</summary>
     public static void ApplyClassic(SaveStore s, long nowUnixSeconds, KeyFamily keys)
     {
+        SeparateModes(s);
         Default(s, SaveKeys.Rated, 0);
         Default(s, keys.TopLevel, 1);
         Default(s, keys.Level, 1);
@@ -56,11 +57,14 @@ public static class UserDefaults
     /// <summary>The nonstop scene's defaults step, with the progress and themes under <paramref name="keys"/>.</summary>
     public static void ApplyNonstop(SaveStore s, long nowUnixSeconds, KeyFamily keys)
     {
+        SeparateModes(s);
         Default(s, SaveKeys.PreviousBonusLevel, 0);
         Default(s, SaveKeys.PreviousBoss, 0);
         Default(s, SaveKeys.ThisBoss, 0);
         Default(s, SaveKeys.TopScore, 0);
         Default(s, SaveKeys.Score, 0);
+        // The mode's progress starts where a fresh store's would, even when the other scene was loaded first.
+        if (s.GetInt(keys.Level) == 0) StartProgress(s, keys);
         Default(s, keys.Level, 1);
         Default(s, keys.Themes.SelectedKey, 1);
         SettingSwitch.Haptics.SwitchOnUnlessOff(s);
@@ -72,11 +76,23 @@ public static class UserDefaults
         if (sessions == 0)
         {
             SeedFirstLoad(s, nowUnixSeconds, keys);
-            Default(s, keys.PlayedDifficulty, 10000);
+            Default(s, keys.PlayedDifficulty, KeyFamily.StartDifficulty);
             Default(s, SaveKeys.UpgradeSpeed, 1);
             Default(s, SaveKeys.UpgradePower, 1);
         }
         s.Save();
+    }
+
+    /// <summary>
+    /// Gives the nonstop mode its own progress, once per save, at the first load of either scene. A save loaded
+    /// before (a session counted) kept both modes' progress under the shared names: the nonstop mode starts as a
+    /// copy of them, and the classic mode keeps them.
+    /// </summary>
+    public static void SeparateModes(SaveStore s)
+    {
+        if (s.GetInt(SaveKeys.NonstopKeys) != 0) return;
+        if (s.GetInt(SaveKeys.SessionCount) != 0) KeyFamily.Classic.CopyTo(s, KeyFamily.Nonstop);
+        s.SetInt(SaveKeys.NonstopKeys, 1);
     }
 
     // What either scene seeds on the very first load of a fresh store.
@@ -85,10 +101,16 @@ public static class UserDefaults
         s.SetInt(SaveKeys.FirstOpen, 1);
         s.SetInt(SaveKeys.PrevAdTime, ClampToInt(nowUnixSeconds));
         s.SetInt(SaveKeys.Gem, 0);
+        StartProgress(s, keys);
+    }
+
+    // The difficulty bookkeeping a mode's progress starts from.
+    private static void StartProgress(SaveStore s, KeyFamily keys)
+    {
         Default(s, keys.FirstPlays, 0);
         Default(s, keys.FirstWins, 0);
-        Default(s, keys.Difficulty, 10000);
-        Default(s, keys.PreviousResult, 1);
+        Default(s, keys.Difficulty, KeyFamily.StartDifficulty);
+        Default(s, keys.PreviousResult, RunRecord.Won);
     }
 
     private static void Default(SaveStore s, string key, int value)

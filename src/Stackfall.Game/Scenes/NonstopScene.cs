@@ -33,9 +33,10 @@ public static class NonstopScene
         var nm = new NonstopManager { Mode = mode };
         var world = BuildWorld(scene);
         ClassicSounds.Build(scene);
-        scene.Create(AdManager.ObjectName).AddComponent<AdManager>();
+        scene.Create(AdManager.ObjectName).AddComponent(new AdManager { Mode = mode });
         var leaderboard = scene.Create(LeaderboardManager.ObjectName).AddComponent<LeaderboardManager>();
         LeaderboardScreen.Build(scene, leaderboard);
+        nm.RateCard = RateCard.Build(scene);
         var (refs, canvas) = BuildUi(scene, nm, world);
         nm.UseScene(refs);
         Wire(nm, canvas);
@@ -461,6 +462,7 @@ public static class NonstopScene
         var scene = canvas.Scene;
         canvas.AddComponent<BackKey>()
             .Add(() => RewardScreens.RecordsClose(scene) != null, () => RewardScreens.RecordsClose(scene))
+            .Add(() => nm.RateCard?.IsOpen == true, () => nm.RateCard?.LaterButton)
             .AddButton(() => nm.b_closestore)
             .AddButton(() => nm.b_theme_back)
             .AddButton(() => nm.b_upgrade_back)

@@ -13,7 +13,7 @@ public static class RewardScreens
     /// <summary>Builds them and wires their buttons; returns the chest room's canvas.</summary>
     public static SceneObject Build(Scene scene, GameManager gm, ClassicMenuRefs menu, ClassicOutcomeRefs outcome)
     {
-        scene.Create(AdManager.ObjectName).AddComponent<AdManager>();
+        scene.Create(AdManager.ObjectName).AddComponent(new AdManager { Mode = gm.Mode });
         var leaderboard = scene.Create(LeaderboardManager.ObjectName).AddComponent<LeaderboardManager>();
         LeaderboardScreen.Build(scene, leaderboard);
         var room = ChestRoomScreen.Build(scene, gm);

@@ -41,6 +41,12 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
     public int first_open_ad_wait_seconds = 90;
     public int ad_wait_seconds = 20;
 
+    /// <summary>The mode of this scene: its level (or stage) counter paces the ads. The scene builder sets it.</summary>
+    public ModeDefinition Mode { get; init; } = ModeDefinition.Classic;
+
+    // The running mode's level or stage: the ads start at its fifth and come closer as it grows.
+    private int PlayerLevel => Runtime.Store.GetInt(Mode.Keys.Level);
+
     private IAdNetwork _sdk = null!;
     private IWallClock _clock = null!;
     private bool _handlers;
@@ -76,7 +82,7 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
 
     protected override void Start()
     {
-        ad_wait_seconds = AdWaitSeconds(Runtime.Store.GetInt(SaveKeys.Level));
+        ad_wait_seconds = AdWaitSeconds(PlayerLevel);
         _sdk.Initialized += OnSdkInitialized;
         if (_sdk.IsInitialized)
         {
@@ -113,7 +119,7 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
 
     private void OnSdkInitialized()
     {
-        if (initial_load || Runtime.Store.GetInt(SaveKeys.Level) < FirstAdLevel) return;
+        if (initial_load || PlayerLevel < FirstAdLevel) return;
         initial_load = true;
         // A controller always listens to both kinds, even when the ad was loaded under an earlier scene's
         // controller: otherwise a video loaded before this scene would be watched to its end for nothing.
@@ -155,7 +161,7 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
             _sdk.Show(AdKind.Rewarded);
             return;
         }
-        Receiver()?.VideoUnavailable(Runtime.Store.GetInt(SaveKeys.Level) < FirstAdLevel ? VideosLaterText : NoVideoYetText);
+        Receiver()?.VideoUnavailable(PlayerLevel < FirstAdLevel ? VideosLaterText : NoVideoYetText);
     }
 
     /// <summary>The controller of this scene that asked for the video.</summary>

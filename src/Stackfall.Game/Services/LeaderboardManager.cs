@@ -49,6 +49,8 @@ public sealed class LeaderboardManager : Component, ILeaderboard, IScoreLeaderbo
 
     public void PostLevel(int level) => PostScoreOnLeaderBoard(level, LocalLeaderboard.TopLevelBoard);
 
+    public void PostStage(int stage) => PostScoreOnLeaderBoard(stage, LocalLeaderboard.TopStageBoard);
+
     /// <summary>A nonstop run's score, on the board of best scores.</summary>
     public void PostScore(int score) => PostScoreOnLeaderBoard(score, LocalLeaderboard.TopScoreBoard);
 

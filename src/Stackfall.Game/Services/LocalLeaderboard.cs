@@ -3,12 +3,12 @@ using System.Text.Json.Serialization;
 
 namespace Stackfall.Game.Services;
 
-/// <summary>One level won, as the leaderboard screen lists it.</summary>
-public sealed record LevelWin(int Level, DateTimeOffset When);
+/// <summary>One level won (or, with <paramref name="Stage"/>, one nonstop stage), as the leaderboard screen lists it.</summary>
+public sealed record LevelWin(int Level, DateTimeOffset When, bool Stage = false);
 
 /// <summary>
 /// The desktop's leaderboard service: the player's records kept in <see cref="FileName"/> in the data folder
-/// (the best level, the best nonstop score and the latest level wins with their dates), shown on the game's
+/// (the best level, the best nonstop stage and score, and the latest wins of levels and stages with their dates), shown on the game's
 /// own screen. Sign-in is local and always succeeds. A damaged file is moved aside, never deleted, and the
 /// records begin again.
 /// </summary>
@@ -18,7 +18,7 @@ public sealed class LocalLeaderboard
     public const int RecentWinsKept = 10;
 
     /// <summary>The boards a score is posted to.</summary>
-    public const int TopLevelBoard = 1, TopScoreBoard = 2;
+    public const int TopLevelBoard = 1, TopScoreBoard = 2, TopStageBoard = 3;
 
     private readonly string? _path;
     private readonly IWallClock _clock;
@@ -36,6 +36,7 @@ public sealed class LocalLeaderboard
 
     public int BestLevel { get; private set; }
     public int BestNonstopScore { get; private set; }
+    public int BestStage { get; private set; }
 
     /// <summary>The latest wins, newest first.</summary>
     public IReadOnlyList<LevelWin> RecentWins => _recent;
@@ -47,8 +48,12 @@ public sealed class LocalLeaderboard
         if (board == TopLevelBoard)
         {
             BestLevel = Math.Max(BestLevel, score);
-            _recent.Insert(0, new LevelWin(score, _clock.UtcNow));
-            if (_recent.Count > RecentWinsKept) _recent.RemoveRange(RecentWinsKept, _recent.Count - RecentWinsKept);
+            AddWin(new LevelWin(score, _clock.UtcNow));
+        }
+        else if (board == TopStageBoard)
+        {
+            BestStage = Math.Max(BestStage, score);
+            AddWin(new LevelWin(score, _clock.UtcNow, Stage: true));
         }
         else if (board == TopScoreBoard)
         {
@@ -58,10 +63,17 @@ public sealed class LocalLeaderboard
         Save();
     }
 
+    private void AddWin(LevelWin win)
+    {
+        _recent.Insert(0, win);
+        if (_recent.Count > RecentWinsKept) _recent.RemoveRange(RecentWinsKept, _recent.Count - RecentWinsKept);
+    }
+
     private sealed class Stored
     {
         [JsonPropertyName("best_level")] public int BestLevel { get; set; }
         [JsonPropertyName("best_nonstop_score")] public int BestNonstopScore { get; set; }
+        [JsonPropertyName("best_stage")] public int BestStage { get; set; }
         [JsonPropertyName("recent_wins")] public List<StoredWin> RecentWins { get; set; } = new();
     }
 
@@ -69,6 +81,8 @@ public sealed class LocalLeaderboard
     {
         [JsonPropertyName("level")] public int Level { get; set; }
         [JsonPropertyName("date")] public DateTimeOffset Date { get; set; }
+        // Written only for a stage, so the records of an older game read as the level wins they are.
+        [JsonPropertyName("stage")] [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public bool Stage { get; set; }
     }
 
     private void Load()
@@ -79,7 +93,8 @@ public sealed class LocalLeaderboard
             var s = JsonSerializer.Deserialize<Stored>(File.ReadAllText(_path)) ?? throw new JsonException("empty");
             BestLevel = Math.Max(0, s.BestLevel);
             BestNonstopScore = Math.Max(0, s.BestNonstopScore);
-            foreach (var w in s.RecentWins.Take(RecentWinsKept)) _recent.Add(new LevelWin(w.Level, w.Date));
+            BestStage = Math.Max(0, s.BestStage);
+            foreach (var w in s.RecentWins.Take(RecentWinsKept)) _recent.Add(new LevelWin(w.Level, w.Date, w.Stage));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -90,7 +105,7 @@ public sealed class LocalLeaderboard
                 File.Move(_path!, aside);
             }
             catch (IOException) { }
-            BestLevel = BestNonstopScore = 0;
+            BestLevel = BestNonstopScore = BestStage = 0;
             _recent.Clear();
         }
     }
@@ -100,8 +115,8 @@ public sealed class LocalLeaderboard
         if (_path == null) return;
         var s = new Stored
         {
-            BestLevel = BestLevel, BestNonstopScore = BestNonstopScore,
-            RecentWins = _recent.Select(w => new StoredWin { Level = w.Level, Date = w.When }).ToList(),
+            BestLevel = BestLevel, BestNonstopScore = BestNonstopScore, BestStage = BestStage,
+            RecentWins = _recent.Select(w => new StoredWin { Level = w.Level, Date = w.When, Stage = w.Stage }).ToList(),
         };
         try
         {

@@ -24,6 +24,9 @@ public interface IVideoRewards
 public interface ILeaderboard
 {
     void PostLevel(int level);
+
+    /// <summary>A nonstop stage reached, recorded as a stage, apart from the classic levels.</summary>
+    void PostStage(int stage);
 }
 
 /// <summary>The analytics calls the game makes at the start and end of a level and when a video pays.</summary>
@@ -31,6 +34,9 @@ public interface IAnalytics
 {
     void ProgressionStart(string level);
     void ProgressionComplete(string level);
+
+    /// <summary>A completion under names of its own, not a level's (a reward paid).</summary>
+    void ProgressionComplete(string p01, string p02, string p03);
 
     /// <summary>A resource-source event: the player gained <paramref name="amount"/> of a currency from an item.</summary>
     void ResourceSource(string currency, float amount, string itemType, string itemId);

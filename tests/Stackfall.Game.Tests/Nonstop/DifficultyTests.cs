@@ -46,20 +46,20 @@ public sealed class DifficultyTests
         var store = FreshAfterDefaults();
         var first = new NonstopStageFixture(3, store: store).Nm;
         Assert.True(first.level_first_play);
-        Assert.Equal(11000, store.GetInt(SaveKeys.DifficultyAdjust));
+        Assert.Equal(11000, store.GetInt(KeyFamily.Nonstop.Difficulty));
         Assert.Equal(11000, store.GetInt(SaveKeys.DifficultyAdjustWithPowerup));
-        Assert.Equal(11000, store.GetInt(SaveKeys.LevelDifficulty(3)));
-        Assert.Equal(1, store.GetInt(SaveKeys.TotalFirstPlay));
+        Assert.Equal(11000, store.GetInt(KeyFamily.Nonstop.LevelDifficulty(3)));
+        Assert.Equal(1, store.GetInt(KeyFamily.Nonstop.FirstPlays));
         Assert.Equal(11000, first.this_level_user_difficulty);
 
         // A replay after the player has moved on keeps the stage's own record.
-        store.SetInt(SaveKeys.DifficultyAdjust, 30000);
+        store.SetInt(KeyFamily.Nonstop.Difficulty, 30000);
         store.SetInt(SaveKeys.UpgradeSpeed, 10);
         var again = new NonstopStageFixture(3, store: store).Nm;
         Assert.False(again.level_first_play);
         Assert.Equal(11000, again.this_level_user_difficulty);
-        Assert.Equal(30000, store.GetInt(SaveKeys.DifficultyAdjust));
-        Assert.Equal(1, store.GetInt(SaveKeys.TotalFirstPlay));
+        Assert.Equal(30000, store.GetInt(KeyFamily.Nonstop.Difficulty));
+        Assert.Equal(1, store.GetInt(KeyFamily.Nonstop.FirstPlays));
     }
 
     [Theory]
@@ -74,13 +74,13 @@ public sealed class DifficultyTests
     public void The_last_first_plays_outcome_moves_the_record(int previous, int stage, int record, int expected)
     {
         var store = SaveStore.InMemory();
-        store.SetInt(SaveKeys.PreviousResult, previous);
-        store.SetInt(SaveKeys.DifficultyAdjust, record);
+        store.SetInt(KeyFamily.Nonstop.PreviousResult, previous);
+        store.SetInt(KeyFamily.Nonstop.Difficulty, record);
         store.SetInt(SaveKeys.UpgradeSpeed, 1);
         store.SetInt(SaveKeys.UpgradePower, 1);
         Assert.True(NonstopDifficulty.user_difficulty_adjust(store, stage));
-        Assert.Equal(expected, store.GetInt(SaveKeys.DifficultyAdjust));
-        Assert.Equal(expected, store.GetInt(SaveKeys.LevelDifficulty(stage)));
+        Assert.Equal(expected, store.GetInt(KeyFamily.Nonstop.Difficulty));
+        Assert.Equal(expected, store.GetInt(KeyFamily.Nonstop.LevelDifficulty(stage)));
     }
 
     [Theory]
@@ -105,7 +105,7 @@ public sealed class DifficultyTests
     public void A_stage_plays_with_its_own_record_the_current_one_or_the_floor(int record, int current, int expected)
     {
         var store = SaveStore.InMemory();
-        store.SetInt(SaveKeys.LevelDifficulty(4), record);
+        store.SetInt(KeyFamily.Nonstop.LevelDifficulty(4), record);
         store.SetInt(SaveKeys.DifficultyAdjustWithPowerup, current);
         Assert.Equal(expected, NonstopDifficulty.UserDifficulty(store, 4));
     }
@@ -114,7 +114,7 @@ public sealed class DifficultyTests
     public void The_stage_difficulty_joins_both_lines_the_record_and_the_boards_weight()
     {
         var store = SaveStore.InMemory();
-        store.SetInt(SaveKeys.LevelDifficulty(2), 10000);
+        store.SetInt(KeyFamily.Nonstop.LevelDifficulty(2), 10000);
         var row = NonstopStageFixture.Row("13");
         var nm = new NonstopStageFixture(2, NonstopStageFixture.Line(150, row), NonstopStageFixture.Line(250, row), store).Nm;
         Assert.Equal(2f, nm.difficulty_analysis, 5);
@@ -125,7 +125,7 @@ public sealed class DifficultyTests
     public void A_boss_stage_keeps_the_second_lines_difficulty_number_though_not_its_rows()
     {
         var store = SaveStore.InMemory();
-        store.SetInt(SaveKeys.LevelDifficulty(9), 10000);
+        store.SetInt(KeyFamily.Nonstop.LevelDifficulty(9), 10000);
         var nm = new NonstopStageFixture(9, NonstopStageFixture.Line(100, NonstopStageFixture.Row("11")),
             NonstopStageFixture.Line(300, NonstopStageFixture.Row("19")), store).Nm;
         Assert.Equal(NonstopStageRows.BossRow, nm.matrix_info[NonstopStageRows.BossRowIndex]);

@@ -18,7 +18,7 @@ public sealed class LooksTests
         if (themes != null) source.AddText(NonstopAssets.ThemeData, themes);
         if (balls != null) source.AddText(NonstopAssets.BallsData, balls);
         var store = SaveStore.InMemory();
-        store.SetInt(SaveKeys.Theme, theme);
+        store.SetInt(KeyFamily.Nonstop.Themes.SelectedKey, theme);
         store.SetInt(SaveKeys.SessionCount, 1);
         store.SetInt(SaveKeys.UpgradeSpeed, speed);
         var (_, nm) = NonstopStageLoader.Load(2, 1, source, store);
@@ -49,7 +49,7 @@ public sealed class LooksTests
         Assert.Equal(1, nm.theme_id);
         Assert.Equal(1, nm.new_theme_id);
         Assert.Equal("One", nm.theme_name);
-        Assert.Equal(theme, nm.Runtime.Store.GetInt(SaveKeys.Theme));
+        Assert.Equal(theme, nm.Runtime.Store.GetInt(KeyFamily.Nonstop.Themes.SelectedKey));
         Assert.Contains(((MemoryLog)nm.Runtime.Log).Lines, l => l.Contains($"no theme {theme}"));
     }
 

@@ -83,12 +83,12 @@ public sealed class NonstopRunTests
         Assert.Equal(nm.total_block, nm.broken_block);
         Assert.Equal(32, nm.bricks_broken);
         Assert.Equal(nm.bricks_broken * NonstopScoring.PerBrick, nm.score);
-        Assert.Equal(3, store.GetInt(SaveKeys.Level));
-        Assert.Equal(3, store.GetInt(SaveKeys.TopLevel));
+        Assert.Equal(3, store.GetInt(KeyFamily.Nonstop.Level));
+        Assert.Equal(3, store.GetInt(KeyFamily.Nonstop.TopLevel));
         Assert.Equal(nm.score, store.GetInt(SaveKeys.TopScore));
         Assert.Equal(0, store.GetInt(SaveKeys.ThisBoss));
-        Assert.Equal(1, store.GetInt(SaveKeys.PreviousResult));
-        Assert.Equal(1, store.GetInt(SaveKeys.TotalFirstWin));
+        Assert.Equal(1, store.GetInt(KeyFamily.Nonstop.PreviousResult));
+        Assert.Equal(1, store.GetInt(KeyFamily.Nonstop.FirstWins));
         Assert.Equal(1, prompts.Shown);
         Assert.True(nm.l_complete!.Owner.ActiveSelf);
 
@@ -108,9 +108,9 @@ public sealed class NonstopRunTests
         f.Play();
         f.RunUntil(() => f.Nm.state == GameState.Won, 30f, "won");
         var store = f.Store;
-        Assert.Equal(2, store.GetInt(SaveKeys.Theme));
-        Assert.Equal(1, store.GetInt(SaveKeys.ThemeOwned(2)));
-        Assert.Equal(0, store.GetInt(SaveKeys.ThemeOwned(3)));
+        Assert.Equal(2, store.GetInt(KeyFamily.Nonstop.Themes.SelectedKey));
+        Assert.Equal(1, store.GetInt(KeyFamily.Nonstop.Themes.OwnedKey(2)));
+        Assert.Equal(0, store.GetInt(KeyFamily.Nonstop.Themes.OwnedKey(3)));
         Assert.Equal(1, store.GetInt(SaveKeys.NewThemePopup));
 
         f.Nm.NewGame();
@@ -131,8 +131,8 @@ public sealed class NonstopRunTests
         f.Nm.SetTestMode(testmode);
         f.Play();
         f.RunUntil(() => f.Nm.state == GameState.Won, 30f, "won");
-        Assert.Equal(levelAfter, f.Store.GetInt(SaveKeys.Level));
-        Assert.Equal(4, f.Store.GetInt(SaveKeys.TopLevel));
+        Assert.Equal(levelAfter, f.Store.GetInt(KeyFamily.Nonstop.Level));
+        Assert.Equal(4, f.Store.GetInt(KeyFamily.Nonstop.TopLevel));
         Assert.Equal(0, prompts.Shown);
     }
 
@@ -178,8 +178,8 @@ public sealed class NonstopRunTests
         f.Nm.lose_game();
         f.Nm.ToggleSaveGem();
         f.RunUntil(() => f.Nm.state == GameState.Won, 30f, "won");
-        Assert.Equal(-1, f.Store.GetInt(SaveKeys.PreviousResult));
-        Assert.Equal(0, f.Store.GetInt(SaveKeys.TotalFirstWin));
+        Assert.Equal(-1, f.Store.GetInt(KeyFamily.Nonstop.PreviousResult));
+        Assert.Equal(0, f.Store.GetInt(KeyFamily.Nonstop.FirstWins));
     }
 
     [Theory]
@@ -193,8 +193,8 @@ public sealed class NonstopRunTests
 
         f.Nm.ToggleReset();
 
-        Assert.Equal(attempts, f.Store.GetInt(SaveKeys.Attempts));
-        Assert.Equal(previous, f.Store.GetInt(SaveKeys.PreviousResult));
+        Assert.Equal(attempts, f.Store.GetInt(KeyFamily.Nonstop.Attempts));
+        Assert.Equal(previous, f.Store.GetInt(KeyFamily.Nonstop.PreviousResult));
     }
 
     [Theory]

@@ -31,6 +31,7 @@ internal sealed class NonstopSceneFixture
             .AddText(NonstopAssets.ThemeData, themes)
             .AddText(NonstopAssets.BallsData, string.Join("\n", Enumerable.Repeat("FFFFFF", NonstopAssets.BallColours)));
         Store = store ?? SaveStore.InMemory();
+        UserDefaults.SeparateModes(Store);
         Store.SetInt((mode ?? ModeDefinition.Nonstop).Keys.Level, stage);
         Host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = Store, Assets = new AssetLibrary(source) }, width: width, height: height);
         StackfallGame.Install(Host.Runtime);

@@ -22,7 +22,7 @@ public class NonstopThemeTests
         var store = SaveStore.InMemory();
         store.SetInt(SaveKeys.SessionCount, 1);
         store.SetInt(SaveKeys.Gem, gems);
-        store.SetInt(SaveKeys.Theme, 1);
+        store.SetInt(KeyFamily.Nonstop.Themes.SelectedKey, 1);
         return new NonstopSceneFixture(stage, NonstopSceneFixture.Columns(2, 4, 5, 7), NonstopSceneFixture.Columns(1, 3), store: store, themes: Themes);
     }
 
@@ -66,8 +66,8 @@ public class NonstopThemeTests
         AssertPainted(nm, "001000", "002200");
         // Previewed, not taken.
         Assert.Equal(1, nm.theme_id);
-        Assert.Equal(1, f.Store.GetInt(SaveKeys.Theme));
-        Assert.NotEqual(1, f.Store.GetInt(SaveKeys.ThemeOwned(2)));
+        Assert.Equal(1, f.Store.GetInt(KeyFamily.Nonstop.Themes.SelectedKey));
+        Assert.NotEqual(1, f.Store.GetInt(KeyFamily.Nonstop.Themes.OwnedKey(2)));
 
         f.Host.Tap(nm.b_theme_back);
         AssertPainted(nm, "100000", "110000");
@@ -100,8 +100,8 @@ public class NonstopThemeTests
 
         f.Host.Tap(nm.b_theme_next!);
 
-        Assert.Equal(1, f.Store.GetInt(SaveKeys.ThemeOwned(2)));
-        Assert.Equal(2, f.Store.GetInt(SaveKeys.Theme));
+        Assert.Equal(1, f.Store.GetInt(KeyFamily.Nonstop.Themes.OwnedKey(2)));
+        Assert.Equal(2, f.Store.GetInt(KeyFamily.Nonstop.Themes.SelectedKey));
         Assert.Equal(2, nm.theme_id);
         Assert.True(nm.img_theme_check!.ActiveInHierarchy);
         Assert.False(nm.l_theme_condition!.Owner.ActiveInHierarchy);
@@ -123,8 +123,8 @@ public class NonstopThemeTests
         f.Host.Tap(nm.b_theme_select!);
 
         Assert.Equal(bought ? 0 : gems, f.Store.GetInt(SaveKeys.Gem));
-        Assert.Equal(bought ? 1 : 0, f.Store.GetInt(SaveKeys.ThemeOwned(3)));
-        Assert.Equal(bought ? 3 : 1, f.Store.GetInt(SaveKeys.Theme));
+        Assert.Equal(bought ? 1 : 0, f.Store.GetInt(KeyFamily.Nonstop.Themes.OwnedKey(3)));
+        Assert.Equal(bought ? 3 : 1, f.Store.GetInt(KeyFamily.Nonstop.Themes.SelectedKey));
         Assert.Equal(bought ? 3 : 1, nm.theme_id);
         // A purchase closes the screen; short of gems it stays under the gem offer, which says what the theme costs.
         Assert.Equal(bought, nm.b_play!.ActiveSelf);

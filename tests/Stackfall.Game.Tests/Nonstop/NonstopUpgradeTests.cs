@@ -122,6 +122,8 @@ public class NonstopUpgradeTests
         f.Play();
         var nm = f.Nm;
         f.RunUntil(() => nm.b_next!.ActiveSelf, 40f, "offered the next stage");
+        // Stage 2's win asks for a rating first.
+        f.Host.Tap(nm.RateCard!.LaterButton);
         int gems = f.Store.GetInt(SaveKeys.Gem);
         Assert.True(gems >= nm.upgrade_speed_cost, $"{gems} gems after the win");
 
@@ -134,5 +136,43 @@ public class NonstopUpgradeTests
         Assert.True(nm.l_notice!.Owner.ActiveSelf);
         Assert.Equal(Stackfall.Game.Services.AdManager.VideosLaterText, nm.l_notice.Text);
         AssertNothingCovered(nm);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    [InlineData(5, 2)]
+    [InlineData(10, 4)]
+    [InlineData(15, 6)]
+    public void The_power_level_sets_what_a_balls_hit_takes_off(int power, int hit) => Assert.Equal(hit, NonstopPace.BallPower(power));
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(10, 4)]
+    public void A_ball_at_a_higher_power_takes_more_off_and_its_bricks_score_more(int power, int hit)
+    {
+        var store = SaveStore.InMemory();
+        store.SetInt(SaveKeys.UpgradePower, power);
+        // Every row holds one-brick stacks, so the rows standing at load have bricks to hit.
+        var rows = NonstopStageFixture.Line(100, Enumerable.Repeat("11,00,00,00,00,00,00,00,00,00", 8).ToArray());
+        var f = new NonstopSceneFixture(2, rows, rows, store);
+        var nm = f.Nm;
+        nm.ApplyUpgradePace();
+        var stack = nm.tiles.First(t => t != null && t.value > hit)!;
+        var brick = Enumerable.Range(0, stack.Owner.ChildCount).Select(stack.Owner.GetChild)
+            .First(c => c.Name != "l_num").GetChild(0).GetComponent<Stackfall.Game.Board.BlockManager>()!;
+        int strength = brick.strength, value = stack.value;
+
+        brick.BreakOneBlock(true);
+
+        Assert.Equal(hit, nm.ball_power);
+        Assert.Equal(strength - hit, brick.strength);
+        Assert.Equal(value - hit, stack.value);
+        while (brick.strength > 0) brick.BreakOneBlock(true);
+        f.Host.Frame();
+        Assert.Equal(1, nm.bricks_broken);
+        Assert.Equal(NonstopScoring.PerBrick * hit, nm.score);
     }
 }

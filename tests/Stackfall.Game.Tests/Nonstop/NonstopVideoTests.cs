@@ -42,6 +42,14 @@ public class NonstopVideoTests
 
     private static SceneObject GemBadge(NonstopManager nm) => nm.l_gem!.Owner.Parent!;
 
+    /// <summary>The progression events sent so far, each as its status and three names.</summary>
+    internal static List<(string Status, string P01, string P02, string P03)> Progressions(NonstopSceneFixture f) =>
+        EventLog.Of(f.Host.Runtime).Recent.Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("call").GetString() == "progression")
+            .Select(e => (e.GetProperty("status").GetString()!, e.GetProperty("p01").GetString()!, e.GetProperty("p02").GetString()!,
+                e.GetProperty("p03").GetString()!))
+            .ToList();
+
     [Fact]
     public void The_gem_offer_opens_from_the_gem_badge_takes_the_presses_under_it_and_pays_25_gems_for_a_video()
     {
@@ -60,7 +68,7 @@ public class NonstopVideoTests
         Assert.Equal(7 + Prices.NonstopVideoGems, f.Store.GetInt(SaveKeys.Gem));
         Assert.Equal("you have 32 gems", nm.l_store_gems.Text);
         Assert.Equal(NonstopVideoReward.None, nm.video_reward);
-        Assert.Contains(EventLog.Of(f.Host.Runtime).Recent, l => l.Contains("VideoReward:BonusGem:Plus25"));
+        Assert.Contains(("complete", "VideoReward", "BonusGem", "Plus25"), Progressions(f));
         f.Host.Tap(nm.b_closestore!);
         Assert.False(nm.StoreLayer.ActiveSelf || nm.in_storelayer);
         f.Host.Tap(nm.b_play!);
@@ -85,7 +93,7 @@ public class NonstopVideoTests
         // The stars fall from up to fifty high: about two and a half seconds for the highest.
         f.Host.RunFor(3f);
         Assert.Equal(gems + Prices.BonusStars, f.Store.GetInt(SaveKeys.Gem));
-        Assert.Contains(EventLog.Of(f.Host.Runtime).Recent, l => l.Contains("VideoReward:BonusGem:Plus50"));
+        Assert.Contains(("complete", "VideoReward", "BonusGem", "Plus50"), Progressions(f));
     }
 
     [Fact]
@@ -100,6 +108,9 @@ public class NonstopVideoTests
 
         Assert.Equal(GameState.Playing, nm.state);
         Assert.Equal(2, nm.game_continued);
+        Assert.Contains(("complete", "VideoReward", "Continue", "Continue"), Progressions(f));
+        // The stage's own events go by its number, as a level's do.
+        Assert.Contains(("start", "Game", "Normal", "level12"), Progressions(f));
         Assert.False(nm.img_secondchance!.ActiveSelf);
         Assert.Equal(30, f.Store.GetInt(SaveKeys.Gem));
         int fired = nm.balls_fired;

@@ -54,8 +54,8 @@ public class UserDefaultsTests
         Assert.Equal(1, s.GetInt("upgrade_speed"));
         Assert.Equal(1, s.GetInt("upgrade_power"));
         Assert.Equal(10000, s.GetInt("difficulty_adjust_with_powerup"));
-        Assert.Equal(1, s.GetInt("theme1"));
-        Assert.Equal(0, s.GetInt("theme2"));
+        Assert.Equal(1, s.GetInt("nonstop_theme1"));
+        Assert.Equal(0, s.GetInt("nonstop_theme2"));
         Assert.Equal(0, s.GetInt("mode"));
         UserDefaults.ApplyClassic(s, Now);
         Assert.Equal(0, s.GetInt("mode"));

@@ -57,6 +57,6 @@ public sealed class NonstopSimulatorTests
         var r = NonstopSimulator.Play(2, 1, Stage(2, Wall), store);
         Assert.Equal("lost", r.Outcome);
         Assert.Equal(500, r.GemsAfter);
-        Assert.Equal(2, store.GetInt(SaveKeys.Level));
+        Assert.Equal(2, store.GetInt(KeyFamily.Nonstop.Level));
     }
 }
