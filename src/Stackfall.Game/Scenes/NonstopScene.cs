@@ -192,9 +192,9 @@ public static class NonstopScene
         var gems = Badge(scene, canvas, "gems", topRight, new Vector2(-150, -70));
         gems.AddComponent<Button>().OnClick = nm.ToggleStore;
         nm.GemBadge = gems;
-        nm.l_gem = Text(scene, gems, "l_gem", centre, new Vector2(16, 0), new Vector2(170, 70), 44f, new Color4(0.55f, 0.9f, 1f));
+        nm.l_gem = Text(scene, gems, "l_gem", centre, new Vector2(28, 0), new Vector2(186, 70), 44f, new Color4(0.55f, 0.9f, 1f));
         var inGame = Badge(scene, canvas, "img_ingame_gem", topRight, new Vector2(-150, -150));
-        nm.l_ingame_gem = Text(scene, inGame, "l_ingame_gem", centre, new Vector2(16, 0), new Vector2(170, 70), 44f, new Color4(0.55f, 0.9f, 1f));
+        nm.l_ingame_gem = Text(scene, inGame, "l_ingame_gem", centre, new Vector2(28, 0), new Vector2(186, 70), 44f, new Color4(0.55f, 0.9f, 1f));
         nm.img_ingame_gem = inGame;
         inGame.SetActive(false);
 
