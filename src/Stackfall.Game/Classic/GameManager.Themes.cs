@@ -143,11 +143,11 @@ public partial class GameManager
             return false;
         }
         // The purchase is reported once the selection below has been saved with it.
-        if (!owned) _boughtLook = looks.Family.OwnedKey(n);
+        if (!owned) _boughtLook = (looks.Family.Purchase, n);
         return true;
     }
 
-    private string? _boughtLook;
+    private (LookPurchase Purchase, int Id)? _boughtLook;
 
     /// <summary>The brick themes (<paramref name="forBlock"/>) or the ball skins, as the look screens browse and sell them.</summary>
     private ThemeBrowser Looks(bool forBlock) =>
@@ -180,11 +180,10 @@ public partial class GameManager
         l_theme_value.Owner.SetActive(false);
         StartRoutine(ThemeCameraShift(-1, forBlock));
         _themes.OpenScreen(ClassicThemes.NoScreen);
-        if (_boughtLook != null)
+        if (_boughtLook is { } bought)
         {
-            var bought = _boughtLook;
             _boughtLook = null;
-            OutsideServices.Analytics(Runtime)?.ProgressionComplete(forBlock ? "ThemePurchased:" + bought : "ThemeBallPurchased:" + bought);
+            bought.Purchase.Report(OutsideServices.Analytics(Runtime), bought.Id);
         }
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound(ClassicSounds.Button);

@@ -38,6 +38,8 @@ public sealed class Analytics(EventLog log) : IAnalytics
 
     public void ProgressionComplete(string level) => Progression(Complete, GameP01, GameP02, level, 1);
 
+    public void ProgressionComplete(string p01, string p02, string p03) => Progression(Complete, p01, p02, p03, 1);
+
     public void ResourceSource(string currency, float amount, string itemType, string itemId) =>
         log.Write(Service, "resource", ("flow", SourceFlow), ("currency", currency), ("amount", amount), ("item_type", itemType), ("item", itemId));
 

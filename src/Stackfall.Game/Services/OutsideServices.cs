@@ -32,6 +32,9 @@ public interface IAnalytics
     void ProgressionStart(string level);
     void ProgressionComplete(string level);
 
+    /// <summary>A progression completed under three names of its own (a purchase), not a level's.</summary>
+    void ProgressionComplete(string p01, string p02, string p03);
+
     /// <summary>A resource-source event: the player gained <paramref name="amount"/> of a currency from an item.</summary>
     void ResourceSource(string currency, float amount, string itemType, string itemId);
 }

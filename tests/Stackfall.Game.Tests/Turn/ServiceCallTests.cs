@@ -13,6 +13,7 @@ public class ServiceCallTests
         public void PostLevel(int level) => Calls.Add($"leaderboard {level}");
         public void ProgressionStart(string level) => Calls.Add($"start {level}");
         public void ProgressionComplete(string level) => Calls.Add($"complete {level}");
+        public void ProgressionComplete(string p01, string p02, string p03) => Calls.Add($"complete {p01} {p02} {p03}");
         public void ResourceSource(string currency, float amount, string itemType, string itemId) => Calls.Add($"resource {itemId}");
     }
 
