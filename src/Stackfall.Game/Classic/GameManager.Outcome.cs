@@ -31,7 +31,7 @@ public partial class GameManager
         "awesome!", "you win!", "good job!", "nice work!", "fantastic!", "excellent!", "splendid!", "glorious!",
         "delightful!", "stunning!", "amazing!", "super!", "outstanding!", "impressive!", "phenomenal!",
         "extraordinary!", "amazeballs!", "tremendous!", "incredible!", "wonderful!", "magnificent!", "marvelous!",
-        "spetacular!", "superb!",
+        "spectacular!", "superb!",
     ];
 
     /// <summary>Raised when the level is won or lost for good, for tools that play levels.</summary>
@@ -112,6 +112,7 @@ public partial class GameManager
         foreach (var b in AbilityButtons) b.SetActive(false);
         BallMarker.SetActive(false);
         BallEndMarker.SetActive(false);
+        l_ballcounter.Owner.SetActive(false);
         help_onscreen_text.Owner.SetActive(false);
         RecallBalls();
     }

@@ -129,6 +129,19 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void The_win_takes_the_ball_counter_away_with_the_launcher_and_congratulates_level_22_spelled_right()
+    {
+        var f = WithRows(22, "11,00,00,00,00,00,00,00");
+        var gm = f.Gm;
+        Assert.True(gm.l_ballcounter.Owner.ActiveInHierarchy);
+        gm.win_game();
+        f.Host.RunFor(3f);
+        Assert.False(gm.BallEndMarker.ActiveSelf);
+        Assert.False(gm.l_ballcounter.Owner.ActiveInHierarchy);
+        Assert.Equal("spectacular!", gm.canvas.Find("l_congrat")!.GetComponent<Engine.UI.Label>()!.Text);
+    }
+
+    [Fact]
     public void The_second_chance_is_offered_once_and_costs_two_hundred_gems()
     {
         var f = WithRows(3, "11,00,00,00,00,00,00,00");
