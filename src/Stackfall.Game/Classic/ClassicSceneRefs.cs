@@ -108,6 +108,9 @@ public sealed record SettingsScreenRefs
     public SceneObject? RateDialog { get; init; }
 
     public Label? RateQuestion { get; init; }
+
+    /// <summary>The rate dialog's stars, one to five: the glyph of each, lit up to the one pressed.</summary>
+    public IReadOnlyList<Label> RateStars { get; init; } = [];
 }
 
 /// <summary>The end of a level: the second-chance offer and the win screen's ways on.</summary>
