@@ -268,13 +268,15 @@ public partial class GameManager
         b_recall.SetActive(false);
     }
 
+    /// <summary>The second chance's gem button: short of gems, the gem offer says what is missing.</summary>
     public void ToggleSaveGem()
     {
-        if (Wallet.TrySpend(Prices.Continue, Prices.ContinueName, out _))
+        if (Wallet.TrySpend(Prices.Continue, Prices.ContinueName, out var missing))
         {
             Runtime.Store.Save();
             continue_game();
         }
+        else OfferGems(missing);
         PlaySound(ClassicSounds.FeatureButton);
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
     }

@@ -131,7 +131,7 @@ public partial class GameManager
 
     /// <summary>
     /// True when entry <paramref name="n"/> may be selected: it is owned, or it has just been bought (the save left
-    /// to the caller). With too few gems nothing changes and the player is told what is missing.
+    /// to the caller). With too few gems nothing changes and the gem offer tells the player what is missing.
     /// </summary>
     private bool TakeOrBuy(bool forBlock, int n)
     {
@@ -139,7 +139,7 @@ public partial class GameManager
         bool owned = looks.Owns(n);
         if (!looks.TakeOrBuy(n, out var missing))
         {
-            StartRoutine(ShowForAWhile("you need " + NumberText.Of(missing.Missing) + " more gems"));
+            OfferGems(missing);
             return false;
         }
         // The purchase is reported once the selection below has been saved with it.

@@ -39,7 +39,10 @@ public static class ClassicScene
         var world = BuildWorld(scene);
         ClassicSounds.Build(scene);
         var refs = BuildUi(scene, gm, world);
-        gm.Attach(refs with { chestcanvas = RewardScreens.Build(scene, gm, refs.Menu, refs.Outcome) });
+        var offer = GemOfferScreen.Build(scene, gm, mode.Rewards.VideoGems);
+        // Esc closes the offer before the screen under it; the records and the ad panel, over it, go first.
+        refs.Menu.canvas.GetComponent<BackKey>()?.First(() => offer.Root.ActiveSelf, () => offer.b_offernothanks);
+        gm.Attach(refs with { chestcanvas = RewardScreens.Build(scene, gm, refs.Menu, refs.Outcome), GemOffer = offer });
         scene.Create(GameManager.ObjectName).AddComponent(gm);
     }
 
