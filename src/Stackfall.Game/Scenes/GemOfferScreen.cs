@@ -22,7 +22,8 @@ public static class GemOfferScreen
         var back = ScreenParts.Backdrop(scene, root, "img_background", ScreenParts.Dim);
         var top = new Vector2(0.5f, 1);
         var bottom = new Vector2(0.5f, 0);
-        var panel = ScreenParts.Panel(scene, back, "GemOffer", ScreenParts.Centre, new Vector2(0, 60), new Vector2(920, 800), ScreenParts.PanelFace);
+        // Opaque and a little larger than the second chance's card, so nothing of the screen it answers shows through.
+        var panel = ScreenParts.Panel(scene, back, "GemOffer", ScreenParts.Centre, new Vector2(0, 100), new Vector2(920, 860), ScreenParts.PanelFace.WithAlpha(1f));
         var title = ScreenParts.Text(scene, panel, "l_title", top, new Vector2(0, -80), new Vector2(880, 110), 68f, ScreenParts.Gold);
         var reason = ScreenParts.Text(scene, panel, "l_reason", top, new Vector2(0, -185), new Vector2(880, 70), 38f, Color4.White);
         var missing = ScreenParts.Text(scene, panel, "l_missing", top, new Vector2(0, -265), new Vector2(880, 80), 52f, new Color4(0.55f, 0.9f, 1f));
