@@ -12,6 +12,7 @@ internal struct LabelText
     private string? _text;
     private int _number;
     private bool _showsNumber;
+    private Func<int, string>? _format;
 
     public readonly string Text => _text ?? "";
     public int Version { readonly get; private set; }
@@ -25,11 +26,18 @@ internal struct LabelText
         Version++;
     }
 
-    public void SetNumber(int value)
+    public void SetNumber(int value) => SetNumber(value, null);
+
+    /// <summary>
+    /// Shows <paramref name="value"/> as <paramref name="format"/> writes it (plain digits without one); the same
+    /// value in the same format is not written again.
+    /// </summary>
+    public void SetNumber(int value, Func<int, string>? format)
     {
-        if (_showsNumber && _number == value) return;
-        _text = NumberText.Of(value);
+        if (_showsNumber && _number == value && _format == format) return;
+        _text = format != null ? format(value) : NumberText.Of(value);
         _number = value;
+        _format = format;
         _showsNumber = true;
         Version++;
     }

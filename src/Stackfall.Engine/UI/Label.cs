@@ -16,6 +16,12 @@ public sealed class Label : Component
     /// <summary>Shows a number; setting the number it already shows costs nothing and allocates nothing.</summary>
     public void SetNumber(int value) => _text.SetNumber(value);
 
+    /// <summary>
+    /// Shows a number as <paramref name="format"/> writes it; the same number in the same format costs nothing. Pass
+    /// a static method, so the same delegate comes each frame.
+    /// </summary>
+    public void SetNumber(int value, Func<int, string> format) => _text.SetNumber(value, format);
+
     public float FontSize { get; set; } = 48f;
     public Color4 Color { get; set; } = Color4.White;
     public TextAlign Align { get; set; } = TextAlign.Center;

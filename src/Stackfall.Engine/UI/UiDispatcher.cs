@@ -18,29 +18,39 @@ internal static class UiDispatcher
             var t = pointer.GetTouch(i);
             if (t.Phase == TouchPhase.Began)
             {
+                // A new press of this touch: whatever an earlier one still held (its end never came) is over.
+                EndPress(scene, t.Id);
                 var hit = HitTest(scene, Canvas.ScreenToCanvas(screen, t.Position));
                 if (hit == null) continue;
                 pointer.MarkOverUi(i);
                 var button = hit.GetComponentInParent<Button>();
-                if (button != null && button.Interactable && button.IsActiveAndEnabled)
+                if (button != null && button.Live)
                 {
-                    button.Pressed = true;
+                    button.BeginPress(t.Id);
                     Safe(scene, button.OnPointerDown);
                 }
             }
             else if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
             {
-                foreach (var c in scene.AllOf<Button>())
-                {
-                    var b = (Button)c;
-                    if (!b.Pressed) continue;
-                    b.Pressed = false;
-                    if (t.Phase == TouchPhase.Canceled || !b.Interactable || !b.IsActiveAndEnabled) continue;
-                    var hit = HitTest(scene, Canvas.ScreenToCanvas(screen, t.Position));
-                    if (hit != null && hit.GetComponentInParent<Button>() == b) Safe(scene, b.OnClick);
-                }
+                var b = EndPress(scene, t.Id);
+                if (b == null || t.Phase == TouchPhase.Canceled || !b.Live) continue;
+                var hit = HitTest(scene, Canvas.ScreenToCanvas(screen, t.Position));
+                if (hit != null && hit.GetComponentInParent<Button>() == b) Safe(scene, b.OnClick);
             }
         }
+    }
+
+    /// <summary>Ends the press that touch <paramref name="touch"/> holds on a button; returns that button, or null.</summary>
+    private static Button? EndPress(Scene scene, int touch)
+    {
+        foreach (var c in scene.AllOf<Button>())
+        {
+            var b = (Button)c;
+            if (!b.Pressed || b.PressTouch != touch) continue;
+            b.DropPress();
+            return b;
+        }
+        return null;
     }
 
     private static void Safe(Scene scene, Action? a)

@@ -20,6 +20,9 @@ public sealed record ClassicSceneRefs
     /// <summary>The chest room's canvas.</summary>
     public SceneObject? chestcanvas { get; init; }
 
+    /// <summary>The gem offer: what a purchase lacks, the free-gems video and the way back.</summary>
+    public ClassicGemOfferRefs? GemOffer { get; init; }
+
     /// <summary>The development switch, as the scene sets it; the development flag of the install turns it on too.</summary>
     public bool testmode { get; init; }
 }
@@ -108,6 +111,9 @@ public sealed record SettingsScreenRefs
     public SceneObject? RateDialog { get; init; }
 
     public Label? RateQuestion { get; init; }
+
+    /// <summary>The rate dialog's stars, one to five: the glyph of each, lit up to the one pressed.</summary>
+    public IReadOnlyList<Label> RateStars { get; init; } = [];
 }
 
 /// <summary>The end of a level: the second-chance offer and the win screen's ways on.</summary>
@@ -121,4 +127,23 @@ public sealed record ClassicOutcomeRefs
     public required SceneObject b_next { get; init; }
     public required SceneObject b_open { get; init; }
     public required SceneObject b_taptoskipopen { get; init; }
+}
+
+/// <summary>The gem offer's panel, over the whole board screen while it is open.</summary>
+public sealed record ClassicGemOfferRefs
+{
+    public required SceneObject Root { get; init; }
+    public required Label l_title { get; init; }
+
+    /// <summary>What the gems were wanted for, or the question of the gem counter.</summary>
+    public required Label l_reason { get; init; }
+
+    /// <summary>The gems still missing; hidden for the gem counter's question.</summary>
+    public required Label l_missing { get; init; }
+
+    /// <summary>Why a video could not show.</summary>
+    public required Label l_note { get; init; }
+
+    public required SceneObject b_offervideo { get; init; }
+    public required SceneObject b_offernothanks { get; init; }
 }

@@ -7,12 +7,14 @@ public partial class GameManager
     private static readonly Color4 KeyGold = new(212 / 255f, 176 / 255f, 0f);
 
     /// <summary>
-    /// Lights one key icon per saved key, plus the one found in this level (it becomes a saved key only with a
-    /// win). The argument is not used.
+    /// Lights one key icon per saved key, plus, until the level is won, the one found in it (the win saves it, and
+    /// from then on it is one of the saved keys: a key whose flight ends on the win screen is not counted twice).
+    /// The argument is not used.
     /// </summary>
     public void ToggleKeys(float delaytime)
     {
-        int k = Wallet.Add(Wallet.Keys, level_got_key ? Prices.KeyPickup : 0, Wallet.Empty);
+        bool pending = level_got_key && !level_complete;
+        int k = Wallet.Add(Wallet.Keys, pending ? Prices.KeyPickup : 0, Wallet.Empty);
         var icons = b_store.Find("i_keys");
         if (icons == null) return;
         for (int i = 0; i < 3 && i < icons.ChildCount; i++)

@@ -31,7 +31,7 @@ public partial class GameManager
         "awesome!", "you win!", "good job!", "nice work!", "fantastic!", "excellent!", "splendid!", "glorious!",
         "delightful!", "stunning!", "amazing!", "super!", "outstanding!", "impressive!", "phenomenal!",
         "extraordinary!", "amazeballs!", "tremendous!", "incredible!", "wonderful!", "magnificent!", "marvelous!",
-        "spetacular!", "superb!",
+        "spectacular!", "superb!",
     ];
 
     /// <summary>Raised when the level is won or lost for good, for tools that play levels.</summary>
@@ -112,6 +112,7 @@ public partial class GameManager
         foreach (var b in AbilityButtons) b.SetActive(false);
         BallMarker.SetActive(false);
         BallEndMarker.SetActive(false);
+        l_ballcounter.Owner.SetActive(false);
         help_onscreen_text.Owner.SetActive(false);
         RecallBalls();
     }
@@ -267,13 +268,15 @@ public partial class GameManager
         b_recall.SetActive(false);
     }
 
+    /// <summary>The second chance's gem button: short of gems, the gem offer says what is missing.</summary>
     public void ToggleSaveGem()
     {
-        if (Wallet.TrySpend(Prices.Continue, Prices.ContinueName, out _))
+        if (Wallet.TrySpend(Prices.Continue, Prices.ContinueName, out var missing))
         {
             Runtime.Store.Save();
             continue_game();
         }
+        else OfferGems(missing);
         PlaySound(ClassicSounds.FeatureButton);
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
     }

@@ -177,8 +177,11 @@ public partial class GameManager
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
     }
 
-    /// <summary>The video button's press could not show a video: the line under the buttons says why.</summary>
-    public void VideoUnavailable(string why) => ShowNotice(why);
+    /// <summary>The video button's press could not show a video: the gem offer, or the line under the buttons, says why.</summary>
+    public void VideoUnavailable(string why)
+    {
+        if (!TellOnGemOffer(why)) ShowNotice(why);
+    }
 
     /// <summary>A rewarded video was watched to its reward and closed: pays what its button asked for.</summary>
     public void PresentReward()
@@ -199,6 +202,7 @@ public partial class GameManager
             case VideoReward.FreeGems:
                 Wallet.AddGems(Mode.Rewards.VideoGems);
                 Runtime.Store.Save();
+                GemsPaidOnOffer();
                 Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
                 PlaySound(ClassicSounds.Button);
                 break;

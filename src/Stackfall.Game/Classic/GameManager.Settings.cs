@@ -109,19 +109,27 @@ public partial class GameManager
         else RateDialog?.SetActive(true);
     }
 
-    /// <summary>A star in the rate dialog: the player is thanked and the dialog closes.</summary>
+    /// <summary>A star in the rate dialog: it and those before it light up, the player is thanked and the dialog closes.</summary>
     public void RateGiven(int stars)
     {
         Runtime.Log.Write($"rated {stars} of 5");
         Feedback();
+        LightRateStars(stars);
         if (RateQuestion != null) RateQuestion.Text = "Thank you!";
         StartRoutine(CloseRateDialog());
+    }
+
+    private void LightRateStars(int stars)
+    {
+        var glyphs = Refs.Settings.RateStars;
+        for (int i = 0; i < glyphs.Count; i++) glyphs[i].Color = i < stars ? SettingsScreen.StarLit : SettingsScreen.StarUnlit;
     }
 
     private System.Collections.IEnumerator CloseRateDialog()
     {
         yield return Wait.Seconds(1f);
         RateDialog?.SetActive(false);
+        LightRateStars(0);
         if (RateQuestion != null) RateQuestion.Text = "How do you like Stackfall?";
     }
 

@@ -131,7 +131,7 @@ public partial class GameManager
 
     /// <summary>
     /// True when entry <paramref name="n"/> may be selected: it is owned, or it has just been bought (the save left
-    /// to the caller). With too few gems nothing changes and the player is told what is missing.
+    /// to the caller). With too few gems nothing changes and the gem offer tells the player what is missing.
     /// </summary>
     private bool TakeOrBuy(bool forBlock, int n)
     {
@@ -139,15 +139,15 @@ public partial class GameManager
         bool owned = looks.Owns(n);
         if (!looks.TakeOrBuy(n, out var missing))
         {
-            StartRoutine(ShowForAWhile("you need " + NumberText.Of(missing.Missing) + " more gems"));
+            OfferGems(missing);
             return false;
         }
         // The purchase is reported once the selection below has been saved with it.
-        if (!owned) _boughtLook = looks.Family.OwnedKey(n);
+        if (!owned) _boughtLook = (looks.Family.Purchase, n);
         return true;
     }
 
-    private string? _boughtLook;
+    private (LookPurchase Purchase, int Id)? _boughtLook;
 
     /// <summary>The brick themes (<paramref name="forBlock"/>) or the ball skins, as the look screens browse and sell them.</summary>
     private ThemeBrowser Looks(bool forBlock) =>
@@ -180,11 +180,10 @@ public partial class GameManager
         l_theme_value.Owner.SetActive(false);
         StartRoutine(ThemeCameraShift(-1, forBlock));
         _themes.OpenScreen(ClassicThemes.NoScreen);
-        if (_boughtLook != null)
+        if (_boughtLook is { } bought)
         {
-            var bought = _boughtLook;
             _boughtLook = null;
-            OutsideServices.Analytics(Runtime)?.ProgressionComplete(forBlock ? "ThemePurchased:" + bought : "ThemeBallPurchased:" + bought);
+            bought.Purchase.Report(OutsideServices.Analytics(Runtime), bought.Id);
         }
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound(ClassicSounds.Button);

@@ -1,5 +1,6 @@
 using Stackfall.Game.Board;
 using Stackfall.Game.Save;
+using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
 
 namespace Stackfall.Game.Classic;
@@ -110,7 +111,7 @@ public partial class GameManager : Component, IVideoRewards
             CheckTileTouchedEnd();
         }
         AbilityShortcut();
-        l_gem.SetNumber(Runtime.Store.GetInt(SaveKeys.Gem));
+        GemText.Show(l_gem, Runtime.Store.GetInt(SaveKeys.Gem));
     }
 
     /// <summary>The holder at a tile index, or null once it has been destroyed.</summary>

@@ -3,12 +3,30 @@ using Stackfall.Game.Save;
 
 namespace Stackfall.Game.Core;
 
-/// <summary>A family of looks the player browses, owns and selects: its saved keys, its price and the name a purchase goes by.</summary>
-public sealed record ThemeFamily(string SelectedKey, Func<int, string> OwnedKey, int Price, string Name)
+/// <summary>
+/// A family of looks the player browses, owns and selects: its saved keys, its price, the name a purchase goes by
+/// and the analytics event a purchase sends.
+/// </summary>
+public sealed record ThemeFamily(string SelectedKey, Func<int, string> OwnedKey, int Price, string Name, LookPurchase Purchase)
 {
-    public static readonly ThemeFamily Bricks = new(SaveKeys.Theme, SaveKeys.ThemeOwned, Prices.Theme, Prices.ThemeName);
-    public static readonly ThemeFamily NonstopBricks = new(SaveKeys.NonstopTheme, SaveKeys.NonstopThemeOwned, Prices.Theme, Prices.ThemeName);
-    public static readonly ThemeFamily Balls = new(SaveKeys.ThemeBall, SaveKeys.ThemeBallOwned, Prices.BallSkin, Prices.BallSkinName);
+    public static readonly ThemeFamily Bricks = new(SaveKeys.Theme, SaveKeys.ThemeOwned, Prices.Theme, Prices.ThemeName, LookPurchase.Theme);
+    public static readonly ThemeFamily NonstopBricks = new(SaveKeys.NonstopTheme, SaveKeys.NonstopThemeOwned, Prices.Theme, Prices.ThemeName, LookPurchase.Theme);
+    public static readonly ThemeFamily Balls = new(SaveKeys.ThemeBall, SaveKeys.ThemeBallOwned, Prices.BallSkin, Prices.BallSkinName, LookPurchase.BallSkin);
+}
+
+/// <summary>
+/// The progression event a look bought for gems completes: its three names, the last one the item's prefix followed
+/// by the look's number ("ThemePurchased", "Theme", "theme5").
+/// </summary>
+public sealed record LookPurchase(string Event, string Category, string ItemPrefix)
+{
+    public static readonly LookPurchase Theme = new("ThemePurchased", "Theme", "theme");
+    public static readonly LookPurchase BallSkin = new("ThemeBallPurchased", "ThemeBall", "themeball");
+
+    public string Item(int id) => ItemPrefix + NumberText.Of(id);
+
+    /// <summary>Tells the analytics that look <paramref name="id"/> was bought.</summary>
+    public void Report(Services.IAnalytics? analytics, int id) => analytics?.ProgressionComplete(Event, Category, Item(id));
 }
 
 /// <summary>

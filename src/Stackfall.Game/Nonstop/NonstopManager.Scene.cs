@@ -122,8 +122,8 @@ public sealed partial class NonstopManager
         l_next_level.SetNumber(level_id + 1);
         l_score.SetNumber(score);
         l_topscore.SetNumber(store.GetInt(SaveKeys.TopScore));
-        l_gem.SetNumber(store.GetInt(SaveKeys.Gem));
-        l_ingame_gem.SetNumber(store.GetInt(SaveKeys.Gem));
+        GemText.Show(l_gem, store.GetInt(SaveKeys.Gem));
+        GemText.Show(l_ingame_gem, store.GetInt(SaveKeys.Gem));
         ShowHapticsFace(SettingSwitch.Haptics.IsOn(store));
         ShowSoundFace(SettingSwitch.Sound.IsOn(store));
         var cannonScale = NonstopPace.CannonScale(store.GetInt(SaveKeys.UpgradePower));
@@ -205,8 +205,8 @@ public sealed partial class NonstopManager
         RefitViewOnResize();
         if (!in_storelayer) CheckTouchMoved();
         int gem = Runtime.Store.GetInt(SaveKeys.Gem);
-        l_gem.SetNumber(gem);
-        l_ingame_gem.SetNumber(gem);
+        GemText.Show(l_gem, gem);
+        GemText.Show(l_ingame_gem, gem);
         if (in_storelayer) ShowStoreGems(gem);
         l_score.SetNumber(score);
         level_bar.Value = level_bar_value / NonstopProgress.Full;

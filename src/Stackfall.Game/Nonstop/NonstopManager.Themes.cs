@@ -111,9 +111,9 @@ public sealed partial class NonstopManager
             OpenStore(missing.Message);
             return;
         }
-        if (!owned) OutsideServices.Analytics(Runtime)?.ProgressionComplete("ThemePurchased:" + NumberText.Of(new_theme_id));
         if (SelectTheme(new_theme_id)) themes.Select(new_theme_id);
         Runtime.Store.Save();
+        if (!owned) themes.Family.Purchase.Report(OutsideServices.Analytics(Runtime), new_theme_id);
         ToggleThemeBack();
     }
 

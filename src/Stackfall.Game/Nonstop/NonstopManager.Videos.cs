@@ -52,7 +52,7 @@ public sealed partial class NonstopManager : IVideoRewards
     {
         if (gems == _storeGems) return;
         _storeGems = gems;
-        l_store_gems.Text = "you have " + NumberText.Of(gems) + (gems == 1 ? " gem" : " gems");
+        l_store_gems.Text = "you have " + GemText.Of(gems) + (gems == 1 ? " gem" : " gems");
     }
 
     public void ToggleCloseStore()

@@ -39,7 +39,10 @@ public static class ClassicScene
         var world = BuildWorld(scene);
         ClassicSounds.Build(scene);
         var refs = BuildUi(scene, gm, world);
-        gm.Attach(refs with { chestcanvas = RewardScreens.Build(scene, gm, refs.Menu, refs.Outcome) });
+        var offer = GemOfferScreen.Build(scene, gm, mode.Rewards.VideoGems);
+        // Esc closes the offer before the screen under it; the records and the ad panel, over it, go first.
+        refs.Menu.canvas.GetComponent<BackKey>()?.First(() => offer.Root.ActiveSelf, () => offer.b_offernothanks);
+        gm.Attach(refs with { chestcanvas = RewardScreens.Build(scene, gm, refs.Menu, refs.Outcome), GemOffer = offer });
         scene.Create(GameManager.ObjectName).AddComponent(gm);
     }
 
@@ -169,15 +172,17 @@ public static class ClassicScene
         var level = Text(scene, canvasObj, "l_level", new Vector2(0.5f, 1), new Vector2(0, bar), new Vector2(300, 90), 60f, Color4.White);
         level.Outline = true;
 
-        var store = Button(scene, canvasObj, "b_store", topRight, new Vector2(-170, bar), new Vector2(300, 96), "");
-        var gem = Text(scene, store, "l_gem", new Vector2(0.5f, 0.5f), new Vector2(-20, 0), new Vector2(160, 80), 48f, new Color4(0.55f, 0.9f, 1f));
+        // The gem counter: the count on the left, wide enough for the longest count a badge writes, and the three key
+        // slots in a row of their own on the right, so no count ever runs under a key.
+        var store = Button(scene, canvasObj, "b_store", topRight, new Vector2(-190, bar), new Vector2(340, 96), "");
+        var gem = Text(scene, store, "l_gem", new Vector2(0, 0.5f), new Vector2(115, 0), new Vector2(210, 80), 48f, new Color4(0.55f, 0.9f, 1f));
         gem.Align = TextAlign.Right;
         var keys = scene.Create("i_keys", store);
-        keys.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(100, 40));
+        keys.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(104, 40));
         for (int i = 0; i < 3; i++)
         {
             var k = scene.Create("key" + (i + 1), keys);
-            k.AddComponent<UiRect>().At(new Vector2(0, 0.5f), new Vector2(16 + 34 * i, 0), new Vector2(26, 34));
+            k.AddComponent<UiRect>().At(new Vector2(0, 0.5f), new Vector2(14 + 38 * i, 0), new Vector2(26, 34));
             var img = k.AddComponent<Image>();
             img.Color = new Color4(1f, 0.8f, 0.2f, 0.3f);
             img.CornerRadius = 6;

@@ -203,9 +203,9 @@ public static class NonstopScene
 
         var gems = Badge(scene, canvas, "gems", topRight, new Vector2(-150, -70));
         gems.AddComponent<Button>().OnClick = nm.ToggleStore;
-        var l_gem = Text(scene, gems, "l_gem", centre, new Vector2(16, 0), new Vector2(170, 70), 44f, new Color4(0.55f, 0.9f, 1f));
+        var l_gem = Text(scene, gems, "l_gem", centre, new Vector2(28, 0), new Vector2(186, 70), 44f, new Color4(0.55f, 0.9f, 1f));
         var inGame = Badge(scene, canvas, "img_ingame_gem", topRight, new Vector2(-150, -150));
-        var l_ingame_gem = Text(scene, inGame, "l_ingame_gem", centre, new Vector2(16, 0), new Vector2(170, 70), 44f, new Color4(0.55f, 0.9f, 1f));
+        var l_ingame_gem = Text(scene, inGame, "l_ingame_gem", centre, new Vector2(28, 0), new Vector2(186, 70), 44f, new Color4(0.55f, 0.9f, 1f));
         inGame.SetActive(false);
 
         var l_complete = Text(scene, canvas, "l_complete", centre, new Vector2(0, 420), new Vector2(1000, 160), 100f, Gold);

@@ -5,8 +5,9 @@ namespace Stackfall.Game.Scenes;
 
 /// <summary>
 /// The classic scene's services and reward screens: the ad and leaderboard components on objects of their own,
-/// the chest room, the leaderboard screen, and the buttons that reach them (the gem counter's free-gems video and
-/// the treasure chest's OPEN; RANK and the hidden ad-debugging trigger belong to the settings).
+/// the chest room, the leaderboard screen, and the buttons that reach them (the gem counter, which asks on the gem
+/// offer before its free-gems video, and the treasure chest's OPEN; RANK and the hidden ad-debugging trigger belong
+/// to the settings).
 /// </summary>
 public static class RewardScreens
 {
@@ -19,7 +20,7 @@ public static class RewardScreens
         var room = ChestRoomScreen.Build(scene, gm);
 
         outcome.b_open.GetComponent<Button>()!.OnClick = gm.ToggleOpenTreasureVideo;
-        (menu.b_store.GetComponent<Button>() ?? menu.b_store.AddComponent<Button>()).OnClick = gm.ToggleFreeGemsVideo;
+        (menu.b_store.GetComponent<Button>() ?? menu.b_store.AddComponent<Button>()).OnClick = gm.ToggleGemCounter;
 
         // The back key closes these before anything under them, through each one's own way out (an ad that may be
         // closed goes before them all): the ad network's panel, the records, the chest room once it offers to leave.

@@ -21,7 +21,11 @@ public static class SettingsScreen
     ];
 
     private static readonly Color4 Card = new(0.1f, 0.11f, 0.16f, 0.97f);
-    private static readonly Color4 Gold = new(1f, 0.8f, 0.25f);
+
+    public const int RateStarCount = 5;
+
+    /// <summary>A star of the rate dialog lit by the player's choice, and one not chosen.</summary>
+    public static readonly Color4 StarLit = new(1f, 0.8f, 0.25f), StarUnlit = new(0.42f, 0.44f, 0.52f);
 
     public static SettingsScreenRefs Build(Scene scene, GameManager gm, SceneObject canvas, ClassicMenuRefs menu, Camera camera)
     {
@@ -70,18 +74,20 @@ public static class SettingsScreen
         var dialog = Panel(scene, veil, "rate_card", new Vector2(900, 520));
         var question = ClassicScene.Text(scene, dialog, "l_rate_question", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(840, 120), 50f, Color4.White);
         question.Text = "How do you like Stackfall?";
-        for (int i = 1; i <= 5; i++)
+        var stars = new Label[RateStarCount];
+        for (int i = 1; i <= RateStarCount; i++)
         {
-            int stars = i;
+            int given = i;
             var star = ClassicScene.Button(scene, dialog, "b_star" + i, centre, new Vector2(-300 + 150 * (i - 1), 20), new Vector2(130, 130), "\u2605",
                 new Color4(0.2f, 0.22f, 0.3f), 84f);
-            star.GetChild(0).GetComponent<Label>()!.Color = Gold;
-            On(star, () => gm.RateGiven(stars));
+            stars[i - 1] = star.GetChild(0).GetComponent<Label>()!;
+            stars[i - 1].Color = StarUnlit;
+            On(star, () => gm.RateGiven(given));
         }
         On(ClassicScene.Button(scene, dialog, RateLater, new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(340, 100), "not now", fontSize: 40f),
             () => veil.SetActive(false));
         veil.SetActive(false);
-        return pictures with { i_rate = invite, RateDialog = veil, RateQuestion = question };
+        return pictures with { i_rate = invite, RateDialog = veil, RateQuestion = question, RateStars = stars };
     }
 
     /// <summary>Puts a picture on a button's icon, whose text stays for when the picture is missing.</summary>

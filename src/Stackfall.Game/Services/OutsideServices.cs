@@ -35,7 +35,7 @@ public interface IAnalytics
     void ProgressionStart(string level);
     void ProgressionComplete(string level);
 
-    /// <summary>A completion under names of its own, not a level's (a reward paid).</summary>
+    /// <summary>A progression completed under three names of its own (a purchase, a reward paid), not a level's.</summary>
     void ProgressionComplete(string p01, string p02, string p03);
 
     /// <summary>A resource-source event: the player gained <paramref name="amount"/> of a currency from an item.</summary>

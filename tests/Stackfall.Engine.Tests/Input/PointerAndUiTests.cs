@@ -87,6 +87,91 @@ public class PointerAndUiTests
         Assert.All(board.Seen, s => Assert.False(s.OverUi));
     }
 
+    // ---- a press belongs to the button it began on, while that button could be pressed -------------------
+
+    private static Vector2 Centre(Hosting.HeadlessHost host, SceneObject button) =>
+        Canvas.CanvasToScreen(host.Runtime.Screen, button.GetComponent<UiRect>()!.CanvasRect.Center);
+
+    [Theory]
+    [InlineData("hidden")]
+    [InlineData("parent hidden")]
+    [InlineData("disabled")]
+    [InlineData("locked")]
+    public void A_press_held_while_its_button_goes_and_comes_back_does_not_click(string how)
+    {
+        var (host, _, button, calls) = Fixture();
+        var b = button.GetComponent<Button>()!;
+        var centre = Centre(host, button);
+        host.Press(centre);
+        Assert.True(b.Pressed);
+        // Another screen takes the place and then shows the same button again, within one frame.
+        switch (how)
+        {
+            case "hidden": button.SetActive(false); button.SetActive(true); break;
+            case "parent hidden": button.Parent!.SetActive(false); button.Parent.SetActive(true); break;
+            case "disabled": b.Enabled = false; b.Enabled = true; break;
+            case "locked": b.Interactable = false; b.Interactable = true; break;
+        }
+        Assert.False(b.Pressed);
+        host.Frame();
+        host.Release();
+        Assert.DoesNotContain("click", calls);
+
+        // The next press of its own clicks as ever.
+        host.Press(centre);
+        host.Release();
+        Assert.Single(calls, c => c == "click");
+    }
+
+    [Fact]
+    public void A_press_begun_before_a_button_appeared_under_it_does_not_click_it()
+    {
+        var (host, _, button, calls) = Fixture();
+        var centre = Centre(host, button);
+        button.SetActive(false);
+        host.Press(centre);
+        button.SetActive(true);
+        host.Frames(3);
+        host.Release();
+        Assert.Empty(calls);
+    }
+
+    private static void Touches(Hosting.HeadlessHost host, params (int Id, TouchPhase Phase, Vector2 At)[] touches)
+    {
+        host.Runtime.Pointer.SetTouches([.. touches.Select(t => new Touch { Id = t.Id, Phase = t.Phase, Position = t.At })]);
+        host.Runtime.Frame(host.FrameTime);
+    }
+
+    [Fact]
+    public void A_button_is_clicked_only_by_the_end_of_the_touch_that_pressed_it()
+    {
+        var (host, _, button, calls) = Fixture();
+        var centre = Centre(host, button);
+        var off = new Vector2(270, 900);
+        Touches(host, (1, TouchPhase.Began, centre));
+        Touches(host, (1, TouchPhase.Stationary, centre), (2, TouchPhase.Began, off));
+        Touches(host, (1, TouchPhase.Stationary, centre), (2, TouchPhase.Moved, centre));
+        Touches(host, (1, TouchPhase.Stationary, centre), (2, TouchPhase.Ended, centre));
+        Assert.DoesNotContain("click", calls);
+        Touches(host, (1, TouchPhase.Ended, centre));
+        Assert.Single(calls, c => c == "click");
+    }
+
+    [Fact]
+    public void A_press_whose_end_never_came_is_over_when_the_same_touch_presses_again()
+    {
+        var (host, _, button, calls) = Fixture();
+        var centre = Centre(host, button);
+        // The end of this press is lost (the window lost the mouse while it was held).
+        Touches(host, (0, TouchPhase.Began, centre));
+        Touches(host);
+        // A later press begins off the button and ends on it.
+        Touches(host, (0, TouchPhase.Began, new Vector2(270, 900)));
+        Touches(host, (0, TouchPhase.Ended, centre));
+        Assert.DoesNotContain("click", calls);
+        Assert.False(button.GetComponent<Button>()!.Pressed);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]

@@ -129,6 +129,31 @@ public class SettingsTests
         Assert.False(gm.RateDialog.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void A_star_pressed_in_the_rate_dialog_lights_it_and_those_before_it(int stars)
+    {
+        var f = new ClassicLevelFixture(3, Line);
+        var gm = f.Gm;
+        f.Host.Tap(gm.b_setting);
+        f.Host.Tap(gm.b_review);
+        Engine.UI.Label Glyph(int n) => f.Host.Scene.Find("b_star" + n)!.GetChild(0).GetComponent<Engine.UI.Label>()!;
+        for (int n = 1; n <= Scenes.SettingsScreen.RateStarCount; n++) Assert.Equal(Scenes.SettingsScreen.StarUnlit, Glyph(n).Color);
+
+        f.Host.Tap(f.Host.Scene.Find("b_star" + stars)!);
+        for (int n = 1; n <= Scenes.SettingsScreen.RateStarCount; n++)
+            Assert.Equal(n <= stars ? Scenes.SettingsScreen.StarLit : Scenes.SettingsScreen.StarUnlit, Glyph(n).Color);
+        Assert.NotEqual(Scenes.SettingsScreen.StarLit, Scenes.SettingsScreen.StarUnlit);
+
+        // The next time the dialog opens, no choice shows yet.
+        f.Host.RunFor(1.2f);
+        f.Host.Tap(gm.b_review);
+        Assert.True(gm.RateDialog!.ActiveSelf);
+        for (int n = 1; n <= Scenes.SettingsScreen.RateStarCount; n++) Assert.Equal(Scenes.SettingsScreen.StarUnlit, Glyph(n).Color);
+    }
+
     [Fact]
     public void The_debug_trigger_opens_the_ad_screen_from_the_tenth_tap_on()
     {

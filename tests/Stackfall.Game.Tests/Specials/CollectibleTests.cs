@@ -91,6 +91,27 @@ public class CollectibleTests
         Assert.Equal(keysAfter, f.Level.Store.GetInt(SaveKeys.Keys));
     }
 
+    // The key flies for two seconds; a win in the meantime saves it, and from then on it is one of the saved keys.
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(2, 3)]
+    public void A_key_still_flying_at_the_win_lights_the_slots_the_save_holds_and_the_third_opens_the_chest_room(int saved, int after)
+    {
+        var store = SaveStore.InMemory();
+        store.SetInt(SaveKeys.SessionCount, 3);
+        store.SetInt(SaveKeys.Keys, saved);
+        var f = CrownLevel(store);
+        Find(f, BlockManager.Key).BreakOneBlock(true);
+        f.Gm.win_game();
+        Assert.Equal(after, f.Level.Store.GetInt(SaveKeys.Keys));
+        f.Host.RunFor(2.2f);
+        Assert.Empty(f.Instances("KeyAnim(Clone)"));
+        int lit = Enumerable.Range(0, 3).Count(i => KeyIconAlpha(f, i) == 1f);
+        Assert.Equal(after, lit);
+        f.Host.RunFor(2f);
+        Assert.Equal(after >= ChestRoomParts.Keys, f.Gm.chestcanvas!.ActiveSelf);
+    }
+
     // Until the end of a step a collected object is still on the board, so a second ball can reach it in the
     // same step as the first; it must not pay out twice.
     [Theory]

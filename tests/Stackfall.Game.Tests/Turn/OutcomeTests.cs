@@ -129,6 +129,40 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void The_win_takes_the_ball_counter_away_with_the_launcher_and_congratulates_level_22_spelled_right()
+    {
+        var f = WithRows(22, "11,00,00,00,00,00,00,00");
+        var gm = f.Gm;
+        Assert.True(gm.l_ballcounter.Owner.ActiveInHierarchy);
+        gm.win_game();
+        f.Host.RunFor(3f);
+        Assert.False(gm.BallEndMarker.ActiveSelf);
+        Assert.False(gm.l_ballcounter.Owner.ActiveInHierarchy);
+        Assert.Equal("spectacular!", gm.canvas.Find("l_congrat")!.GetComponent<Engine.UI.Label>()!.Text);
+    }
+
+    [Fact]
+    public void A_press_held_while_the_win_screen_comes_up_does_not_press_next()
+    {
+        var f = WithRows(3, "11,00,00,00,00,00,00,00");
+        var gm = f.Gm;
+        var next = Engine.UI.Canvas.CanvasToScreen(f.Host.Runtime.Screen, gm.b_next.GetComponent<Engine.UI.UiRect>()!.CanvasRect.Center);
+        // Held on the board where NEXT will be, through the win and its screen.
+        f.Host.Press(next);
+        gm.win_game();
+        Assert.True(f.Host.RunUntil(() => gm.b_next.ActiveSelf, 60 * 5));
+        f.Host.Frames(3);
+        f.Host.Release();
+        f.Host.Frames(3);
+        Assert.False(gm.canvas.Find("i_loading")!.ActiveSelf);
+        Assert.Same(gm, GameManager.In(f.Host.Scene));
+
+        // A press of its own does.
+        f.Host.Tap(gm.b_next);
+        Assert.True(gm.canvas.Find("i_loading")!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_second_chance_is_offered_once_and_costs_two_hundred_gems()
     {
         var f = WithRows(3, "11,00,00,00,00,00,00,00");

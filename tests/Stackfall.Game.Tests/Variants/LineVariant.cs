@@ -18,8 +18,8 @@ internal sealed class LineVariant : GameManager
     public static readonly KeyFamily Keys = new(
         "v_level", "v_top_level", "v_lvldiff", "v_difficulty", null, "v_first_play", "v_first_win", "v_previous",
         "v_attempts",
-        new ThemeFamily("v_theme", n => "v_theme" + NumberText.Of(n), Prices.Theme, Prices.ThemeName),
-        new ThemeFamily("v_ball", n => "v_ball" + NumberText.Of(n), Prices.BallSkin, Prices.BallSkinName));
+        new ThemeFamily("v_theme", n => "v_theme" + NumberText.Of(n), Prices.Theme, Prices.ThemeName, LookPurchase.Theme),
+        new ThemeFamily("v_ball", n => "v_ball" + NumberText.Of(n), Prices.BallSkin, Prices.BallSkinName, LookPurchase.BallSkin));
 
     public static readonly ModeDefinition Definition = ModeDefinition.Classic with
     {
