@@ -9,6 +9,9 @@ public sealed partial class SaveStore
     private readonly ILog? _log;
     private bool _writesRefused;
 
+    // The data folder as it was when the store opened it; null until it exists (or where it cannot be told).
+    private FolderIdentity? _identity;
+
     private SaveStore(string? folder, ILog? log)
     {
         Folder = folder;
