@@ -264,13 +264,16 @@ public static class DataFile
         }
     }
 
-    // A file left at a temporary name by a crash is ours to drop; anything else is set aside, never opened.
+    // A file left at a temporary name by a crash is ours to drop; a link or a FIFO is set aside, never opened. A
+    // folder is refused: the write fails and is tried again later, and what the folder holds is not ours to move.
     private static void ClearTempName(string tempPath)
     {
         switch (KindAt(tempPath))
         {
             case FileKind.Missing:
                 return;
+            case FileKind.Directory:
+                throw new IOException($"{Path.GetFileName(tempPath)} is a folder and is in the way");
             case FileKind.Regular:
                 try
                 {

@@ -92,7 +92,25 @@ public static class DataFolder
     /// Which folder <paramref name="folder"/> names now (device and inode), or null where that cannot be told: a
     /// game compares it before writing, so a folder deleted or replaced under it is noticed rather than written.
     /// </summary>
-    public static FolderIdentity? IdentityOf(string folder)
+    public static FolderIdentity? IdentityOf(string folder) => IdentityNow(folder);
+
+    /// <summary>
+    /// As <see cref="IdentityOf(string)"/>, and <paramref name="pin"/> holds the folder open: a folder deleted
+    /// while it is held keeps its inode, so one made again under the name can never be given the same number.
+    /// </summary>
+    public static FolderIdentity? IdentityOf(string folder, out Microsoft.Win32.SafeHandles.SafeFileHandle? pin)
+    {
+        pin = null;
+        if (!UnixCalls.Available) return null;
+        int fd = UnixCalls.Open(folder, UnixCalls.ORdOnly | UnixCalls.ODirectory | UnixCalls.ONonBlock, 0);
+        if (fd < 0) return FolderIdentity.Gone;
+        pin = new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true);
+        var held = UnixCalls.StatOf(fd);
+        if (held is not { } h) return FolderIdentity.Gone;
+        return new FolderIdentity(h.Device, h.Inode);
+    }
+
+    private static FolderIdentity? IdentityNow(string folder)
     {
         if (!UnixCalls.Available) return null;
         var status = UnixCalls.StatThrough(folder);
@@ -105,7 +123,7 @@ public static class DataFolder
     /// (always true where identities cannot be told).
     /// </summary>
     public static bool StillThere(string folder, FolderIdentity? expected) =>
-        expected is not { } e || IdentityOf(folder) == e;
+        expected is not { } e || IdentityNow(folder) == e;
 }
 
 /// <summary>A folder's device and inode: the same while it exists, different for a folder made again under its name.</summary>

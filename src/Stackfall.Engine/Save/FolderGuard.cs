@@ -7,19 +7,24 @@ namespace Stackfall.Engine.Save;
 public sealed class FolderGuard(string folder)
 {
     private FolderIdentity? _identity;
+    private Microsoft.Win32.SafeHandles.SafeFileHandle? _pin;
 
     public string Folder { get; } = folder;
 
     /// <summary>False once the folder is not the one first seen; true while it is, or before there was one.</summary>
     public bool Unchanged()
     {
-        var now = DataFolder.IdentityOf(Folder);
-        if (now == null) return true;
         if (_identity == null)
         {
-            if (now != FolderIdentity.Gone) _identity = now;
+            var first = DataFolder.IdentityOf(Folder, out var pin);
+            if (first is { } f && f != FolderIdentity.Gone)
+            {
+                _identity = f;
+                _pin = pin;
+            }
+            else pin?.Dispose();
             return true;
         }
-        return now == _identity;
+        return DataFolder.StillThere(Folder, _identity);
     }
 }

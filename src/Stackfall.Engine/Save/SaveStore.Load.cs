@@ -51,7 +51,7 @@ public sealed partial class SaveStore
         try
         {
             DataFolder.Create(Folder!);
-            _identity = DataFolder.IdentityOf(Folder!);
+            _identity = DataFolder.IdentityOf(Folder!, out _pin);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -29,13 +29,20 @@ public sealed partial class SaveStore
             {
                 // The folder could not be made when the store opened; it may be possible now.
                 DataFolder.Create(Folder);
-                _identity = DataFolder.IdentityOf(Folder);
+                _identity = DataFolder.IdentityOf(Folder, out _pin);
             }
             else if (!DataFolder.StillThere(Folder, _identity))
             {
-                // Deleted or replaced while the game ran: another game may be saving there now, and writing
-                // would put this one's progress over its.
-                throw new IOException(FolderReplaced);
+                // Replaced while the game ran: another game may be saving there now, and writing would put this
+                // one's progress over its. A folder that is simply gone is made again, under a lock of its own.
+                if (DataFolder.IdentityOf(Folder) != FolderIdentity.Gone) throw new IOException(FolderReplaced);
+                DataFolder.Create(Folder);
+                var relock = DataFolderLock.TryAcquire(Folder, out _, out var problem)
+                             ?? throw new IOException($"the data folder was made again and cannot be locked ({problem})");
+                _relock?.Dispose();
+                _relock = relock;
+                _pin?.Dispose();
+                _identity = DataFolder.IdentityOf(Folder, out _pin);
             }
             DataFile.WriteTemp(temp, SaveFile.Encode(_values));
             if (PauseBeforeRename > TimeSpan.Zero) Thread.Sleep(PauseBeforeRename);

@@ -17,6 +17,9 @@ internal static class UnixCalls
     public static readonly int ONoFollow =
         RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
 
+    public static readonly int ODirectory =
+        RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x4000 : 0x10000;
+
     public const int Enoent = 2, Eintr = 4, Eio = 5, Enxio = 6, Eacces = 13, Eexist = 17, Enotdir = 20,
         Eisdir = 21, Enospc = 28, Ewouldblock = 11, Enametoolong = 36, Eloop = 40, Edquot = 122;
 
