@@ -54,6 +54,28 @@ internal static class ParserFuzz
             NonstopThemeLine.TryParse(line, out _, out var error) ? true : error.Length > 0 ? false : null);
         // A ball colour line is a colour or nothing: the mode keeps its balls white for a line it cannot read.
         failures += Fuzz("nonstop ball colour", ballColourLines, lines, seed, line => Stackfall.Engine.Rendering.Color4.TryParseHex(line, out _));
+        // The data folder's own text files: a window place is read or refused, a leaderboard read or moved aside.
+        failures += Fuzz("window place", ["100 80 360 640 0", "-20 0 1280 720 1"], lines, seed,
+            line => Stackfall.Engine.Save.WindowPlacement.TryParse(line, out _));
+        var boardFolder = Directory.CreateTempSubdirectory("stackfall-fuzz-board-").FullName;
+        try
+        {
+            var board = Path.Combine(boardFolder, Stackfall.Game.Services.LocalLeaderboard.FileName);
+            var clock = new Stackfall.Game.Services.ManualWallClock(DateTimeOffset.UnixEpoch);
+            failures += Fuzz("leaderboard", [
+                """{"best_level": 12, "best_nonstop_score": 400, "best_stage": 3, "recent_wins": [{"level": 12, "date": "2026-02-01T00:00:00+00:00"}, {"level": 3, "date": "2026-02-01T00:00:00+00:00", "stage": true}]}""",
+                """{"best_level": 1, "recent_wins": []}"""], Math.Max(1, lines / 10), seed, line =>
+            {
+                foreach (var f in Directory.GetFileSystemEntries(boardFolder)) File.Delete(f);
+                File.WriteAllBytes(board, System.Text.Encoding.UTF8.GetBytes(line));
+                _ = new Stackfall.Game.Services.LocalLeaderboard(boardFolder, clock, new Stackfall.Engine.MemoryLog());
+                return File.Exists(board);
+            });
+        }
+        finally
+        {
+            Directory.Delete(boardFolder, recursive: true);
+        }
         return failures == 0 ? 0 : 1;
     }
 

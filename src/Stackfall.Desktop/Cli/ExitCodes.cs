@@ -11,7 +11,7 @@ internal static class ExitCodes
     public const int Failed = 1;
     /// <summary>An option's value is not one it takes, or the data folder cannot be used.</summary>
     public const int BadUsage = 2;
-    /// <summary>Another game or tool holds the data folder.</summary>
+    /// <summary>Another game or tool holds the data folder, or its lock cannot be taken.</summary>
     public const int AlreadyRunning = 3;
     /// <summary>The save was written by a newer version of the game and is left as it is.</summary>
     public const int NewerSave = 4;

@@ -39,8 +39,9 @@ internal static class SaveAccess
     }
 
     /// <summary>
-    /// Takes the folder's lock. Null with <see cref="ExitCodes.AlreadyRunning"/> when another game or tool holds it; a lock that cannot be taken
-    /// for another reason (a read-only folder) is reported and the verb goes on without it.
+    /// Takes the folder's lock. Null with <see cref="ExitCodes.AlreadyRunning"/> when another game or tool holds it,
+    /// or when it cannot be taken at all (a read-only folder, something other than a file at its name): without
+    /// it nothing stops a second writer.
     /// </summary>
     public static DataFolderLock? Lock(string folder, out int code)
     {
@@ -53,14 +54,14 @@ internal static class SaveAccess
             code = ExitCodes.AlreadyRunning;
             return null;
         }
-        Console.Error.WriteLine($"the data folder {folder} cannot be locked ({problem}); going on without the lock");
+        Console.Error.WriteLine($"The data folder {folder} cannot be locked ({problem}); it is left alone.");
+        code = ExitCodes.AlreadyRunning;
         return null;
     }
 
     /// <summary>
     /// Takes the folder's lock for a verb that will write the save, and refuses a save made by a newer version;
-    /// on a refusal the lock is let go again. Status 0 with the lock (null when it could not be taken but the
-    /// verb may go on), or the status to exit with.
+    /// on a refusal the lock is let go again. Status 0 with the lock, or the status to exit with.
     /// </summary>
     public static DataFolderLock? LockForWriting(string folder, out int code)
     {

@@ -134,13 +134,8 @@ internal static class SaveCommands
 
     private static void WriteWhole(string target, byte[] bytes)
     {
-        var temp = target + ".part";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, target, overwrite: true);
+        // The partial file is made new (a link or FIFO left at its name is set aside, never written through).
+        DataFile.WriteWhole(target, target + ".part", bytes);
     }
 
     public static string ToJson(SaveSnapshot snapshot)

@@ -454,10 +454,10 @@ internal sealed class DesktopHost
             // An automated run without --data-dir keeps nothing on disk, the player's folder least of all.
             var data = host._dataFolder ?? (host._options.Automated ? null : DataFolder.Resolve(null));
             if (data == null) return null;
-            var folder = Path.Combine(data, "screenshots");
+            string folder;
             try
             {
-                Directory.CreateDirectory(folder);
+                folder = ScreenCapture.FolderIn(data);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -470,8 +470,16 @@ internal sealed class DesktopHost
 
     private void CapturePlayerScreenshot()
     {
-        var folder = Path.Combine(_dataFolder ?? DataFolder.Resolve(null), "screenshots");
-        var path = ScreenCapture.NextPath(folder);
+        string path;
+        try
+        {
+            path = ScreenCapture.NextPath(ScreenCapture.FolderIn(_dataFolder ?? DataFolder.Resolve(null)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"screenshot failed: {e.Message}");
+            return;
+        }
         var outcome = ScreenCapture.Save(path, out var error);
         _log.Write(outcome == CaptureOutcome.Failed ? $"screenshot failed: {error}" : $"screenshot saved to {path}");
     }

@@ -1,4 +1,5 @@
 using Stackfall.Engine;
+using Stackfall.Engine.Save;
 
 namespace Stackfall.Desktop.Hosting;
 
@@ -36,14 +37,19 @@ internal sealed class HostLog : ILog, IDisposable
         try
         {
             var path = Path.Combine(folder, "stackfall.log");
-            // Opening a FIFO placed there would stop the game before its first frame.
-            if (Stackfall.Engine.Save.RegularFile.KindOf(path) is not (Stackfall.Engine.Save.FileKind.Missing or Stackfall.Engine.Save.FileKind.Regular))
+            // Opening a FIFO placed there would stop the game before its first frame, and a link would write
+            // wherever it leads.
+            if (DataFile.KindAt(path) is not (FileKind.Missing or FileKind.Regular))
             {
                 Write($"the log file {path} is not a regular file; logging to standard error only");
                 return;
             }
-            if (File.Exists(path)) File.Move(path, Path.Combine(folder, "stackfall.previous.log"), overwrite: true);
-            var file = new StreamWriter(path, append: false) { AutoFlush = true };
+            if (DataFile.KindAt(path) == FileKind.Regular) File.Move(path, Path.Combine(folder, "stackfall.previous.log"), overwrite: true);
+            // Made new (never opened through a link put there since) and private to the player.
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.Read };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = DataFile.FileMode;
+            var stream = new FileStream(path, options);
+            var file = new StreamWriter(stream) { AutoFlush = true };
             lock (_gate) _file = file;
             FilePath = path;
         }

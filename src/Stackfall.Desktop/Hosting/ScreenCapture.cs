@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stackfall.Engine.Save;
 using StbImageWriteSharp;
 
 namespace Stackfall.Desktop.Hosting;
@@ -31,10 +32,10 @@ internal static unsafe class ScreenCapture
 
             var full = Path.GetFullPath(path);
             // Moving the picture over a device node or a folder would replace it; only a file is ever replaced.
-            var kind = Stackfall.Engine.Save.RegularFile.KindOf(full, out var why);
-            if (kind is not (Stackfall.Engine.Save.FileKind.Missing or Stackfall.Engine.Save.FileKind.Regular))
+            var kind = RegularFile.KindOf(full, out var why);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
             {
-                error = kind == Stackfall.Engine.Save.FileKind.Unreachable
+                error = kind == FileKind.Unreachable
                     ? $"{full} cannot be used: {why}"
                     : $"{full} exists and is not a regular file; it is left alone";
                 return CaptureOutcome.Failed;
@@ -43,14 +44,14 @@ internal static unsafe class ScreenCapture
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             // Written beside the target and moved over it, so a watcher never sees half a picture.
             var temp = full + ".part";
-            if (Stackfall.Engine.Save.RegularFile.KindOf(temp) is not (Stackfall.Engine.Save.FileKind.Missing or Stackfall.Engine.Save.FileKind.Regular))
+            if (DataFile.KindAt(temp) is not (FileKind.Missing or FileKind.Regular))
             {
                 error = $"{temp} is in the way and is not a regular file; it is left alone";
                 return CaptureOutcome.Failed;
             }
-            using (var stream = File.Create(temp))
-                new ImageWriter().WritePng(image.Data, image.Width, image.Height, ColorComponents.RedGreenBlueAlpha, stream);
-            File.Move(temp, full, overwrite: true);
+            var png = new MemoryStream();
+            new ImageWriter().WritePng(image.Data, image.Width, image.Height, ColorComponents.RedGreenBlueAlpha, png);
+            DataFile.WriteWhole(full, temp, png.GetBuffer().AsSpan(0, (int)png.Length));
             return blank ? CaptureOutcome.Blank : CaptureOutcome.Saved;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -64,12 +65,25 @@ internal static unsafe class ScreenCapture
         }
     }
 
+    public const string FolderName = "screenshots";
+
+    /// <summary>
+    /// The screenshots folder in <paramref name="dataFolder"/>, made (private to the player) if missing. A link or
+    /// a file standing at its name is refused with <see cref="IOException"/>: pictures never go where it leads.
+    /// </summary>
+    public static string FolderIn(string dataFolder)
+    {
+        var folder = Path.Combine(dataFolder, FolderName);
+        DataFile.EnsureFolder(folder);
+        return folder;
+    }
+
     /// <summary>A new file name in <paramref name="folder"/> for a screenshot taken now.</summary>
     public static string NextPath(string folder)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var path = Path.Combine(folder, $"stackfall-{stamp}.png");
-        for (int i = 2; File.Exists(path); i++) path = Path.Combine(folder, $"stackfall-{stamp}-{i}.png");
+        for (int i = 2; DataFile.KindAt(path) != FileKind.Missing; i++) path = Path.Combine(folder, $"stackfall-{stamp}-{i}.png");
         return path;
     }
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Stackfall.Engine.Save;
 
 public sealed partial class SaveStore
@@ -26,7 +24,7 @@ public sealed partial class SaveStore
 
     private static ReadResult ReadFile(string path)
     {
-        var read = RegularFile.Read(path, MaxFileBytes);
+        var read = DataFile.Read(path, MaxFileBytes);
         if (read.Status == FileReadStatus.Missing) return new(ReadKind.Missing, null, "");
         if (read.Status == FileReadStatus.Refused) return new(ReadKind.Unreadable, null, read.Problem);
         var bytes = read.Bytes!;
@@ -43,23 +41,9 @@ public sealed partial class SaveStore
     /// </summary>
     private string? MoveAside(string path, string why)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.{why}-{stamp}";
-        // Two starts within one second may both find damage; keep every copy.
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = $"{path}.{why}-{stamp}-{n}";
-        try
-        {
-            // A rename moves a link as the link and a folder as a whole; neither is followed or emptied.
-            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null) Directory.Move(path, target);
-            else File.Move(path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Report($"could not move {Path.GetFileName(path)} aside: {e.Message}");
-            return null;
-        }
+        var target = DataFile.MoveAside(path, why, out var problem);
+        if (target == null) Report($"could not move {Path.GetFileName(path)} aside: {problem}");
+        return target;
     }
 
     private void Report(string line) => _log?.Write($"save store ({Folder}): {line}");

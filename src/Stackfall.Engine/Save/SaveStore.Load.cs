@@ -50,7 +50,8 @@ public sealed partial class SaveStore
     {
         try
         {
-            Directory.CreateDirectory(Folder!);
+            DataFolder.Create(Folder!);
+            _identity = DataFolder.IdentityOf(Folder!, out _pin);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -25,18 +25,26 @@ public sealed partial class SaveStore
         var temp = PathOf(TempFileName);
         try
         {
-            Directory.CreateDirectory(Folder);
-            // Opening a FIFO left under the temporary name would wait forever, and a link would write elsewhere.
-            // (A folder there just fails the open, and the save is tried again later.)
-            if ((RegularFile.KindOf(temp) is FileKind.Special or FileKind.Unreachable || new FileInfo(temp).LinkTarget != null)
-                && MoveAside(temp, "unread") == null)
-                throw new IOException($"{TempFileName} is not a regular file and could not be moved aside");
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (_identity == null)
             {
-                stream.Write(SaveFile.Encode(_values));
-                // Without this a power cut after the rename can leave a main file of zeros on some file systems.
-                stream.Flush(flushToDisk: true);
+                // The folder could not be made when the store opened; it may be possible now.
+                DataFolder.Create(Folder);
+                _identity = DataFolder.IdentityOf(Folder, out _pin);
             }
+            else if (!DataFolder.StillThere(Folder, _identity))
+            {
+                // Replaced while the game ran: another game may be saving there now, and writing would put this
+                // one's progress over its. A folder that is simply gone is made again, under a lock of its own.
+                if (DataFolder.IdentityOf(Folder) != FolderIdentity.Gone) throw new IOException(FolderReplaced);
+                DataFolder.Create(Folder);
+                var relock = DataFolderLock.TryAcquire(Folder, out _, out var problem)
+                             ?? throw new IOException($"the data folder was made again and cannot be locked ({problem})");
+                _relock?.Dispose();
+                _relock = relock;
+                _pin?.Dispose();
+                _identity = DataFolder.IdentityOf(Folder, out _pin);
+            }
+            DataFile.WriteTemp(temp, SaveFile.Encode(_values));
             if (PauseBeforeRename > TimeSpan.Zero) Thread.Sleep(PauseBeforeRename);
             PutInPlace(temp);
             SaveProblem = null;
@@ -46,10 +54,14 @@ public sealed partial class SaveStore
         {
             Report($"saving failed ({e.Message}); progress is kept in memory and saved on the next try");
             SaveProblem = e.Message;
-            TryDelete(temp);
+            DataFile.DeleteQuietly(temp);
             return false;
         }
     }
+
+    /// <summary>Why a save is refused once the data folder has gone from under the game.</summary>
+    public const string FolderReplaced =
+        "the data folder was removed or replaced while the game ran; progress is kept until the game closes";
 
     private void PutInPlace(string temp)
     {
@@ -64,7 +76,7 @@ public sealed partial class SaveStore
                 throw new IOException($"{MainFileName} could not be moved aside");
         }
 
-        if (File.Exists(main))
+        if (DataFile.KindAt(main) == FileKind.Regular)
         {
             // The backup about to be replaced is kept aside if it does not read back: it is the player's file,
             // and damage is never thrown away.
@@ -82,20 +94,8 @@ public sealed partial class SaveStore
         }
     }
 
-    // Anything at the path, even what a check for a file misses: a folder, a link that leads nowhere readable.
-    private static bool Occupied(string path) => RegularFile.KindOf(path) != FileKind.Missing || File.Exists(path);
+    // Anything at the name itself: a folder, a link (wherever it leads), a FIFO.
+    private static bool Occupied(string path) => DataFile.KindAt(path) != FileKind.Missing;
 
     private static string AsideReason(ReadKind kind) => kind == ReadKind.Damaged ? "damaged" : "unread";
-
-    private static void TryDelete(string temp)
-    {
-        try
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temporary file is harmless: the next save truncates it.
-        }
-    }
 }

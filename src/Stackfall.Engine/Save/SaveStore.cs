@@ -9,6 +9,15 @@ public sealed partial class SaveStore
     private readonly ILog? _log;
     private bool _writesRefused;
 
+    // The data folder as it was when the store opened it; null until it exists (or where it cannot be told).
+    private FolderIdentity? _identity;
+
+    // Holds the folder open so that its inode cannot be reused by a folder made again under its name.
+    private Microsoft.Win32.SafeHandles.SafeFileHandle? _pin;
+
+    // The lock of a data folder this store had to make again after it was deleted under the game.
+    private DataFolderLock? _relock;
+
     private SaveStore(string? folder, ILog? log)
     {
         Folder = folder;

@@ -47,20 +47,24 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         return this with { X = x, Y = y, Width = w, Height = h };
     }
 
+    /// <summary>The largest window file read: its one line is a few dozen characters.</summary>
+    public const long MaxFileBytes = 4 * 1024;
+
     /// <summary>The saved placement in <paramref name="folder"/>; null when there is none or it cannot be read.</summary>
     public static WindowPlacement? Read(string folder, ILog? log = null)
     {
         var path = Path.Combine(folder, FileName);
-        try
+        var read = DataFile.Read(path, MaxFileBytes);
+        switch (read.Status)
         {
-            if (!File.Exists(path)) return null;
-            if (TryParse(File.ReadAllText(path), out var p)) return p;
-            log?.Write($"{path} is not a window placement; the window opens at its default size");
+            case FileReadStatus.Missing:
+                return null;
+            case FileReadStatus.Refused:
+                log?.Write($"{path} could not be read ({read.Problem}); the window opens at its default size");
+                return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log?.Write($"{path} could not be read ({e.Message}); the window opens at its default size");
-        }
+        if (TryParse(System.Text.Encoding.UTF8.GetString(read.Bytes!), out var p)) return p;
+        log?.Write($"{path} is not a window placement; the window opens at its default size");
         return null;
     }
 
@@ -70,9 +74,7 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         var path = Path.Combine(folder, FileName);
         try
         {
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, Format() + "\n");
-            File.Move(temp, path, overwrite: true);
+            DataFile.WriteWhole(path, path + ".tmp", System.Text.Encoding.UTF8.GetBytes(Format() + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Stackfall.Engine.Save;
 
 namespace Stackfall.Game.Services;
 
@@ -8,14 +9,20 @@ namespace Stackfall.Game.Services;
 /// one JSON line with a UTC timestamp in <see cref="FileName"/> in the data folder. Past
 /// <see cref="RotateBytes"/> the file is moved aside to <see cref="OldFileName"/> (replacing the one before) and
 /// a new one begun, so the log never grows without bound. Without a folder (tests, the simulator) the lines are
-/// only kept in memory. A file that cannot be written is reported once and otherwise ignored: nothing in play
-/// depends on it.
+/// only kept in memory. A line that cannot be written (a full disk, something other than a file at the name) is
+/// dropped and reported once until a line gets through again: nothing in play depends on it.
 /// </summary>
 public sealed class EventLog
 {
     public const string FileName = "events.jsonl";
     public const string OldFileName = "events.1.jsonl";
     public const long RotateBytes = 1L << 20;
+
+    /// <summary>
+    /// Free space an event line never takes: the save (a few kilobytes, written three times over while it is
+    /// replaced) comes first, and a log that filled the disk would make every save after it fail.
+    /// </summary>
+    public const long DiskReserveBytes = 256 * 1024;
 
     /// <summary>How many of the latest lines stay in memory.</summary>
     public const int KeptLines = 2000;
@@ -25,15 +32,25 @@ public sealed class EventLog
     private readonly IWallClock _clock;
     private readonly ILog _log;
     private readonly Queue<string> _recent = new();
+    private readonly FolderGuard? _folder;
+    private readonly Func<string, long?> _freeSpace;
     private bool _failureReported;
 
-    public EventLog(string? folder, IWallClock clock, ILog log)
+    public EventLog(string? folder, IWallClock clock, ILog log) : this(folder, clock, log, FreeSpaceOf)
+    {
+    }
+
+    /// <summary>As the public constructor, with the free space of a folder told by <paramref name="freeSpace"/> (null: unknown).</summary>
+    internal EventLog(string? folder, IWallClock clock, ILog log, Func<string, long?> freeSpace)
     {
         _clock = clock;
         _log = log;
+        _freeSpace = freeSpace;
         if (folder == null) return;
         _path = Path.Combine(folder, FileName);
         _oldPath = Path.Combine(folder, OldFileName);
+        _folder = new FolderGuard(folder);
+        _folder.Unchanged();
     }
 
     /// <summary>The latest lines written, oldest first.</summary>
@@ -46,19 +63,36 @@ public sealed class EventLog
         _recent.Enqueue(line);
         while (_recent.Count > KeptLines) _recent.Dequeue();
         if (_path == null) return;
+        // The whole line in one buffer and one write: the file never holds half of it.
+        var bytes = Encoding.UTF8.GetBytes(line + "\n");
         try
         {
-            var bytes = Encoding.UTF8.GetBytes(line + "\n");
-            var info = new FileInfo(_path);
-            if (info.Exists && info.Length + bytes.Length > RotateBytes) File.Move(_path, _oldPath!, overwrite: true);
-            using var f = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            f.Write(bytes);
+            if (!_folder!.Unchanged()) throw new IOException("the data folder was removed or replaced");
+            if (_freeSpace(_folder.Folder) is long free && free - bytes.Length < DiskReserveBytes)
+                throw new IOException("the disk is nearly full and the space is kept for the save");
+            if (DataFile.KindAt(_path) == FileKind.Regular && new FileInfo(_path).Length + bytes.Length > RotateBytes)
+                File.Move(_path, _oldPath!, overwrite: true);
+            DataFile.Append(_path, bytes, RotateBytes);
+            _failureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // The line is dropped (it stays in memory); play never waits on the log.
             if (_failureReported) return;
             _failureReported = true;
-            _log.Write($"events: cannot write {FileName} ({e.Message}); events are no longer written to the file");
+            _log.Write($"events: cannot write {FileName} ({e.Message}); events are dropped until it can be written again");
+        }
+    }
+
+    private static long? FreeSpaceOf(string folder)
+    {
+        try
+        {
+            return new DriveInfo(folder).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Stackfall.Engine.Save;
 
 namespace Stackfall.Game.Services;
 
@@ -24,6 +25,7 @@ public sealed class LocalLeaderboard
     private readonly IWallClock _clock;
     private readonly ILog _log;
     private readonly List<LevelWin> _recent = new();
+    private readonly FolderGuard? _folder;
 
     public LocalLeaderboard(string? folder, IWallClock clock, ILog log)
     {
@@ -31,6 +33,8 @@ public sealed class LocalLeaderboard
         _log = log;
         if (folder == null) return;
         _path = Path.Combine(folder, FileName);
+        _folder = new FolderGuard(folder);
+        _folder.Unchanged();
         Load();
     }
 
@@ -85,29 +89,114 @@ public sealed class LocalLeaderboard
         [JsonPropertyName("stage")] [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public bool Stage { get; set; }
     }
 
+    /// <summary>The largest leaderboard file read; ten wins and three records are well under a kilobyte.</summary>
+    public const long MaxFileBytes = RegularFile.MiB;
+
     private void Load()
     {
-        if (!File.Exists(_path)) return;
+        var read = DataFile.Read(_path!, MaxFileBytes);
+        if (read.Status == FileReadStatus.Missing) return;
+        string? problem = read.Status == FileReadStatus.Refused ? read.Problem : null;
+        if (problem == null && TryParse(read.Bytes!, out problem)) return;
+
+        BestLevel = BestNonstopScore = BestStage = 0;
+        _recent.Clear();
+        string first = _path + ".damaged-" + _clock.UtcNow.ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string aside = first;
+        for (int n = 2; DataFile.KindAt(aside) != FileKind.Missing; n++) aside = $"{first}-{n}";
         try
         {
-            var s = JsonSerializer.Deserialize<Stored>(File.ReadAllText(_path)) ?? throw new JsonException("empty");
-            BestLevel = Math.Max(0, s.BestLevel);
-            BestNonstopScore = Math.Max(0, s.BestNonstopScore);
-            BestStage = Math.Max(0, s.BestStage);
-            foreach (var w in s.RecentWins.Take(RecentWinsKept)) _recent.Add(new LevelWin(w.Level, w.Date, w.Stage));
+            // A rename moves a link as the link, and a FIFO or a folder without opening it.
+            if (DataFile.KindAt(_path!) == FileKind.Directory) Directory.Move(_path!, aside);
+            else File.Move(_path!, aside);
+            _log.Write($"leaderboard: {FileName} could not be read ({problem}); it is kept as {Path.GetFileName(aside)} and the records start again");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            string aside = _path + ".damaged-" + _clock.UtcNow.ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
-            _log.Write($"leaderboard: {FileName} could not be read ({e.Message}); it is kept as {Path.GetFileName(aside)} and the records start again");
-            try
-            {
-                File.Move(_path!, aside);
-            }
-            catch (IOException) { }
-            BestLevel = BestNonstopScore = BestStage = 0;
-            _recent.Clear();
+            _log.Write($"leaderboard: {FileName} could not be read ({problem}) nor moved aside ({e.Message}); the records start again");
         }
+    }
+
+    // Every value is checked for its type: a file edited by hand or cut short may hold null or a string anywhere.
+    private bool TryParse(byte[] bytes, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return Damaged("it is not a JSON object", out problem);
+            int best = 0, score = 0, stage = 0;
+            var wins = new List<LevelWin>();
+            foreach (var p in root.EnumerateObject())
+            {
+                switch (p.Name)
+                {
+                    case "best_level" when !TryCount(p.Value, out best):
+                    case "best_nonstop_score" when !TryCount(p.Value, out score):
+                    case "best_stage" when !TryCount(p.Value, out stage):
+                        return Damaged($"{p.Name} is not a whole number", out problem);
+                    case "recent_wins":
+                        if (p.Value.ValueKind != JsonValueKind.Array) return Damaged("recent_wins is not a list", out problem);
+                        foreach (var w in p.Value.EnumerateArray())
+                        {
+                            if (!TryWin(w, out var win)) return Damaged("a win in recent_wins is not a level, a date and a kind", out problem);
+                            if (wins.Count < RecentWinsKept) wins.Add(win);
+                        }
+                        break;
+                }
+            }
+            BestLevel = Math.Max(0, best);
+            BestNonstopScore = Math.Max(0, score);
+            BestStage = Math.Max(0, stage);
+            _recent.AddRange(wins);
+            return true;
+        }
+        catch (JsonException e)
+        {
+            return Damaged(e.Message, out problem);
+        }
+    }
+
+    private static bool Damaged(string why, out string? problem)
+    {
+        problem = why;
+        return false;
+    }
+
+    private static bool TryCount(JsonElement e, out int value)
+    {
+        value = 0;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
+    }
+
+    private static bool TryWin(JsonElement w, out LevelWin win)
+    {
+        win = null!;
+        if (w.ValueKind != JsonValueKind.Object) return false;
+        int level = 0;
+        DateTimeOffset when = default;
+        bool stage = false, hasLevel = false, hasDate = false;
+        foreach (var p in w.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "level":
+                    if (!TryCount(p.Value, out level)) return false;
+                    hasLevel = true;
+                    break;
+                case "date":
+                    if (p.Value.ValueKind != JsonValueKind.String || !p.Value.TryGetDateTimeOffset(out when)) return false;
+                    hasDate = true;
+                    break;
+                case "stage":
+                    if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
+                    stage = p.Value.GetBoolean();
+                    break;
+            }
+        }
+        win = new LevelWin(level, when, stage);
+        return hasLevel && hasDate;
     }
 
     private void Save()
@@ -120,9 +209,10 @@ public sealed class LocalLeaderboard
         };
         try
         {
-            string temp = _path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(s, new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, _path, overwrite: true);
+            // Another game may be keeping its records in a folder made again under this one's name.
+            if (!_folder!.Unchanged()) throw new IOException(SaveStore.FolderReplaced);
+            var bytes = System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(s, new JsonSerializerOptions { WriteIndented = true }));
+            DataFile.WriteWhole(_path, _path + ".tmp", bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
