@@ -92,6 +92,25 @@ public sealed class PlaytestTableTests(GeneratedContent content)
         }
     }
 
+    /// <summary>
+    /// The early levels climb to the sawtooth's own shares and stop there before level 81, so that 81-100 already play
+    /// as the levels past them; a climb that dipped or overshot would number some early level harder than a later one
+    /// of its place, and the personal difficulty carried into level 101 would follow it.
+    /// </summary>
+    [Fact]
+    public void The_early_climb_rises_without_a_dip_to_the_full_half_won_strength_before_level_81()
+    {
+        double before = 0;
+        for (int level = LevelCurve.FirstGeneratedLevel; level <= 100; level++)
+        {
+            double share = LevelCurve.At(LevelCurve.PlaytestTrend, level);
+            Assert.True(share >= before && share <= 1, $"level {level} climbs to {share:F3} after {before:F3}");
+            if (level > 80) Assert.Equal(1, share);
+            before = share;
+        }
+        Assert.True(LevelCurve.At(LevelCurve.PlaytestTrend, LevelCurve.FirstGeneratedLevel) < 1);
+    }
+
     [Fact]
     public void A_board_other_than_the_one_measured_gets_no_figure()
     {

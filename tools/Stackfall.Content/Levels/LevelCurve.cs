@@ -192,11 +192,15 @@ internal static class LevelCurve
     /// (playtest.txt), before the sawtooth. The work curve cannot tell one board from another closely enough: boards it
     /// numbers alike were won on anything from none to all of their first tries, so blocks of ten levels swung by
     /// twenty points. Measured boards are numbered from what the bot did on them instead; early levels at a little
-    /// over half of that strength, from level 80 at the sawtooth's own shares.
+    /// over half of that strength, from level 75 at the sawtooth's own shares. The climb is steep from 31 to 60 because
+    /// the personal difficulty rises by 2.5 % for every level won from 41 on and falls by 5 % for every one lost before
+    /// 100, so it only holds still at two wins in three: a player who won nine levels in ten up to 80 came to level 101
+    /// up to a third over the campaign's numbers and lost most of 101-120. Levels 41-80 are now won some five first
+    /// tries in six.
     /// </summary>
     public static readonly (int Level, double Value)[] PlaytestTrend =
     [
-        (31, 0.55), (60, 0.80), (80, 1.0),
+        (31, 0.55), (60, 0.90), (75, 1.0),
     ];
 
     /// <summary>
