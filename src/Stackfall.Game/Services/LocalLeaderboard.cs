@@ -128,6 +128,8 @@ public sealed class LocalLeaderboard
     private bool TryParse(byte[] bytes, out string? problem)
     {
         problem = null;
+        // The parser takes bytes that are not UTF-8 inside a name or a string and fails only when one is read.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) return Damaged("it is not UTF-8 text", out problem);
         try
         {
             using var doc = JsonDocument.Parse(bytes);
