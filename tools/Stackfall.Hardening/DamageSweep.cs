@@ -8,7 +8,8 @@ namespace Stackfall.Hardening;
 /// <summary>
 /// Damages a real save every way it can: cut at every offset, sampled bytes changed, and every kind of special
 /// file in its place. Each time the store must load the backup (or start fresh with the damage kept aside),
-/// never throw, and never lose a byte of what was on disk, and a save after it must still succeed.
+/// never throw, and never lose a byte of what was on disk, and a save after it must still succeed. The files
+/// beside the save go through the same after it (<see cref="SideFileSweep"/>).
 /// </summary>
 internal static class DamageSweep
 {
@@ -58,6 +59,7 @@ internal static class DamageSweep
             }
 
             Console.WriteLine($"damage sweep: save of {main.Length} bytes, offsets {offsets}, flips {flipped}, special files {specials}, failures {failures}");
+            failures += SideFileSweep.Run(root, flips, seed);
             return failures == 0 ? 0 : 1;
         }
         finally

@@ -86,9 +86,10 @@ public static class DataFile
     /// replaced as a link, its target untouched. Throws <see cref="IOException"/> when the file cannot be written,
     /// and leaves no temporary file behind.
     /// </summary>
-    public static void WriteWhole(string path, string tempPath, ReadOnlySpan<byte> bytes, TimeSpan pauseBeforeRename = default)
+    public static void WriteWhole(string path, string tempPath, ReadOnlySpan<byte> bytes, TimeSpan pauseBeforeRename = default,
+        DataFileWriter? writer = null)
     {
-        WriteTemp(tempPath, bytes);
+        WriteTemp(tempPath, bytes, writer);
         try
         {
             if (pauseBeforeRename > TimeSpan.Zero) Thread.Sleep(pauseBeforeRename);
@@ -106,15 +107,16 @@ public static class DataFile
     /// Makes <paramref name="tempPath"/> anew, private to the player, holding <paramref name="bytes"/> and made
     /// durable. On failure it is removed again and <see cref="IOException"/> says why.
     /// </summary>
-    public static void WriteTemp(string tempPath, ReadOnlySpan<byte> bytes)
+    public static void WriteTemp(string tempPath, ReadOnlySpan<byte> bytes, DataFileWriter? writer = null)
     {
+        writer ??= DataFileWriter.Disk;
         ClearTempName(tempPath);
         if (!UnixCalls.Available)
         {
             try
             {
                 using var stream = new FileStream(tempPath, System.IO.FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                stream.Write(bytes);
+                WritePortable(stream, bytes, writer);
                 stream.Flush(flushToDisk: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -134,7 +136,7 @@ public static class DataFile
         {
             // The mode asked for at creation is cut down by the umask but never widened; set it outright.
             UnixCalls.Fchmod(fd, (uint)FileMode);
-            failure = UnixCalls.WriteAll(fd, bytes);
+            failure = WriteAll(fd, bytes, writer);
             // Without this a power cut after the rename can leave a file of zeros on some file systems.
             if (failure == 0 && UnixCalls.Fsync(fd) != 0) failure = UnixCalls.LastError;
         }
@@ -145,7 +147,7 @@ public static class DataFile
         if (failure != 0)
         {
             DeleteQuietly(tempPath);
-            throw new IOException($"{Path.GetFileName(tempPath)} could not be written: {UnixCalls.Describe(failure)}");
+            throw new IOException($"{Path.GetFileName(tempPath)} could not be written: {UnixCalls.Describe(failure)}", failure);
         }
     }
 
@@ -154,8 +156,9 @@ public static class DataFile
     /// if missing: all of them land or, when the disk fills part way, the file is cut back to its length before.
     /// Returns the file's length before the write; throws <see cref="IOException"/> when nothing was added.
     /// </summary>
-    public static long Append(string path, ReadOnlySpan<byte> bytes, long maxBytes)
+    public static long Append(string path, ReadOnlySpan<byte> bytes, long maxBytes, DataFileWriter? writer = null)
     {
+        writer ??= DataFileWriter.Disk;
         if (!UnixCalls.Available)
         {
             try
@@ -165,7 +168,7 @@ public static class DataFile
                 if (before + bytes.Length > maxBytes) throw new IOException($"{path} would grow past {Describe(maxBytes)}");
                 try
                 {
-                    stream.Write(bytes);
+                    WritePortable(stream, bytes, writer);
                     stream.Flush();
                 }
                 catch (IOException)
@@ -191,12 +194,12 @@ public static class DataFile
             UnixCalls.Fchmod(fd, (uint)FileMode);
             long before = status.Size;
             if (before + bytes.Length > maxBytes) throw new IOException($"{Path.GetFileName(path)} would grow past {Describe(maxBytes)}");
-            int failure = UnixCalls.WriteAll(fd, bytes);
+            int failure = WriteAll(fd, bytes, writer);
             if (failure != 0)
             {
                 // Half a line would break every reader of the file after it.
                 UnixCalls.Ftruncate(fd, before);
-                throw new IOException($"{Path.GetFileName(path)} could not be written: {UnixCalls.Describe(failure)}");
+                throw new IOException($"{Path.GetFileName(path)} could not be written: {UnixCalls.Describe(failure)}", failure);
             }
             return before;
         }
@@ -289,6 +292,21 @@ public static class DataFile
                     throw new IOException($"{Path.GetFileName(tempPath)} is not a regular file and could not be moved aside ({problem})");
                 return;
         }
+    }
+
+    // What fits of the bytes goes to the file, then a short write is a full disk, as the kernel reports one.
+    private static int WriteAll(int fd, ReadOnlySpan<byte> bytes, DataFileWriter writer)
+    {
+        int fits = writer.Take(bytes.Length);
+        int failure = UnixCalls.WriteAll(fd, bytes[..fits]);
+        return failure != 0 ? failure : fits < bytes.Length ? UnixCalls.Enospc : 0;
+    }
+
+    private static void WritePortable(Stream stream, ReadOnlySpan<byte> bytes, DataFileWriter writer)
+    {
+        int fits = writer.Take(bytes.Length);
+        stream.Write(bytes[..fits]);
+        if (fits < bytes.Length) throw new IOException(UnixCalls.Describe(UnixCalls.Enospc), UnixCalls.Enospc);
     }
 
     private static string KindProblem(uint type) => type switch

@@ -34,18 +34,23 @@ public sealed class EventLog
     private readonly Queue<string> _recent = new();
     private readonly FolderGuard? _folder;
     private readonly Func<string, long?> _freeSpace;
+    private readonly DataFileWriter _writer;
     private bool _failureReported;
 
     public EventLog(string? folder, IWallClock clock, ILog log) : this(folder, clock, log, FreeSpaceOf)
     {
     }
 
-    /// <summary>As the public constructor, with the free space of a folder told by <paramref name="freeSpace"/> (null: unknown).</summary>
-    internal EventLog(string? folder, IWallClock clock, ILog log, Func<string, long?> freeSpace)
+    /// <summary>
+    /// As the public constructor, with the free space of a folder told by <paramref name="freeSpace"/> (null:
+    /// unknown) and the lines written through <paramref name="writer"/>.
+    /// </summary>
+    internal EventLog(string? folder, IWallClock clock, ILog log, Func<string, long?> freeSpace, DataFileWriter? writer = null)
     {
         _clock = clock;
         _log = log;
         _freeSpace = freeSpace;
+        _writer = writer ?? DataFileWriter.Disk;
         if (folder == null) return;
         _path = Path.Combine(folder, FileName);
         _oldPath = Path.Combine(folder, OldFileName);
@@ -72,7 +77,7 @@ public sealed class EventLog
                 throw new IOException("the disk is nearly full and the space is kept for the save");
             if (DataFile.KindAt(_path) == FileKind.Regular && new FileInfo(_path).Length + bytes.Length > RotateBytes)
                 File.Move(_path, _oldPath!, overwrite: true);
-            DataFile.Append(_path, bytes, RotateBytes);
+            _writer.Append(_path, bytes, RotateBytes);
             _failureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -26,11 +26,18 @@ public sealed class LocalLeaderboard
     private readonly ILog _log;
     private readonly List<LevelWin> _recent = new();
     private readonly FolderGuard? _folder;
+    private readonly DataFileWriter _writer;
 
-    public LocalLeaderboard(string? folder, IWallClock clock, ILog log)
+    public LocalLeaderboard(string? folder, IWallClock clock, ILog log) : this(folder, clock, log, DataFileWriter.Disk)
+    {
+    }
+
+    /// <summary>As the public constructor, with the records written through <paramref name="writer"/>.</summary>
+    internal LocalLeaderboard(string? folder, IWallClock clock, ILog log, DataFileWriter writer)
     {
         _clock = clock;
         _log = log;
+        _writer = writer;
         if (folder == null) return;
         _path = Path.Combine(folder, FileName);
         _folder = new FolderGuard(folder);
@@ -121,6 +128,8 @@ public sealed class LocalLeaderboard
     private bool TryParse(byte[] bytes, out string? problem)
     {
         problem = null;
+        // The parser takes bytes that are not UTF-8 inside a name or a string and fails only when one is read.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) return Damaged("it is not UTF-8 text", out problem);
         try
         {
             using var doc = JsonDocument.Parse(bytes);
@@ -212,7 +221,7 @@ public sealed class LocalLeaderboard
             // Another game may be keeping its records in a folder made again under this one's name.
             if (!_folder!.Unchanged()) throw new IOException(SaveStore.FolderReplaced);
             var bytes = System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(s, new JsonSerializerOptions { WriteIndented = true }));
-            DataFile.WriteWhole(_path, _path + ".tmp", bytes);
+            _writer.WriteWhole(_path, _path + ".tmp", bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -77,6 +77,33 @@ public sealed class DataFileSafetyTests : IDisposable
         Assert.Equal(5, new LocalLeaderboard(_dir, Clock, log).BestLevel);
     }
 
+    // Bytes that are not UTF-8 where the parser does not look until a name or a string is read.
+    public static TheoryData<byte[]> NotUtf8Boards => new()
+    {
+        Text("{\"best_le", 0xA4, "vel\": 3}"),
+        Text("{\"recent_wins\": [{\"level\": 3, \"date\": \"2026-01-01T00:00:00+00", 0xC0, "\"}]}"),
+        Text("{\"unknown\": \"", 0xFF, 0xFE, "\", \"best_level\": 3}"),
+    };
+
+    private static byte[] Text(params object[] parts) =>
+        [.. parts.SelectMany(p => p is string s ? System.Text.Encoding.UTF8.GetBytes(s) : [(byte)(int)p])];
+
+    [Theory]
+    [MemberData(nameof(NotUtf8Boards))]
+    public void A_leaderboard_that_is_not_utf8_text_is_moved_aside_whole(byte[] bytes)
+    {
+        var path = Path.Combine(_dir, LocalLeaderboard.FileName);
+        File.WriteAllBytes(path, bytes);
+        var log = new MemoryLog();
+
+        var board = new LocalLeaderboard(_dir, Clock, log);
+
+        Assert.Equal(0, board.BestLevel);
+        Assert.False(File.Exists(path));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_dir, LocalLeaderboard.FileName + ".damaged-*"))));
+        Assert.Contains(log.Lines, l => l.Contains("not UTF-8", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_leaderboard_of_an_older_game_without_the_newer_keys_still_reads()
     {
