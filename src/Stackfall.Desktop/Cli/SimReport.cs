@@ -94,15 +94,15 @@ internal sealed class SimReport
         var line = new ProgressLine();
         if (result.GetValue(_playtest)) return RunPlaytest(options, result.GetValue(_check), json, line);
         if (_carry != null && result.GetValue(_carry)) return RunAsOnePlayer(options, json, line, clock);
-        var levels = new List<LevelFigures>();
+        var tally = new ReportTally();
         foreach (var f in CampaignReport.Run(options, () => GameContent.Source(), line.Show))
         {
-            levels.Add(f);
+            tally.Add(f);
             line.Clear();
             Console.WriteLine(json ? f.Json() : f.Text());
         }
         line.Clear();
-        var summary = ReportSummary.Of(levels, clock.Elapsed.TotalSeconds);
+        var summary = tally.Summary(clock.Elapsed.TotalSeconds);
         Console.WriteLine(json ? summary.Json() : summary.Text());
         return 0;
     }

@@ -110,7 +110,7 @@ public partial class GameManager : Component, IVideoRewards
             CheckTileTouchedEnd();
         }
         AbilityShortcut();
-        l_gem.SetNumber(Runtime.Store.GetInt(SaveKeys.Gem));
+        l_gem.SetNumber(Saved.Get(SaveKeys.Gem));
     }
 
     /// <summary>The holder at a tile index, or null once it has been destroyed.</summary>
