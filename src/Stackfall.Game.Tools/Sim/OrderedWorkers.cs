@@ -21,6 +21,11 @@ public static class OrderedWorkers
     // for long, few enough that the results held stay a handful.
     private const int AheadPerJob = 4;
 
+    // A run can go on for days. What lives stays a few megabytes, but the collector sizes its budget by what is
+    // allocated, and a run allocates heavily, so without a full collection now and then the working set keeps
+    // climbing; one this often costs a few milliseconds.
+    private static readonly TimeSpan CollectEvery = TimeSpan.FromSeconds(5);
+
     public static IEnumerable<T> Run<T>(long items, int jobs, Func<IAssetSource> assets, Func<AssetLibrary, long, T> play,
         Func<long, string> describe, Action<WorkProgress>? progress = null)
     {
@@ -77,6 +82,7 @@ public static class OrderedWorkers
         }
 
         long shown = -1;
+        var collected = clock.Elapsed;
         try
         {
             while (reported < items)
@@ -100,6 +106,11 @@ public static class OrderedWorkers
                     Monitor.PulseAll(gate);
                 }
                 yield return r;
+                if (clock.Elapsed - collected > CollectEvery)
+                {
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+                    collected = clock.Elapsed;
+                }
             }
         }
         finally

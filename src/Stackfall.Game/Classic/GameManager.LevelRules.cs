@@ -79,11 +79,11 @@ public partial class GameManager
     /// Moves the personal difficulty factor when the second volley of a first play starts, from how the last
     /// first play ended. The new factor applies from the next level loaded.
     /// </summary>
-    public virtual void user_difficulty_adjust() => AdjustDifficulty(Runtime.Store);
+    public virtual void user_difficulty_adjust() => AdjustDifficulty(Runtime.Store, Runtime.Log);
 
-    internal void AdjustDifficulty(Stackfall.Engine.Save.SaveStore store)
+    internal void AdjustDifficulty(Stackfall.Engine.Save.SaveStore store, Stackfall.Engine.ILog? log = null)
     {
-        var saved = new SavedValues(store, Runtime.Log);
+        var saved = new SavedValues(store, log);
         var keys = ProgressKeys;
         float d = saved.Get(keys.Difficulty);
         if (saved.Get(keys.LevelDifficulty(level_id)) != 0) return;

@@ -45,7 +45,8 @@ public sealed partial class NonstopManager
         var store = Runtime.Store;
         SetUserData();
         level_id = Saved.Get(ProgressKeys.Level);
-        theme_id = new_theme_id = Saved.Get(ProgressKeys.Themes.SelectedKey);
+        // Checked against its list by the looks, which name a number the list does not hold.
+        theme_id = new_theme_id = store.GetInt(ProgressKeys.Themes.SelectedKey);
         user_difficulty_adjust();
         SetStageType();
         ReadLooks();

@@ -134,18 +134,16 @@ public static class SavedRanges
 
     /// <summary>A look's number within a list of <paramref name="count"/> looks (the list's first when out of it).</summary>
     public static int WithinList(int id, int count) => id >= 1 && id <= count ? id : 1;
-
-    /// <summary>The saved values of <paramref name="store"/> as the game reads them.</summary>
-    public static SavedValues Reader(SaveStore store, ILog? log) => new(store, log);
 }
 
 /// <summary>
-/// The one way the game reads a saved value: through <see cref="SavedRanges"/>. A value out of its range is put
-/// back in range in the store itself, so the save heals at its next write and the log says so once.
+/// The one way the game reads a saved value: through <see cref="SavedRanges"/>. The save keeps what it holds;
+/// the game takes a value out of its range as the nearest one in range, and the log says so once per store and key.
 /// </summary>
 public readonly struct SavedValues(SaveStore store, ILog? log)
 {
-    public SaveStore Store => store;
+    // The keys already reported for each store, so a value read every frame is named once.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SaveStore, HashSet<string>> Reported = new();
 
     public int this[string key] => Get(key);
 
@@ -153,9 +151,11 @@ public readonly struct SavedValues(SaveStore store, ILog? log)
     {
         int saved = store.GetInt(key);
         int taken = SavedRanges.Clamp(key, saved);
-        if (taken == saved) return saved;
-        store.SetInt(key, taken);
-        log?.Write(string.Create(CultureInfo.InvariantCulture, $"save: {key} held {saved}, out of its range; it reads as {taken}"));
+        if (taken == saved || log == null) return taken;
+        var reported = Reported.GetOrCreateValue(store);
+        bool first;
+        lock (reported) first = reported.Add(key);
+        if (first) log.Write(string.Create(CultureInfo.InvariantCulture, $"save: {key} holds {saved}, out of its range; the game takes it as {taken}"));
         return taken;
     }
 }

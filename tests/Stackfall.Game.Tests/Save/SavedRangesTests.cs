@@ -47,7 +47,7 @@ public sealed class SavedRangesTests
 
     [Theory]
     [MemberData(nameof(Hostile))]
-    public void A_saved_value_out_of_its_range_reads_as_the_nearest_in_range_and_is_logged_once(string key, int saved, int reads)
+    public void A_saved_value_out_of_its_range_reads_as_the_nearest_in_range_is_logged_once_and_kept_as_saved(string key, int saved, int reads)
     {
         var store = SaveStore.InMemory();
         store.SetInt(key, saved);
@@ -56,7 +56,7 @@ public sealed class SavedRangesTests
 
         Assert.Equal(reads, values.Get(key));
         Assert.Equal(reads, values.Get(key));
-        Assert.Equal(reads, store.GetInt(key));
+        Assert.Equal(saved, store.GetInt(key));
         Assert.Equal(saved == reads ? 0 : 1, log.Lines.Count(l => l.Contains(key, StringComparison.Ordinal)));
     }
 
