@@ -108,7 +108,7 @@ public static class OrderedWorkers
                 yield return r;
                 if (clock.Elapsed - collected > CollectEvery)
                 {
-                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                     collected = clock.Elapsed;
                 }
             }

@@ -45,6 +45,8 @@ public sealed partial class NonstopManager
     private bool BuyUpgrade(string key, int cost, string name)
     {
         var store = Runtime.Store;
+        // The top level is as far as an upgrade goes: past it a level would buy nothing but be paid for.
+        if (Saved.Get(key) >= SavedRanges.UpgradeMax) return false;
         if (!Wallet.TrySpend(cost, name, out var missing))
         {
             OpenStore(missing.Message);

@@ -125,6 +125,23 @@ public sealed class SavedRangesTests
         Assert.Equal("0", f.Nm.l_gem.Text);
     }
 
+    [Theory]
+    [InlineData(SaveKeys.UpgradeSpeed)]
+    [InlineData(SaveKeys.UpgradePower)]
+    public void An_upgrade_at_its_top_level_is_not_sold_again(string key)
+    {
+        var store = Started();
+        store.SetInt(key, SavedRanges.UpgradeMax);
+        store.SetInt(SaveKeys.Gem, 1_000_000);
+        var nm = new NonstopSceneFixture(2, store: store).Nm;
+
+        if (key == SaveKeys.UpgradeSpeed) nm.ToggleUpgradeSpeed();
+        else nm.ToggleUpgradePower();
+
+        Assert.Equal(SavedRanges.UpgradeMax, store.GetInt(key));
+        Assert.Equal(1_000_000, store.GetInt(SaveKeys.Gem));
+    }
+
     private static string Build(string what, string key, int value)
     {
         var store = Started();
