@@ -10,7 +10,8 @@ public class ContentSafetyTests
 {
     private static string ProgramWith(TempDir dir, string asset, Action<string> place)
     {
-        var bin = AppContext.BaseDirectory;
+        // From the copy the unprivileged user can reach, as the content left in place is linked to.
+        var bin = StackfallProcess.ReachableFolder;
         var copy = dir["program"];
         Directory.CreateDirectory(copy);
         // Copied, not linked: the runtime finds the program folder by the real path of the program.

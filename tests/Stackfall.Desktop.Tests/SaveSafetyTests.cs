@@ -11,7 +11,7 @@ public class SaveSafetyTests
         File.WriteAllBytes(path, SaveStore.EncodeFile(values.ToDictionary(v => v.Key, v => v.Value)));
 
     /// <summary>A save body sealed with the end line every version keeps (count and CRC-32).</summary>
-    private static byte[] Sealed(string body)
+    internal static byte[] Sealed(string body)
     {
         var bytes = System.Text.Encoding.ASCII.GetBytes(body);
         var crc = 0xFFFFFFFFu;

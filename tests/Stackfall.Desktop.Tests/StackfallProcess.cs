@@ -15,13 +15,55 @@ internal sealed record ProcessResult(int ExitCode, string Out, string Err, bool 
 /// Runs the built program (the copy beside the tests, with its generated content) in a child process, so that a
 /// hang or a runaway allocation costs a timeout and a failed test rather than the test run. Every run is capped
 /// in time and in managed memory; <paramref name="asNobody"/> drops to an unprivileged user, because the tests run
-/// as root and root reads files of mode 000.
+/// as root and root reads files of mode 000, and runs the copy in <see cref="ReachableFolder"/>.
 /// </summary>
 internal static class StackfallProcess
 {
     public const int Nobody = 65534;
 
     public static string Program => Path.Combine(AppContext.BaseDirectory, "stackfall.dll");
+
+    /// <summary>
+    /// The built program's folder as the unprivileged user can run it: a copy in the temporary folder, with every
+    /// folder on its path open to all. The checkout itself may sit in a folder only its owner may enter, and the
+    /// runtime must reach the real path of the program and everything beside it.
+    /// </summary>
+    public static string ReachableFolder => Reachable.Value;
+
+    private static readonly Lazy<string> Reachable = new(CopyForEveryone, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static string CopyForEveryone()
+    {
+        var parent = Path.Combine(Path.GetTempPath(), "stackfall-desktop-tests");
+        Directory.CreateDirectory(parent);
+        File.SetUnixFileMode(parent, (UnixFileMode)0x1FF);
+        var root = Path.Combine(parent, $"program-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        CopyTree(AppContext.BaseDirectory, root);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(root, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        };
+        return root;
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        File.SetUnixFileMode(to, (UnixFileMode)0x1ED);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            var target = Path.Combine(to, Path.GetFileName(file));
+            File.Copy(file, target);
+            File.SetUnixFileMode(target, File.GetUnixFileMode(file) | (UnixFileMode)0x124);
+        }
+        foreach (var dir in Directory.GetDirectories(from)) CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
 
     public static ProcessResult Run(IEnumerable<string> args, bool asNobody = false, int timeoutSeconds = 60,
         string? program = null, IReadOnlyDictionary<string, string>? environment = null)
@@ -48,7 +90,7 @@ internal static class StackfallProcess
         {
             start.FileName = "dotnet";
         }
-        start.ArgumentList.Add(program ?? Program);
+        start.ArgumentList.Add(program ?? (asNobody ? Path.Combine(ReachableFolder, "stackfall.dll") : Program));
         foreach (var a in args) start.ArgumentList.Add(a);
         // A run that starts reading /dev/zero into memory hits this instead of the machine's memory.
         start.Environment["DOTNET_GCHeapHardLimit"] = "0x20000000";

@@ -101,6 +101,57 @@ internal static class CliValues
         return text;
     };
 
+    /// <summary>A file to read: a regular file that is there (a folder, a FIFO or a device is refused before anything runs).</summary>
+    public static Func<ArgumentResult, string?> SourceFile(string name) => r =>
+    {
+        var text = Token(r);
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            r.AddError($"{name}: the file name is empty.");
+            return null;
+        }
+        var kind = RegularFile.KindOf(text, out var why);
+        string? problem = kind switch
+        {
+            FileKind.Regular => null,
+            FileKind.Missing => "there is no such file",
+            FileKind.Directory => "it is a folder, not a file",
+            FileKind.Special => "it is not a regular file",
+            _ => why,
+        };
+        if (problem != null) r.AddError($"{name}: '{text}' cannot be read: {problem}.");
+        return problem == null ? text : null;
+    };
+
+    /// <summary>
+    /// The bytes of a file an option names, read as a regular file of at most <paramref name="maxBytes"/>; null
+    /// (with one line saying why) when it is not one. The parser has looked at the path already, but what it named
+    /// can change before the read.
+    /// </summary>
+    public static byte[]? ReadSource(string name, string path, long maxBytes)
+    {
+        var read = RegularFile.Read(path, maxBytes);
+        if (read.Status == FileReadStatus.Read) return read.Bytes;
+        Console.Error.WriteLine($"{name}: '{path}' cannot be read: {(read.Status == FileReadStatus.Missing ? "there is no such file" : read.Problem)}.");
+        return null;
+    }
+
+    /// <summary>One of a few whole numbers, such as the view angles.</summary>
+    public static Func<ArgumentResult, int?> OneOf(string name, IReadOnlyList<int> allowed) => r =>
+    {
+        var text = Token(r);
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && allowed.Contains(value)) return value;
+        r.AddError($"{name}: '{text}' is not one it takes; it must be {string.Join(", ", allowed.Take(allowed.Count - 1))} or {allowed[^1]}.");
+        return null;
+    };
+
+    /// <summary>Options given together whose meaning together is not defined: one line naming both.</summary>
+    public static void RefusePair(System.CommandLine.Parsing.CommandResult r, Option a, Option b, string? why = null)
+    {
+        if (r.GetResult(a) is { Implicit: false } && r.GetResult(b) is { Implicit: false })
+            r.AddError(why ?? $"{a.Name} and {b.Name} do not go together.");
+    }
+
     private static string Token(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
 
     private static string Range(long min, long max) =>

@@ -13,20 +13,40 @@ internal static class NonstopCommands
     /// <summary><c>inspect stage N</c>: one JSON object describing a nonstop stage as its first play builds it.</summary>
     public static Command InspectStage()
     {
-        var number = new Argument<int>("N") { Description = "The stage number (1 or more)." };
-        number.Validators.Add(r =>
+        var number = new Argument<int>("N")
         {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("The stage number must be 1 or more.");
-        });
-        var seed = new Option<int>("--seed") { Description = "Seed of the random choices (which stacks get stars).", DefaultValueFactory = _ => 1 };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Start from a copy of the save in this folder; the folder is not changed." };
+            Description = "The stage number (1 or more).",
+            CustomParser = CliValues.Int("stage N", Stackfall.Game.Save.LevelBounds.First, Stackfall.Game.Save.LevelBounds.Last),
+        };
+        var seed = new Option<int>("--seed")
+        {
+            Description = "Seed of the random choices (which stacks get stars).",
+            DefaultValueFactory = _ => 1,
+            CustomParser = CliValues.Int("--seed", int.MinValue, int.MaxValue),
+        };
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Start from a copy of the save in this folder; the folder is not changed.",
+            CustomParser = CliValues.DataDir("--data-dir"),
+        };
         var stage = new Command("stage", "Print one JSON object describing nonstop stage N as a first play builds it, with all its rows.");
         stage.Arguments.Add(number);
         stage.Options.Add(seed);
         stage.Options.Add(dataDir);
         stage.SetAction(result =>
         {
-            var saved = result.GetValue(dataDir) is string dir ? SavedCopy.Read(Path.GetFullPath(dir)) : null;
+            SaveStore? saved = null;
+            if (result.GetValue(dataDir) is string dir)
+            {
+                // Read only, as inspect level reads: the folder is not created and damaged files are not moved.
+                var folder = SaveAccess.ExistingFolder(dir, out var code);
+                if (folder == null) return code;
+                var snapshot = SaveStore.Peek(folder);
+                foreach (var p in snapshot.Problems) Console.Error.WriteLine(p);
+                if (snapshot.Source == SaveSource.Newer) return SaveAccess.RefuseNewer(folder);
+                saved = SaveStore.InMemory();
+                foreach (var (k, v) in snapshot.Values) saved.SetInt(k, v);
+            }
             var (json, ok) = NonstopInspector.Inspect(result.GetValue(number), result.GetValue(seed), GameContent.Source(), saved);
             Console.WriteLine(json);
             return ok ? 0 : 1;
@@ -75,7 +95,10 @@ internal static class NonstopCommands
                 // A read-only look: the folder is not created and nothing in it is moved or written.
                 var folder = SaveAccess.ExistingFolder(dir, out var code);
                 if (folder == null) return code;
-                saved = SaveStore.Peek(folder).Values;
+                var snapshot = SaveStore.Peek(folder);
+                foreach (var p in snapshot.Problems) Console.Error.WriteLine(p);
+                if (snapshot.Source == SaveSource.Newer) return SaveAccess.RefuseNewer(folder);
+                saved = snapshot.Values;
             }
             using var folderLock = held;
             var assets = GameContent.Source();

@@ -81,9 +81,14 @@ internal static class SaveCommands
     {
         var dataDir = DataDirOption("Import into the save kept in this folder instead of the player's.");
         var file = new Argument<string>("FILE") { Description = "A file written by save export." };
+        var force = new Option<bool>("--force")
+        {
+            Description = "Replace a save that holds progress even with a file that holds none.",
+        };
         var import = new Command("import", "Replace the saved progress with FILE, checked in full first; the save it replaces becomes the backup.");
         import.Arguments.Add(file);
         import.Options.Add(dataDir);
+        import.Options.Add(force);
         import.SetAction(result =>
         {
             var source = result.GetValue(file)!;
@@ -98,12 +103,25 @@ internal static class SaveCommands
                 Console.Error.WriteLine($"{source} cannot be imported: {problem}. Nothing was changed.");
                 return newer ? ExitCodes.NewerSave : ExitCodes.Failed;
             }
+            if (values.Count > MaxImportKeys)
+            {
+                Console.Error.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{source} cannot be imported: it holds {values.Count:N0} keys, more than the {MaxImportKeys:N0} a save of the game ever does. Nothing was changed."));
+                return ExitCodes.Failed;
+            }
 
             var folder = SaveAccess.ResolveFolder(result.GetValue(dataDir), out var code);
             if (folder == null) return code;
             using var held = SaveAccess.LockForWriting(folder, out code);
             if (code != 0) return code;
             var store = SaveStore.Open(folder, new StandardErrorLog());
+            var lost = Stackfall.Game.Save.SaveProgress.Held(store.Values);
+            if (lost.Count > 0 && Stackfall.Game.Save.SaveProgress.Held(values).Count == 0 && !result.GetValue(force))
+            {
+                Console.Error.WriteLine($"{source} holds no progress, and the save in {folder} holds {string.Join(", ", lost)}; " +
+                                        "importing it would lose that. Nothing was changed; give --force to import it all the same.");
+                return ExitCodes.BadUsage;
+            }
             if (!store.ReplaceAll(values))
             {
                 Console.Error.WriteLine($"The progress could not be saved in {folder}: {store.SaveProblem}");
@@ -114,6 +132,13 @@ internal static class SaveCommands
         });
         return import;
     }
+
+    /// <summary>
+    /// The most keys an import takes. A save holds a difficulty record per level played in each mode, so a
+    /// player through all 100,000 classic levels and every nonstop stage has about 110,000; a file of far more is
+    /// not a save, and would make every level load slow.
+    /// </summary>
+    public const int MaxImportKeys = 250_000;
 
     // The folder the verbs that only read look in; it is not created.
     private static string? Locate(string? dir, out int code)
@@ -160,10 +185,37 @@ internal static class SaveCommands
         var lines = new List<string>
         {
             $"source: {snapshot.Source.ToString().ToLowerInvariant()}",
-            $"path: {snapshot.Path ?? "(none)"}",
+            $"path: {(snapshot.Path is { } path ? Escaped(path, inKey: false) : "(none)")}",
         };
-        foreach (var key in snapshot.Values.Keys.Order(StringComparer.Ordinal)) lines.Add($"{key}={snapshot.Values[key]}");
+        foreach (var key in snapshot.Values.Keys.Order(StringComparer.Ordinal)) lines.Add($"{Escaped(key)}={snapshot.Values[key]}");
         return string.Join('\n', lines);
+    }
+
+    /// <summary>
+    /// A key or path as one line can show it: a control character (a newline that would pass for a second key) is
+    /// written as a JSON string would write it, and in a key so are a backslash and an equals sign that would pass
+    /// for the value. A path keeps its backslashes, which on Windows part its folders.
+    /// </summary>
+    public static string Escaped(string text, bool inKey = true)
+    {
+        if (!text.Any(c => (inKey && c is '\\' or '=') || char.IsControl(c))) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        foreach (char c in text)
+        {
+            switch (c)
+            {
+                case '\\' when inKey: sb.Append("\\\\"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '=' when inKey: sb.Append("\\u003d"); break;
+                default:
+                    if (char.IsControl(c)) sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        return sb.ToString();
     }
 
     private sealed class StandardErrorLog : Stackfall.Engine.ILog

@@ -165,6 +165,57 @@ internal static class SimCommand
         return sim;
     }
 
+    // What each way of running sim takes besides the range, the seed and the hidden kill-test pause; any other
+    // option given with it is refused, as the two have no meaning together. Plain play takes what no other takes.
+    private static readonly (string Mode, string[] Takes)[] Modes =
+    [
+        ("--nonstop", ["--carry", "--data-dir", "--write"]),
+        ("--report", ["--tries", "--jobs", "--json", "--carry", "--data-dir"]),
+        ("--playtest", ["--tries", "--jobs", "--json", "--check"]),
+    ];
+
+    private static readonly string[] PlainOnly = ["--max-volleys", "--continue", "--abilities", "--rewards", "--timing"];
+
+    /// <summary>
+    /// Refuses, in one line, options that do not go together: two ways of running sim at once, or an option the
+    /// way chosen does not take. Called once every option of sim has been added.
+    /// </summary>
+    public static void RefuseConflicts(Command sim)
+    {
+        Option Named(string name) => sim.Options.Single(o => o.Name == name);
+        var modes = Modes.Select(m => (Option: Named(m.Mode), Takes: m.Takes.Select(Named).ToArray())).ToArray();
+        var plain = PlainOnly.Select(Named).ToArray();
+        var modeOnly = modes.SelectMany(m => m.Takes).Distinct().Except(plain).Except(new[] { Named("--carry"), Named("--data-dir"), Named("--write") }).ToArray();
+        sim.Validators.Add(r =>
+        {
+            bool Given(Option o) => r.GetResult(o) is { Implicit: false };
+            var chosen = modes.Where(m => Given(m.Option)).ToArray();
+            // The report and the playtest have their own line for this, older than the table.
+            if (chosen.Length > 1 && !(chosen.Length == 2 && chosen.All(m => m.Option.Name is "--report" or "--playtest")))
+            {
+                r.AddError($"{chosen[0].Option.Name} and {chosen[1].Option.Name} do not go together: give one of them.");
+                return;
+            }
+            if (chosen.Length > 1) return;
+            if (chosen.Length == 0)
+            {
+                foreach (var o in modeOnly.Where(Given))
+                {
+                    var owners = modes.Where(m => m.Takes.Contains(o)).Select(m => m.Option.Name);
+                    // --check has its own line for this, older than the table.
+                    if (o.Name != "--check") r.AddError($"{o.Name} goes with {string.Join(" or ", owners)}.");
+                }
+                return;
+            }
+            var (mode, takes) = chosen[0];
+            foreach (var o in sim.Options.Where(o => o != mode && !o.Hidden && Given(o) && o.Name is not ("--level" or "--levels" or "--seed") && !takes.Contains(o)))
+            {
+                if (o.Name == "--check") continue;
+                r.AddError($"{o.Name} does not go with {mode.Name}.");
+            }
+        });
+    }
+
     private static SaveStore Seeded(IReadOnlyDictionary<string, int>? saved)
     {
         var store = SaveStore.InMemory();

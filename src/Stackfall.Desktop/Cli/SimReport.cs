@@ -24,8 +24,12 @@ internal sealed class SimReport
                       "(tools/Stackfall.Content/Levels/playtest.txt). --tries sets the tries per strength.",
     };
 
-    private readonly Option<FileInfo> _check = new("--check")
+    // A playtest table is a line a level; a thousand levels' take a few tens of kilobytes.
+    private const long MaxTableBytes = 16 * Engine.Save.RegularFile.MiB;
+
+    private readonly Option<string?> _check = new("--check")
     {
+        CustomParser = CliValues.SourceFile("--check"),
         Description = "With --playtest: read this playtest table and, for each level it measured on the same board, play the " +
                       "numbers as built and nudge them where most tries went against the level's place (a level meant to be " +
                       "won was lost, or a hard one won); levels it has no figure for are measured. Prints the new table.",
@@ -94,15 +98,15 @@ internal sealed class SimReport
         var line = new ProgressLine();
         if (result.GetValue(_playtest)) return RunPlaytest(options, result.GetValue(_check), json, line);
         if (_carry != null && result.GetValue(_carry)) return RunAsOnePlayer(options, json, line, clock);
-        var levels = new List<LevelFigures>();
+        var tally = new ReportTally();
         foreach (var f in CampaignReport.Run(options, () => GameContent.Source(), line.Show))
         {
-            levels.Add(f);
+            tally.Add(f);
             line.Clear();
             Console.WriteLine(json ? f.Json() : f.Text());
         }
         line.Clear();
-        var summary = ReportSummary.Of(levels, clock.Elapsed.TotalSeconds);
+        var summary = tally.Summary(clock.Elapsed.TotalSeconds);
         Console.WriteLine(json ? summary.Json() : summary.Text());
         return 0;
     }
@@ -127,18 +131,20 @@ internal sealed class SimReport
         return 0;
     }
 
-    private static int RunPlaytest(ReportOptions options, FileInfo? checking, bool json, ProgressLine line)
+    private static int RunPlaytest(ReportOptions options, string? checking, bool json, ProgressLine line)
     {
         IReadOnlyDictionary<int, PlaytestEntry>? check = null;
         if (checking != null)
         {
+            var bytes = CliValues.ReadSource("--check", checking, MaxTableBytes);
+            if (bytes == null) return ExitCodes.BadUsage;
             try
             {
-                check = PlaytestTable.Parse(File.ReadAllText(checking.FullName));
+                check = PlaytestTable.Parse(System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            catch (FormatException e)
             {
-                Console.Error.WriteLine($"The playtest table {checking.FullName} could not be read: {e.Message}");
+                Console.Error.WriteLine($"The playtest table {Path.GetFullPath(checking)} could not be read: {e.Message}");
                 return ExitCodes.Failed;
             }
         }
@@ -184,6 +190,9 @@ internal sealed class SimReport
             _last = DateTime.MinValue;
         }
 
-        private static string Clock(TimeSpan t) => t.TotalHours >= 1 ? t.ToString(@"h\:mm\:ss", CultureInfo.InvariantCulture) : t.ToString(@"m\:ss", CultureInfo.InvariantCulture);
+        // A range of millions of levels is days of work: the days are shown rather than wrapped into the hours.
+        private static string Clock(TimeSpan t) =>
+            t.TotalDays >= 1 ? string.Create(CultureInfo.InvariantCulture, $"{(long)t.TotalDays} d ") + t.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture)
+            : t.TotalHours >= 1 ? t.ToString(@"h\:mm\:ss", CultureInfo.InvariantCulture) : t.ToString(@"m\:ss", CultureInfo.InvariantCulture);
     }
 }

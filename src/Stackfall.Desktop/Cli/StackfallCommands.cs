@@ -96,7 +96,9 @@ internal static class StackfallCommands
         inspect.Subcommands.Add(NonstopCommands.InspectStage());
         root.Subcommands.Add(inspect);
         root.Subcommands.Add(ToolCommands.Validate());
-        root.Subcommands.Add(NonstopCommands.WithNonstop(SimCommand.Build()));
+        var sim = NonstopCommands.WithNonstop(SimCommand.Build());
+        SimCommand.RefuseConflicts(sim);
+        root.Subcommands.Add(sim);
         root.Subcommands.Add(SaveCommands.Build());
         return root;
     }
@@ -152,13 +154,19 @@ internal static class StackfallCommands
         var renderPicture = new Option<string?>("--screenshot")
         {
             Description = "Instead of measuring, draw --frames frames at a fixed step and save the last as a PNG, to compare pictures.",
+            CustomParser = CliValues.TargetFile("--screenshot"),
         };
         var renderFrames = new Option<int>("--frames")
         {
             Description = "How many frames to draw before the --screenshot.",
             DefaultValueFactory = _ => 120,
+            CustomParser = CliValues.Int("--frames", 1, int.MaxValue),
         };
-        var renderAngle = new Option<int?>("--angle") { Description = "The view angle of the busy board: 1 (straight down), 20, 30 or 45." };
+        var renderAngle = new Option<int?>("--angle")
+        {
+            Description = "The view angle of the busy board: 1 (straight down), 20, 30 or 45.",
+            CustomParser = CliValues.OneOf("--angle", Stackfall.Game.Save.SavedRanges.ViewAngles),
+        };
         render.Options.Add(renderScene);
         render.Options.Add(renderPicture);
         render.Options.Add(renderFrames);
@@ -166,6 +174,11 @@ internal static class StackfallCommands
         render.Options.Add(renderJson);
         render.Options.Add(seconds);
         render.Options.Add(warmup);
+        // A picture is drawn at a fixed step instead of measuring: the measuring options have nothing to do then.
+        render.Validators.Add(r =>
+        {
+            foreach (var o in new Option[] { renderJson, seconds, warmup }) CliValues.RefusePair(r, renderPicture, o);
+        });
         render.SetAction(result =>
         {
             var host = new DesktopHost(new HostOptions

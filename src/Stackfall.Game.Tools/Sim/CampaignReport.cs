@@ -66,17 +66,18 @@ public sealed record ReportSummary(IReadOnlyList<BlockFigures> Blocks, IReadOnly
 
     public static ReportSummary Of(IReadOnlyList<LevelFigures> levels, double seconds)
     {
-        var blocks = new List<BlockFigures>();
-        foreach (var block in levels.GroupBy(l => (l.LevelId - 1) / BlockSize).OrderBy(g => g.Key))
-        {
-            int tries = block.Sum(l => l.Tries);
-            double rate = tries == 0 ? 0 : (double)block.Sum(l => l.FirstTryWins) / tries;
-            blocks.Add(new BlockFigures(block.Min(l => l.LevelId), block.Max(l => l.LevelId), Round(rate)));
-        }
-        var hardest = levels.OrderBy(l => l.FirstTryRate).ThenBy(l => l.WinRate).ThenByDescending(l => l.MedianVolleys)
-            .ThenBy(l => l.LevelId).Take(HardestCount).ToList();
-        var never = levels.Where(l => l.Wins == 0).Select(l => l.LevelId).ToList();
-        return new ReportSummary(blocks, hardest, never, seconds);
+        var tally = new ReportTally();
+        foreach (var l in levels.OrderBy(l => l.LevelId)) tally.Add(l);
+        return tally.Summary(seconds);
+    }
+
+    /// <summary>The order the hardest levels are listed in: fewest first-try wins, then fewest wins, then most volleys.</summary>
+    public static int Harder(LevelFigures a, LevelFigures b)
+    {
+        int c = a.FirstTryRate.CompareTo(b.FirstTryRate);
+        if (c == 0) c = a.WinRate.CompareTo(b.WinRate);
+        if (c == 0) c = b.MedianVolleys.CompareTo(a.MedianVolleys);
+        return c != 0 ? c : a.LevelId.CompareTo(b.LevelId);
     }
 
     public static double Round(double rate) => Math.Round(rate, 3, MidpointRounding.AwayFromZero);
@@ -124,6 +125,52 @@ public sealed record ReportSummary(IReadOnlyList<BlockFigures> Blocks, IReadOnly
         sb.AppendLine(NeverWon.Count == 0 ? "every level was won at least once" : "never won: " + string.Join(", ", NeverWon));
         sb.Append(string.Create(inv, $"took {Seconds:0.0} s"));
         return sb.ToString();
+    }
+}
+
+/// <summary>
+/// The summary gathered level by level as a report goes, in level order: the blocks so far, the hardest levels
+/// kept to the few listed, and the levels never won, so a report over the whole range holds no list of every level.
+/// </summary>
+public sealed class ReportTally
+{
+    private readonly List<BlockFigures> _blocks = [];
+    private readonly List<LevelFigures> _hardest = [];
+    private readonly List<int> _never = [];
+    private int _block = -1, _from, _to;
+    private long _tries, _firstWins;
+
+    public void Add(LevelFigures l)
+    {
+        int block = (l.LevelId - 1) / ReportSummary.BlockSize;
+        if (block != _block) CloseBlock();
+        if (_block != block) (_block, _from) = (block, l.LevelId);
+        _to = l.LevelId;
+        _tries += l.Tries;
+        _firstWins += l.FirstTryWins;
+
+        int at = _hardest.BinarySearch(l, Comparer<LevelFigures>.Create(ReportSummary.Harder));
+        if (at < 0) at = ~at;
+        if (at < ReportSummary.HardestCount)
+        {
+            _hardest.Insert(at, l);
+            if (_hardest.Count > ReportSummary.HardestCount) _hardest.RemoveAt(_hardest.Count - 1);
+        }
+        if (l.Wins == 0) _never.Add(l.LevelId);
+    }
+
+    public ReportSummary Summary(double seconds)
+    {
+        CloseBlock();
+        return new ReportSummary(_blocks.ToList(), _hardest.ToList(), _never.ToList(), seconds);
+    }
+
+    private void CloseBlock()
+    {
+        if (_block < 0) return;
+        double rate = _tries == 0 ? 0 : (double)_firstWins / _tries;
+        _blocks.Add(new BlockFigures(_from, _to, ReportSummary.Round(rate)));
+        (_block, _tries, _firstWins) = (-1, 0, 0);
     }
 }
 
@@ -181,7 +228,7 @@ public readonly record struct PlayerLevel(int LevelId, int PlayedAt, bool WonOut
 }
 
 /// <summary>Levels done so far and the time the rest should take, for a progress line.</summary>
-public readonly record struct ReportProgress(int LevelsDone, int Levels, TimeSpan Elapsed, TimeSpan Left);
+public readonly record struct ReportProgress(long LevelsDone, long Levels, TimeSpan Elapsed, TimeSpan Left);
 
 /// <summary>
 /// Plays every level of a range several times with the simulator and gathers its figures. Try t of level L
@@ -253,11 +300,12 @@ public static class CampaignReport
         int tries = options.Tries;
         var level = new TryResult[tries];
         int have = 0, id = options.First;
+        int LevelOf(long i) => (int)(options.First + i / tries);
         Action<WorkProgress>? shown = progress == null ? null
             : p => progress(new ReportProgress(p.Done / tries, options.LevelCount, p.Elapsed, p.Left));
-        foreach (var r in OrderedWorkers.Run(options.LevelCount * tries, options.Jobs, assets,
-                     (source, i) => PlayTry(options.First + i / tries, TrySeed(options.Seed, options.First + i / tries, i % tries), source, options.Save),
-                     i => $"level {options.First + i / tries}, try {i % tries + 1}", shown))
+        foreach (var r in OrderedWorkers.Run((long)options.LevelCount * tries, options.Jobs, assets,
+                     (source, i) => PlayTry(LevelOf(i), TrySeed(options.Seed, LevelOf(i), (int)(i % tries)), source, options.Save),
+                     i => $"level {LevelOf(i)}, try {i % tries + 1}", shown))
         {
             level[have++] = r;
             if (have < tries) continue;

@@ -3,37 +3,53 @@ using Stackfall.Engine.Assets;
 namespace Stackfall.Game.Tools.Sim;
 
 /// <summary>How far a run of many plays has come, and the time the rest should take.</summary>
-public readonly record struct WorkProgress(int Done, int Total, TimeSpan Elapsed, TimeSpan Left);
+public readonly record struct WorkProgress(long Done, long Total, TimeSpan Elapsed, TimeSpan Left);
 
 /// <summary>
 /// Runs many independent plays on worker threads and hands their results back in order, each as soon as it and
 /// every one before it are done, so what a run gives never depends on how many threads played it. Each worker
-/// reads its own assets; the first failure stops the others and is thrown once they have stopped.
+/// reads its own assets; the first failure stops the others and is thrown once they have stopped. Workers run
+/// at most a few plays ahead of the one handed back next, so a run over the whole level range keeps only a
+/// handful of results in memory however long it goes on.
 /// </summary>
 public static class OrderedWorkers
 {
     // Headless games are heavy on the stack only in deep effect chains; a roomy stack keeps them safe.
     private const int StackBytes = 16 << 20;
 
-    public static IEnumerable<T> Run<T>(int items, int jobs, Func<IAssetSource> assets, Func<AssetLibrary, int, T> play,
-        Func<int, string> describe, Action<WorkProgress>? progress = null)
+    // How many plays each worker may be ahead of the reader: enough that no worker waits on a slow neighbour
+    // for long, few enough that the results held stay a handful.
+    private const int AheadPerJob = 4;
+
+    // A run can go on for days. What lives stays a few megabytes, but the collector sizes its budget by what is
+    // allocated, and a run allocates heavily, so without a full collection now and then the working set keeps
+    // climbing; one this often costs a few milliseconds.
+    private static readonly TimeSpan CollectEvery = TimeSpan.FromSeconds(5);
+
+    public static IEnumerable<T> Run<T>(long items, int jobs, Func<IAssetSource> assets, Func<AssetLibrary, long, T> play,
+        Func<long, string> describe, Action<WorkProgress>? progress = null)
     {
-        var results = new T[items];
-        var done = new bool[items];
+        var results = new Dictionary<long, T>();
         var failures = new List<Exception>();
-        int next = -1, itemsDone = 0;
+        long next = -1, itemsDone = 0, reported = 0;
+        bool stopped = false;
         var gate = new object();
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        int workers = (int)Math.Max(1, Math.Min(jobs, items));
+        long window = (long)workers * AheadPerJob;
 
         void Work()
         {
             var source = new AssetLibrary(assets());
             while (true)
             {
-                int i = Interlocked.Increment(ref next);
+                long i = Interlocked.Increment(ref next);
                 if (i >= items) return;
                 lock (gate)
-                    if (failures.Count > 0) return;
+                {
+                    while (i >= reported + window && failures.Count == 0 && !stopped) Monitor.Wait(gate);
+                    if (failures.Count > 0 || stopped) return;
+                }
                 T r;
                 try
                 {
@@ -51,7 +67,6 @@ public static class OrderedWorkers
                 lock (gate)
                 {
                     results[i] = r;
-                    done[i] = true;
                     itemsDone++;
                     Monitor.PulseAll(gate);
                 }
@@ -59,38 +74,60 @@ public static class OrderedWorkers
         }
 
         var threads = new List<Thread>();
-        for (int j = 0; j < Math.Max(1, Math.Min(jobs, items)); j++)
+        for (int j = 0; j < workers; j++)
         {
             var t = new Thread(Work, StackBytes) { IsBackground = true, Name = $"play worker {j + 1}" };
             threads.Add(t);
             t.Start();
         }
 
-        int reported = 0, shown = -1;
-        while (reported < items)
+        long shown = -1;
+        var collected = clock.Elapsed;
+        try
         {
+            while (reported < items)
+            {
+                T r;
+                lock (gate)
+                {
+                    while (!results.ContainsKey(reported) && failures.Count == 0)
+                    {
+                        if (progress != null && itemsDone != shown)
+                        {
+                            shown = itemsDone;
+                            progress(Progress(itemsDone, items, clock.Elapsed));
+                        }
+                        Monitor.Wait(gate, 1000);
+                    }
+                    if (failures.Count > 0) break;
+                    r = results[reported];
+                    results.Remove(reported);
+                    reported++;
+                    Monitor.PulseAll(gate);
+                }
+                yield return r;
+                if (clock.Elapsed - collected > CollectEvery)
+                {
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    collected = clock.Elapsed;
+                }
+            }
+        }
+        finally
+        {
+            // A reader that stops early lets the workers go rather than leave them waiting for it.
             lock (gate)
             {
-                while (!done[reported] && failures.Count == 0)
-                {
-                    if (progress != null && itemsDone != shown)
-                    {
-                        shown = itemsDone;
-                        progress(Progress(itemsDone, items, clock.Elapsed));
-                    }
-                    Monitor.Wait(gate, 1000);
-                }
-                if (failures.Count > 0) break;
+                stopped = true;
+                Monitor.PulseAll(gate);
             }
-            yield return results[reported];
-            reported++;
+            foreach (var t in threads) t.Join();
         }
-        foreach (var t in threads) t.Join();
         if (failures.Count > 0) throw new AggregateException(failures);
         progress?.Invoke(Progress(items, items, clock.Elapsed));
     }
 
-    private static WorkProgress Progress(int done, int total, TimeSpan elapsed)
+    private static WorkProgress Progress(long done, long total, TimeSpan elapsed)
     {
         var left = done == 0 ? TimeSpan.Zero : elapsed / done * (total - done);
         return new WorkProgress(done, total, elapsed, left);

@@ -73,10 +73,18 @@ public static class Playtest
     public static IEnumerable<PlaytestResult> Run(int first, int last, int seed, int jobs, int tries, Func<IAssetSource> assets,
         Action<WorkProgress>? progress = null, IReadOnlyDictionary<int, PlaytestEntry>? check = null)
     {
-        var levels = Levels(first, last).ToArray();
-        return OrderedWorkers.Run(levels.Length, jobs, assets, (source, i) => MeasureOrCheck(levels[i], seed, tries, source, check),
-            i => $"level {levels[i]}", progress);
+        // The levels are counted, not listed: a range up to the top level holds two billion of them.
+        long before = NormalUpTo(first - 1L);
+        int LevelAt(long i) => NthNormal(before + i + 1);
+        return OrderedWorkers.Run(NormalUpTo(last) - before, jobs, assets, (source, i) => MeasureOrCheck(LevelAt(i), seed, tries, source, check),
+            i => $"level {LevelAt(i)}", progress);
     }
+
+    // How many normal levels there are from 1 to level.
+    private static long NormalUpTo(long level) => level - level / GameManager.FreefallEvery;
+
+    // The level that is the n-th normal one counting from level 1.
+    private static int NthNormal(long n) => (int)(n + (n - 1) / (GameManager.FreefallEvery - 1));
 
     private static PlaytestResult MeasureOrCheck(int level, int seed, int tries, AssetLibrary assets, IReadOnlyDictionary<int, PlaytestEntry>? check)
     {

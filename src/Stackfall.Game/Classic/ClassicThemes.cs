@@ -1,4 +1,5 @@
 using Stackfall.Game.Content;
+using Stackfall.Game.Save;
 
 namespace Stackfall.Game.Classic;
 
@@ -63,11 +64,14 @@ public sealed class ClassicThemes
     {
         theme_split = TextLines.Split(themeData);
         theme_count = theme_split.Length;
+        // A saved number past the list (a hand-edited save) takes the list's first, as the look screen would.
+        if (theme_count > 0 && theme_id > theme_count) theme_id = SavedRanges.WithinList(theme_id, theme_count);
         _themeInfo = ThemeEntry(theme_id);
         ReadThemeColours();
 
         themeball_split = TextLines.Split(themeballData);
         themeball_count = themeball_split.Length;
+        if (themeball_count > 0 && themeball_id > themeball_count) themeball_id = SavedRanges.WithinList(themeball_id, themeball_count);
         ReadBallColours();
     }
 

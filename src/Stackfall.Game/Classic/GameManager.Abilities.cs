@@ -161,7 +161,7 @@ public partial class GameManager
         {
             var slot = SlotOf(a);
             var button = slot.Button;
-            int uses = store.GetInt(a.FreeUseKey);
+            int uses = Saved.Get(a.FreeUseKey);
             bool free = slot.Free;
             SetAmount(button, free ? "free" : "x" + NumberText.Of(uses));
             if (!slot.Available) continue;
@@ -260,7 +260,7 @@ public partial class GameManager
         }
         else if (Wallet.TryTakeOne(key))
         {
-            int uses = store.GetInt(key);
+            int uses = Saved.Get(key);
             SetAmount(button, "x" + NumberText.Of(uses));
             store.Save();
             if (uses <= 0) button.Find("i_gemback")?.SetActive(true);

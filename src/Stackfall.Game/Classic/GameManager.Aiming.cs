@@ -74,7 +74,7 @@ public partial class GameManager
         on_touch_y = hit.Point.Z;
         aim_type = AimType.FollowsFinger;
         set_aim();
-        if (Runtime.Store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot && !mode0_shooting)
+        if (Saved.Get(SaveKeys.Mode) == ShootingMode.DragToShoot && !mode0_shooting)
         {
             mode0_shooting = true;
             IE_shootball = StartRoutine(shoot_ball());
@@ -109,7 +109,7 @@ public partial class GameManager
             // A word to the player that the press just brought up stays for its own while.
             if (!telling_player) l_abilitydesc.Owner.SetActive(false);
         }
-        if (touched != TouchState.OnBoard || touch_lock || !ended || Runtime.Store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot) return;
+        if (touched != TouchState.OnBoard || touch_lock || !ended || Saved.Get(SaveKeys.Mode) == ShootingMode.DragToShoot) return;
         CloseBoard();
         b_recall.SetActive(true);
         IE_speedup = StartRoutine(physics_speed_up());
@@ -184,7 +184,7 @@ public partial class GameManager
         if (mode0_shooting) return;
         b_mode.Find("i_help")?.SetActive(false);
         var store = Runtime.Store;
-        int mode = store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot ? ShootingMode.DragToAim : ShootingMode.DragToShoot;
+        int mode = Saved.Get(SaveKeys.Mode) == ShootingMode.DragToShoot ? ShootingMode.DragToAim : ShootingMode.DragToShoot;
         store.SetInt(SaveKeys.Mode, mode);
         SetModeIcon(mode);
         help_onscreen_text.Text = mode == ShootingMode.DragToShoot ? "DRAG TO SHOOT\nadjust aim while you shoot!" : "DRAG TO AIM\nclassic mode for precise aiming.";
@@ -200,7 +200,7 @@ public partial class GameManager
         Aims.SetActive(false);
         b_angle.Find("i_help")?.SetActive(false);
         var store = Runtime.Store;
-        int before = store.GetInt(SaveKeys.Angle);
+        int before = Saved.Get(SaveKeys.Angle);
         var (after, prev) = NextAngle(before);
         store.SetInt(SaveKeys.Angle, after);
         store.SetInt(SaveKeys.PrevAngle, prev);

@@ -30,7 +30,7 @@ public partial class GameManager
     /// </summary>
     public void ExplainChestRoom()
     {
-        int k = Runtime.Store.GetInt(SaveKeys.Keys), needed = ChestRoomParts.Keys;
+        int k = Saved.Get(SaveKeys.Keys), needed = ChestRoomParts.Keys;
         ShowNotice("keys: " + NumberText.Of(k) + " of " + NumberText.Of(needed) + "\n" + (k >= needed
             ? "the chest room opens after your next win"
             : "with " + NumberText.Of(needed) + ", a win opens the chest room"));

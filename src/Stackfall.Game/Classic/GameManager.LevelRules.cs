@@ -28,13 +28,15 @@ public partial class GameManager
     {
         var store = Runtime.Store;
         var keys = ProgressKeys;
-        level_id = LevelBounds.Clamp(store.GetInt(keys.Level));
-        _themes.Select(store.GetInt(keys.Themes.SelectedKey), keys.BallSkins is { } skins ? store.GetInt(skins.SelectedKey) : 0);
-        ApplyLevelRules(level_id, store.GetInt(keys.LevelDifficulty(level_id)), store.GetInt(keys.Difficulty));
+        level_id = LevelBounds.Clamp(Saved.Get(keys.Level));
+        _themes.Select(Saved.Get(keys.Themes.SelectedKey), keys.BallSkins is { } skins ? Saved.Get(skins.SelectedKey) : 0);
+        ApplyLevelRules(level_id, Saved.Get(keys.LevelDifficulty(level_id)), Saved.Get(keys.Difficulty));
     }
 
     /// <summary>Every tenth level plays a picture whose bricks fall under physics.</summary>
-    public static bool IsFreefallLevel(int level) => level % 10 == 0;
+    public const int FreefallEvery = 10;
+
+    public static bool IsFreefallLevel(int level) => level % FreefallEvery == 0;
 
     /// <summary>The level rules from the level number and the two stored difficulty values alone.</summary>
     internal void ApplyLevelRules(int level, int storedLevelDifficulty, int globalDifficulty)
@@ -77,17 +79,18 @@ public partial class GameManager
     /// Moves the personal difficulty factor when the second volley of a first play starts, from how the last
     /// first play ended. The new factor applies from the next level loaded.
     /// </summary>
-    public virtual void user_difficulty_adjust() => AdjustDifficulty(Runtime.Store);
+    public virtual void user_difficulty_adjust() => AdjustDifficulty(Runtime.Store, Runtime.Log);
 
-    internal void AdjustDifficulty(Stackfall.Engine.Save.SaveStore store)
+    internal void AdjustDifficulty(Stackfall.Engine.Save.SaveStore store, Stackfall.Engine.ILog? log = null)
     {
+        var saved = new SavedValues(store, log);
         var keys = ProgressKeys;
-        float d = store.GetInt(keys.Difficulty);
-        if (store.GetInt(keys.LevelDifficulty(level_id)) != 0) return;
+        float d = saved.Get(keys.Difficulty);
+        if (saved.Get(keys.LevelDifficulty(level_id)) != 0) return;
         level_first_play = true;
         if (level_id >= 41)
         {
-            int previous = store.GetInt(keys.PreviousResult);
+            int previous = saved.Get(keys.PreviousResult);
             if (previous == RunRecord.Won) d += 250f;
             else if (previous == RunRecord.Lost)
                 d -= level_id <= 99 ? 500f : level_id <= 199 ? 375f : level_id <= 399 ? 250f : level_id <= 799 ? 165f : 125f;

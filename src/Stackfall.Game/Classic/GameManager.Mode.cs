@@ -13,4 +13,7 @@ public partial class GameManager
 
     /// <summary>The keys this controller's progress is saved under.</summary>
     protected KeyFamily ProgressKeys => Mode.Keys;
+
+    /// <summary>The saved values as this controller reads them: each within its range, a stray one noted in the log.</summary>
+    protected SavedValues Saved => new(Runtime.Store, Runtime.Log);
 }

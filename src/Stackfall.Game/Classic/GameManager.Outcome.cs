@@ -136,7 +136,7 @@ public partial class GameManager
     {
         var s = Runtime.Store;
         var keys = ProgressKeys;
-        if (s.GetInt(keys.TopLevel) < next) s.SetInt(keys.TopLevel, next);
+        if (Saved.Get(keys.TopLevel) < next) s.SetInt(keys.TopLevel, next);
         RunRecord.CountWin(s, keys, level_first_play, game_continued);
     }
 
@@ -181,7 +181,7 @@ public partial class GameManager
         yield return Wait.Seconds(0.6f);
         WinningStar(new Vector3(g / 3, 0, z - g / 6), s, 1.348f);
 
-        if (Runtime.Store.GetInt(SaveKeys.Keys) > 2)
+        if (Saved.Get(SaveKeys.Keys) > 2)
         {
             yield return Wait.Seconds(1f);
             StartRoutine(EndGameChestroom());

@@ -50,7 +50,7 @@ public partial class GameManager
             var amount = ChestPart(P.Chest(n))?.Find(P.Coin)?.Find(P.Amount)?.GetComponent<Label>();
             if (amount != null) amount.Text = NumberText.Of(_chests.ValueOf(n));
         }
-        _chests.Entered(Runtime.Store.GetInt(SaveKeys.Keys));
+        _chests.Entered(Saved.Get(SaveKeys.Keys));
         canvas.SetActive(false);
         chestcanvas?.SetActive(true);
         yield return null;
@@ -93,7 +93,7 @@ public partial class GameManager
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound(ClassicSounds.Button);
         var s = Runtime.Store;
-        int a = s.GetInt(SaveKeys.Keys);
+        int a = Saved.Get(SaveKeys.Keys);
         if (!_chests.IsShut(chest_num) || !Wallet.TryTakeOne(SaveKeys.Keys)) return;
         int v = _chests.ValueOf(chest_num);
         var anim = ChestPart(P.Chest(chest_num))?.GetComponent<Animator>();
@@ -229,7 +229,7 @@ public partial class GameManager
         var s = Runtime.Store;
         var open = anim_chest?.Find(P.ChestOpenAnim);
         var prizes = open?.Find(P.Reward);
-        if (prizes != null) prizes.LocalEulerAngles = new Vector3(90 - s.GetInt(SaveKeys.Angle), 0, 0);
+        if (prizes != null) prizes.LocalEulerAngles = new Vector3(90 - Saved.Get(SaveKeys.Angle), 0, 0);
         var prize = DrawTreasure();
         TreasurePrizeGiven = prize;
         var wallet = Wallet;

@@ -16,7 +16,7 @@ public partial class GameManager
         var services = GameServices.StartSocialAndAnalytics(Runtime);
         services.Analytics.LogEvent(Analytics.LevelStartEvent);
         var s = Runtime.Store;
-        if (Attribution.ShouldConnect(s.GetInt(SaveKeys.SessionCount), s.GetInt(ProgressKeys.FirstPlays)))
+        if (Attribution.ShouldConnect(Saved.Get(SaveKeys.SessionCount), Saved.Get(ProgressKeys.FirstPlays)))
             services.Attribution.Connect(ServiceConfig.AttributionKey);
     }
 }

@@ -34,7 +34,7 @@ public partial class GameManager
         var store = Runtime.Store;
         ShowHapticsIcon(SettingSwitch.Haptics.IsOn(store));
         ShowSoundIcon(SettingSwitch.Sound.IsOn(store));
-        SetModeIcon(store.GetInt(SaveKeys.Mode));
+        SetModeIcon(Saved.Get(SaveKeys.Mode));
         SavedSettings.Apply(Runtime);
         b_play.SetActive(true);
     }
@@ -44,7 +44,7 @@ public partial class GameManager
     {
         if (SkipSceneLoad) return;
         var store = Runtime.Store;
-        if (level_id == RatePromptLevel && store.GetInt(SaveKeys.Rated) == 0)
+        if (level_id == RatePromptLevel && Saved.Get(SaveKeys.Rated) == 0)
         {
             store.SetInt(SaveKeys.Rated, 1);
             store.Save();

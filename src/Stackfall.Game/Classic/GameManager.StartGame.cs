@@ -44,8 +44,8 @@ public partial class GameManager
     {
         state = GameState.BoardClosed;
         var store = Runtime.Store;
-        int target = store.GetInt(SaveKeys.Angle);
-        int previous = store.GetInt(SaveKeys.PrevAngle);
+        int target = Saved.Get(SaveKeys.Angle);
+        int previous = Saved.Get(SaveKeys.PrevAngle);
         if (target == 1) target = 0;
         if (previous == 1) previous = 0;
         float diff = target - previous;

@@ -327,12 +327,12 @@ public partial class GameManager
         var store = Runtime.Store;
         if (from_button)
         {
-            store.SetInt(SaveKeys.Light, store.GetInt(SaveKeys.Light) == 1 ? -1 : 1);
+            store.SetInt(SaveKeys.Light, Saved.Get(SaveKeys.Light) == 1 ? -1 : 1);
             store.Save();
             Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
             PlaySound(ClassicSounds.Button);
         }
-        int look = store.GetInt(SaveKeys.Light);
+        int look = Saved.Get(SaveKeys.Light);
         if (HasScene && b_light.ChildCount > 1)
         {
             b_light.GetChild(0).SetActive(look != -1);

@@ -25,7 +25,7 @@ public partial class GameManager
         volley_in_progress = true;
         new_ball_pos = new Vector3(-10, -10, -10);
         int n = total_ball_count;
-        bool dragToShoot = Runtime.Store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot;
+        bool dragToShoot = Saved.Get(SaveKeys.Mode) == ShootingMode.DragToShoot;
         if (dragToShoot) yield return Wait.Seconds(0.2f);
         var pattern = BallPattern(themeball_info);
         for (int i = 0; i < n; i++)

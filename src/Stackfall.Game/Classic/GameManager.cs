@@ -111,7 +111,7 @@ public partial class GameManager : Component, IVideoRewards
             CheckTileTouchedEnd();
         }
         AbilityShortcut();
-        GemText.Show(l_gem, Runtime.Store.GetInt(SaveKeys.Gem));
+        GemText.Show(l_gem, Saved.Get(SaveKeys.Gem));
     }
 
     /// <summary>The holder at a tile index, or null once it has been destroyed.</summary>

@@ -72,19 +72,22 @@ public static class NonstopDifficulty
     public static bool user_difficulty_adjust(SaveStore store, int stage) => user_difficulty_adjust(store, KeyFamily.Nonstop, stage);
 
     /// <summary>The same, with the records kept under <paramref name="keys"/>.</summary>
-    public static bool user_difficulty_adjust(SaveStore store, KeyFamily keys, int stage)
+    public static bool user_difficulty_adjust(SaveStore store, KeyFamily keys, int stage, Stackfall.Engine.ILog? log = null)
     {
-        float a = store.GetInt(keys.Difficulty);
-        if (store.GetInt(keys.LevelDifficulty(stage)) != 0) return false;
-        int previous = store.GetInt(keys.PreviousResult);
+        var saved = new SavedValues(store, log);
+        float a = saved.Get(keys.Difficulty);
+        if (saved.Get(keys.LevelDifficulty(stage)) != 0) return false;
+        int previous = saved.Get(keys.PreviousResult);
         if (previous == RunRecord.Won) a += WinStep;
         else if (previous == RunRecord.Lost) a += 2f * SecondChanceShift(stage);
         a = MathF.Max(a, FloorRecord);
-        float w = WithUpgrades(a, store.GetInt(SaveKeys.UpgradeSpeed), store.GetInt(SaveKeys.UpgradePower));
+        float w = WithUpgrades(a, saved.Get(SaveKeys.UpgradeSpeed), saved.Get(SaveKeys.UpgradePower));
         RunRecord.CountFirstPlay(store, keys);
         store.SetInt(keys.Difficulty, (int)a);
-        store.SetInt(keys.PlayedDifficulty, (int)w);
-        store.SetInt(keys.LevelDifficulty(stage), (int)w);
+        // Upgrades far past play could take the product past what a record holds; it stays at the table's top.
+        int played = (int)MathF.Min(w, SavedRanges.DifficultyMax);
+        store.SetInt(keys.PlayedDifficulty, played);
+        store.SetInt(keys.LevelDifficulty(stage), played);
         store.Save();
         return true;
     }
@@ -103,11 +106,12 @@ public static class NonstopDifficulty
     public static int UserDifficulty(SaveStore store, int stage) => UserDifficulty(store, KeyFamily.Nonstop, stage);
 
     /// <summary>The same, with the records kept under <paramref name="keys"/>.</summary>
-    public static int UserDifficulty(SaveStore store, KeyFamily keys, int stage)
+    public static int UserDifficulty(SaveStore store, KeyFamily keys, int stage, Stackfall.Engine.ILog? log = null)
     {
-        int record = store.GetInt(keys.LevelDifficulty(stage));
+        var saved = new SavedValues(store, log);
+        int record = saved.Get(keys.LevelDifficulty(stage));
         if (record < 0) return FloorRecord;
-        return record == 0 ? store.GetInt(keys.PlayedDifficulty) : record;
+        return record == 0 ? saved.Get(keys.PlayedDifficulty) : record;
     }
 
     /// <summary>The base brick strength of a stage.</summary>

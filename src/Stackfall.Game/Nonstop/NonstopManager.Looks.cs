@@ -35,7 +35,7 @@ public sealed partial class NonstopManager
     }
 
     /// <summary>The ball colour of the current speed level; white when its line is missing or unreadable.</summary>
-    public void ReadBallColour() => Looks.TakeBallColour(Runtime.Store.GetInt(SaveKeys.UpgradeSpeed));
+    public void ReadBallColour() => Looks.TakeBallColour(Saved.Get(SaveKeys.UpgradeSpeed));
 
     private bool SelectTheme(int id)
     {

@@ -9,4 +9,7 @@ public sealed partial class NonstopManager
 
     /// <summary>The keys this controller's progress is saved under.</summary>
     private KeyFamily ProgressKeys => Mode.Keys;
+
+    /// <summary>The saved values as this controller reads them: each within its range, a stray one noted in the log.</summary>
+    private SavedValues Saved => new(Runtime.Store, Runtime.Log);
 }

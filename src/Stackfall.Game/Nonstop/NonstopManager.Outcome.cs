@@ -37,7 +37,7 @@ public sealed partial class NonstopManager
     public void AskForRating()
     {
         var store = Runtime.Store;
-        if (!RatePromptStage(level_id) || store.GetInt(SaveKeys.Rated) != 0) return;
+        if (!RatePromptStage(level_id) || Saved.Get(SaveKeys.Rated) != 0) return;
         if (Runtime.Services.Get<IRatePrompt>() is { } prompt)
         {
             prompt.ShowRatePrompt();
@@ -66,8 +66,8 @@ public sealed partial class NonstopManager
         int next = level_id + 1;
         var keys = ProgressKeys;
         if (!testmode) store.SetInt(keys.Level, next);
-        if (store.GetInt(keys.TopLevel) < next) store.SetInt(keys.TopLevel, next);
-        if (store.GetInt(SaveKeys.TopScore) < score) store.SetInt(SaveKeys.TopScore, score);
+        if (Saved.Get(keys.TopLevel) < next) store.SetInt(keys.TopLevel, next);
+        if (Saved.Get(SaveKeys.TopScore) < score) store.SetInt(SaveKeys.TopScore, score);
         store.SetInt(SaveKeys.ThisBoss, 0);
         RunRecord.CountWin(store, keys, level_first_play, game_continued);
         PlaySound(ClassicSounds.Win);

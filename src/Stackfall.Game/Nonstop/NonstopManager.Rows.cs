@@ -50,7 +50,7 @@ public sealed partial class NonstopManager
     {
         if (row_num < 0 || row_num >= _matrix.Length) return;
         var rules = new NonstopRowRules(level_id, difficulty, bonus_stage, speed_stage, triple_cannon_stage,
-            Runtime.Store.GetInt(SaveKeys.ThisBoss));
+            Saved.Get(SaveKeys.ThisBoss));
         var row = NonstopRowBuilder.Build(rules, row_num, _matrix[row_num], block_pos_y, drop,
             _starRoll ??= RollStar, ref _starCounter);
         _rows[row_num] = row;

@@ -121,16 +121,16 @@ public sealed partial class NonstopManager
         l_this_level.SetNumber(level_id);
         l_next_level.SetNumber(level_id + 1);
         l_score.SetNumber(score);
-        l_topscore.SetNumber(store.GetInt(SaveKeys.TopScore));
-        GemText.Show(l_gem, store.GetInt(SaveKeys.Gem));
-        GemText.Show(l_ingame_gem, store.GetInt(SaveKeys.Gem));
+        l_topscore.SetNumber(Saved.Get(SaveKeys.TopScore));
+        GemText.Show(l_gem, Saved.Get(SaveKeys.Gem));
+        GemText.Show(l_ingame_gem, Saved.Get(SaveKeys.Gem));
         ShowHapticsFace(SettingSwitch.Haptics.IsOn(store));
         ShowSoundFace(SettingSwitch.Sound.IsOn(store));
-        var cannonScale = NonstopPace.CannonScale(store.GetInt(SaveKeys.UpgradePower));
+        var cannonScale = NonstopPace.CannonScale(Saved.Get(SaveKeys.UpgradePower));
         foreach (var c in Cannons()) c.LocalScale = cannonScale;
         SavedSettings.Apply(Runtime);
         PaintBoard(color_back, color_frame);
-        if (store.GetInt(SaveKeys.NewThemePopup) == 1)
+        if (Saved.Get(SaveKeys.NewThemePopup) == 1)
         {
             store.SetInt(SaveKeys.NewThemePopup, 0);
             store.Save();
@@ -148,7 +148,7 @@ public sealed partial class NonstopManager
     public void UpdateUpgradeInfo()
     {
         var store = Runtime.Store;
-        int u = store.GetInt(SaveKeys.UpgradeSpeed), w = store.GetInt(SaveKeys.UpgradePower);
+        int u = Saved.Get(SaveKeys.UpgradeSpeed), w = Saved.Get(SaveKeys.UpgradePower);
         upgrade_speed_cost = NonstopPace.SpeedCost(u);
         upgrade_power_cost = NonstopPace.PowerCost(w);
         l_lv_speed.SetNumber(NonstopPace.Level(u));
@@ -204,7 +204,7 @@ public sealed partial class NonstopManager
         if (!HasScene) return;
         RefitViewOnResize();
         if (!in_storelayer) CheckTouchMoved();
-        int gem = Runtime.Store.GetInt(SaveKeys.Gem);
+        int gem = Saved.Get(SaveKeys.Gem);
         GemText.Show(l_gem, gem);
         GemText.Show(l_ingame_gem, gem);
         if (in_storelayer) ShowStoreGems(gem);

@@ -44,14 +44,15 @@ public sealed partial class NonstopManager
     {
         var store = Runtime.Store;
         SetUserData();
-        level_id = store.GetInt(ProgressKeys.Level);
+        level_id = Saved.Get(ProgressKeys.Level);
+        // Checked against its list by the looks, which name a number the list does not hold.
         theme_id = new_theme_id = store.GetInt(ProgressKeys.Themes.SelectedKey);
         user_difficulty_adjust();
         SetStageType();
         ReadLooks();
         new_theme_id = theme_id;
         if (!read_stage()) return false;
-        this_level_user_difficulty = NonstopDifficulty.UserDifficulty(store, ProgressKeys, level_id);
+        this_level_user_difficulty = NonstopDifficulty.UserDifficulty(store, ProgressKeys, level_id, Runtime.Log);
         difficulty_analysis = game_difficulty_analysis(_matrix);
         difficulty = NonstopDifficulty.StageDifficulty(first_line_difficulty, second_line_difficulty,
             this_level_user_difficulty, difficulty_analysis);

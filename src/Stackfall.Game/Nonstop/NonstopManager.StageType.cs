@@ -5,7 +5,7 @@ public sealed partial class NonstopManager
     /// <summary>Sets the stage-type flags, the banner's text and the boss kind from the stage number.</summary>
     public void SetStageType()
     {
-        var type = NonstopStageKinds.Decide(Runtime.Store, level_id);
+        var type = NonstopStageKinds.Decide(Runtime.Store, level_id, Runtime.Log);
         bonus_stage = type.Kind == NonstopStageKind.Bonus;
         speed_stage = type.Kind == NonstopStageKind.Speed;
         triple_cannon_stage = type.Kind == NonstopStageKind.TripleCannon;

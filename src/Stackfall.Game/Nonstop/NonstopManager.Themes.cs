@@ -63,7 +63,7 @@ public sealed partial class NonstopManager
     {
         if (Theme(in_theme_id) is not { } theme) return;
         var store = Runtime.Store;
-        if (store.GetInt(ProgressKeys.Level) >= theme.UnlockStage && !Themes.Owns(in_theme_id))
+        if (Saved.Get(ProgressKeys.Level) >= theme.UnlockStage && !Themes.Owns(in_theme_id))
         {
             Themes.Grant(in_theme_id);
             store.Save();

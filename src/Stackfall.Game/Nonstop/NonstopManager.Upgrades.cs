@@ -34,7 +34,7 @@ public sealed partial class NonstopManager
     public void ToggleUpgradePower()
     {
         if (!BuyUpgrade(SaveKeys.UpgradePower, upgrade_power_cost, "POWER")) return;
-        var scale = NonstopPace.CannonScale(Runtime.Store.GetInt(SaveKeys.UpgradePower));
+        var scale = NonstopPace.CannonScale(Saved.Get(SaveKeys.UpgradePower));
         foreach (var c in Cannons()) c.LocalScale = scale;
     }
 
@@ -45,12 +45,14 @@ public sealed partial class NonstopManager
     private bool BuyUpgrade(string key, int cost, string name)
     {
         var store = Runtime.Store;
+        // The top level is as far as an upgrade goes: past it a level would buy nothing but be paid for.
+        if (Saved.Get(key) >= SavedRanges.UpgradeMax) return false;
         if (!Wallet.TrySpend(cost, name, out var missing))
         {
             OpenStore(missing.Message);
             return false;
         }
-        store.SetInt(key, Wallet.Add(NonstopPace.Level(store.GetInt(key)), 1));
+        store.SetInt(key, Wallet.Add(NonstopPace.Level(Saved.Get(key)), 1));
         store.Save();
         UpdateUpgradeInfo();
         Feedback(ClassicSounds.FeatureButton);

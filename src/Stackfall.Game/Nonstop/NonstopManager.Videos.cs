@@ -41,7 +41,7 @@ public sealed partial class NonstopManager : IVideoRewards
         Feedback(ClassicSounds.Button);
         in_storelayer = true;
         l_store_reason.Text = reason;
-        ShowStoreGems(Runtime.Store.GetInt(SaveKeys.Gem));
+        ShowStoreGems(Saved.Get(SaveKeys.Gem));
         // The balance shows on the panel itself, over the dimmed screen, rather than on the badge under it.
         StoreLayer.SetActive(true);
     }

@@ -50,10 +50,10 @@ public sealed partial class NonstopManager : Component, INonstopStage
     /// </summary>
     public void ApplyUpgradePace()
     {
-        int u = Runtime.Store.GetInt(Save.SaveKeys.UpgradeSpeed);
+        int u = Saved.Get(Save.SaveKeys.UpgradeSpeed);
         ball_speed = NonstopPace.BallSpeed(u);
         ball_delay = NonstopPace.BallDelay(u);
-        ball_power = NonstopPace.BallPower(Runtime.Store.GetInt(Save.SaveKeys.UpgradePower));
+        ball_power = NonstopPace.BallPower(Saved.Get(Save.SaveKeys.UpgradePower));
         ReadBallColour();
     }
 }

@@ -64,24 +64,25 @@ public static class NonstopStageKinds
     /// Decides the stage's type at its scene load and records what must outlast it: a bonus stage is given
     /// once (a replay is a normal stage), and a boss stage keeps its boss across retries until it is won.
     /// </summary>
-    public static NonstopStageType Decide(SaveStore store, int stage)
+    public static NonstopStageType Decide(SaveStore store, int stage, Stackfall.Engine.ILog? log = null)
     {
+        var saved = new Save.SavedValues(store, log);
         var kind = ByNumber(stage);
         if (kind == NonstopStageKind.Bonus)
         {
-            if (store.GetInt(SaveKeys.PreviousBonusLevel) == stage) return new(NonstopStageKind.Normal, null, 0);
+            if (saved.Get(SaveKeys.PreviousBonusLevel) == stage) return new(NonstopStageKind.Normal, null, 0);
             store.SetInt(SaveKeys.PreviousBonusLevel, stage);
             store.Save();
             return new(kind, BonusBanner, 0);
         }
         if (kind != NonstopStageKind.Boss) return new(kind, BannerOf(kind), 0);
-        if (store.GetInt(SaveKeys.ThisBoss) == 0)
+        if (saved.Get(SaveKeys.ThisBoss) == 0)
         {
-            int next = store.GetInt(SaveKeys.PreviousBoss) % BossKinds + 1;
+            int next = saved.Get(SaveKeys.PreviousBoss) % BossKinds + 1;
             store.SetInt(SaveKeys.ThisBoss, next);
             store.SetInt(SaveKeys.PreviousBoss, next);
             store.Save();
         }
-        return new(kind, BossBanner, store.GetInt(SaveKeys.ThisBoss));
+        return new(kind, BossBanner, saved.Get(SaveKeys.ThisBoss));
     }
 }

@@ -27,16 +27,17 @@ public readonly struct Wallet(SaveStore store)
     /// <summary>Where the count under <paramref name="key"/> stops going down.</summary>
     public static int FloorOf(string key) => Spendable.Contains(key) ? Empty : int.MinValue;
 
-    public int Gems => store.GetInt(SaveKeys.Gem);
+    public int Gems => Count(SaveKeys.Gem);
 
-    public int Keys => store.GetInt(SaveKeys.Keys);
+    public int Keys => Count(SaveKeys.Keys);
 
-    public int Count(string key) => store.GetInt(key);
+    /// <summary>The count as the game takes it: a count saved below zero reads as none.</summary>
+    public int Count(string key) => SavedRanges.Clamp(key, store.GetInt(key));
 
     /// <summary>Adds <paramref name="delta"/> (negative to take away) to the count under <paramref name="key"/>; returns the new count.</summary>
     public int Add(string key, int delta)
     {
-        int next = Add(store.GetInt(key), delta, FloorOf(key));
+        int next = Add(Count(key), delta, FloorOf(key));
         store.SetInt(key, next);
         return next;
     }
@@ -59,7 +60,7 @@ public readonly struct Wallet(SaveStore store)
     /// <summary>Takes one from a count that is spent one at a time (a key, a free use); false when there is none.</summary>
     public bool TryTakeOne(string key)
     {
-        if (store.GetInt(key) <= Empty) return false;
+        if (Count(key) <= Empty) return false;
         Add(key, -1);
         return true;
     }

@@ -45,7 +45,7 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
     public ModeDefinition Mode { get; init; } = ModeDefinition.Classic;
 
     // The running mode's level or stage: the ads start at its fifth and come closer as it grows.
-    private int PlayerLevel => Runtime.Store.GetInt(Mode.Keys.Level);
+    private int PlayerLevel => new SavedValues(Runtime.Store, Runtime.Log).Get(Mode.Keys.Level);
 
     private IAdNetwork _sdk = null!;
     private IWallClock _clock = null!;
@@ -141,8 +141,9 @@ public sealed class AdManager : Component, IAdController, IAdDebugScreen
         if (!_sdk.IsReady(AdKind.Interstitial)) return;
         var s = Runtime.Store;
         long now = _clock.UnixSeconds();
-        long prev = s.GetInt(SaveKeys.PrevAdTime);
-        int firstOpen = s.GetInt(SaveKeys.FirstOpen);
+        var saved = new SavedValues(s, Runtime.Log);
+        long prev = saved.Get(SaveKeys.PrevAdTime);
+        int firstOpen = saved.Get(SaveKeys.FirstOpen);
         bool show = firstOpen == 1
             ? prev + first_open_ad_wait_seconds < now
             : firstOpen == 0 && prev + ad_wait_seconds < now;
