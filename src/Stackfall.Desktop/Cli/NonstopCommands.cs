@@ -76,67 +76,31 @@ internal static class NonstopCommands
             if (!result.GetValue(nonstop)) return classic.Invoke(result);
             var (first, last) = result.GetValue(level) is int n ? (n, n) : result.GetValue(levels)!.Value;
             bool writing = result.GetValue(write);
-            IReadOnlyDictionary<string, int>? saved = null;
-            SaveStore? carried = null;
-            DataFolderLock? held = null;
-            var dir = result.GetValue(dataDir);
-            if (writing)
-            {
-                // The parser has made sure a folder was given: --write plays on the save in it.
-                var folder = SaveAccess.ExistingFolder(dir!, out var code);
-                if (folder == null) return code;
-                held = SaveAccess.LockForWriting(folder, out code);
-                if (code != 0) return code;
-                carried = SaveStore.Open(folder, new ErrorLog());
-                carried.PauseBeforeRename = TimeSpan.FromMilliseconds(result.GetValue(savePause));
-            }
-            else if (dir != null)
-            {
-                // A read-only look: the folder is not created and nothing in it is moved or written.
-                var folder = SaveAccess.ExistingFolder(dir, out var code);
-                if (folder == null) return code;
-                var snapshot = SaveStore.Peek(folder);
-                foreach (var p in snapshot.Problems) Console.Error.WriteLine(p);
-                if (snapshot.Source == SaveSource.Newer) return SaveAccess.RefuseNewer(folder);
-                saved = snapshot.Values;
-            }
-            using var folderLock = held;
+            int opened = SimSave.Open(result.GetValue(dataDir), writing, TimeSpan.FromMilliseconds(result.GetValue(savePause)), out var save);
+            if (opened != 0) return opened;
+            using var _ = save;
+            SaveStore? carried = save.Written;
             var assets = GameContent.Source();
             bool carrying = writing || result.GetValue(carry);
             int exit = 0;
             for (int stage = first; stage <= last; stage++)
             {
-                var store = carrying && carried != null ? carried : Copy(saved);
+                var store = carrying && carried != null ? carried : save.Copy();
                 var r = NonstopSimulator.Play(stage, result.GetValue(seed), assets, store);
                 Console.WriteLine(r.Json);
                 carried = store;
             }
-            if (writing && !carried!.Save())
-            {
-                Console.Error.WriteLine($"The save could not be written: {carried.SaveProblem}");
-                exit = ExitCodes.Failed;
-            }
+            if (!save.Finish()) exit = ExitCodes.Failed;
             return exit;
         });
         return sim;
     }
 
-    private sealed class ErrorLog : Stackfall.Engine.ILog
-    {
-        public void Write(string line) => Console.Error.WriteLine(line);
-    }
 
     // The classic sim's own options, which the nonstop mode reads the same way.
     private static Option<T> SimOption<T>(Command sim, string name) =>
         sim.Options.OfType<Option<T>>().Single(o => o.Name == name);
 
-    private static SaveStore Copy(IReadOnlyDictionary<string, int>? saved)
-    {
-        var store = SaveStore.InMemory();
-        if (saved != null)
-            foreach (var (k, v) in saved) store.SetInt(k, v);
-        return store;
-    }
 
     /// <summary><c>bench nonstop</c>: the nonstop mode's game work per frame at its busiest.</summary>
     public static Command Bench()

@@ -218,8 +218,4 @@ internal static class SaveCommands
         return sb.ToString();
     }
 
-    private sealed class StandardErrorLog : Stackfall.Engine.ILog
-    {
-        public void Write(string line) => Console.Error.WriteLine(line);
-    }
 }

@@ -107,32 +107,11 @@ internal static class SimCommand
             };
             bool writing = result.GetValue(write);
             bool carrying = writing || result.GetValue(carry);
-            IReadOnlyDictionary<string, int>? saved = null;
-            SaveStore? carried = null;
-            DataFolderLock? held = null;
-            var dir = result.GetValue(dataDir);
-            if (writing)
-            {
-                var folder = SaveAccess.ExistingFolder(dir!, out var code);
-                if (folder == null) return code;
-                held = SaveAccess.LockForWriting(folder, out code);
-                if (code != 0) return code;
-                carried = SaveStore.Open(folder, new ErrorLog());
-                carried.PauseBeforeRename = TimeSpan.FromMilliseconds(result.GetValue(savePause));
-            }
-            else if (dir != null)
-            {
-                // A read-only look: the folder is not created and nothing in it is moved or written.
-                var folder = SaveAccess.ExistingFolder(dir, out var code);
-                if (folder == null) return code;
-                var snapshot = SaveStore.Peek(folder);
-                foreach (var p in snapshot.Problems) Console.Error.WriteLine(p);
-                if (snapshot.Source == SaveSource.Newer) return SaveAccess.RefuseNewer(folder);
-                saved = snapshot.Values;
-            }
-            if (carrying && carried == null) carried = Seeded(saved);
-
-            using var folderLock = held;
+            int opened = SimSave.Open(result.GetValue(dataDir), writing, TimeSpan.FromMilliseconds(result.GetValue(savePause)), out var save);
+            if (opened != 0) return opened;
+            using var _ = save;
+            var saved = save.Values;
+            SaveStore? carried = save.Written ?? (carrying ? save.Copy() : null);
             if (report.Requested(result)) return report.Run(result, first, last, options.Seed, saved);
             var assets = GameContent.Source();
             bool timed = result.GetValue(timing);
@@ -142,7 +121,7 @@ internal static class SimCommand
             for (long id = first; id <= last; id++)
             {
                 // Without --carry every level starts from the same save, so no result depends on the one before.
-                var store = carried ?? Seeded(saved);
+                var store = carried ?? save.Copy();
                 long start = Stopwatch.GetTimestamp();
                 var r = LevelSimulator.Play((int)id, options, assets, store);
                 // A carried save carries its time too: the ad pacing in it counts from where the last level ended.
@@ -155,11 +134,7 @@ internal static class SimCommand
                 if (r.Stopped == "level_error") exit = 1;
             }
             if (timed && last > first) Console.Error.WriteLine(Speed("all", simulated, wall));
-            if (writing && !carried!.Save())
-            {
-                Console.Error.WriteLine($"The save could not be written: {carried.SaveProblem}");
-                exit = 1;
-            }
+            if (!save.Finish()) exit = 1;
             return exit;
         });
         return sim;
@@ -216,18 +191,7 @@ internal static class SimCommand
         });
     }
 
-    private static SaveStore Seeded(IReadOnlyDictionary<string, int>? saved)
-    {
-        var store = SaveStore.InMemory();
-        if (saved != null)
-            foreach (var (k, v) in saved) store.SetInt(k, v);
-        return store;
-    }
 
-    private sealed class ErrorLog : Stackfall.Engine.ILog
-    {
-        public void Write(string line) => Console.Error.WriteLine(line);
-    }
 
     private static string Speed(string what, double simulated, double wall) =>
         string.Create(CultureInfo.InvariantCulture,
