@@ -181,7 +181,17 @@ public class SaveSafetyTests
             Assert.Null(DataFolderLock.TryAcquire(dir.Store, out var elsewhere, out _));
             Assert.True(elsewhere);
         }
-        using var again = DataFolderLock.TryAcquire(dir.Store, out _, out var second);
+        // Another test of this process may be starting a program at this moment: between its fork and its exec the
+        // child holds a copy of every descriptor, the released lock's too, so the lock comes free a moment later.
+        DataFolderLock? again = null;
+        string second = "";
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (again == null && DateTime.UtcNow < until)
+        {
+            again = DataFolderLock.TryAcquire(dir.Store, out _, out second);
+            if (again == null) Thread.Sleep(10);
+        }
+        using var held = again;
         Assert.True(again != null, second);
     }
 }
