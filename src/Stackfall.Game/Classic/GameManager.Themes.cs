@@ -106,27 +106,17 @@ public partial class GameManager
     {
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
         PlaySound(ClassicSounds.Button);
-        var store = Runtime.Store;
-        if (in_theme_select == ClassicThemes.BallScreen)
-        {
-            int n = new_themeball_id;
-            if (!TakeOrBuy(false, n)) return;
-            _themes.SelectThemeball(n);
-            Looks(false).Select(n);
-            store.Save();
-            ToggleThemeBack();
-            _themes.ReadBallColours();
-        }
-        else if (in_theme_select == ClassicThemes.BrickScreen)
-        {
-            int n = new_theme_id;
-            if (!TakeOrBuy(true, n)) return;
-            _themes.SelectTheme(n);
-            Looks(true).Select(n);
-            store.Save();
-            ToggleThemeBack();
-            _themes.ReadSelectedTheme();
-        }
+        bool bricks = in_theme_select == ClassicThemes.BrickScreen;
+        if (!bricks && in_theme_select != ClassicThemes.BallScreen) return;
+        int n = bricks ? new_theme_id : new_themeball_id;
+        if (!TakeOrBuy(bricks, n)) return;
+        if (bricks) _themes.SelectTheme(n);
+        else _themes.SelectThemeball(n);
+        Looks(bricks).Select(n);
+        Runtime.Store.Save();
+        ToggleThemeBack();
+        if (bricks) _themes.ReadSelectedTheme();
+        else _themes.ReadBallColours();
     }
 
     /// <summary>
