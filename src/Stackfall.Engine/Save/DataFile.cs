@@ -21,11 +21,17 @@ public static class DataFile
     /// Reads the regular file at <paramref name="path"/> if it holds at most <paramref name="maxBytes"/>. A link
     /// at the name, a FIFO, a device or a folder is refused without being opened for long enough to wait.
     /// </summary>
-    public static FileRead Read(string path, long maxBytes)
+    public static FileRead Read(string path, long maxBytes) => Read(path, maxBytes, followLinks: false);
+
+    /// <summary>
+    /// Reads the regular file at <paramref name="path"/>, through links when <paramref name="followLinks"/> (a file
+    /// the player names may be one); what is opened is judged itself, so nothing swapped in after a look can block.
+    /// </summary>
+    internal static FileRead Read(string path, long maxBytes, bool followLinks)
     {
         if (!UnixCalls.Available) return PortableRead(path, maxBytes);
         if (string.IsNullOrEmpty(path) || path.Contains('\0')) return FileRead.Refused("the name is empty or holds a NUL character");
-        int fd = UnixCalls.Open(path, UnixCalls.ORdOnly | UnixCalls.ONoFollow | UnixCalls.ONonBlock, 0);
+        int fd = UnixCalls.Open(path, UnixCalls.ORdOnly | (followLinks ? 0 : UnixCalls.ONoFollow) | UnixCalls.ONonBlock, 0);
         if (fd < 0)
         {
             int errno = UnixCalls.LastError;

@@ -14,6 +14,9 @@ public static class RegularFile
     /// <summary>Reads the regular file at <paramref name="path"/> if it holds at most <paramref name="maxBytes"/>.</summary>
     public static FileRead Read(string path, long maxBytes)
     {
+        // On Linux the file is opened once without waiting and what was opened is judged: a look first and an open
+        // after would block on a FIFO put there in between.
+        if (UnixCalls.Available) return DataFile.Read(path, maxBytes, followLinks: true);
         var kind = KindOf(path, out var why);
         switch (kind)
         {
