@@ -219,10 +219,18 @@ public static class BrickKinds
         piece.gameManager?.FireWeapon(piece.Kind, at, at, 0);
     }
 
+    /// <summary>
+    /// How many split balls a move may have in the air at once. A volley ball caught between a bender and the back
+    /// wall passes its splitter on every round, and without a limit one move made thousands of balls, which
+    /// slowed the window to a crawl and took gigabytes; past this many the splitter lets volley balls pass.
+    /// </summary>
+    public const int MaxExtraBallsInFlight = 256;
+
     /// <summary>A volley ball makes a second ball, mirrored off the piece; split and power-up balls pass.</summary>
     public static void Split(BlockManager piece, SceneObject ball)
     {
         if (ball.Name != BallNames.Ball || piece.gameManager is not { CountsBalls: true } board) return;
+        if (board.ExtraBallsInFlight >= MaxExtraBallsInFlight) return;
         var body = ball.GetComponent<Rigidbody>();
         if (body == null) return;
         var split = piece.Instantiate(PrefabLibrary.SplitBall);

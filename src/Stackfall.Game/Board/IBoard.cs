@@ -81,6 +81,9 @@ public interface IBoard
     /// <summary>A splitter made a second ball, which this volley now waits for too.</summary>
     void SplitBallAdded();
 
+    /// <summary>Split and side-cannon balls made this move that are not back yet.</summary>
+    int ExtraBallsInFlight { get; }
+
     void BallReturned(BallManager ball, bool regular);
 
     bool AllBallsBack { get; }

@@ -52,6 +52,8 @@ public partial class GameManager : IBoard
 
     void IBoard.SplitBallAdded() => extra_ball_count++;
 
+    int IBoard.ExtraBallsInFlight => Math.Max(0, extra_ball_count - extra_ball_back);
+
     /// <summary>A ball bounced off the shield; the shield goes once it has taken its hits.</summary>
     public void ShieldHit()
     {

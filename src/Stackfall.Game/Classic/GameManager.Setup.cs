@@ -35,6 +35,7 @@ public partial class GameManager
         public TestSetup VolleyInProgress(bool flying) { gm.volley_in_progress = flying; return this; }
         public TestSetup Balls(int total, int count) { gm.total_ball_count = total; gm.ball_count = count; return this; }
         public TestSetup BallsBack(int back, int extraBack) { gm.ball_back = back; gm.extra_ball_back = extraBack; return this; }
+        public TestSetup ExtraBalls(int count) { gm.extra_ball_count = count; return this; }
         public TestSetup BallCount(int count) { gm.ball_count = count; return this; }
         public TestSetup ShootDelay(float seconds) { gm.shoot_delay = seconds; return this; }
         public TestSetup BallPower(int power) { gm.ball_power = power; return this; }

@@ -68,6 +68,8 @@ public sealed partial class NonstopManager : IBoard
     {
     }
 
+    int IBoard.ExtraBallsInFlight => 0;
+
     void IBoard.BallReturned(BallManager ball, bool regular)
     {
     }

@@ -247,6 +247,24 @@ public class CollectibleTests
         }
     }
 
+    // A volley ball caught between a bender and the far bricks passes its splitter on every round; the move must
+    // not breed balls without end.
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(BrickKinds.MaxExtraBallsInFlight - 1, 0, true)]
+    [InlineData(BrickKinds.MaxExtraBallsInFlight, 0, false)]
+    [InlineData(BrickKinds.MaxExtraBallsInFlight + 10, 11, true)]
+    public void A_ball_splitter_stops_splitting_while_the_move_has_its_most_split_balls_in_the_air(int made, int back, bool splits)
+    {
+        var f = new CollectibleFixture(3, G, [(3, 4, "t0")]);
+        f.Gm.ForTests.ExtraBalls(made).BallsBack(0, back);
+        float vx = 5f, vz = MathF.Sqrt(900f - 25f);
+        var ball = f.Throw("Prefabs/Ball", new Vector3(0.1f, 0, 0f), new Vector3(vx, 0, vz));
+        f.Host.Frames(8);
+        Assert.Equal(splits ? 1 : 0, f.Instances(BallNames.SplitBall).Count(o => o != ball.Owner));
+        Assert.Equal(made + (splits ? 1 : 0), f.Gm.View.extra_ball_count);
+    }
+
     public enum PartnerState { None, Hidden, LostItsPiece, Removed }
 
     [Theory]
