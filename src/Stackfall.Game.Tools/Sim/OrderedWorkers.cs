@@ -21,10 +21,12 @@ public static class OrderedWorkers
     // for long, few enough that the results held stay a handful.
     private const int AheadPerJob = 4;
 
-    // A run can go on for days. What lives stays a few megabytes, but the collector sizes its budget by what is
-    // allocated, and a run allocates heavily, so without a full collection now and then the working set keeps
-    // climbing; one this often costs a few milliseconds.
-    private static readonly TimeSpan CollectEvery = TimeSpan.FromSeconds(5);
+    // A run can go on for days. Each game in play holds its level's objects for the length of the level, so most
+    // of what a run allocates dies old, after the collector has promoted it, and left to itself the collector lets
+    // the old generation climb to several times what lives before it looks there. A full collection every second
+    // keeps the heap near what the games in play hold; it also ran a whole-range report about a fifth faster than
+    // one every five seconds, since each collection has less to walk. The C heap's free memory goes back with it.
+    private static readonly TimeSpan CollectEvery = TimeSpan.FromSeconds(1);
 
     public static IEnumerable<T> Run<T>(long items, int jobs, Func<IAssetSource> assets, Func<AssetLibrary, long, T> play,
         Func<long, string> describe, Action<WorkProgress>? progress = null)
@@ -108,7 +110,8 @@ public static class OrderedWorkers
                 yield return r;
                 if (clock.Elapsed - collected > CollectEvery)
                 {
-                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+                    NativeHeap.Trim();
                     collected = clock.Elapsed;
                 }
             }
