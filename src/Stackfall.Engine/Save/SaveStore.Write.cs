@@ -8,6 +8,9 @@ public sealed partial class SaveStore
     /// </summary>
     public TimeSpan PauseBeforeRename { get; set; }
 
+    /// <summary>The disk the save is written to: the real one in the game; one that fills part way in the tests.</summary>
+    public DataFileWriter Writer { get; set; } = DataFileWriter.Disk;
+
     /// <summary>
     /// Writes every value to disk. Returns false (and logs why, and sets <see cref="SaveProblem"/>) when the folder
     /// cannot be written; the values stay in memory and a later call tries again. A store kept in memory has
@@ -44,7 +47,7 @@ public sealed partial class SaveStore
                 _pin?.Dispose();
                 _identity = DataFolder.IdentityOf(Folder, out _pin);
             }
-            DataFile.WriteTemp(temp, SaveFile.Encode(_values));
+            DataFile.WriteTemp(temp, SaveFile.Encode(_values), Writer);
             if (PauseBeforeRename > TimeSpan.Zero) Thread.Sleep(PauseBeforeRename);
             PutInPlace(temp);
             SaveProblem = null;

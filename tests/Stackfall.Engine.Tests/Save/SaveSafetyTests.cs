@@ -19,6 +19,33 @@ public class SaveSafetyTests
         Directory.GetFileSystemEntries(dir.Store).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 
     [Fact]
+    public void A_save_the_disk_fills_in_at_any_byte_fails_keeps_the_last_save_leaves_no_temporary_file_and_saves_once_there_is_room()
+    {
+        using var dir = new TempFolder();
+        SaveTwice(dir);
+        var main = File.ReadAllBytes(dir.InStore("save.dat"));
+        var backup = File.ReadAllBytes(dir.InStore("save.bak"));
+        var store = SaveStore.Open(dir.Store, new MemoryLog());
+        store.SetInt("coins", 5678); // as many digits as the save on disk, so the new file is as long
+        int size = main.Length;
+
+        foreach (int free in new[] { 0, 1, size / 2, size - 1 })
+        {
+            store.Writer = DataFileWriter.WithFreeBytes(free);
+            Assert.False(store.Save(), $"{free} bytes free");
+            Assert.Contains("no space", store.SaveProblem, StringComparison.OrdinalIgnoreCase);
+            Assert.Equal(main, File.ReadAllBytes(dir.InStore("save.dat")));
+            Assert.Equal(backup, File.ReadAllBytes(dir.InStore("save.bak")));
+            Assert.Equal(["save.bak", "save.dat"], Entries(dir));
+        }
+
+        store.Writer = DataFileWriter.WithFreeBytes(size);
+        Assert.True(store.Save());
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(5678, SaveStore.Open(dir.Store).GetInt("coins"));
+    }
+
+    [Fact]
     public void A_damaged_backup_is_kept_aside_before_a_save_replaces_it()
     {
         using var dir = new TempFolder();
