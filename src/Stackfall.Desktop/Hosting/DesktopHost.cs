@@ -209,6 +209,12 @@ internal sealed class DesktopHost
     private void KeepPlacement()
     {
         if (_options.Mode != HostMode.Play || _placement is not { } p || !Raylib.IsWindowReady()) return;
+        if (_runtime is { Store.HoldsItsFolder: false })
+        {
+            // Another game may own what stands at the folder's name now; its window file is its own.
+            _log.Write($"the window's place is not kept: {SaveStore.FolderReplaced}");
+            return;
+        }
         (p with { Fullscreen = IsFullscreen }).Write(DataFolder.Resolve(_options.DataDir), _log);
     }
 

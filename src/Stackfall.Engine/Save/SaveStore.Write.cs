@@ -62,6 +62,12 @@ public sealed partial class SaveStore
         }
     }
 
+    /// <summary>
+    /// False once the data folder this store opened has been removed or replaced under the game (and not made
+    /// again by the store itself): the files beside the save are then not this game's to write either.
+    /// </summary>
+    public bool HoldsItsFolder => Folder == null || DataFolder.StillThere(Folder, _identity);
+
     /// <summary>Why a save is refused once the data folder has gone from under the game.</summary>
     public const string FolderReplaced =
         "the data folder was removed or replaced while the game ran; progress is kept until the game closes";

@@ -149,6 +149,8 @@ public class DataFileTests
         Assert.False(store.Save());
 
         Assert.Equal(SaveStore.FolderReplaced, store.SaveProblem);
+        Assert.False(store.HoldsItsFolder, "the files beside the save are not this game's to write either");
+        Assert.True(other.HoldsItsFolder);
         Assert.Equal(2, store.GetInt("coins"));
         Assert.Equal(theirs, File.ReadAllBytes(dir.InStore("save.dat")));
         Assert.False(File.Exists(dir.InStore("save.tmp")));
@@ -163,6 +165,7 @@ public class DataFileTests
 
         Assert.True(store.Save());
 
+        Assert.True(store.HoldsItsFolder);
         Assert.Null(DataFolderLock.TryAcquire(dir.Store, out var elsewhere, out _));
         Assert.True(elsewhere);
     }
