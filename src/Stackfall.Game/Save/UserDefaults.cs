@@ -84,6 +84,16 @@ public static class UserDefaults
     }
 
     /// <summary>
+    /// Quick play's defaults step: it writes no defaults (its progress reads unset as its start), and only counts
+    /// the session, as every scene load does.
+    /// </summary>
+    public static void ApplyQuick(SaveStore s)
+    {
+        s.SetInt(SaveKeys.SessionCount, Wallet.Add(s.GetInt(SaveKeys.SessionCount), 1));
+        s.Save();
+    }
+
+    /// <summary>
     /// Gives the nonstop mode its own progress, once per save, at the first load of either scene. A save loaded
     /// before (a session counted) kept both modes' progress under the shared names: the nonstop mode starts as a
     /// copy of them, and the classic mode keeps them.

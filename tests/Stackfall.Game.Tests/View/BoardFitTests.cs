@@ -77,7 +77,7 @@ public class BoardFitTests(ITestOutputHelper output)
         var (_, top) = ClassicScreen.BoardBand(screen);
         // The board's highest point on the screen: its far corners, or the near ones when the view is tilted past them.
         float board = Points(gm, towers: false).Take(4).Max(c => gm.CameraInner.WorldToScreenPoint(c.Item2, screen.Width, screen.Height).Y);
-        foreach (var label in new[] { gm.l_theme_name, gm.ThemeTitle }.Where(l => l.Owner.ActiveInHierarchy))
+        foreach (var label in new[] { gm.l_theme_name!, gm.ThemeTitle }.Where(l => l.Owner.ActiveInHierarchy))
         {
             var r = label.Owner.GetComponent<UiRect>()!.CanvasRect;
             float low = Canvas.CanvasToScreen(screen, new Vector2(0, r.Min.Y)).Y, high = Canvas.CanvasToScreen(screen, new Vector2(0, r.Max.Y)).Y;
