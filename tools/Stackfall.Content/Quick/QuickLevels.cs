@@ -20,11 +20,11 @@ internal static class QuickLevels
     /// <summary>The difficulty number before the cycle, through (level, value) knots; flat after the last.</summary>
     public static readonly (int Level, double Value)[] Difficulty =
     [
-        (1, 46), (10, 52), (30, 62), (50, 70), (51, 100), (100, 112), (200, 124), (1000, 140), (5000, 160),
+        (1, 118), (10, 122), (40, 124), (50, 118), (51, 154), (100, 163), (200, 170), (1000, 190), (5000, 210),
     ];
 
     /// <summary>Multiplier by place in a five-level cycle: a climb to a harder fourth level, then a breather.</summary>
-    public static readonly double[] Cycle = [0.92, 0.98, 1.04, 1.14, 0.92];
+    public static readonly double[] Cycle = [0.95, 1.0, 1.03, 1.08, 0.94];
 
     /// <summary>Share of the board's cells that hold something.</summary>
     public static readonly (int Level, double Value)[] Fill = [(1, 0.30), (50, 0.38), (300, 0.44), (5000, 0.50)];
@@ -35,15 +35,29 @@ internal static class QuickLevels
     /// <summary>Rows nearest the launcher left empty: the first volleys have room before anything reaches the line.</summary>
     public const int ClearNearRows = 2;
 
-    /// <summary>Chances of an extra ball in a level, and of a pair of crystals.</summary>
-    public const double ExtraBallChance = 0.5, CrystalChance = 0.25;
+    /// <summary>The chance of a pair of crystals in a level; every level has one extra ball.</summary>
+    public const double CrystalChance = 0.25;
 
     /// <summary>Angled bricks, and how often a brick is one.</summary>
     private const string Angled = "2345";
 
     public static readonly (int Level, double Value)[] AngledShare = [(1, 0.0), (15, 0.1), (200, 0.25), (5000, 0.3)];
 
-    private enum Layout { Scatter, Mirror, Bands, Block, Diamond }
+    /// <summary>
+    /// Levels cut again, with how many times: boards the bot lost on every try, second chance and all, at their
+    /// place on the curve. A board's difficulty for the balls is not in its numbers alone, so the odd one comes out
+    /// far harder than its neighbours; cutting it again keeps the curve steady without changing any other level.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<int, int> Recut = new Dictionary<int, int> { [80] = 1 };
+
+    private enum Layout { Scatter, Mirror, Bands }
+
+    /// <summary>
+    /// The difficulty each layout is numbered at, against the curve: rows with gaps between them are easier to
+    /// clear than bricks spread anywhere, at the same strength. (Bricks packed in the middle of the board came out
+    /// too much harder than either to number them steadily, so no layout packs them.)
+    /// </summary>
+    private static readonly double[] LayoutWeight = [1.0, 1.0, 1.1];
 
     public static string Text()
     {
@@ -55,8 +69,8 @@ internal static class QuickLevels
     /// <summary>The line of level <paramref name="level"/> (1 to 5000), checked as the campaign's are.</summary>
     public static string Line(int level)
     {
-        var rng = Pcg32.For(Salt, level);
-        var layout = (Layout)rng.Below(5);
+        var rng = Pcg32.For(Salt + (ulong)Recut.GetValueOrDefault(level), level);
+        var layout = (Layout)rng.Below(LayoutWeight.Length);
         var board = new LevelBoard(Size);
         int maxHeight = (int)Math.Round(At(MaxHeight, level), MidpointRounding.AwayFromZero);
         double fill = At(Fill, level), angled = At(AngledShare, level);
@@ -67,13 +81,14 @@ internal static class QuickLevels
             char code = rng.Chance(angled) ? Angled[rng.Below(Angled.Length)] : CellCodes.Plain;
             board.Set(r, c, code, rng.Range(1, maxHeight));
         }
-        if (rng.Chance(ExtraBallChance)) PlacePiece(board, rng, 'b', rows);
+        PlacePiece(board, rng, 'b', rows);
         if (rng.Chance(CrystalChance) && board.CountWhere(c => c == CellCodes.Empty) >= 2 + Size * ClearNearRows)
         {
             PlacePiece(board, rng, 'c', rows);
             PlacePiece(board, rng, 'c', rows);
         }
-        double number = At(Difficulty, level) * Cycle[(level - 1) % Cycle.Length] * (1 + 0.04 * (rng.NextDouble() - 0.5));
+        double number = At(Difficulty, level) * Cycle[(level - 1) % Cycle.Length] * LayoutWeight[(int)layout]
+                        * (1 + 0.04 * (rng.NextDouble() - 0.5));
         string line = board.ToLine((int)Math.Round(number, MidpointRounding.AwayFromZero));
         LevelChecks.Check(level, line, gravity: false);
         return line;
@@ -89,8 +104,6 @@ internal static class QuickLevels
         Func<(int Row, int Column), double> weight = layout switch
         {
             Layout.Bands => p => p.Row % 2 == 0 ? 3 : 1,
-            Layout.Block => p => Math.Abs(p.Column - 3.5) < 2.5 ? 3 : 1,
-            Layout.Diamond => p => Math.Abs(p.Column - 3.5) + Math.Abs(p.Row - rows / 2.0) < 4 ? 4 : 1,
             _ => _ => 1,
         };
         var keys = all.Select(p => (p, key: rng.NextDouble() / weight(p))).OrderBy(x => x.key).Select(x => x.p);
