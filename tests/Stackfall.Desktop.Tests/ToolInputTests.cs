@@ -34,6 +34,7 @@ public class ToolInputTests
         { ["inspect", "stage", "1", "--data-dir", "/etc/passwd"], "--data-dir: '/etc/passwd' is a file, not a folder" },
         { ["inspect", "stage", "0"], "stage N: 0 is out of range" },
         { ["sim", "--quick", "--nonstop", "--levels", "1-2"], "--quick does not go with --nonstop" },
+        { ["--quick", "--sandbox"], "--quick and --sandbox do not go together" },
         { ["sim", "--quick", "--playtest", "--levels", "31-32"], "--quick does not go with --playtest" },
         { ["sim", "--quick", "--levels", "1-2", "--abilities"], "--abilities does not go with --quick" },
         { ["sim", "--quick", "--levels", "1-2", "--rewards"], "--rewards does not go with --quick" },

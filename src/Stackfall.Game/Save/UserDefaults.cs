@@ -85,11 +85,15 @@ public static class UserDefaults
 
     /// <summary>
     /// Quick play's defaults step: it writes no defaults (its progress reads unset as its start), and only counts
-    /// the session, as every scene load does.
+    /// the session, as every scene load does. A store no scene has loaded yet (a tool's, or a window opened
+    /// straight into quick play) is left uncounted: the classic scene's first load seeds what the campaign starts
+    /// from, and it knows its first load by the count alone.
     /// </summary>
     public static void ApplyQuick(SaveStore s)
     {
-        s.SetInt(SaveKeys.SessionCount, Wallet.Add(s.GetInt(SaveKeys.SessionCount), 1));
+        int sessions = s.GetInt(SaveKeys.SessionCount);
+        if (sessions == 0) return;
+        s.SetInt(SaveKeys.SessionCount, Wallet.Add(sessions, 1));
         s.Save();
     }
 

@@ -47,19 +47,33 @@ public class QuickPlayTests
         Assert.Equal(line, QuickSceneFixture.LineNumberOf(f.Gm.View.level_difficulty));
     }
 
-    [Fact]
-    public void A_first_open_plays_level_1_from_line_0_and_its_scene_load_writes_nothing_but_the_session()
+    // A store no scene has loaded is left for the classic scene's first load, which it knows by the count alone.
+    [Theory]
+    [InlineData(6, 7)]
+    [InlineData(0, 0)]
+    public void A_first_open_plays_level_1_from_line_0_and_its_scene_load_writes_nothing_but_the_session(int sessions, int after)
     {
         var store = SaveStore.InMemory();
-        store.SetInt(SaveKeys.SessionCount, 6);
+        if (sessions > 0) store.SetInt(SaveKeys.SessionCount, sessions);
         var f = new QuickSceneFixture(store: store, settled: false);
         f.Host.RunFor(1f);
 
         Assert.Equal(1, f.Gm.View.level_id);
         Assert.Equal(0, QuickSceneFixture.LineNumberOf(f.Gm.View.level_difficulty));
-        Assert.Equal(new Dictionary<string, int> { [SaveKeys.SessionCount] = 7 }, store.Values);
+        Assert.Equal(after == 0 ? [] : new Dictionary<string, int> { [SaveKeys.SessionCount] = after }, store.Values.ToDictionary());
         // Unset, its difficulty value reads as the start one: the bricks are as strong as the line says.
         Assert.Equal(KeyFamily.StartDifficulty, f.Gm.View.this_level_user_difficulty);
+    }
+
+    [Fact]
+    public void The_campaign_still_seeds_its_first_load_after_quick_play_opened_a_fresh_save()
+    {
+        var store = SaveStore.InMemory();
+        _ = new QuickSceneFixture(store: store, settled: false);
+        UserDefaults.ApplyClassic(store, 1000);
+
+        Assert.Equal(KeyFamily.StartDifficulty, store.GetInt(KeyFamily.Classic.Difficulty));
+        Assert.Equal((1, 1), (store.GetInt(SaveKeys.FirstOpen), store.GetInt(SaveKeys.SessionCount)));
     }
 
     // Levels 7 and 10 are the campaign's tall-brick level and its first gravity level: neither rule reaches here.
