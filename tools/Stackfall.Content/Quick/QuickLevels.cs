@@ -48,7 +48,7 @@ internal static class QuickLevels
     /// place on the curve. A board's difficulty for the balls is not in its numbers alone, so the odd one comes out
     /// far harder than its neighbours; cutting it again keeps the curve steady without changing any other level.
     /// </summary>
-    public static readonly IReadOnlyDictionary<int, int> Recut = new Dictionary<int, int> { [80] = 1 };
+    public static readonly IReadOnlyDictionary<int, int> Recut = new Dictionary<int, int> { [80] = 1, [171] = 1 };
 
     private enum Layout { Scatter, Mirror, Bands }
 
