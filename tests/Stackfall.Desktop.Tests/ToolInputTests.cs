@@ -174,6 +174,7 @@ public class ToolInputTests
     {
         { [("level", 7)], "classic level 7" },
         { [("nonstop_level", 3)], "nonstop stage 3" },
+        { [("quick_level", 12)], "quick-play level 12" },
         { [("gem", 1)], "1 gems" },
         { [("theme3", 1)], "1 brick themes" },
         { [("themeball4", 1)], "1 ball skins" },

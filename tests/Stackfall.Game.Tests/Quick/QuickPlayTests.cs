@@ -76,6 +76,39 @@ public class QuickPlayTests
         Assert.Equal((1, 1), (store.GetInt(SaveKeys.FirstOpen), store.GetInt(SaveKeys.SessionCount)));
     }
 
+    [Theory]
+    [InlineData(4, 100, false)]
+    [InlineData(5, 2, true)]
+    [InlineData(40, 100, true)]
+    public void Its_ads_start_and_come_closer_by_its_own_level_and_not_the_campaigns(int quick, int classic, bool banner)
+    {
+        var store = SaveStore.InMemory();
+        store.SetInt(KeyFamily.Classic.Level, classic);
+        var f = new QuickSceneFixture(quick, store);
+        f.Host.RunFor(1f);
+        var ads = f.Host.Scene.Find(AdManager.ObjectName)!.GetComponent<AdManager>()!;
+
+        Assert.Same(ModeDefinition.Quick, ads.Mode);
+        Assert.Equal(AdManager.AdWaitSeconds(quick), ads.ad_wait_seconds);
+        Assert.Equal(banner, f.Host.Scene.Find("HouseAds")?.Find("AdCanvas")?.Find("banner")?.ActiveSelf == true);
+    }
+
+    [Fact]
+    public void The_selected_classic_brick_theme_and_ball_skin_colour_its_board()
+    {
+        var store = SaveStore.InMemory();
+        store.SetInt(KeyFamily.Classic.Themes.SelectedKey, 2);
+        store.SetInt(KeyFamily.Classic.BallSkins!.SelectedKey, 2);
+        var f = new QuickSceneFixture(3, store, themes: (
+            Classic.ClassicLevelFixture.Theme + "\n102030,405060,708090,A0B0C0,D0E0F0,Second",
+            Classic.ClassicLevelFixture.BallSkin + "\nplain,123456,9AD0FF,FFFFFF"));
+
+        Assert.True(Color4.TryParseHex("102030", out var brick));
+        Assert.True(Color4.TryParseHex("123456", out var ball));
+        Assert.Equal(brick, f.Gm.Themes.color1);
+        Assert.Equal(ball, f.Gm.Themes.colorball);
+    }
+
     // Levels 7 and 10 are the campaign's tall-brick level and its first gravity level: neither rule reaches here.
     [Theory]
     [InlineData(3, 4)]

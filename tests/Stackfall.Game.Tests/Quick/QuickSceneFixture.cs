@@ -26,12 +26,12 @@ internal sealed class QuickSceneFixture
 
     /// <summary>Loads quick level <paramref name="level"/> (unset when null) on <paramref name="store"/> (a fresh one when null).</summary>
     public QuickSceneFixture(int? level = null, SaveStore? store = null, Func<int, string>? line = null, int width = 540, int height = 960,
-        bool settled = true)
+        bool settled = true, (string Bricks, string Balls)? themes = null)
     {
         var lines = Enumerable.Range(0, NonstopGameManager.LevelLines).Select(i => line?.Invoke(i) ?? OneBrick(difficulty: 100 + i));
         var source = new MemoryAssetSource()
-            .AddText("themeData", ClassicLevelFixture.Theme)
-            .AddText("themeballData", ClassicLevelFixture.BallSkin)
+            .AddText("themeData", themes?.Bricks ?? ClassicLevelFixture.Theme)
+            .AddText("themeballData", themes?.Balls ?? ClassicLevelFixture.BallSkin)
             .AddText(NonstopGameManager.LevelAsset, string.Join("\n", lines));
         Store = store ?? SaveStore.InMemory();
         if (level is int n) Store.SetInt(KeyFamily.Quick.Level, n);
