@@ -45,6 +45,15 @@ public class BoardFitTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(AspectCases))]
+    public void A_quick_play_board_fits_between_the_bars_though_its_camera_stands_still(float aspect)
+    {
+        var (w, h) = ScreenFor(aspect);
+        var f = new Quick.QuickSceneFixture(31, line: _ => FullBoard(ClassicLayout.BaseGrid), width: w, height: h);
+        AssertFits(f.Gm, f.Host.Runtime.Screen, $"quick aspect={aspect}", towers: false);
+    }
+
+    [Theory]
+    [MemberData(nameof(AspectCases))]
     public void A_gravity_level_shows_its_whole_picture(float aspect)
     {
         var (w, h) = ScreenFor(aspect);
