@@ -28,6 +28,7 @@ public static class ContentValidator
     {
         var problems = new List<ContentProblem>();
         for (int n = 1; n <= GameManager.LevelAssetCount; n++) ValidateLevels(assets, GameManager.LevelAssetName(n), problems);
+        ValidateLevels(assets, NonstopGameManager.LevelAsset, problems, quick: true);
         ValidatePictures(assets, problems);
         ValidateThemes(assets, problems);
         ValidateBallSkins(assets, problems);
@@ -35,7 +36,7 @@ public static class ContentValidator
         return problems;
     }
 
-    private static void ValidateLevels(AssetLibrary assets, string name, List<ContentProblem> problems)
+    private static void ValidateLevels(AssetLibrary assets, string name, List<ContentProblem> problems, bool quick = false)
     {
         var text = ReadText(assets, name, problems);
         if (text == null) return;
@@ -50,10 +51,27 @@ public static class ContentValidator
             }
             CheckDifficulty(grid, name, i + 1, problems);
             WarnUnknownCodes(grid, name, i + 1, problems);
+            if (quick && QuickProblem(grid) is { } why) problems.Add(new(name, i + 1, why));
         }
         if (lines.Length < GameManager.LinesPerAsset)
             problems.Add(new(name, lines.Length, $"only {lines.Length} lines; levels need {GameManager.LinesPerAsset}"));
     }
+
+    /// <summary>
+    /// What a quick-play line must not hold: a board wider than its frame, which never moves its side walls, or a
+    /// cell it does not play plainly (weapons, keys and other lessons belong to the campaign).
+    /// </summary>
+    public static string? QuickProblem(LevelGrid grid)
+    {
+        if (grid.Size > Scenes.ClassicLayout.BaseGrid) return $"a board {grid.Size} wide, wider than quick play's frame of {Scenes.ClassicLayout.BaseGrid}";
+        for (int r = 0; r < grid.Size; r++)
+        for (int c = 0; c < grid.Size; c++)
+            if (!QuickCodes.Contains(grid.Code(r, c))) return $"cell '{grid.Cell(r, c)}' at {r},{c} is not a plain cell of quick play";
+        return null;
+    }
+
+    /// <summary>The cells quick play's boards are made of: empty, plain and angled bricks, extra balls and crystals.</summary>
+    public const string QuickCodes = "0123458bc";
 
     private static void ValidatePictures(AssetLibrary assets, List<ContentProblem> problems)
     {

@@ -19,24 +19,26 @@ public static class LevelInspector
     /// <param name="services">The tool's own outside services, given to the game's install; without it the tool
     /// plays on the instant house-ad network and a wall clock at a fixed start.</param>
     public static (HeadlessHost Host, GameManager Gm) Load(int level, int seed, IAssetSource assets, SaveStore? store = null,
-        Func<Runtime, GameHostServices>? services = null) =>
-        Load(level, seed, new AssetLibrary(assets), store, services);
+        Func<Runtime, GameHostServices>? services = null, Sim.SimGame? game = null) =>
+        Load(level, seed, new AssetLibrary(assets), store, services, game);
 
     /// <summary>
     /// Builds a level on a library already read, as games on one thread may share: it caches text and pictures
     /// that never change once read.
     /// </summary>
+    /// <param name="game">The classic campaign unless given; quick play loads its own scene, never the classic one.</param>
     public static (HeadlessHost Host, GameManager Gm) Load(int level, int seed, AssetLibrary assets, SaveStore? store = null,
-        Func<Runtime, GameHostServices>? services = null)
+        Func<Runtime, GameHostServices>? services = null, Sim.SimGame? game = null)
     {
+        game ??= Sim.SimGame.Classic;
         store ??= SaveStore.InMemory();
-        store.SetInt(KeyFamily.Classic.Level, level);
+        store.SetInt(game.Mode.Keys.Level, level);
         var host = new HeadlessHost(new RuntimeOptions { Seed = seed, Store = store, Assets = assets });
         var given = (services ?? (rt => Sim.SimServices.For(rt, ManualWallClock.SimulatedStart)))(host.Runtime);
         StackfallGame.Install(host.Runtime, given);
-        StackfallGame.Start(host.Runtime);
+        game.Scene.Load(host.Runtime);
         var gm = GameManager.In(host.Scene)
-                 ?? throw new InvalidOperationException("The classic scene has no controller.");
+                 ?? throw new InvalidOperationException($"The {game.Name} scene has no controller.");
         return (host, gm);
     }
 

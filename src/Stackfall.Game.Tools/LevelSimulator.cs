@@ -42,6 +42,9 @@ public sealed record SimOptions
     /// </summary>
     public bool Rewards { get; init; }
 
+    /// <summary>The game whose levels are played: the classic campaign unless given.</summary>
+    public SimGame Game { get; init; } = SimGame.Classic;
+
     /// <summary>The simulated wall clock's start, for ad pacing; a fixed moment unless a run carries it on.</summary>
     public DateTimeOffset ClockStart { get; init; } = Services.ManualWallClock.SimulatedStart;
 
@@ -85,14 +88,14 @@ public static class LevelSimulator
     /// <summary>Loads level <paramref name="level"/> on the given store (a fresh one in memory when null) and plays it.</summary>
     public static SimResult Play(int level, SimOptions options, IAssetSource assets, SaveStore? store = null)
     {
-        var (host, gm) = LevelInspector.Load(level, options.Seed, assets, store, rt => SimServices.For(rt, options.ClockStart));
+        var (host, gm) = LevelInspector.Load(level, options.Seed, assets, store, rt => SimServices.For(rt, options.ClockStart), options.Game);
         return Play(host, gm, options);
     }
 
     /// <summary>Plays a level on a library already read, as successive games on one thread may share.</summary>
     public static SimResult Play(int level, SimOptions options, AssetLibrary assets, SaveStore? store = null)
     {
-        var (host, gm) = LevelInspector.Load(level, options.Seed, assets, store);
+        var (host, gm) = LevelInspector.Load(level, options.Seed, assets, store, game: options.Game);
         return Play(host, gm, options);
     }
 
@@ -127,6 +130,12 @@ public static class LevelSimulator
             if (gm.RateDialog is { ActiveSelf: true } && gm.Scene.Find(Scenes.SettingsScreen.RateLater) is { } later)
             {
                 Tap(later);
+                Tap(gm.b_play);
+            }
+            // Quick play invites a rating on some levels' menus over the play button; the bot says not now.
+            if (FrameAutoplay.RateNotNow(gm) is { } notNow)
+            {
+                Tap(notNow);
                 Tap(gm.b_play);
             }
             if (!Advance(() => gm.View.state == GameState.Playing)) return Finish("unfinished", "frame_cap");

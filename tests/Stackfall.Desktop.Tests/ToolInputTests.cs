@@ -33,6 +33,13 @@ public class ToolInputTests
         { ["inspect", "stage", "1", "--data-dir", ""], "--data-dir: the folder name is empty" },
         { ["inspect", "stage", "1", "--data-dir", "/etc/passwd"], "--data-dir: '/etc/passwd' is a file, not a folder" },
         { ["inspect", "stage", "0"], "stage N: 0 is out of range" },
+        { ["sim", "--quick", "--nonstop", "--levels", "1-2"], "--quick does not go with --nonstop" },
+        { ["--quick", "--sandbox"], "--quick and --sandbox do not go together" },
+        { ["sim", "--quick", "--playtest", "--levels", "31-32"], "--quick does not go with --playtest" },
+        { ["sim", "--quick", "--levels", "1-2", "--abilities"], "--abilities does not go with --quick" },
+        { ["sim", "--quick", "--levels", "1-2", "--rewards"], "--rewards does not go with --quick" },
+        { ["sim", "--quick", "--levels", "1-2", "--write"], "--write needs --data-dir" },
+        { ["sim", "--quick", "--report", "--levels", "1-2", "--continue"], "--continue does not go with --report" },
     };
 
     [Theory]
@@ -55,6 +62,9 @@ public class ToolInputTests
         { ["bench", "render", "--angle", "1", "--json", "--seconds", "1", "--warmup", "0"] },
         { ["bench", "render", "--scene", "game", "--screenshot", "/tmp/picture.png", "--frames", "1", "--angle", "45"] },
         { ["inspect", "stage", "2", "--seed", "3"] },
+        { ["sim", "--quick", "--levels", "1-2", "--seed", "3", "--max-volleys", "3", "--continue", "--carry", "--write", "--data-dir", "/tmp"] },
+        { ["sim", "--quick", "--report", "--levels", "1-2", "--tries", "1", "--jobs", "2", "--json", "--carry", "--data-dir", "/tmp"] },
+        { ["inspect", "level", "5001", "--quick", "--seed", "2", "--data-dir", "/tmp"] },
     };
 
     [Theory]
@@ -164,6 +174,7 @@ public class ToolInputTests
     {
         { [("level", 7)], "classic level 7" },
         { [("nonstop_level", 3)], "nonstop stage 3" },
+        { [("quick_level", 12)], "quick-play level 12" },
         { [("gem", 1)], "1 gems" },
         { [("theme3", 1)], "1 brick themes" },
         { [("themeball4", 1)], "1 ball skins" },

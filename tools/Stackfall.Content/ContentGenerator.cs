@@ -10,7 +10,7 @@ namespace Stackfall.Content;
 
 /// <summary>
 /// Writes every data asset the game reads, the same bytes on every run: the twenty level assets, the
-/// gravity pictures and their list, the brick themes, the ball skins and their pattern textures, the ability pictures, the window icon, and the nonstop mode's stages, themes and ball colours. Text assets
+/// gravity pictures and their list, the brick themes, the ball skins and their pattern textures, the ability pictures, the window icon, quick play's levels, and the nonstop mode's stages, themes and ball colours. Text assets
 /// end their lines with a single line feed and have none after the last line.
 /// </summary>
 public static class ContentGenerator
@@ -50,6 +50,8 @@ public static class ContentGenerator
         foreach (string name in SettingsIcons.Names)
             Write($"{SettingsScreen.IconFolder}{name}.png", PngWriter.Encode(SettingsIcons.Picture(name)));
         Write(WindowIcon.Path, PngWriter.Encode(WindowIcon.Picture()));
+
+        WriteText(Stackfall.Game.Classic.NonstopGameManager.LevelAsset, Quick.QuickLevels.Text());
 
         NonstopThemes.Check();
         WriteText(Stackfall.Game.Nonstop.NonstopAssets.LevelData, NonstopLevels.Text());

@@ -5,6 +5,7 @@ using Stackfall.Engine.Save;
 using Stackfall.Game.Content;
 using Stackfall.Game.Save;
 using Stackfall.Game.Tools;
+using Stackfall.Game.Tools.Sim;
 
 namespace Stackfall.Desktop.Cli;
 
@@ -73,7 +74,14 @@ internal static class SimCommand
                           "real time that is (the JSON lines stay the same from run to run).",
         };
 
+        var quick = new Option<bool>("--quick")
+        {
+            Description = "Play quick play's levels in its own scene, on its own progress, instead of the campaign's " +
+                          "(--write then writes only quick play's keys and those it shares with the campaign).",
+        };
+
         var sim = new Command("sim", "Play classic levels headless with the aiming bot; one JSON line per level.");
+        sim.Options.Add(quick);
         sim.Options.Add(level);
         sim.Options.Add(levels);
         sim.Options.Add(seed);
@@ -104,6 +112,7 @@ internal static class SimCommand
                 Continue = result.GetValue(cont),
                 Abilities = result.GetValue(abilities),
                 Rewards = result.GetValue(rewards),
+                Game = result.GetValue(quick) ? SimGame.Quick : SimGame.Classic,
             };
             bool writing = result.GetValue(write);
             bool carrying = writing || result.GetValue(carry);
@@ -112,7 +121,7 @@ internal static class SimCommand
             using var _ = save;
             var saved = save.Values;
             SaveStore? carried = save.Written ?? (carrying ? save.Copy() : null);
-            if (report.Requested(result)) return report.Run(result, first, last, options.Seed, saved);
+            if (report.Requested(result)) return report.Run(result, first, last, options.Seed, saved, options.Game);
             var assets = GameContent.Source();
             bool timed = result.GetValue(timing);
             int exit = 0;
@@ -145,11 +154,14 @@ internal static class SimCommand
     private static readonly (string Mode, string[] Takes)[] Modes =
     [
         ("--nonstop", ["--carry", "--data-dir", "--write"]),
-        ("--report", ["--tries", "--jobs", "--json", "--carry", "--data-dir"]),
+        ("--report", ["--tries", "--jobs", "--json", "--carry", "--data-dir", "--quick"]),
         ("--playtest", ["--tries", "--jobs", "--json", "--check"]),
     ];
 
     private static readonly string[] PlainOnly = ["--max-volleys", "--continue", "--abilities", "--rewards", "--timing"];
+
+    // Quick play has neither abilities nor rewards after a win; the other ways of running sim are the campaign's.
+    private static readonly string[] NotQuick = ["--abilities", "--rewards"];
 
     /// <summary>
     /// Refuses, in one line, options that do not go together: two ways of running sim at once, or an option the
@@ -160,10 +172,14 @@ internal static class SimCommand
         Option Named(string name) => sim.Options.Single(o => o.Name == name);
         var modes = Modes.Select(m => (Option: Named(m.Mode), Takes: m.Takes.Select(Named).ToArray())).ToArray();
         var plain = PlainOnly.Select(Named).ToArray();
-        var modeOnly = modes.SelectMany(m => m.Takes).Distinct().Except(plain).Except(new[] { Named("--carry"), Named("--data-dir"), Named("--write") }).ToArray();
+        var quick = Named("--quick");
+        var modeOnly = modes.SelectMany(m => m.Takes).Distinct().Except(plain).Except(new[] { Named("--carry"), Named("--data-dir"), Named("--write"), quick }).ToArray();
+        var notQuick = NotQuick.Select(Named).ToArray();
         sim.Validators.Add(r =>
         {
             bool Given(Option o) => r.GetResult(o) is { Implicit: false };
+            if (Given(quick))
+                foreach (var o in notQuick.Where(Given)) r.AddError($"{o.Name} does not go with --quick.");
             var chosen = modes.Where(m => Given(m.Option)).ToArray();
             // The report and the playtest have their own line for this, older than the table.
             if (chosen.Length > 1 && !(chosen.Length == 2 && chosen.All(m => m.Option.Name is "--report" or "--playtest")))

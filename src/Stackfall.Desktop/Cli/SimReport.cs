@@ -87,11 +87,11 @@ internal sealed class SimReport
 
     public bool Requested(ParseResult result) => result.GetValue(_report) || result.GetValue(_playtest);
 
-    public int Run(ParseResult result, int first, int last, int seed, IReadOnlyDictionary<string, int>? saved)
+    public int Run(ParseResult result, int first, int last, int seed, IReadOnlyDictionary<string, int>? saved, SimGame game)
     {
         var options = new ReportOptions
         {
-            First = first, Last = last, Seed = seed, Tries = result.GetValue(_tries), Jobs = result.GetValue(_jobs), Save = saved,
+            First = first, Last = last, Seed = seed, Tries = result.GetValue(_tries), Jobs = result.GetValue(_jobs), Save = saved, Game = game,
         };
         bool json = result.GetValue(_json);
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -118,7 +118,7 @@ internal sealed class SimReport
         if (options.Save != null)
             foreach (var (k, v) in options.Save) store.SetInt(k, v);
         var levels = new List<PlayerLevel>();
-        foreach (var l in CampaignReport.RunAsOnePlayer(options.First, options.Last, options.Seed, GameContent.Source(), store))
+        foreach (var l in CampaignReport.RunAsOnePlayer(options.First, options.Last, options.Seed, GameContent.Source(), store, game: options.Game))
         {
             levels.Add(l);
             line.Clear();

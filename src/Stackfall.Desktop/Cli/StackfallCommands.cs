@@ -49,6 +49,10 @@ internal static class StackfallCommands
                 r.AddError($"--sandbox takes nothing, \"engine\" or \"effects\" (with -light and/or an angle such as -45), not \"{value}\".");
         });
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the playing bot play the level in the window (a demonstration)." };
+        var quick = new Option<bool>("--quick")
+        {
+            Description = "Open the window in quick play instead of on the classic menu (with --autoplay the bot plays it).",
+        };
         var testMode = new Option<bool>("--test-mode")
         {
             Description = "Development: the settings button skips to the next level, and a nonstop win replays its stage.",
@@ -62,6 +66,11 @@ internal static class StackfallCommands
         root.Options.Add(sandbox);
         root.Options.Add(autoplay);
         root.Options.Add(testMode);
+        root.Options.Add(quick);
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(quick) is { Implicit: false } && r.GetResult(sandbox) != null) r.AddError("--quick and --sandbox do not go together: give one of them.");
+        });
         root.SetAction(result =>
         {
             var path = result.GetValue(screenshot);
@@ -88,6 +97,7 @@ internal static class StackfallCommands
                 Effects = EffectShowcaseOptions.Parse(result.GetValue(sandbox)),
                 Autoplay = result.GetValue(autoplay),
                 TestMode = result.GetValue(testMode),
+                Quick = result.GetValue(quick),
             };
             return new DesktopHost(options).Run();
         });

@@ -27,10 +27,12 @@ internal static class ToolCommands
             Description = "Read this save instead of a fresh one; it is not changed.",
             CustomParser = CliValues.DataDir("--data-dir"),
         };
+        var quick = new Option<bool>("--quick") { Description = "Describe quick play's level N instead of the campaign's." };
         var level = new Command("level", "Print one JSON object describing level N as the scene load leaves it.");
         level.Arguments.Add(number);
         level.Options.Add(seed);
         level.Options.Add(dataDir);
+        level.Options.Add(quick);
         level.SetAction(result =>
         {
             var store = SaveStore.InMemory();
@@ -44,7 +46,8 @@ internal static class ToolCommands
                 if (saved.Source == SaveSource.Newer) return SaveAccess.RefuseNewer(folder);
                 foreach (var (k, v) in saved.Values) store.SetInt(k, v);
             }
-            var (_, gm) = LevelInspector.Load(result.GetValue(number), result.GetValue(seed), GameContent.Source(), store);
+            var game = result.GetValue(quick) ? Stackfall.Game.Tools.Sim.SimGame.Quick : Stackfall.Game.Tools.Sim.SimGame.Classic;
+            var (_, gm) = LevelInspector.Load(result.GetValue(number), result.GetValue(seed), GameContent.Source(), store, game: game);
             Console.WriteLine(LevelInspector.Describe(gm));
             return gm.View.level_error == null ? 0 : 1;
         });

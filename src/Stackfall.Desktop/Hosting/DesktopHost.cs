@@ -268,7 +268,8 @@ internal sealed class DesktopHost
             Development = new Stackfall.Game.Services.DevelopmentFlags { TestMode = _options.TestMode },
         }, _options.Sandbox, _options.Effects);
         UpdateScreen();
-        StackfallGame.Start(_runtime);
+        if (_options.Quick) Stackfall.Game.Scenes.GameScenes.Quick.Load(_runtime);
+        else StackfallGame.Start(_runtime);
         // The first rocket or big bomb of a session would otherwise compile its code and make its meshes in the
         // frame it goes off; a game of its own on a worker thread does that first. It shares nothing with this
         // runtime but the process's caches, which the engine keeps safe for that (see Runtime).

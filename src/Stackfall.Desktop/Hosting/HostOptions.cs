@@ -35,6 +35,9 @@ internal sealed record HostOptions
     /// <summary>From --autoplay: the simulation's bot plays the level in the window through the pointer.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>From --quick: the window opens in quick play instead of on the classic menu.</summary>
+    public bool Quick { get; init; }
+
     /// <summary>From --test-mode: every scene's controller starts in test mode.</summary>
     public bool TestMode { get; init; }
 

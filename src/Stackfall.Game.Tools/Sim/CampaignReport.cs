@@ -17,6 +17,9 @@ public sealed record ReportOptions
     public int Seed { get; init; } = 1;
     public int Jobs { get; init; } = Environment.ProcessorCount;
 
+    /// <summary>The game whose levels are played.</summary>
+    public SimGame Game { get; init; } = SimGame.Classic;
+
     /// <summary>The save every try starts from; each try gets its own copy, so no try sees another's.</summary>
     public IReadOnlyDictionary<string, int>? Save { get; init; }
 
@@ -263,17 +266,25 @@ public static class CampaignReport
     public readonly record struct TryResult(bool FirstTryWon, bool Won, int Volleys, bool Gravity);
 
     /// <summary>Plays one try of a level on its own thread's assets.</summary>
-    public static TryResult PlayTry(int level, int seed, IAssetSource assets, IReadOnlyDictionary<string, int>? save) =>
-        PlayTry(level, seed, new AssetLibrary(assets), save);
+    public static TryResult PlayTry(int level, int seed, IAssetSource assets, IReadOnlyDictionary<string, int>? save, SimGame? game = null) =>
+        PlayTry(level, seed, new AssetLibrary(assets), save, game);
 
-    /// <summary>Plays one try on a library its thread has read already, which spares reading the level files again.</summary>
-    public static TryResult PlayTry(int level, int seed, AssetLibrary assets, IReadOnlyDictionary<string, int>? save)
+    /// <summary>
+    /// Plays one try on a library its thread has read already, which spares reading the level files again. A game
+    /// without abilities plays its second pass with the second chance alone.
+    /// </summary>
+    public static TryResult PlayTry(int level, int seed, AssetLibrary assets, IReadOnlyDictionary<string, int>? save, SimGame? game = null)
     {
-        var first = LevelSimulator.Play(level, new SimOptions { Seed = seed }, assets, Fresh(save));
+        game ??= SimGame.Classic;
+        var first = LevelSimulator.Play(level, new SimOptions { Seed = seed, Game = game }, assets, Fresh(save));
         // The second try's abilities cost the bot nothing, as its second chance does.
-        var both = LevelSimulator.Play(level, new SimOptions { Seed = seed, Continue = true, Abilities = true }, assets, WithFreeAbilities(save));
-        return new TryResult(first.Outcome == "won", both.Outcome == "won", both.Volleys, GameManager.IsFreefallLevel(level));
+        var second = new SimOptions { Seed = seed, Continue = true, Abilities = game.HasAbilities, Game = game };
+        var both = LevelSimulator.Play(level, second, assets, game.HasAbilities ? WithFreeAbilities(save) : Fresh(save));
+        return new TryResult(first.Outcome == "won", both.Outcome == "won", both.Volleys, Gravity(game, level));
     }
+
+    // Only the campaign has gravity levels.
+    private static bool Gravity(SimGame game, int level) => game.HasAbilities && GameManager.IsFreefallLevel(level);
 
     /// <summary>The save a try's second play starts from: the given one, with free uses of every ability.</summary>
     public static SaveStore WithFreeAbilities(IReadOnlyDictionary<string, int>? save)
@@ -304,7 +315,7 @@ public static class CampaignReport
         Action<WorkProgress>? shown = progress == null ? null
             : p => progress(new ReportProgress(p.Done / tries, options.LevelCount, p.Elapsed, p.Left));
         foreach (var r in OrderedWorkers.Run((long)options.LevelCount * tries, options.Jobs, assets,
-                     (source, i) => PlayTry(LevelOf(i), TrySeed(options.Seed, LevelOf(i), (int)(i % tries)), source, options.Save),
+                     (source, i) => PlayTry(LevelOf(i), TrySeed(options.Seed, LevelOf(i), (int)(i % tries)), source, options.Save, options.Game),
                      i => $"level {LevelOf(i)}, try {i % tries + 1}", shown))
         {
             level[have++] = r;
@@ -314,8 +325,10 @@ public static class CampaignReport
         }
     }
 
+    /// <summary>A level's figures from its tries; it is a gravity level when its tries played one.</summary>
     public static LevelFigures Figures(int level, ReadOnlySpan<TryResult> tries)
     {
+        bool gravity = tries.Length > 0 && tries[0].Gravity;
         int first = 0, won = 0;
         var volleys = new int[tries.Length];
         for (int i = 0; i < tries.Length; i++)
@@ -324,7 +337,7 @@ public static class CampaignReport
             if (tries[i].Won) won++;
             volleys[i] = tries[i].Volleys;
         }
-        return new LevelFigures(level, tries.Length, first, won, Median(volleys), GameManager.IsFreefallLevel(level));
+        return new LevelFigures(level, tries.Length, first, won, Median(volleys), gravity);
     }
 
     /// <summary>
@@ -332,20 +345,24 @@ public static class CampaignReport
     /// the second chance and the abilities the save can pay for, and a lost level again until it is won (up to
     /// <paramref name="attempts"/> times), so the save's personal difficulty moves as the game moves it.
     /// </summary>
-    public static IEnumerable<PlayerLevel> RunAsOnePlayer(int first, int last, int seed, IAssetSource assets, SaveStore store, int attempts = 5)
+    public static IEnumerable<PlayerLevel> RunAsOnePlayer(int first, int last, int seed, IAssetSource assets, SaveStore store, int attempts = 5,
+        SimGame? game = null)
     {
+        game ??= SimGame.Classic;
+        var keys = game.Mode.Keys;
         var library = new AssetLibrary(assets);
         for (int level = first; level <= last; level++)
         {
-            int before = store.GetInt(KeyFamily.Classic.Difficulty);
-            int stored = store.GetInt(KeyFamily.Classic.LevelDifficulty(level));
+            int before = keys.ReadDifficulty(store.GetInt(keys.Difficulty));
+            int stored = store.GetInt(keys.LevelDifficulty(level));
             int factor = stored < 0 ? GridNumbers.NominalUserDifficulty : stored > 0 ? stored : before > 0 ? before : GridNumbers.NominalUserDifficulty;
             string first0 = "";
             bool continued = false;
             int played = 0;
             while (played < attempts)
             {
-                var r = LevelSimulator.Play(level, new SimOptions { Seed = TrySeed(seed, level, played), Continue = true, Abilities = true }, library, store);
+                var options = new SimOptions { Seed = TrySeed(seed, level, played), Continue = true, Abilities = game.HasAbilities, Game = game };
+                var r = LevelSimulator.Play(level, options, library, store);
                 if (played == 0)
                 {
                     first0 = r.Outcome;
@@ -355,7 +372,7 @@ public static class CampaignReport
                 if (r.Outcome == "won") break;
             }
             yield return new PlayerLevel(level, factor, first0 == "won" && !continued, first0 == "won" && continued, played,
-                store.GetInt(KeyFamily.Classic.Difficulty));
+                keys.ReadDifficulty(store.GetInt(keys.Difficulty)));
         }
     }
 

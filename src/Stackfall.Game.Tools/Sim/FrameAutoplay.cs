@@ -59,7 +59,7 @@ public sealed class FrameAutoplay(int seed)
             Start(planner.Tap(reward), pointer, AfterButtonFrames);
             return;
         }
-        foreach (var button in new[] { gm.Scene.Find(Scenes.SettingsScreen.RateLater), gm.b_play, gm.b_next, gm.b_taptoskip, gm.canvas.Find("b_again") })
+        foreach (var button in new[] { gm.Scene.Find(Scenes.SettingsScreen.RateLater), RateNotNow(gm), gm.b_play, gm.b_next, gm.b_taptoskip, gm.canvas.Find("b_again") })
         {
             if (button == null || !button.ActiveInHierarchy) continue;
             Start(planner.Tap(button), pointer, AfterButtonFrames);
@@ -75,6 +75,10 @@ public sealed class FrameAutoplay(int seed)
         var board = BoardView.Of(gm);
         Start(planner.Volley(_bot.Choose(board), board), pointer, AfterVolleyFrames);
     }
+
+    /// <summary>The rate invitation's way out while it is up (quick play invites on some levels' menus).</summary>
+    public static SceneObject? RateNotNow(GameManager gm) =>
+        gm.i_rate is { ActiveInHierarchy: true } invite ? invite.Find(Scenes.SettingsScreen.RateNotNow) : null;
 
     private void Start(PressScript script, Pointer pointer, int waitAfter)
     {

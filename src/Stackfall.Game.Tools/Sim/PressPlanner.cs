@@ -67,8 +67,8 @@ public sealed class PressPlanner
     /// </summary>
     public bool ShowsHint(int n)
     {
-        var b = _gm.AbilityButton(n);
-        return b.ActiveInHierarchy && b.Find("i_help")?.ActiveSelf == true;
+        var b = _gm.AbilitySlotOf(n).Button;
+        return b != null && b.ActiveInHierarchy && b.Find("i_help")?.ActiveSelf == true;
     }
 
     /// <summary>The first ability (1 to 5) whose button shows its hint, or 0.</summary>

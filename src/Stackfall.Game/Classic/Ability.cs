@@ -72,8 +72,8 @@ public sealed class AbilitySlot(Ability ability)
 {
     public Ability Ability { get; } = ability;
 
-    /// <summary>Its button on the board's row, from the scene's record.</summary>
-    public SceneObject Button { get; internal set; } = null!;
+    /// <summary>Its button on the board's row, from the scene's record; null in a scene without abilities.</summary>
+    public SceneObject? Button { get; internal set; }
 
     public bool Available { get; internal set; }
 

@@ -9,7 +9,8 @@ public sealed record ClassicSceneRefs
 {
     public required ClassicWorldRefs World { get; init; }
     public required ClassicMenuRefs Menu { get; init; }
-    public required ThemeScreenRefs Themes { get; init; }
+    /// <summary>The look screens' controls; a mode that sells no looks has none.</summary>
+    public ThemeScreenRefs? Themes { get; init; }
     public required SettingsScreenRefs Settings { get; init; }
     public required ClassicOutcomeRefs Outcome { get; init; }
 
@@ -56,12 +57,20 @@ public sealed record ClassicMenuRefs
     public required Label l_level { get; init; }
     public required Label l_gem { get; init; }
     public required Label l_abilitydesc { get; init; }
-    public required Label l_theme_name { get; init; }
     public required SceneObject b_play { get; init; }
-    public required SceneObject b_themeblock { get; init; }
-    public required SceneObject b_themeball { get; init; }
-    public required SceneObject b_collection { get; init; }
-    public required SceneObject b_nonstop { get; init; }
+
+    // The look screens' buttons and title, the chest room's and the other modes': a mode without them leaves them out.
+    public Label? l_theme_name { get; init; }
+    public SceneObject? b_themeblock { get; init; }
+    public SceneObject? b_themeball { get; init; }
+    public SceneObject? b_collection { get; init; }
+    public SceneObject? b_nonstop { get; init; }
+
+    /// <summary>The classic menu's way into quick play.</summary>
+    public SceneObject? b_quick { get; init; }
+
+    /// <summary>Quick play's way back to the classic menu.</summary>
+    public SceneObject? b_menu { get; init; }
     public required SceneObject b_setting { get; init; }
     public required SceneObject b_sound { get; init; }
     public required SceneObject b_vibe { get; init; }
@@ -75,8 +84,8 @@ public sealed record ClassicMenuRefs
     public required SceneObject b_recall { get; init; }
     public required SceneObject b_store { get; init; }
 
-    /// <summary>The abilities' buttons on the board's row, by ability number less one.</summary>
-    public required IReadOnlyList<SceneObject> AbilityButtons { get; init; }
+    /// <summary>The abilities' buttons on the board's row, by ability number less one; none in a mode without abilities.</summary>
+    public IReadOnlyList<SceneObject> AbilityButtons { get; init; } = [];
 }
 
 /// <summary>The look screens' own controls, over the main canvas.</summary>

@@ -107,7 +107,7 @@ public partial class GameManager
     private AbilitySlot SlotOf(Ability a) => _abilitySlots[a.Number - 1];
 
     /// <summary>The button of ability <paramref name="n"/>, 1 (floor blast) to 5 (shield).</summary>
-    public SceneObject AbilityButton(int n) => AbilitySlotOf(n).Button;
+    public SceneObject AbilityButton(int n) => AbilitySlotOf(n).Button ?? throw new InvalidOperationException("this scene has no ability buttons");
 
     public bool AbilityAvailable(int n) => AbilitySlotOf(n).Available;
 
@@ -123,11 +123,11 @@ public partial class GameManager
     public bool ab3free => _abilitySlots[2].Free;
     public bool ab4free => _abilitySlots[3].Free;
     public bool ab5free => _abilitySlots[4].Free;
-    public SceneObject b_floorblast => _abilitySlots[0].Button;
-    public SceneObject b_lineblast => _abilitySlots[1].Button;
-    public SceneObject b_reversetime => _abilitySlots[2].Button;
-    public SceneObject b_addballs => _abilitySlots[3].Button;
-    public SceneObject b_trampoline => _abilitySlots[4].Button;
+    public SceneObject b_floorblast => AbilityButton(1);
+    public SceneObject b_lineblast => AbilityButton(2);
+    public SceneObject b_reversetime => AbilityButton(3);
+    public SceneObject b_addballs => AbilityButton(4);
+    public SceneObject b_trampoline => AbilityButton(5);
 
     // Available, and whatever else it needs holds: a press acts, if it can be paid.
     private bool AbilityActs(Ability a) => SlotOf(a).Available && a.ExtraCondition?.Invoke(this) != false;
@@ -165,13 +165,13 @@ public partial class GameManager
             bool free = slot.Free;
             SetAmount(button, free ? "free" : "x" + NumberText.Of(uses));
             if (!slot.Available) continue;
-            button.Find("i_grey")?.SetActive(false);
-            if (!free && uses < 1) button.Find("i_gemback")?.SetActive(true);
+            button?.Find("i_grey")?.SetActive(false);
+            if (!free && uses < 1) button?.Find("i_gemback")?.SetActive(true);
         }
     }
 
     /// <summary>Sets the available and free flags of every ability for a level.</summary>
-    private void ApplyAbilityRules(int level, bool gravityLevel)
+    protected void ApplyAbilityRules(int level, bool gravityLevel)
     {
         foreach (var slot in _abilitySlots)
         {
@@ -185,7 +185,7 @@ public partial class GameManager
     private void ShowAbilityHintsAtMoveEnd()
     {
         foreach (var a in Abilities)
-            if (level_id == Mode.AbilityIntroLevel(a) && a.HintAtMoveEnd?.Invoke(this) == true) SlotOf(a).Button.Find("i_help")?.SetActive(true);
+            if (level_id == Mode.AbilityIntroLevel(a) && a.HintAtMoveEnd?.Invoke(this) == true) SlotOf(a).Button?.Find("i_help")?.SetActive(true);
     }
 
     /// <summary>Keys 1 to 5 press the ability buttons, left to right, while the buttons are shown.</summary>
@@ -193,12 +193,12 @@ public partial class GameManager
     {
         if (state != GameState.Playing || !TryGetAbility(Runtime.Keys.DigitPressed, out var a)) return;
         var button = SlotOf(a).Button;
-        if (button.ActiveInHierarchy) button.GetComponent<Button>()?.OnClick?.Invoke();
+        if (button?.ActiveInHierarchy == true) button.GetComponent<Button>()?.OnClick?.Invoke();
     }
 
-    private static void SetAmount(SceneObject button, string text)
+    private static void SetAmount(SceneObject? button, string text)
     {
-        var label = button.Find("l_amount")?.GetComponent<Label>();
+        var label = button?.Find("l_amount")?.GetComponent<Label>();
         if (label != null) label.Text = text;
     }
 
@@ -239,7 +239,7 @@ public partial class GameManager
 
     // The hint on a button closes the board while it shows; the level that introduces BIG BOMB or FIRE BLAST
     // shows it, so the press has to take it away or that level could never be played.
-    private static void HideOwnHint(SceneObject button) => button.Find("i_help")?.SetActive(false);
+    private static void HideOwnHint(SceneObject? button) => button?.Find("i_help")?.SetActive(false);
 
     /// <summary>
     /// Pays for one use: nothing in its free level, else a saved free use, else 200 gems. False (with a haptic
@@ -263,7 +263,7 @@ public partial class GameManager
             int uses = Saved.Get(key);
             SetAmount(button, "x" + NumberText.Of(uses));
             store.Save();
-            if (uses <= 0) button.Find("i_gemback")?.SetActive(true);
+            if (uses <= 0) button?.Find("i_gemback")?.SetActive(true);
             if (hideHelpUnlessGems) HideOwnHint(button);
         }
         else if (Wallet.TrySpend(Prices.Ability, Prices.AbilityName, out _))

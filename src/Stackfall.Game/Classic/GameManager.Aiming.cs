@@ -59,7 +59,7 @@ public partial class GameManager
     private SceneObject[]? _abilityButtons;
 
     // Read every frame while the board is open, so the list is made once.
-    private SceneObject[] AbilityButtons => _abilityButtons ??= [.. _abilitySlots.Select(s => s.Button)];
+    private SceneObject[] AbilityButtons => _abilityButtons ??= [.. _abilitySlots.Select(s => s.Button).OfType<SceneObject>()];
 
     public virtual void CheckTouchBegan()
     {
@@ -182,7 +182,7 @@ public partial class GameManager
         button_touched = false;
         Aims.SetActive(false);
         if (mode0_shooting) return;
-        b_mode.Find("i_help")?.SetActive(false);
+        HideButtonHelp(b_mode);
         var store = Runtime.Store;
         int mode = Saved.Get(SaveKeys.Mode) == ShootingMode.DragToShoot ? ShootingMode.DragToAim : ShootingMode.DragToShoot;
         store.SetInt(SaveKeys.Mode, mode);
@@ -198,7 +198,7 @@ public partial class GameManager
     {
         touched = TouchState.None;
         Aims.SetActive(false);
-        b_angle.Find("i_help")?.SetActive(false);
+        HideButtonHelp(b_angle);
         var store = Runtime.Store;
         int before = Saved.Get(SaveKeys.Angle);
         var (after, prev) = NextAngle(before);
@@ -209,6 +209,9 @@ public partial class GameManager
         PlaySound(ClassicSounds.Button);
         StartRoutine(ToggleAngleTilt(false));
     }
+
+    /// <summary>A press of the view or the mode button takes away the help that points at it.</summary>
+    protected virtual void HideButtonHelp(SceneObject button) => button.Find("i_help")?.SetActive(false);
 
     /// <summary>The view angle cycle 20 → 30 → 45 → 0 (stored as 1) → 20, with the angle it leaves.</summary>
     public static (int After, int Previous) NextAngle(int before) => before switch

@@ -41,7 +41,7 @@ public partial class GameManager
         FitViewToBoard();
     }
 
-    private static void Move(SceneObject? o, float dx, float dz)
+    protected static void Move(SceneObject? o, float dx, float dz)
     {
         if (o != null) o.LocalPosition += new Vector3(dx, 0, dz);
     }

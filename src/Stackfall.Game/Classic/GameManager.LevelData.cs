@@ -45,7 +45,6 @@ public partial class GameManager
         level_grid = grid;
         level_difficulty = grid.Difficulty;
         grid_size = grid.Size;
-        if (grid_size <= 10 && block_height >= 1.0f) block_height = 0.8f;
         var numbers = GridNumbers.Compute(grid, this_level_user_difficulty, k => Runtime.Random.Range(0, k));
         total_ball_count = ball_count = total_balls = numbers.TotalBalls;
         shoot_delay = numbers.ShootDelay;
@@ -54,7 +53,14 @@ public partial class GameManager
         downshift_value = numbers.DownshiftValue;
         value_per_brick = numbers.ValuePerBrick;
         total_token = numbers.TotalToken;
+        FitRulesToGrid();
         return true;
+    }
+
+    /// <summary>What the grid's width changes of the level's rules once it is read: small boards get lower bricks.</summary>
+    protected virtual void FitRulesToGrid()
+    {
+        if (grid_size <= 10 && block_height >= 1.0f) block_height = 0.8f;
     }
 
     private bool read_freefall_level()

@@ -30,7 +30,7 @@ public partial class GameManager
         var keys = ProgressKeys;
         level_id = LevelBounds.Clamp(Saved.Get(keys.Level));
         _themes.Select(Saved.Get(keys.Themes.SelectedKey), keys.BallSkins is { } skins ? Saved.Get(skins.SelectedKey) : 0);
-        ApplyLevelRules(level_id, Saved.Get(keys.LevelDifficulty(level_id)), Saved.Get(keys.Difficulty));
+        ApplyLevelRules(level_id, Saved.Get(keys.LevelDifficulty(level_id)), keys.ReadDifficulty(Saved.Get(keys.Difficulty)));
     }
 
     /// <summary>Every tenth level plays a picture whose bricks fall under physics.</summary>
@@ -42,8 +42,15 @@ public partial class GameManager
     internal void ApplyLevelRules(int level, int storedLevelDifficulty, int globalDifficulty)
     {
         level_id = level;
-        freefall_level = IsFreefallLevel(level);
         _themes.PreviewSelection();
+        RulesOfLevel(level);
+        this_level_user_difficulty = PlayerDifficulty(storedLevelDifficulty, globalDifficulty);
+    }
+
+    /// <summary>What the level number decides: its kind, its crystals, its brick height, abilities, gems, key and chest.</summary>
+    protected virtual void RulesOfLevel(int level)
+    {
+        freefall_level = IsFreefallLevel(level);
         token_type = (level + 1) % 3;
         block_height = BlockHeightFor(level, block_height);
 
@@ -53,11 +60,19 @@ public partial class GameManager
         level_have_gem = level >= 8;
         level_have_key = level >= 8 && lastDigit is 1 or 4 or 8;
         treasure_drop = level >= 10 && lastDigit == 0 ? TreasureDrop.Big : level >= 21 && lastDigit == 5 ? TreasureDrop.Small : TreasureDrop.None;
-
-        this_level_user_difficulty = storedLevelDifficulty < 0 ? GridNumbers.NominalUserDifficulty
-            : storedLevelDifficulty == 0 ? globalDifficulty
-            : storedLevelDifficulty;
     }
+
+    /// <summary>
+    /// The personal difficulty factor the level plays with: its own record, else the player's value, and the
+    /// nominal one for a damaged record.
+    /// </summary>
+    protected virtual int PlayerDifficulty(int storedLevelDifficulty, int globalDifficulty) =>
+        storedLevelDifficulty < 0 ? GridNumbers.NominalUserDifficulty
+        : storedLevelDifficulty == 0 ? globalDifficulty
+        : storedLevelDifficulty;
+
+    /// <summary>The first level whose first play moves the personal difficulty from how the last one ended.</summary>
+    protected virtual int FirstAdjustedLevel => 41;
 
     /// <summary>The height of one brick; the first rule that matches decides, and a level no rule matches keeps <paramref name="current"/>.</summary>
     public static float BlockHeightFor(int level, float current)
@@ -85,12 +100,12 @@ public partial class GameManager
     {
         var saved = new SavedValues(store, log);
         var keys = ProgressKeys;
-        float d = saved.Get(keys.Difficulty);
+        float d = keys.ReadDifficulty(saved.Get(keys.Difficulty));
         if (saved.Get(keys.LevelDifficulty(level_id)) != 0) return;
         level_first_play = true;
-        if (level_id >= 41)
+        if (level_id >= FirstAdjustedLevel)
         {
-            int previous = saved.Get(keys.PreviousResult);
+            int previous = keys.ReadPreviousResult(saved.Get(keys.PreviousResult));
             if (previous == RunRecord.Won) d += 250f;
             else if (previous == RunRecord.Lost)
                 d -= level_id <= 99 ? 500f : level_id <= 199 ? 375f : level_id <= 399 ? 250f : level_id <= 799 ? 165f : 125f;

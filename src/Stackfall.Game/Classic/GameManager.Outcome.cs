@@ -143,9 +143,12 @@ public partial class GameManager
     /// <summary>The leaderboard and analytics hear of the win.</summary>
     protected virtual void PostWin()
     {
-        OutsideServices.Leaderboard(Runtime)?.PostLevel(level_id);
+        PostScore();
         OutsideServices.Analytics(Runtime)?.ProgressionComplete(Mode.ProgressionName(level_id));
     }
+
+    /// <summary>The level reached goes to the leaderboard.</summary>
+    protected virtual void PostScore() => OutsideServices.Leaderboard(Runtime)?.PostLevel(level_id);
 
     protected virtual void WinHaptics() => Haptics.Of(Runtime).Trigger(HapticFeedback.Success);
 
@@ -181,6 +184,15 @@ public partial class GameManager
         yield return Wait.Seconds(0.6f);
         WinningStar(new Vector3(g / 3, 0, z - g / 6), s, 1.348f);
 
+        var after = AfterWinStars();
+        while (after.MoveNext()) yield return after.Current;
+    }
+
+    /// <summary>What follows the third star: the chest room with three keys, else the treasure chest or the next button and the interstitial.</summary>
+    protected virtual IEnumerator AfterWinStars()
+    {
+        float g = grid_size;
+        float s = StarScale(grid_size);
         if (Saved.Get(SaveKeys.Keys) > 2)
         {
             yield return Wait.Seconds(1f);
@@ -345,5 +357,25 @@ public partial class GameManager
     {
         canvas.Find("i_loading")?.SetActive(true);
         Runtime.Scenes.Load(GameScenes.Nonstop.Index);
+    }
+
+    /// <summary>The classic menu's QUICK PLAY: the quick-play scene, at its own level.</summary>
+    public void LoadQuickScene()
+    {
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        canvas.Find("i_loading")?.SetActive(true);
+        Runtime.Scenes.Load(GameScenes.Quick.Index);
+    }
+
+    /// <summary>
+    /// A mode's way back to the classic menu. A level left once a volley has flown counts as a restart of it, so that
+    /// leaving a level about to be lost is no way round its record.
+    /// </summary>
+    public void BackToClassic()
+    {
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        if (game_shot > 0) RunRecord.CountRestart(Runtime.Store, ProgressKeys, level_complete, level_first_play);
+        canvas.Find("i_loading")?.SetActive(true);
+        Runtime.Scenes.Load(GameScenes.Classic.Index);
     }
 }

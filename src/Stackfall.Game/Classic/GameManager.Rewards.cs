@@ -188,6 +188,13 @@ public partial class GameManager
     {
         int reward = video_reward;
         video_reward = VideoReward.None;
+        if (!PayVideoReward(reward)) return;
+        OutsideServices.Analytics(Runtime)?.ResourceSource(VideoReward.Currency, 1, VideoReward.ItemType, VideoReward.ItemName(reward)!);
+    }
+
+    /// <summary>Pays one video reward; false when there is none to pay (and nothing is reported).</summary>
+    protected virtual bool PayVideoReward(int reward)
+    {
         switch (reward)
         {
             case VideoReward.SecondChance:
@@ -207,9 +214,9 @@ public partial class GameManager
                 PlaySound(ClassicSounds.Button);
                 break;
             default:
-                return;
+                return false;
         }
-        OutsideServices.Analytics(Runtime)?.ResourceSource(VideoReward.Currency, 1, VideoReward.ItemType, VideoReward.ItemName(reward)!);
+        return true;
     }
 
     /// <summary>The prize of the treasure chest on this level: fixed for a big chest on the levels that have one.</summary>

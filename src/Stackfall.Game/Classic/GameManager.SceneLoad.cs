@@ -28,9 +28,8 @@ public partial class GameManager
         b_play.SetActive(true);
         if (freefall_level)
         {
-            b_themeblock.SetActive(false);
-            var p = b_themeball.GetComponent<UiRect>()!;
-            p.AnchoredPosition = new Vector2(0, p.AnchoredPosition.Y);
+            b_themeblock?.SetActive(false);
+            if (b_themeball?.GetComponent<UiRect>() is { } p) p.AnchoredPosition = new Vector2(0, p.AnchoredPosition.Y);
         }
         ability_labels();
 

@@ -43,6 +43,12 @@ public partial class GameManager
     protected override void Start()
     {
         if (SkipSceneLoad) return;
+        RateRequestAtSceneStart();
+    }
+
+    /// <summary>The rate request once the scene has loaded: the store's prompt (or the game's dialog) once, on level 11.</summary>
+    protected virtual void RateRequestAtSceneStart()
+    {
         var store = Runtime.Store;
         if (level_id == RatePromptLevel && Saved.Get(SaveKeys.Rated) == 0)
         {

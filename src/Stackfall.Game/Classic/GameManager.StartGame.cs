@@ -20,7 +20,7 @@ public partial class GameManager
         b_play.SetActive(false);
         foreach (var b in AbilityButtons) b.SetActive(true);
         l_level.Owner.SetActive(true);
-        foreach (var b in new[] { b_themeblock, b_themeball, b_collection, b_nonstop, b_setting }) b.SetActive(false);
+        foreach (var b in new[] { b_themeblock, b_themeball, b_collection, b_nonstop, b_quick, b_menu, b_setting }) b?.SetActive(false);
         foreach (var b in SettingsButtons()) b?.SetActive(false);
         foreach (var b in new[] { b_reset, b_angle, b_mode }) b.SetActive(true);
         IE_checkwin = StartRoutine(check_game_win());

@@ -32,14 +32,17 @@ public partial class GameManager
     private Color4 coloraim => _themes.coloraim;
     private int in_theme_select => _themes.in_theme_select;
 
-    public SceneObject b_theme_select => Refs.Themes.b_theme_select;
-    public SceneObject b_theme_next => Refs.Themes.b_theme_next;
-    public SceneObject b_theme_previous => Refs.Themes.b_theme_previous;
-    public SceneObject b_theme_back => Refs.Themes.b_theme_back;
-    public SceneObject img_theme_check => Refs.Themes.img_theme_check;
-    public SceneObject img_theme_star => Refs.Themes.img_theme_star;
-    public Label l_theme_value => Refs.Themes.l_theme_value;
-    public Label ThemeTitle => Refs.Themes.ThemeTitle;
+    public SceneObject b_theme_select => LookScreens.b_theme_select;
+    public SceneObject b_theme_next => LookScreens.b_theme_next;
+    public SceneObject b_theme_previous => LookScreens.b_theme_previous;
+    public SceneObject b_theme_back => LookScreens.b_theme_back;
+    public SceneObject img_theme_check => LookScreens.img_theme_check;
+    public SceneObject img_theme_star => LookScreens.img_theme_star;
+    public Label l_theme_value => LookScreens.l_theme_value;
+    public Label ThemeTitle => LookScreens.ThemeTitle;
+
+    // Only a scene that sells looks has their screens; nothing of a scene without them reaches here.
+    private ThemeScreenRefs LookScreens => Refs.Themes ?? throw new InvalidOperationException("this scene has no look screens");
 
     /// <summary>Seconds between two steps of the preview motion.</summary>
     public const float ThemeShiftStep = 0.02f;
@@ -51,7 +54,7 @@ public partial class GameManager
     public void load_themes()
     {
         _themes.Read(Runtime.Assets.GetText("themeData") ?? "", Runtime.Assets.GetText("themeballData") ?? "");
-        if (HasScene) l_theme_name.Text = _themes.ThemeName;
+        if (HasScene && l_theme_name != null) l_theme_name.Text = _themes.ThemeName;
 
         TintAims(coloraim);
         var pattern = BallPattern(themeball_info);
@@ -67,12 +70,15 @@ public partial class GameManager
     {
         if (in_theme_select != ClassicThemes.NoScreen) return;
         _themes.OpenScreen(for_block ? ClassicThemes.BrickScreen : ClassicThemes.BallScreen);
-        foreach (var o in new[] { b_play, b_themeball, b_themeblock, b_setting }) o.SetActive(false);
+        foreach (var o in new[] { b_play, b_themeball, b_themeblock, b_setting }) o?.SetActive(false);
         CloseSettingsGroup();
         foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous }) o.SetActive(true);
         int id = for_block ? theme_id : themeball_id;
-        l_theme_name.Text = NumberText.Of(id);
-        l_theme_name.Owner.SetActive(true);
+        if (l_theme_name != null)
+        {
+            l_theme_name.Text = NumberText.Of(id);
+            l_theme_name.Owner.SetActive(true);
+        }
         ShowThemeTitle(for_block ? id : 0);
         PriceMark(owned: true, for_block);
         StartRoutine(ThemeCameraShift(1, for_block));
@@ -159,11 +165,11 @@ public partial class GameManager
             themeball_color_switch(themeball_id);
         }
         b_play.SetActive(level_error == null);
-        b_themeblock.SetActive(!freefall_level);
-        b_themeball.SetActive(true);
+        b_themeblock?.SetActive(!freefall_level);
+        b_themeball?.SetActive(true);
         b_setting.SetActive(true);
         foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous }) o.SetActive(false);
-        l_theme_name.Owner.SetActive(false);
+        l_theme_name?.Owner.SetActive(false);
         ShowThemeTitle(0);
         img_theme_check.SetActive(false);
         img_theme_star.SetActive(false);
@@ -223,7 +229,7 @@ public partial class GameManager
                 block.Color = colour;
             }
         }
-        l_theme_name.Text = NumberText.Of(in_theme_id);
+        l_theme_name?.Text = NumberText.Of(in_theme_id);
         ShowThemeTitle(in_theme_select == ClassicThemes.BrickScreen ? in_theme_id : 0);
     }
 
@@ -236,7 +242,7 @@ public partial class GameManager
         var pattern = BallPattern(info);
         PaintBall(BallMarker, ball, pattern);
         PaintBall(BallEndMarker, ball, pattern);
-        l_theme_name.Text = NumberText.Of(in_themeball_id);
+        l_theme_name?.Text = NumberText.Of(in_themeball_id);
         if (freefall_level) PaintFreefallBalls(ball, pattern);
     }
 

@@ -16,7 +16,7 @@ public partial class GameManager
     public const float MaxLabelSize = 0.62f;
 
     /// <summary>The ball counter's size and place for the board, and the second chance's words.</summary>
-    private void FitViewToBoard()
+    protected void FitViewToBoard()
     {
         SecondChanceWords();
         if (l_ballcounter == null) return;

@@ -80,12 +80,16 @@ public partial class GameManager
     }
 
     /// <summary>A long move speeds up: time scale 1, 1.5, 2 and 2.5, eight scaled seconds apart.</summary>
-    public virtual IEnumerator physics_speed_up()
+    protected virtual (int Steps, float HoldSeconds) SpeedRamp => (4, 8f);
+
+    /// <summary>The speed-up of a long move: each step half a time scale faster, held for its seconds.</summary>
+    public IEnumerator physics_speed_up()
     {
-        for (int i = 0; i < 4; i++)
+        var (steps, hold) = SpeedRamp;
+        for (int i = 0; i < steps; i++)
         {
             Clock.TimeScale = 1f + 0.5f * i;
-            yield return Wait.Seconds(8f);
+            yield return Wait.Seconds(hold);
         }
     }
 

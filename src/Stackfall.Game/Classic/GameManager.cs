@@ -27,7 +27,7 @@ public partial class GameManager : Component, IVideoRewards
     {
         if (_refs != null) throw new InvalidOperationException("the controller already has its scene's objects");
         _refs = refs;
-        for (int i = 0; i < _abilitySlots.Length; i++) _abilitySlots[i].Button = refs.Menu.AbilityButtons[i];
+        for (int i = 0; i < _abilitySlots.Length && i < refs.Menu.AbilityButtons.Count; i++) _abilitySlots[i].Button = refs.Menu.AbilityButtons[i];
     }
 
     /// <summary>Board tools may run a controller without a scene of its own: then nothing shows what it does.</summary>
@@ -50,12 +50,14 @@ public partial class GameManager : Component, IVideoRewards
     public Label l_level => Refs.Menu.l_level;
     public Label l_gem => Refs.Menu.l_gem;
     public Label l_abilitydesc => Refs.Menu.l_abilitydesc;
-    public Label l_theme_name => Refs.Menu.l_theme_name;
+    public Label? l_theme_name => Refs.Menu.l_theme_name;
     public SceneObject b_play => Refs.Menu.b_play;
-    public SceneObject b_themeblock => Refs.Menu.b_themeblock;
-    public SceneObject b_themeball => Refs.Menu.b_themeball;
-    public SceneObject b_collection => Refs.Menu.b_collection;
-    public SceneObject b_nonstop => Refs.Menu.b_nonstop;
+    public SceneObject? b_themeblock => Refs.Menu.b_themeblock;
+    public SceneObject? b_themeball => Refs.Menu.b_themeball;
+    public SceneObject? b_collection => Refs.Menu.b_collection;
+    public SceneObject? b_nonstop => Refs.Menu.b_nonstop;
+    public SceneObject? b_quick => Refs.Menu.b_quick;
+    public SceneObject? b_menu => Refs.Menu.b_menu;
     public SceneObject b_setting => Refs.Menu.b_setting;
     public SceneObject b_sound => Refs.Menu.b_sound;
     public SceneObject b_vibe => Refs.Menu.b_vibe;

@@ -56,6 +56,22 @@ public sealed record ModeDefinition
         ProgressionName = LevelEventName,
     };
 
+    /// <summary>
+    /// Quick play: plain levels from one asset of its own, every number reading the line its number gives within
+    /// it; no abilities, no keys, no banners; its own ad levels, a bigger free-gems video, and its own name in
+    /// the analytics.
+    /// </summary>
+    public static readonly ModeDefinition Quick = new()
+    {
+        Name = "quick",
+        Levels = new(level => (NonstopGameManager.LevelAsset, NonstopGameManager.LevelLine(level))),
+        Keys = KeyFamily.Quick,
+        AbilityIntroLevel = _ => null,
+        Rewards = new(Prices.QuickVideoGems, 0, NonstopGameManager.InterstitialLevel, NonstopGameManager.InterstitialLevel),
+        Banners = _ => null,
+        ProgressionName = level => "quick" + NumberText.Of(level),
+    };
+
     /// <summary>The name a level's (or a stage's) progression events go by: "level" and its number.</summary>
     public static string LevelEventName(int level) => "level" + NumberText.Of(level);
 

@@ -14,6 +14,10 @@ namespace Stackfall.Game.Save;
 /// <paramref name="Difficulty"/> itself.
 /// </param>
 /// <param name="BallSkins">The ball skins the mode sells, or null when its balls take no skin.</param>
+/// <param name="UnsetReadsAsStart">
+/// The mode writes no defaults, so its difficulty value and the outcome of its last first play read, while never
+/// written, as those a family starts from.
+/// </param>
 public sealed record KeyFamily(
     string Level,
     string TopLevel,
@@ -25,7 +29,8 @@ public sealed record KeyFamily(
     string PreviousResult,
     string Attempts,
     ThemeFamily Themes,
-    ThemeFamily? BallSkins)
+    ThemeFamily? BallSkins,
+    bool UnsetReadsAsStart = false)
 {
     /// <summary>Today's names, read by every save written so far.</summary>
     public static readonly KeyFamily Classic = new(
@@ -42,8 +47,23 @@ public sealed record KeyFamily(
         SaveKeys.DifficultyAdjustWithPowerup, SaveKeys.NonstopTotalFirstPlay, SaveKeys.NonstopTotalFirstWin,
         SaveKeys.NonstopPreviousResult, SaveKeys.NonstopAttempts, ThemeFamily.NonstopBricks, null);
 
+    /// <summary>
+    /// Quick play's own progress under the "quick_" names, so that it never moves the campaign or the nonstop stage
+    /// on; it wears the classic looks, which it does not sell, and writes no defaults.
+    /// </summary>
+    public static readonly KeyFamily Quick = new(
+        SaveKeys.QuickLevel, SaveKeys.QuickTopLevel, SaveKeys.QuickLevelDifficultyPrefix, SaveKeys.QuickDifficultyAdjust, null,
+        SaveKeys.QuickTotalFirstPlay, SaveKeys.QuickTotalFirstWin, SaveKeys.QuickPreviousResult, SaveKeys.QuickAttempts,
+        ThemeFamily.Bricks, ThemeFamily.Balls, UnsetReadsAsStart: true);
+
     /// <summary>The difficulty value and the outcome of the last first play a family starts from.</summary>
     public const int StartDifficulty = 10000;
+
+    /// <summary>The saved difficulty value as the mode plays it.</summary>
+    public int ReadDifficulty(int saved) => saved == 0 && UnsetReadsAsStart ? StartDifficulty : saved;
+
+    /// <summary>The saved outcome of the last first play as the difficulty adjustment reads it.</summary>
+    public int ReadPreviousResult(int saved) => saved == 0 && UnsetReadsAsStart ? RunRecord.Won : saved;
 
     /// <summary>The difficulty record of one level: the prefix followed by the level number.</summary>
     public string LevelDifficulty(int level) => LevelDifficultyPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -46,6 +46,9 @@ public static class Prices
     /// <summary>The classic free-gems video.</summary>
     public const int ClassicVideoGems = 10;
 
+    /// <summary>Quick play's free-gems video.</summary>
+    public const int QuickVideoGems = 20;
+
     /// <summary>The nonstop gem offer's free video.</summary>
     public const int NonstopVideoGems = 25;
 

@@ -58,6 +58,18 @@ public static class SaveKeys
     public const string NonstopAttempts = NonstopPrefix + Attempts;
     public const string NonstopTheme = NonstopPrefix + Theme;
 
+    /// <summary>Quick play keeps its progress under the classic names with this in front; its looks are the classic ones.</summary>
+    public const string QuickPrefix = "quick_";
+
+    public const string QuickLevel = QuickPrefix + Level;
+    public const string QuickTopLevel = QuickPrefix + TopLevel;
+    public const string QuickLevelDifficultyPrefix = QuickPrefix + LevelDifficultyPrefix;
+    public const string QuickDifficultyAdjust = QuickPrefix + DifficultyAdjust;
+    public const string QuickTotalFirstPlay = QuickPrefix + TotalFirstPlay;
+    public const string QuickTotalFirstWin = QuickPrefix + TotalFirstWin;
+    public const string QuickPreviousResult = QuickPrefix + PreviousResult;
+    public const string QuickAttempts = QuickPrefix + Attempts;
+
     /// <summary>1 once the save keeps the nonstop progress under its own names (copied from the shared ones of an older save).</summary>
     public const string NonstopKeys = NonstopPrefix + "keys";
 

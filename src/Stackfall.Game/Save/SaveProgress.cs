@@ -17,7 +17,7 @@ public static class SaveProgress
     {
         var held = new List<string>();
         int Value(string key) => values.TryGetValue(key, out var v) ? v : 0;
-        foreach (var (family, levels) in new[] { (KeyFamily.Classic, "classic level"), (KeyFamily.Nonstop, "nonstop stage") })
+        foreach (var (family, levels) in new[] { (KeyFamily.Classic, "classic level"), (KeyFamily.Nonstop, "nonstop stage"), (KeyFamily.Quick, "quick-play level") })
         {
             int reached = Math.Max(Value(family.Level), Value(family.TopLevel));
             if (reached > LevelBounds.First) held.Add(string.Create(CultureInfo.InvariantCulture, $"{levels} {reached}"));

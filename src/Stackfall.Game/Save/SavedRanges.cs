@@ -99,7 +99,7 @@ public static class SavedRanges
             new(SaveKeys.PreviousBonusLevel, 0, LevelBounds.Last),
             new(SaveKeys.DifficultyAdjustWithPowerup, 1, DifficultyMax),
         };
-        foreach (var family in new[] { KeyFamily.Classic, KeyFamily.Nonstop })
+        foreach (var family in new[] { KeyFamily.Classic, KeyFamily.Nonstop, KeyFamily.Quick })
         {
             rows.Add(new(family.Level, LevelBounds.First, LevelBounds.Last));
             rows.Add(new(family.TopLevel, LevelBounds.First, LevelBounds.Last));
@@ -112,6 +112,8 @@ public static class SavedRanges
             rows.Add(new(family.Attempts, 0, Count));
             foreach (var looks in family.BallSkins is { } skins ? new[] { family.Themes, skins } : [family.Themes])
             {
+                // A mode wearing another's looks reads them by that one's rows.
+                if (rows.Any(r => r.Key == looks.SelectedKey)) continue;
                 // Within its list: the lists are data, so the top is checked where the list is read.
                 rows.Add(new(looks.SelectedKey, 1, Count));
                 rows.Add(new(looks.SelectedKey, 0, 1, Numbered: true));

@@ -84,6 +84,20 @@ public static class UserDefaults
     }
 
     /// <summary>
+    /// Quick play's defaults step: it writes no defaults (its progress reads unset as its start), and only counts
+    /// the session, as every scene load does. A store no scene has loaded yet (a tool's, or a window opened
+    /// straight into quick play) is left uncounted: the classic scene's first load seeds what the campaign starts
+    /// from, and it knows its first load by the count alone.
+    /// </summary>
+    public static void ApplyQuick(SaveStore s)
+    {
+        int sessions = s.GetInt(SaveKeys.SessionCount);
+        if (sessions == 0) return;
+        s.SetInt(SaveKeys.SessionCount, Wallet.Add(sessions, 1));
+        s.Save();
+    }
+
+    /// <summary>
     /// Gives the nonstop mode its own progress, once per save, at the first load of either scene. A save loaded
     /// before (a session counted) kept both modes' progress under the shared names: the nonstop mode starts as a
     /// copy of them, and the classic mode keeps them.

@@ -32,23 +32,27 @@ public static class ClassicScene
     public static void Build(Scene scene) => Build(scene, ModeDefinition.Classic, () => new GameManager());
 
     /// <summary>The classic scene run by the controller <paramref name="controller"/> makes, playing <paramref name="mode"/>.</summary>
-    public static void Build(Scene scene, ModeDefinition mode, Func<GameManager> controller)
+    public static void Build(Scene scene, ModeDefinition mode, Func<GameManager> controller) =>
+        Build(scene, mode, controller, ClassicSceneParts.Full);
+
+    /// <summary>The classic scene with only <paramref name="parts"/>, run by <paramref name="controller"/>'s controller playing <paramref name="mode"/>.</summary>
+    public static void Build(Scene scene, ModeDefinition mode, Func<GameManager> controller, ClassicSceneParts parts)
     {
         var gm = controller();
         gm.Mode = mode;
-        var world = BuildWorld(scene);
+        var world = BuildWorld(scene, parts);
         ClassicSounds.Build(scene);
-        var refs = BuildUi(scene, gm, world);
+        var refs = BuildUi(scene, gm, world, parts);
         var offer = GemOfferScreen.Build(scene, gm, mode.Rewards.VideoGems);
         // Esc closes the offer before the screen under it; the records and the ad panel, over it, go first.
         refs.Menu.canvas.GetComponent<BackKey>()?.First(() => offer.Root.ActiveSelf, () => offer.b_offernothanks);
-        gm.Attach(refs with { chestcanvas = RewardScreens.Build(scene, gm, refs.Menu, refs.Outcome), GemOffer = offer });
+        gm.Attach(refs with { chestcanvas = RewardScreens.Build(scene, gm, refs.Menu, refs.Outcome, parts.ChestRoom), GemOffer = offer });
         scene.Create(GameManager.ObjectName).AddComponent(gm);
     }
 
     // ---- the 3-D scene -------------------------------------------------------------------------------------
 
-    private static ClassicWorldRefs BuildWorld(Scene scene)
+    private static ClassicWorldRefs BuildWorld(Scene scene, ClassicSceneParts parts)
     {
         var light = scene.Create("DirectionalLight");
         light.LocalEulerAngles = new Vector3(55f, -25f, 0);
@@ -73,7 +77,7 @@ public static class ClassicScene
         CelebrationPrefabs.Fireworks(scene, top, new Vector3(0, 1f, 0));
         CelebrationPrefabs.Fireworks(scene, left, new Vector3(0, 1f, 0));
         CelebrationPrefabs.Fireworks(scene, right, new Vector3(0, 1f, 0));
-        var wins = CelebrationPrefabs.WinConfetti(scene, new Vector3(0, 4f, 0));
+        var wins = parts.WinConfetti ? CelebrationPrefabs.WinConfetti(scene, new Vector3(0, 4f, 0)) : null;
 
         var launch = new Vector3(0, ClassicLayout.BallHeight, ClassicLayout.LaunchZ);
         var ballEnd = Marker(scene, "BallEndMarker", launch, 1f);
@@ -114,14 +118,7 @@ public static class ClassicScene
         hr.Color = new Color4(1f, 0.85f, 0.7f);
         hand.SetActive(false);
 
-        // The shield ability: a trigger across the board just in front of the launch line that balls coming
-        // down bounce off. The controller fits its width to the level's grid.
-        var shield = scene.Create("ForceShield");
-        shield.LocalPosition = new Vector3(0, 0, ShieldZ);
-        var field = scene.Create("ForcefieldGreen", shield);
-        field.AddComponent<BoxCollider>().IsTrigger = true;
-        EffectPrefabs.Shield(scene.Create("look", shield));
-        shield.SetActive(false);
+        var shield = parts.Abilities ? Shield(scene) : null;
 
         scene.Create("Stacks");
         return new ClassicWorldRefs
@@ -130,6 +127,19 @@ public static class ClassicScene
             BallMarker = ballMarker, BallEndMarker = ballEnd, Aims = aims, Warnings = warnings, help_level1 = hand,
             help_onscreen_text = helpText, l_ballcounter = ballCounter, ForceShield = shield, e_wins = wins,
         };
+    }
+
+    // The shield ability: a trigger across the board just in front of the launch line that balls coming down
+    // bounce off. The controller fits its width to the level's grid.
+    private static SceneObject Shield(Scene scene)
+    {
+        var shield = scene.Create("ForceShield");
+        shield.LocalPosition = new Vector3(0, 0, ShieldZ);
+        var field = scene.Create("ForcefieldGreen", shield);
+        field.AddComponent<BoxCollider>().IsTrigger = true;
+        EffectPrefabs.Shield(scene.Create("look", shield));
+        shield.SetActive(false);
+        return shield;
     }
 
     /// <summary>Where the shield stands: between the launch line (z = −6.8) and the bottom line of the board.</summary>
@@ -159,7 +169,7 @@ public static class ClassicScene
 
     // ---- the screen UI -------------------------------------------------------------------------------------
 
-    private static ClassicSceneRefs BuildUi(Scene scene, GameManager gm, ClassicWorldRefs world)
+    private static ClassicSceneRefs BuildUi(Scene scene, GameManager gm, ClassicWorldRefs world, ClassicSceneParts parts)
     {
         var canvasObj = scene.Create("canvas");
         canvasObj.AddComponent<Canvas>();
@@ -200,8 +210,8 @@ public static class ClassicScene
         var recall = Button(scene, canvasObj, "b_recall", new Vector2(1, 0), new Vector2(-120, ClassicScreen.LowerRow), new Vector2(200, 110), "RECALL");
         foreach (var b in new[] { reset, angle, mode, recall }) b.SetActive(false);
 
-        var abilityButtons = new SceneObject[GameManager.Abilities.Count];
-        foreach (var a in GameManager.Abilities)
+        var abilityButtons = new SceneObject[parts.Abilities ? GameManager.Abilities.Count : 0];
+        foreach (var a in parts.Abilities ? GameManager.Abilities : [])
         {
             var button = AbilityButton(scene, canvasObj, a.ButtonName, new Vector2(-420 + 210 * (a.Number - 1), ClassicScreen.LowerRow), a.Caption, a.Picture);
             button.SetActive(false);
@@ -213,12 +223,22 @@ public static class ClassicScene
         // under play.
         var play = Button(scene, canvasObj, "b_play", bottomCentre, new Vector2(-150, ClassicScreen.UpperRow), new Vector2(560, 150), "PLAY", Accent, 84f);
         play.GetComponent<Button>()!.OnClick = gm.StartGame;
-        var looks = scene.Create("looks", canvasObj);
-        looks.AddComponent<UiRect>().At(bottomCentre, new Vector2(330, ClassicScreen.UpperRow), new Vector2(380, 150));
-        var themeBlock = Button(scene, looks, "b_themeblock", new Vector2(0.5f, 0.5f), new Vector2(-95, 0), new Vector2(180, 130), "BRICKS", fontSize: 30f);
-        var themeBall = Button(scene, looks, "b_themeball", new Vector2(0.5f, 0.5f), new Vector2(95, 0), new Vector2(180, 130), "BALLS", fontSize: 30f);
-        var nonstop = Button(scene, canvasObj, "b_nonstop", bottomCentre, new Vector2(140, ClassicScreen.LowerRow), new Vector2(420, 120), "NONSTOP");
-        var collection = Button(scene, canvasObj, "b_collection", bottomCentre, new Vector2(-300, ClassicScreen.LowerRow), new Vector2(300, 120), "CHEST");
+        SceneObject? themeBlock = null, themeBall = null, nonstop = null, quick = null, back = null, collection = null;
+        if (parts.Looks)
+        {
+            var looks = scene.Create("looks", canvasObj);
+            looks.AddComponent<UiRect>().At(bottomCentre, new Vector2(330, ClassicScreen.UpperRow), new Vector2(380, 150));
+            themeBlock = Button(scene, looks, "b_themeblock", new Vector2(0.5f, 0.5f), new Vector2(-95, 0), new Vector2(180, 130), "BRICKS", fontSize: 30f);
+            themeBall = Button(scene, looks, "b_themeball", new Vector2(0.5f, 0.5f), new Vector2(95, 0), new Vector2(180, 130), "BALLS", fontSize: 30f);
+        }
+        if (parts.OtherModes)
+        {
+            nonstop = Button(scene, canvasObj, "b_nonstop", bottomCentre, new Vector2(140, ClassicScreen.LowerRow), new Vector2(420, 120), "NONSTOP");
+            // In the room the row leaves at its right end.
+            quick = Button(scene, canvasObj, "b_quick", bottomCentre, new Vector2(445, ClassicScreen.LowerRow), new Vector2(170, 120), "QUICK\nPLAY", fontSize: 30f);
+        }
+        else back = Button(scene, canvasObj, "b_menu", bottomCentre, new Vector2(140, ClassicScreen.LowerRow), new Vector2(420, 120), "MENU");
+        if (parts.ChestRoom) collection = Button(scene, canvasObj, "b_collection", bottomCentre, new Vector2(-300, ClassicScreen.LowerRow), new Vector2(300, 120), "CHEST");
 
         // The settings fold out as a row under the top bar.
         var group = new SceneObject[SettingsGroup.Length];
@@ -234,18 +254,23 @@ public static class ClassicScene
 
         // Descriptions and messages about the buttons sit on a dark card: under them is the frame, white or black.
         var abilityDesc = ScreenParts.NoticeCard(scene, canvasObj, "l_abilitydesc", bottomCentre, new Vector2(0, ClassicScreen.UpperRow), new Vector2(1000, 130), 40f);
-        var themeName = Text(scene, canvasObj, "l_theme_name", bottomCentre, new Vector2(0, ClassicScreen.BottomBand + 60), new Vector2(800, 90), 54f, Color4.White);
-        themeName.Owner.SetActive(false);
+        Label? themeName = null;
+        if (parts.Looks)
+        {
+            themeName = Text(scene, canvasObj, "l_theme_name", bottomCentre, new Vector2(0, ClassicScreen.BottomBand + 60), new Vector2(800, 90), 54f, Color4.White);
+            themeName.Owner.SetActive(false);
+        }
 
         var menu = new ClassicMenuRefs
         {
             canvas = canvasObj, l_level = level, l_gem = gem, l_abilitydesc = abilityDesc, l_theme_name = themeName,
             b_play = play, b_themeblock = themeBlock, b_themeball = themeBall, b_collection = collection, b_nonstop = nonstop,
+            b_quick = quick, b_menu = back,
             b_setting = setting, b_sound = sound, b_vibe = vibe, b_light = light, b_leader = leader, b_social = social, b_review = review,
             b_reset = reset, b_angle = angle, b_mode = mode, b_recall = recall, b_store = store, AbilityButtons = abilityButtons,
         };
-        var themes = ThemeScreen.Build(scene, gm, canvasObj, menu);
-        var settings = SettingsScreen.Build(scene, gm, canvasObj, menu, world.CameraInner);
+        var themes = parts.Looks ? ThemeScreen.Build(scene, gm, canvasObj, menu) : null;
+        var settings = SettingsScreen.Build(scene, gm, canvasObj, menu, world.CameraInner, parts.RateNotNow, parts.SwitchIcons);
         var outcome = BuildOutcomeUi(scene, canvasObj);
         WireButtons(gm, menu, outcome);
 
@@ -259,13 +284,19 @@ public static class ClassicScene
         ok.GetComponent<Button>()!.OnClick = gm.ToggleLevelErrorBack;
         panel.SetActive(false);
 
-        // Esc closes a dialog first, then a look screen, the chest room, the settings group; nothing else.
-        canvasObj.AddComponent<BackKey>()
+        // Esc closes a dialog first, then a look screen, the chest room, the settings group; in the classic game
+        // nothing else, and in a mode with a way back to it, that way with nothing open.
+        var backKey = canvasObj.AddComponent<BackKey>()
             .AddButton(() => ok)
             .AddButton(() => canvasObj.Scene.Find(SettingsScreen.RateLater))
             .AddButton(() => canvasObj.Scene.Find("b_theme_back"))
             .AddButton(() => canvasObj.Scene.Find("b_chestroom_back"))
             .Add(() => sound.ActiveInHierarchy, () => setting);
+        if (back != null)
+        {
+            backKey.AddButton(() => canvasObj.Scene.Find(SettingsScreen.RateNotNow));
+            backKey.Add(() => true, () => back);
+        }
         Stackfall.Game.Save.SaveNotice.Attach(scene, canvasObj);
         return new ClassicSceneRefs
         {
@@ -345,9 +376,11 @@ public static class ClassicScene
         On(outcome.b_next, gm.NewGame);
         On(outcome.b_taptoskipopen, gm.NewGame);
         On(menu.canvas.Find("b_again")!, gm.NewGame);
-        On(menu.b_nonstop, gm.LoadNonstopScene);
-        On(menu.b_collection, gm.ExplainChestRoom);
-        foreach (var a in GameManager.Abilities)
+        if (menu.b_nonstop != null) On(menu.b_nonstop, gm.LoadNonstopScene);
+        if (menu.b_quick != null) On(menu.b_quick, gm.LoadQuickScene);
+        if (menu.b_menu != null) On(menu.b_menu, gm.BackToClassic);
+        if (menu.b_collection != null) On(menu.b_collection, gm.ExplainChestRoom);
+        foreach (var a in menu.AbilityButtons.Count > 0 ? GameManager.Abilities : [])
         {
             int n = a.Number;
             var b = menu.AbilityButtons[n - 1].GetComponent<Button>()!;

@@ -11,21 +11,19 @@ namespace Stackfall.Game.Scenes;
 /// </summary>
 public static class RewardScreens
 {
-    /// <summary>Builds them and wires their buttons; returns the chest room's canvas.</summary>
-    public static SceneObject Build(Scene scene, GameManager gm, ClassicMenuRefs menu, ClassicOutcomeRefs outcome)
+    /// <summary>Builds them and wires their buttons; returns the chest room's canvas, or null without <paramref name="chestRoom"/>.</summary>
+    public static SceneObject? Build(Scene scene, GameManager gm, ClassicMenuRefs menu, ClassicOutcomeRefs outcome, bool chestRoom = true)
     {
         scene.Create(AdManager.ObjectName).AddComponent(new AdManager { Mode = gm.Mode });
         var leaderboard = scene.Create(LeaderboardManager.ObjectName).AddComponent<LeaderboardManager>();
         LeaderboardScreen.Build(scene, leaderboard);
-        var room = ChestRoomScreen.Build(scene, gm);
+        var room = chestRoom ? ChestRoomScreen.Build(scene, gm) : null;
 
         outcome.b_open.GetComponent<Button>()!.OnClick = gm.ToggleOpenTreasureVideo;
         (menu.b_store.GetComponent<Button>() ?? menu.b_store.AddComponent<Button>()).OnClick = gm.ToggleGemCounter;
 
         // The back key closes these before anything under them, through each one's own way out (an ad that may be
         // closed goes before them all): the ad network's panel, the records, the chest room once it offers to leave.
-        var roomPanel = room.Find(ChestRoomParts.Panel)!;
-        SceneObject? RoomWayOut() => Shown(roomPanel.Find(ChestRoomParts.Collect)) ?? Shown(roomPanel.Find(ChestRoomParts.NoThanks));
         var debugPanel = GameServices.Of(scene.Runtime).Ads.DebugPanel;
         bool DebugPanelOpen() => debugPanel?.IsOpen == true;
         void CloseDebugPanel() => debugPanel?.Close();
@@ -33,6 +31,9 @@ public static class RewardScreens
         menu.canvas.GetComponent<BackKey>()?
             .First(() => RecordsClose() != null, RecordsClose)
             .FirstClosing(DebugPanelOpen, CloseDebugPanel);
+        if (room == null) return null;
+        var roomPanel = room.Find(ChestRoomParts.Panel)!;
+        SceneObject? RoomWayOut() => Shown(roomPanel.Find(ChestRoomParts.Collect)) ?? Shown(roomPanel.Find(ChestRoomParts.NoThanks));
         // The chest room hides the main canvas, and that canvas's back key with it.
         room.AddComponent<BackKey>()
             .FirstClosing(DebugPanelOpen, CloseDebugPanel)

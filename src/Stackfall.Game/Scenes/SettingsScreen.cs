@@ -10,6 +10,9 @@ public static class SettingsScreen
 {
     public const string RateLater = "b_rate_later";
 
+    /// <summary>The rate invitation's way out, which leaves the player to be asked another time.</summary>
+    public const string RateNotNow = "b_rate_not";
+
     /// <summary>Where the content generator puts the settings icons, by the names the controller uses.</summary>
     public const string IconFolder = "Sprites/";
 
@@ -27,14 +30,17 @@ public static class SettingsScreen
     /// <summary>A star of the rate dialog lit by the player's choice, and one not chosen.</summary>
     public static readonly Color4 StarLit = new(1f, 0.8f, 0.25f), StarUnlit = new(0.42f, 0.44f, 0.52f);
 
-    public static SettingsScreenRefs Build(Scene scene, GameManager gm, SceneObject canvas, ClassicMenuRefs menu, Camera camera)
+    public static SettingsScreenRefs Build(Scene scene, GameManager gm, SceneObject canvas, ClassicMenuRefs menu, Camera camera, string notNow = "LATER",
+        bool switchIcons = true)
     {
         var assets = scene.Runtime.Assets;
         Texture2D? Icon(string name) => assets.GetTexture(IconFolder + name);
+        // Without their pictures the switches say what they are in words.
+        Texture2D? Switch(string name) => switchIcons ? Icon(name) : null;
         var pictures = new SettingsScreenRefs
         {
-            img_soundOn = Icon("img_soundOn"), img_soundOff = Icon("img_soundOff"), img_vibeOn = Icon("img_vibeOn"), img_vibeOff = Icon("img_vibeOff"),
-            img_modeaimthenshoot = Icon("img_modeaimthenshoot"), img_modeaimwhileshoot = Icon("img_modeaimwhileshoot"),
+            img_soundOn = Switch("img_soundOn"), img_soundOff = Switch("img_soundOff"), img_vibeOn = Switch("img_vibeOn"), img_vibeOff = Switch("img_vibeOff"),
+            img_modeaimthenshoot = Switch("img_modeaimthenshoot"), img_modeaimwhileshoot = Switch("img_modeaimwhileshoot"),
         };
         // The switches get their picture at scene load; the others have one picture for good.
         foreach (var b in new[] { menu.b_sound, menu.b_vibe, menu.b_mode }) Picture(b.GetChild(0), null);
@@ -63,7 +69,7 @@ public static class SettingsScreen
             "Enjoying Stackfall?\nA rating helps a lot.";
         On(ClassicScene.Button(scene, invite, "b_rate", new Vector2(0.5f, 0), new Vector2(-190, 100), new Vector2(320, 120), "RATE", ClassicScene.Accent, 50f),
             () => gm.ToggleRateGame(true));
-        On(ClassicScene.Button(scene, invite, "b_rate_not", new Vector2(0.5f, 0), new Vector2(190, 100), new Vector2(320, 120), "LATER", fontSize: 44f),
+        On(ClassicScene.Button(scene, invite, RateNotNow, new Vector2(0.5f, 0), new Vector2(190, 100), new Vector2(320, 120), notNow, fontSize: 44f),
             () => gm.ToggleRateGame(false));
         invite.SetActive(false);
 

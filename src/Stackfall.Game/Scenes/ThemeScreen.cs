@@ -53,8 +53,9 @@ public static class ThemeScreen
         // The number sits under the top bar, the theme's name on a line under it: the view tilts towards the bricks
         // on these screens, which frees the top of the window, while the launcher comes down to the buttons.
         var top = new Vector2(0.5f, 1);
-        menu.l_theme_name.Owner.GetComponent<UiRect>()!.At(top, new Vector2(0, -ClassicScreen.TopBar - 50), new Vector2(800, 90));
-        menu.l_theme_name.Outline = true;
+        var name = menu.l_theme_name ?? throw new ArgumentException("the look screens need the menu's theme title", nameof(menu));
+        name.Owner.GetComponent<UiRect>()!.At(top, new Vector2(0, -ClassicScreen.TopBar - 50), new Vector2(800, 90));
+        name.Outline = true;
         var title = ClassicScene.Text(scene, canvas, "l_theme_title", top, new Vector2(0, -ClassicScreen.TopBar - 120), new Vector2(800, 70), 44f, Gold);
         title.Outline = true;
 
@@ -62,8 +63,8 @@ public static class ThemeScreen
             o.SetActive(false);
 
         void On(SceneObject o, Action a) => o.GetComponent<Button>()!.OnClick = a;
-        On(menu.b_themeblock, () => gm.ToggleTheme(true));
-        On(menu.b_themeball, () => gm.ToggleTheme(false));
+        On(menu.b_themeblock!, () => gm.ToggleTheme(true));
+        On(menu.b_themeball!, () => gm.ToggleTheme(false));
         On(next, () => gm.ToggleThemeNext(true));
         On(previous, () => gm.ToggleThemeNext(false));
         On(select, gm.ToggleThemeSelect);

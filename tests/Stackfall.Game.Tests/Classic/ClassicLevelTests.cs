@@ -167,7 +167,7 @@ public class ClassicLevelTests
         Assert.Equal(321, store.GetInt("gem"));
         f.Host.Tap(f.Gm.LevelErrorPanel.Find("b_levelerror_back")!);
         Assert.False(f.Gm.LevelErrorPanel.ActiveSelf);
-        Assert.True(f.Gm.b_nonstop.ActiveSelf);
+        Assert.True(f.Gm.b_nonstop!.ActiveSelf);
     }
 
     [Fact]

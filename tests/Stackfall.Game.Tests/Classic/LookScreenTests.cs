@@ -55,7 +55,7 @@ public class LookScreenTests
         Assert.Equal(1, Shown());
         gm.ToggleThemeNext(false);
         Assert.Equal(3, Shown());
-        Assert.Equal("3", gm.l_theme_name.Text);
+        Assert.Equal("3", gm.l_theme_name!.Text);
         gm.ToggleThemeNext(true);
         Assert.Equal(1, Shown());
         gm.ToggleThemeNext(true);
@@ -156,7 +156,7 @@ public class LookScreenTests
         string[] expected = ["001100", "001200", "001300", "001400"];
         Assert.Equal(expected.Select(Hex), c.Skip(1));
         Assert.Equal(Hex("001100"), bricks[1].Color);
-        Assert.Equal("2", gm.l_theme_name.Text);
+        Assert.Equal("2", gm.l_theme_name!.Text);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public class LookScreenTests
         Assert.Equal(Hex("110000"), BrickColours(f)[0]);
         Assert.True(gm.b_play.ActiveSelf);
         Assert.False(gm.b_theme_back.ActiveSelf);
-        Assert.False(gm.l_theme_name.Owner.ActiveSelf);
+        Assert.False(gm.l_theme_name!.Owner.ActiveSelf);
     }
 
     [Theory]
@@ -286,8 +286,8 @@ public class LookScreenTests
             lib.AddTexture("Sprites/freefall/1", new Texture2D("pic", 2, 2, pixels));
         });
         Assert.Null(f.Gm.View.level_error);
-        Assert.False(f.Gm.b_themeblock.ActiveSelf);
-        Assert.Equal(0f, f.Gm.b_themeball.GetComponent<UiRect>()!.AnchoredPosition.X);
+        Assert.False(f.Gm.b_themeblock!.ActiveSelf);
+        Assert.Equal(0f, f.Gm.b_themeball!.GetComponent<UiRect>()!.AnchoredPosition.X);
         f.Gm.ToggleTheme(false);
         f.Gm.ToggleThemeBack();
         Assert.False(f.Gm.b_themeblock.ActiveSelf);

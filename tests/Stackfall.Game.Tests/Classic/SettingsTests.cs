@@ -219,8 +219,8 @@ public class SettingsTests
     {
         var f = new ClassicLevelFixture(3, PlayingLevel.FarRow(8));
         var gm = f.Gm;
-        var abilities = gm.AbilitySlots.Select(s => s.Button).ToArray();
-        var menu = new[] { gm.b_play, gm.b_themeblock, gm.b_themeball, gm.b_collection, gm.b_nonstop, gm.b_setting };
+        var abilities = gm.AbilitySlots.Select(s => s.Button!).ToArray();
+        var menu = new[] { gm.b_play, gm.b_themeblock!, gm.b_themeball!, gm.b_collection!, gm.b_nonstop!, gm.b_setting };
         var play = new[] { gm.b_reset, gm.b_angle, gm.b_mode };
         Assert.All(menu, b => Assert.True(b.ActiveSelf, b.Name));
         Assert.All(abilities.Concat(play), b => Assert.False(b.ActiveSelf, b.Name));
@@ -257,7 +257,7 @@ public class SettingsTests
     {
         var f = new ClassicLevelFixture(3, Line);
         f.Store.SetInt(SaveKeys.Keys, keys);
-        f.Host.Tap(f.Gm.b_collection);
+        f.Host.Tap(f.Gm.b_collection!);
         f.Host.Frames(2);
         Assert.True(f.Gm.l_abilitydesc.Owner.ActiveInHierarchy);
         Assert.Equal(told, f.Gm.l_abilitydesc.Text);

@@ -21,6 +21,27 @@ public sealed class LevelAssetTests(GeneratedContent content)
     }
 
     [Fact]
+    public void Quick_play_holds_5000_plain_boards_of_its_frames_width_and_they_climb()
+    {
+        var lines = TextLines.Split(content.Text(Game.Classic.NonstopGameManager.LevelAsset));
+        Assert.Equal(Game.Classic.NonstopGameManager.LevelLines, lines.Length);
+        var numbers = new int[lines.Length];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            Assert.True(LevelGrid.TryParse(lines[i], out var grid, out string error), $"line {i}: {error}");
+            Assert.Equal(Game.Scenes.ClassicLayout.BaseGrid, grid.Size);
+            Assert.Null(Game.Tools.ContentValidator.QuickProblem(grid));
+            numbers[i] = grid.Difficulty;
+        }
+        // A steady curve: the first fifty levels the easiest, then each stretch of 250 no easier than the one before
+        // (a board's layout moves its own number a tenth either way, so single levels may dip).
+        Assert.True(numbers[..50].Average() < numbers[50..100].Average());
+        var stretches = numbers[50..].Chunk(250).Select(c => c.Average()).ToArray();
+        for (int k = 1; k < stretches.Length; k++)
+            Assert.True(stretches[k] >= 0.99 * stretches[k - 1], $"stretch {k} averages {stretches[k]:0.0} after {stretches[k - 1]:0.0}");
+    }
+
+    [Fact]
     public void Every_cell_is_a_known_code_with_a_count_that_fits_it()
     {
         foreach (int level in GeneratedContent.NormalLevels())

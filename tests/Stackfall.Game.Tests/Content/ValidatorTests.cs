@@ -55,6 +55,42 @@ public sealed class ValidatorTests(GeneratedContent content)
         Assert.Contains(reason, p.Reason);
     }
 
+    public static TheoryData<string, int, string> FaultyQuickLines => new()
+    {
+        // A board wider than the frame that never moves its side walls.
+        { "11," + string.Concat(Enumerable.Repeat("00,", 8)) + "00-" + string.Concat(Enumerable.Repeat(string.Join(",", Enumerable.Repeat("00", 10)) + "-", 9)) + ";100", 7, "wider than quick play's frame" },
+        // A weapon crown: a campaign lesson, not a plain cell.
+        { "H1,00,00,00,00,00,00,00-" + string.Concat(Enumerable.Repeat("00,00,00,00,00,00,00,00-", 7)) + ";100", 5000, "'H1' at 0,0 is not a plain cell" },
+        { "11,00-00,00-", 1, "no ';' before the difficulty" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultyQuickLines))]
+    public void A_quick_play_line_it_could_not_play_plainly_fails_with_its_line(string line, int number, string reason)
+    {
+        var problems = ValidateWith((o, _, _) =>
+        {
+            var lines = TextLines.Split(content.Text(NonstopGameManager.LevelAsset));
+            lines[number - 1] = line;
+            o.AddText(NonstopGameManager.LevelAsset, string.Join("\n", lines));
+        });
+
+        var p = Assert.Single(problems);
+        Assert.Equal((NonstopGameManager.LevelAsset, number, false), (p.Asset, p.Line, p.Warning));
+        Assert.Contains(reason, p.Reason);
+    }
+
+    [Fact]
+    public void A_quick_play_asset_short_of_lines_fails()
+    {
+        var problems = ValidateWith((o, _, _) =>
+            o.AddText(NonstopGameManager.LevelAsset, string.Join("\n", TextLines.Split(content.Text(NonstopGameManager.LevelAsset)).Take(4000))));
+
+        var p = Assert.Single(problems);
+        Assert.Equal(NonstopGameManager.LevelAsset, p.Asset);
+        Assert.Contains("only 4000 lines", p.Reason);
+    }
+
     [Fact]
     public void An_unknown_cell_code_is_a_warning_that_does_not_fail()
     {

@@ -135,7 +135,7 @@ public class GemOfferTests
         var f = Level(120);
         var gm = f.Gm;
         var offer = Offer(f);
-        f.Host.Tap(forBlock ? gm.b_themeblock : gm.b_themeball);
+        f.Host.Tap(forBlock ? gm.b_themeblock! : gm.b_themeball!);
         Assert.Equal(forBlock ? 1 : 2, gm.View.in_theme_select);
         f.Host.RunFor(0.5f);
         f.Host.Tap(gm.b_theme_previous); // round to the last entry, which is not the player's

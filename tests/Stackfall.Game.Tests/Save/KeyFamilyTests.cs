@@ -31,6 +31,18 @@ public class KeyFamilyTests
         { "nonstop attempts", KeyFamily.Nonstop.Attempts, "nonstop_attempts" },
         { "nonstop theme", KeyFamily.Nonstop.Themes.SelectedKey, "nonstop_theme" },
         { "nonstop theme owned", KeyFamily.Nonstop.Themes.OwnedKey(4), "nonstop_theme4" },
+        { "quick level", KeyFamily.Quick.Level, "quick_level" },
+        { "quick top level", KeyFamily.Quick.TopLevel, "quick_top_level" },
+        { "quick level record", KeyFamily.Quick.LevelDifficulty(7), "quick_lvldiff7" },
+        { "quick difficulty", KeyFamily.Quick.Difficulty, "quick_difficulty_adjust" },
+        { "quick played difficulty", KeyFamily.Quick.PlayedDifficulty, "quick_difficulty_adjust" },
+        { "quick first plays", KeyFamily.Quick.FirstPlays, "quick_total_first_play" },
+        { "quick first wins", KeyFamily.Quick.FirstWins, "quick_total_first_win" },
+        { "quick previous result", KeyFamily.Quick.PreviousResult, "quick_previous_result" },
+        { "quick attempts", KeyFamily.Quick.Attempts, "quick_attempts" },
+        // Quick play wears the classic looks.
+        { "quick theme", KeyFamily.Quick.Themes.SelectedKey, "theme" },
+        { "quick ball skin", KeyFamily.Quick.BallSkins!.SelectedKey, "themeball" },
     };
 
     [Theory]

@@ -113,6 +113,67 @@ public class ModesApartTests
         Assert.Equal(nonstopBefore, Progress(f.Store, KeyFamily.Nonstop));
     }
 
+    [Fact]
+    public void A_quick_play_win_leaves_the_classic_and_the_nonstop_progress_as_they_were()
+    {
+        var store = ClassicAt22();
+        UserDefaults.ApplyNonstop(store, 0);
+        store.SetInt(KeyFamily.Nonstop.Level, 9);
+        store.SetInt(KeyFamily.Nonstop.LevelDifficulty(4), 11000);
+        store.SetInt(KeyFamily.Nonstop.Attempts, 2);
+        var classicBefore = Progress(store, KeyFamily.Classic);
+        var nonstopBefore = Progress(store, KeyFamily.Nonstop);
+        string level22 = InspectLevel(store, 22);
+
+        // Level 40: its first play moves the quick difficulty from how the last one ended.
+        var f = new Quick.QuickSceneFixture(40, store, line: _ => Quick.QuickSceneFixture.OneBrick(difficulty: 1)).Play();
+        f.Gm.user_difficulty_adjust();
+        f.VolleyAtCorner();
+        Assert.True(f.Host.RunUntil(() => f.Gm.View.state == GameState.Won, 60 * 60), "not won");
+        f.Host.RunFor(1f);
+
+        var quick = KeyFamily.Quick;
+        Assert.Equal(41, store.GetInt(quick.Level));
+        Assert.Equal(KeyFamily.StartDifficulty + 250, store.GetInt(quick.Difficulty));
+        Assert.Equal(1, store.GetInt(quick.FirstWins));
+        Assert.Equal(classicBefore, Progress(store, KeyFamily.Classic));
+        Assert.Equal(nonstopBefore, Progress(store, KeyFamily.Nonstop));
+        Assert.Equal(level22, InspectLevel(store, 22));
+    }
+
+    [Fact]
+    public void A_classic_and_a_nonstop_win_leave_the_quick_play_progress_as_it_was()
+    {
+        var quick = KeyFamily.Quick;
+        void QuickAt12(SaveStore s)
+        {
+            s.SetInt(quick.Level, 12);
+            s.SetInt(quick.TopLevel, 12);
+            s.SetInt(quick.Difficulty, 9500);
+            s.SetInt(quick.LevelDifficulty(5), 9500);
+            s.SetInt(quick.PreviousResult, RunRecord.Lost);
+            s.SetInt(quick.Attempts, 3);
+        }
+        // Quick play wears the classic looks; its own progress is what is under its names.
+        Dictionary<string, int> QuickProgress(SaveStore s) => s.Values.Where(kv => kv.Key.StartsWith(SaveKeys.QuickPrefix, StringComparison.Ordinal)).ToDictionary();
+        var classic = Started(FarRow(8), 5, QuickAt12);
+        var quickBefore = QuickProgress(classic.Store);
+        Assert.Equal(6, quickBefore.Count);
+        classic.Gm.win_game();
+        classic.Host.RunFor(1f);
+        Assert.Equal(6, classic.Store.GetInt(KeyFamily.Classic.Level));
+        Assert.Equal(quickBefore, QuickProgress(classic.Store));
+
+        var store = SaveStore.InMemory();
+        QuickAt12(store);
+        var nonstop = new NonstopSceneFixture(5, store: store);
+        nonstop.Play();
+        nonstop.Nm.win_game();
+        nonstop.Host.RunFor(1f);
+        Assert.Equal(6, store.GetInt(KeyFamily.Nonstop.Level));
+        Assert.Equal(quickBefore, QuickProgress(store));
+    }
+
     [Theory]
     [InlineData("classic")]
     [InlineData("nonstop")]

@@ -9,7 +9,7 @@ public class SceneSwitchTests
     public void The_nonstop_button_leads_to_the_nonstop_mode_and_its_menu_button_back_to_the_same_level()
     {
         var f = new ClassicLevelFixture(4, "11,11-11,11-;100");
-        f.Host.Tap(f.Gm.b_nonstop);
+        f.Host.Tap(f.Gm.b_nonstop!);
         f.Host.Frame();
         Assert.Equal(1, f.Host.Scene.BuildIndex);
         Assert.NotNull(Game.Nonstop.NonstopManager.In(f.Host.Scene));

@@ -45,6 +45,15 @@ public class BoardFitTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(AspectCases))]
+    public void A_quick_play_board_fits_between_the_bars_though_its_camera_stands_still(float aspect)
+    {
+        var (w, h) = ScreenFor(aspect);
+        var f = new Quick.QuickSceneFixture(31, line: _ => FullBoard(ClassicLayout.BaseGrid), width: w, height: h);
+        AssertFits(f.Gm, f.Host.Runtime.Screen, $"quick aspect={aspect}", towers: false);
+    }
+
+    [Theory]
+    [MemberData(nameof(AspectCases))]
     public void A_gravity_level_shows_its_whole_picture(float aspect)
     {
         var (w, h) = ScreenFor(aspect);
@@ -77,7 +86,7 @@ public class BoardFitTests(ITestOutputHelper output)
         var (_, top) = ClassicScreen.BoardBand(screen);
         // The board's highest point on the screen: its far corners, or the near ones when the view is tilted past them.
         float board = Points(gm, towers: false).Take(4).Max(c => gm.CameraInner.WorldToScreenPoint(c.Item2, screen.Width, screen.Height).Y);
-        foreach (var label in new[] { gm.l_theme_name, gm.ThemeTitle }.Where(l => l.Owner.ActiveInHierarchy))
+        foreach (var label in new[] { gm.l_theme_name!, gm.ThemeTitle }.Where(l => l.Owner.ActiveInHierarchy))
         {
             var r = label.Owner.GetComponent<UiRect>()!.CanvasRect;
             float low = Canvas.CanvasToScreen(screen, new Vector2(0, r.Min.Y)).Y, high = Canvas.CanvasToScreen(screen, new Vector2(0, r.Max.Y)).Y;
