@@ -87,11 +87,11 @@ internal sealed class UiRenderer(SpriteBatch batch, TextWriter text, GpuTextures
             for (int k = 0; k < 8; k++)
             {
                 float a = k * MathF.PI / 4f;
-                text.Write(label.Text, size, label.Align, shadow,
+                text.Write(label.Shown, size, label.Align, shadow,
                     Matrix4x4.CreateTranslation(x + MathF.Cos(a) * d, y + MathF.Sin(a) * d, 0f));
             }
         }
-        text.Write(label.Text, size, label.Align, SpriteBatch.Pack(label.Color), Matrix4x4.CreateTranslation(x, y, 0f));
+        text.Write(label.Shown, size, label.Align, SpriteBatch.Pack(label.Color), Matrix4x4.CreateTranslation(x, y, 0f));
     }
 
     private Rect ToPixels(Rect r)

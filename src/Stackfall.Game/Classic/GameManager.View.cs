@@ -145,6 +145,7 @@ public partial class GameManager
             var face = b.GetComponent<Image>();
             if (face != null) face.Color = frame;
         }
+        if (l_level.Owner.GetComponent<Image>() is { } levelFace) levelFace.Color = frame;
         foreach (var o in new[] { b_light.GetChild(0), b_light.GetChild(1), b_social.GetChild(0) })
         {
             var text = o?.GetComponent<Label>();

@@ -49,8 +49,7 @@ public sealed class Notices
     public Routine? Show(string text)
     {
         if (!Timing.OneDeadline) return _host.StartRoutine(ShowForAWhile(text));
-        _card.Text = text;
-        _card.Owner.SetActive(true);
+        Put(text);
         _until = _host.Clock.Time + Timing.Seconds;
         return null;
     }
@@ -72,11 +71,17 @@ public sealed class Notices
     public IEnumerator ShowForAWhile(string text)
     {
         Showing = true;
-        _card.Text = text;
-        _card.Owner.SetActive(true);
+        Put(text);
         yield return Wait.Seconds(Timing.Seconds);
         Showing = false;
         // A later message owns the card now and hides it on its own time.
         if (_card.Text == text) _card.Owner.SetActive(false);
+    }
+
+    private void Put(string text)
+    {
+        _card.Text = text;
+        _card.Owner.SetActive(true);
+        _card.Owner.GetComponent<Scenes.NoticeFit>()?.Fit();
     }
 }

@@ -180,6 +180,7 @@ public sealed partial class NonstopManager
 
     private IEnumerator StartSequence()
     {
+        level_bar.Owner.SetActive(true);
         float shift = 4f;
         for (int i = 0; i < StartTiltSteps; i++)
         {

@@ -38,15 +38,15 @@ public sealed class AdCards
 
         _banner = Panel(scene, root, "banner", new Vector2(0.5f, 0), new Vector2(0, BannerHeight / 2), new Vector2(1080, BannerHeight), Color4.White, 0);
         _bannerFace = _banner.GetComponent<Image>()!;
-        Text(scene, _banner, "l_banner", Centre, new Vector2(70, 0), new Vector2(820, BannerHeight), 34f,
-            new Color4(0.1f, 0.12f, 0.2f), "STACKFALL  ·  endless stages in NONSTOP mode");
+        Text(scene, _banner, "l_banner", Centre, new Vector2(20, 0), new Vector2(760, BannerHeight), Small,
+            new Color4(0.1f, 0.12f, 0.2f), "STACKFALL\nendless stages in NONSTOP mode");
         Picture(scene, _banner, "i_bannerball", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(70, 70), Accent, 35);
-        Text(scene, _banner, "l_adtag", new Vector2(1, 1), new Vector2(-36, -18), new Vector2(60, 28), 20f, Color4.Grey, "AD");
+        Text(scene, _banner, "l_adtag", new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(70, 40), Small, new Color4(0.33f, 0.35f, 0.4f), "AD");
         _banner.SetActive(false);
 
         _card = Backdrop(scene, root, "ad_card", new Color4(0.05f, 0.06f, 0.1f, 1f));
         _card.AddComponent<Button>().OnClick = network.Click;
-        _tag = Text(scene, _card, "l_adtag", new Vector2(0, 1), new Vector2(220, -70), new Vector2(380, 60), 34f, Color4.Grey, "AD");
+        _tag = Text(scene, _card, "l_adtag", new Vector2(0, 1), new Vector2(220, -70), new Vector2(380, 60), Small, Caption, "AD");
         _title = Text(scene, _card, "l_title", new Vector2(0.5f, 0.5f), new Vector2(0, 560), new Vector2(1000, 140), 96f, Gold);
         _title.Outline = true;
         _art = scene.Create("art", _card);

@@ -66,11 +66,14 @@ public static class ScreenCheck
         for (int i = 0; i < items.Count; i++)
         {
             var box = items[i].Part is Label l ? TextBox(l, items[i].Rect) : items[i].Rect;
+            // Wholly outside the window (a bar waiting above the top edge to slide in) is not on screen at all.
+            if (Overlap(ToPixels(s, box), window) <= 0f) continue;
             if (!CoveredLater(items, i, box)) shown.Add(new Shown(items[i], i, box));
         }
         var labels = shown.Where(x => x.Item.Part is Label).ToList();
         var buttons = ShownButtons(scene, items, shown);
-        var panels = shown.Where(x => x.Item.Part is Image img && img.Color.A >= PanelAlpha && !FullScreen(x.Item.Rect, x.Item.Canvas)).ToList();
+        // A full-screen face opaque enough to be a screen of its own (an ad, the chest room) is the panel of what it holds.
+        var panels = shown.Where(x => x.Item.Part is Image img && (img.Color.A >= PanelAlpha && !FullScreen(x.Item.Rect, x.Item.Canvas) || img.Color.A >= 0.9f)).ToList();
 
         void Fault(SceneObject o, string kind, string detail) => faults.Add(new ScreenFault(screen, shape, Path(o), kind, detail));
 
@@ -116,17 +119,25 @@ public static class ScreenCheck
                 if (Overlap(Grow(r, ButtonGap / 2), Grow(q, ButtonGap / 2)) > 0f) Fault(o, Kinds.ButtonsTouch, $"within {ButtonGap} of {Path(b)}");
             }
             // Over a dimmed screen, every choice sits on the card that asks for it.
-            if (veiled && !panels.Any(p => Inside(r, p.Item.Rect, Slack) && p.Node != b && !IsUnder(p.Node, b)))
+            if (veiled && !panels.Any(p => Inside(r, p.Item.Rect, Slack) && p.Node != b && !IsUnder(p.Node, b) && p.Order < Drawn(shown, b)))
                 Fault(b, Kinds.LooseButton, "outside every panel over a dimmed screen");
         }
         return faults;
     }
 
+    // Where a button is first drawn, or the end of the list for a button with nothing drawn.
+    private static int Drawn(List<Shown> shown, SceneObject b)
+    {
+        foreach (var x in shown)
+            if (x.Node == b || IsUnder(x.Node, b)) return x.Order;
+        return int.MaxValue;
+    }
+
     /// <summary>The block of text the renderer draws: the widest line, one line height per line, placed by alignment.</summary>
     public static Rect TextBox(Label label, Rect rect)
     {
-        float w = TextMetrics.Width(label.Text, label.FontSize);
-        float h = TextMetrics.Height(label.Text, label.FontSize);
+        float w = TextMetrics.Width(label.Shown, label.FontSize);
+        float h = TextMetrics.Height(label.Shown, label.FontSize);
         float x = label.Align switch
         {
             TextAlign.Left => rect.X,

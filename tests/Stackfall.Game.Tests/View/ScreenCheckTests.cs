@@ -20,8 +20,10 @@ public class ScreenCheckTests(ITestOutputHelper output)
         {
             var game = new OpenedGame(w, h, row.Save, row.Scene);
             row.Steps(game);
+            Assert.True(game.Scene.Find(row.Shows)?.ActiveInHierarchy == true, $"{row.Name} at {shape}: {row.Shows} is not shown");
             faults.AddRange(ScreenCheck.Run(game.Scene, row.Name, shape));
         }
         if (faults.Count > 0) output.WriteLine(ScreenCheck.Table(faults));
+        Assert.True(faults.Count == 0, "\n" + ScreenCheck.Table(faults));
     }
 }
