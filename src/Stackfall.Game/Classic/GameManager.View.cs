@@ -107,15 +107,15 @@ public partial class GameManager
         }
     }
 
-    private static readonly Color4 DarkNumber = new(0.08f, 0.09f, 0.14f);
+    // Nearly black: a grey-blue would leave mid-tone bricks short of 4.5 : 1 with either colour.
+    private static readonly Color4 DarkNumber = new(0.01f, 0.01f, 0.02f);
 
-    /// <summary>White numbers on dark and mid bricks, dark ones on pale bricks (yellow, cream), where white fades.</summary>
-    public static Color4 NumberColourOn(Color4? brick)
-    {
-        if (brick is not { } c) return Color4.White;
-        float luma = 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
-        return luma > 0.68f ? DarkNumber : Color4.White;
-    }
+    /// <summary>
+    /// Of white and a near-black, the number colour that reads better on the brick: white on dark and mid bricks, dark
+    /// on pale ones (yellow, cream, the pale pinks), so every theme's numbers keep at least 4.5 : 1.
+    /// </summary>
+    public static Color4 NumberColourOn(Color4? brick) =>
+        brick is { } c ? ColorContrast.BestOn(c, Color4.White, DarkNumber) : Color4.White;
 
     /// <summary>The colour of the highest plain brick of a stack, which its number (or its crown's) lies on.</summary>
     private static Color4? TopBrickColour(SceneObject holder)

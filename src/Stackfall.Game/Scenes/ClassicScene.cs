@@ -178,7 +178,7 @@ public static class ClassicScene
         // slots in a row of their own on the right, so no count ever runs under a key.
         var store = Button(scene, canvasObj, "b_store", topRight, new Vector2(-190, bar), new Vector2(340, ScreenParts.MinButton), "");
         Text(scene, store, "i_gemmark", new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(44, 80), ScreenParts.Body, ScreenParts.GemColour).Text = Icons.Gem;
-        var gem = Text(scene, store, "l_gem", new Vector2(0, 0.5f), new Vector2(142, 0), new Vector2(176, 80), 44f, ScreenParts.GemColour);
+        var gem = Text(scene, store, "l_gem", new Vector2(0, 0.5f), new Vector2(138, 0), new Vector2(176, 80), ScreenParts.Body, ScreenParts.GemColour);
         gem.Align = TextAlign.Right;
         var keys = scene.Create("i_keys", store);
         keys.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(104, 40));

@@ -186,7 +186,7 @@ public static class NonstopScene
         // the menu button and the gem badge, the stage numbers on dark discs at its ends, hanging a little below it so
         // they stay inside the window on every shape.
         var bar = scene.Create("level_bar", canvas);
-        bar.AddComponent<UiRect>().At(top, new Vector2(0, 24), new Vector2(340, 36));
+        bar.AddComponent<UiRect>().At(top, new Vector2(0, 24), new Vector2(320, 36));
         var pb = bar.AddComponent<ProgressBar>();
         pb.FillColor = Gold;
         pb.BackColor = ButtonFace;
@@ -207,11 +207,11 @@ public static class NonstopScene
         var l_topscore = Text(scene, menu, "l_topscore", bottom, Above(0, 585), new Vector2(600, 60), 48f, Color4.White);
         l_topscore.Outline = true;
 
-        var gems = Badge(scene, canvas, "gems", topRight, new Vector2(-140, -80));
+        var gems = Badge(scene, canvas, "gems", topRight, new Vector2(-145, -80));
         gems.AddComponent<Button>().OnClick = nm.ToggleStore;
-        var l_gem = Text(scene, gems, "l_gem", centre, new Vector2(24, 0), new Vector2(170, 70), 44f, ScreenParts.GemColour);
-        var inGame = Badge(scene, canvas, "img_ingame_gem", topRight, new Vector2(-140, -190));
-        var l_ingame_gem = Text(scene, inGame, "l_ingame_gem", centre, new Vector2(24, 0), new Vector2(170, 70), 44f, ScreenParts.GemColour);
+        var l_gem = Text(scene, gems, "l_gem", centre, new Vector2(24, 0), new Vector2(180, 70), ScreenParts.Body, ScreenParts.GemColour);
+        var inGame = Badge(scene, canvas, "img_ingame_gem", topRight, new Vector2(-145, -190));
+        var l_ingame_gem = Text(scene, inGame, "l_ingame_gem", centre, new Vector2(24, 0), new Vector2(180, 70), ScreenParts.Body, ScreenParts.GemColour);
         inGame.SetActive(false);
 
         var l_complete = Text(scene, canvas, "l_complete", centre, new Vector2(0, 420), new Vector2(1000, 160), 100f, Gold);
@@ -249,12 +249,12 @@ public static class NonstopScene
         var b_leader = Button(scene, canvas, "b_leader", bottom, Above(200, 130), new Vector2(240, 110), "RANK", null, 36f);
         var side = new Vector2(150, ScreenParts.MinButton);
         var b_back = Button(scene, canvas, "b_back", topLeft, new Vector2(100, -80), side, Icons.Menu, null, ScreenParts.Heading);
-        var b_setting = Button(scene, canvas, "b_setting", topLeft, new Vector2(100, -195), side, Icons.Settings, null, ScreenParts.Heading);
-        var b_sound = Button(scene, canvas, "b_sound", topLeft, new Vector2(100, -310), side, NonstopManager.img_soundOn, null, ScreenParts.Small);
-        var b_vibe = Button(scene, canvas, "b_vibe", topLeft, new Vector2(100, -425), side, NonstopManager.img_vibeOn, null, ScreenParts.Small);
+        var b_setting = Button(scene, canvas, "b_setting", topLeft, new Vector2(100, -190), side, Icons.Settings, null, ScreenParts.Heading);
+        var b_sound = Button(scene, canvas, "b_sound", topLeft, new Vector2(100, -300), side, NonstopManager.img_soundOn, null, ScreenParts.Small);
+        var b_vibe = Button(scene, canvas, "b_vibe", topLeft, new Vector2(100, -410), side, NonstopManager.img_vibeOn, null, ScreenParts.Small);
         b_sound.SetActive(false);
         b_vibe.SetActive(false);
-        var b_reset = Button(scene, canvas, "b_reset", topLeft, new Vector2(100, -195), side, Icons.Restart, null, ScreenParts.Heading);
+        var b_reset = Button(scene, canvas, "b_reset", topLeft, new Vector2(100, -190), side, Icons.Restart, null, ScreenParts.Heading);
         b_reset.SetActive(false);
 
         var outcome = BuildOutcomeUi(scene, canvas);
@@ -420,7 +420,7 @@ public static class NonstopScene
         var b_theme_next = Button(scene, canvas, "b_theme_next", bottom, Above(400, 300), new Vector2(200, 150), ">", null, 80f);
         var b_theme_select = Button(scene, canvas, "b_theme_select", bottom, Above(0, 300), new Vector2(520, 150), "SELECT", Accent, 64f);
         var (check, star, value) = ThemeScreen.Marks(scene, b_theme_select);
-        var b_theme_back = Button(scene, canvas, "b_theme_back", new Vector2(0, 1), new Vector2(100, -195), new Vector2(150, ScreenParts.MinButton), "BACK", null, ScreenParts.Small);
+        var b_theme_back = Button(scene, canvas, "b_theme_back", new Vector2(0, 1), new Vector2(100, -190), new Vector2(150, ScreenParts.MinButton), "BACK", null, ScreenParts.Small);
         var l_theme_condition = Text(scene, canvas, "l_theme_condition", bottom, Above(0, 560), new Vector2(800, 70), 40f, Gold);
         l_theme_condition.Outline = true;
         foreach (var o in new[] { b_theme_previous, b_theme_next, b_theme_select, b_theme_back, l_theme_condition.Owner })
@@ -491,7 +491,7 @@ public static class NonstopScene
     // A gem badge: the gem mark and the count, on a pill as high as a button, since the top one is one.
     private static SceneObject Badge(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos)
     {
-        var o = ScreenParts.Picture(scene, parent, name, anchor, pos, new Vector2(230, ScreenParts.MinButton), ButtonFace, 40).Owner;
+        var o = ScreenParts.Picture(scene, parent, name, anchor, pos, new Vector2(240, ScreenParts.MinButton), ButtonFace, 40).Owner;
         Text(scene, o, "gem", new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(44, 70), ScreenParts.Body, ScreenParts.GemColour).Text = Icons.Gem;
         return o;
     }
