@@ -104,6 +104,7 @@ public static class ClassicScene
         var ballCounter = WorldText(scene, "l_ballcounter", new Vector3(0, 0.05f, -6.8f), GameManager.BallCounterSize, Color4.White);
         ballCounter.Owner.AddComponent<BesideLauncher>().Launcher = ballEnd;
         var helpText = WorldText(scene, "help_onscreen_text", new Vector3(0, 0.3f, -3.2f), 0.42f, new Color4(1f, 0.95f, 0.6f));
+        var keepAhead = helpText.Owner.AddComponent<AheadOfBricks>();
         helpText.Owner.SetActive(false);
 
         var hand = scene.Create("help_level1");
@@ -123,7 +124,7 @@ public static class ClassicScene
         EffectPrefabs.Shield(scene.Create("look", shield));
         shield.SetActive(false);
 
-        scene.Create("Stacks");
+        keepAhead.Stacks = scene.Create("Stacks");
         return new ClassicWorldRefs
         {
             Board = frame.Board, CameraHolder = holder, CameraInner = camera, DirectionalLight = light,
