@@ -29,8 +29,11 @@ public partial class GameManager
         if (freefall_level)
         {
             b_themeblock.SetActive(false);
+            // BALLS takes the whole of the look buttons' place, so no gap shows where BRICKS would be.
             var p = b_themeball.GetComponent<UiRect>()!;
+            var group = b_themeball.Parent?.GetComponent<UiRect>();
             p.AnchoredPosition = new Vector2(0, p.AnchoredPosition.Y);
+            if (group != null) p.SizeDelta = p.SizeDelta with { X = group.SizeDelta.X };
         }
         ability_labels();
 

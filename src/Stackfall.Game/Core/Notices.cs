@@ -85,3 +85,19 @@ public sealed class Notices
         _card.Owner.GetComponent<Scenes.NoticeFit>()?.Fit();
     }
 }
+
+/// <summary>What the notice says about a picture of the screen: where it went, or that it could not be saved.</summary>
+public static class PictureNotices
+{
+    public const string BoardSaved = "board picture saved to";
+    public const string BoardFailed = "the board picture could not be saved";
+    public const string ScreenSaved = "picture saved to";
+    public const string ScreenFailed = "the picture could not be saved";
+
+    public static string Board(string? path) => path is { Length: > 0 } ? BoardSaved + "\n" + path : BoardFailed;
+
+    public static string Screen(string path) => path.Length > 0 ? ScreenSaved + "\n" + path : ScreenFailed;
+
+    /// <summary>The message for a picture the host took with its picture key since the last frame, or null.</summary>
+    public static string? FromHost(Runtime runtime) => runtime.Keys.PictureSaved is { } path ? Screen(path) : null;
+}

@@ -20,7 +20,11 @@ public sealed class AdCards
     private readonly HouseAdNetwork _network;
     private readonly SceneObject _banner, _card, _debugger;
     private readonly Image _bannerFace;
-    private readonly Label _title, _sub, _countdown, _tag;
+    private readonly Label _title, _sub, _countdown, _tag, _bannerText, _bannerTag;
+
+    // The banner's words on a light ground, and on a dark one.
+    private static readonly Color4 BannerInk = new(0.1f, 0.12f, 0.2f), BannerTag = new(0.33f, 0.35f, 0.4f);
+    private static readonly Color4 BannerInkOnDark = Color4.White, BannerTagOnDark = new(0.7f, 0.72f, 0.78f);
     private readonly SceneObject _close, _art;
     private readonly ProgressBar _progress;
     private readonly Label _units;
@@ -38,10 +42,10 @@ public sealed class AdCards
 
         _banner = Panel(scene, root, "banner", new Vector2(0.5f, 0), new Vector2(0, BannerHeight / 2), new Vector2(1080, BannerHeight), Color4.White, 0);
         _bannerFace = _banner.GetComponent<Image>()!;
-        Text(scene, _banner, "l_banner", Centre, new Vector2(20, 0), new Vector2(760, BannerHeight), Small,
-            new Color4(0.1f, 0.12f, 0.2f), "STACKFALL\nendless stages in NONSTOP mode");
+        _bannerText = Text(scene, _banner, "l_banner", Centre, new Vector2(20, 0), new Vector2(760, BannerHeight), Small,
+            BannerInk, "STACKFALL\nendless stages in NONSTOP mode");
         Picture(scene, _banner, "i_bannerball", new Vector2(0, 0.5f), new Vector2(80, 0), new Vector2(70, 70), Accent, 35);
-        Text(scene, _banner, "l_adtag", new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(70, 40), Small, new Color4(0.33f, 0.35f, 0.4f), "AD");
+        _bannerTag = Text(scene, _banner, "l_adtag", new Vector2(1, 0.5f), new Vector2(-50, 0), new Vector2(70, 40), Small, BannerTag, "AD");
         _banner.SetActive(false);
 
         _card = Backdrop(scene, root, "ad_card", new Color4(0.05f, 0.06f, 0.1f, 1f));
@@ -80,7 +84,7 @@ public sealed class AdCards
     public void Refresh()
     {
         _banner.SetActive(_network.BannerShown && !_network.Instant);
-        if (_network.BannerShown) _bannerFace.Color = _network.BannerBackground;
+        if (_network.BannerShown) PaintBanner();
 
         var showing = _network.Instant ? null : _network.Showing;
         _card.SetActive(showing != null);
@@ -93,6 +97,26 @@ public sealed class AdCards
 
         _debugger.SetActive(_network.Panel.IsOpen);
         if (_network.Panel.IsOpen) RefreshDebugger();
+    }
+
+    /// <summary>
+    /// The banner takes the colour the window shows around the board, so it follows the board's look: a dark strip
+    /// under a board in a black surround, the network's own ground where no camera says otherwise.
+    /// </summary>
+    private void PaintBanner()
+    {
+        var ground = _network.BannerBackground;
+        foreach (var c in _scene.AllOf<Camera>())
+            if (c is Camera cam && cam.IsActiveAndEnabled)
+            {
+                ground = cam.Background;
+                break;
+            }
+        ground = ground with { A = 1f };
+        _bannerFace.Color = ground;
+        bool dark = ColorContrast.Ratio(Color4.White, ground) > ColorContrast.Ratio(BannerInk, ground);
+        _bannerText.Color = dark ? BannerInkOnDark : BannerInk;
+        _bannerTag.Color = dark ? BannerTagOnDark : BannerTag;
     }
 
     private void RefreshCard(HouseAdShowing s)

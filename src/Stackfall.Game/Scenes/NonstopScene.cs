@@ -331,8 +331,21 @@ public static class NonstopScene
         var b_taptoskip = Button(scene, canvas, "b_taptoskip", centre, new Vector2(0, -180), new Vector2(420, ScreenParts.MinButton), "no thanks", ScreenParts.Quiet, 40f);
         var b_next = Button(scene, canvas, "b_next", new Vector2(0.5f, 0), Above(0, 300), new Vector2(460, 160), "NEXT", Accent, 70f);
         foreach (var b in new[] { b_savegem, b_savevideo, b_taptoskip, b_next }) b.SetActive(false);
+
+        // What the run came to, on a card of its own before the stage starts again.
+        var run = Panel(scene, canvas, "img_runscore", new Vector2(0, 60), new Vector2(820, 640));
+        Text(scene, run, "title", new Vector2(0.5f, 1), new Vector2(0, -95), new Vector2(760, 110), 72f, Gold).Text = "RUN OVER";
+        Text(scene, run, "caption", new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(760, 60), ScreenParts.Body, ScreenParts.Caption).Text = "SCORE";
+        var runScore = Text(scene, run, "l_runscore", new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(760, 110), ScreenParts.Title, Color4.White);
+        var runBest = Text(scene, run, "l_runbest", new Vector2(0.5f, 1), new Vector2(0, -390), new Vector2(760, 60), ScreenParts.Body, ScreenParts.Caption);
+        var again = Button(scene, run, "b_playagain", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(460, 140), "PLAY AGAIN", Accent, 50f);
+        run.SetActive(false);
         return new NonstopOutcomeParts
         {
+            img_runscore = run,
+            l_runscore = runScore,
+            l_runbest = runBest,
+            b_playagain = again,
             img_background = dim,
             img_secondchance = chance,
             b_savegem = b_savegem,
@@ -448,7 +461,8 @@ public static class NonstopScene
         On(nm.b_play, nm.StartGame);
         On(nm.b_next, nm.NewGame);
         On(nm.b_reset, nm.ToggleReset);
-        On(nm.b_taptoskip, nm.ToggleReset);
+        On(nm.b_taptoskip, nm.ToggleSkipSecondChance);
+        On(nm.Refs.Outcome.b_playagain, nm.ToggleReset);
         On(nm.b_savegem, nm.ToggleSaveGem);
         On(nm.b_savevideo, nm.ToggleSaveVideo);
         On(nm.b_bonusstars, nm.ToggleBonusStarVideo);
@@ -476,6 +490,7 @@ public static class NonstopScene
             .AddButton(() => nm.b_closestore)
             .AddButton(() => nm.b_theme_back)
             .AddButton(() => nm.b_upgrade_back)
+            .AddButton(() => nm.Refs.Outcome.b_playagain)
             .Add(() => nm.b_sound?.ActiveInHierarchy == true, () => nm.b_setting)
             .Add(() => true, () => nm.b_back);
     }

@@ -12,12 +12,12 @@ namespace Stackfall.Game.Tests.View;
 /// <summary>A game opened at one window shape on the real content, with a save made for the screen it is to show.</summary>
 public sealed class OpenedGame
 {
-    public OpenedGame(int width, int height, Action<SaveStore> save, int scene)
+    public OpenedGame(int width, int height, Action<SaveStore> save, int scene, IBoardPicture? picture = null)
     {
         Store = SaveStore.InMemory();
         save(Store);
         Host = new HeadlessHost(new RuntimeOptions { Seed = 1, Store = Store, Assets = GameContent.Library() }, width: width, height: height);
-        StackfallGame.Install(Host.Runtime, new GameHostServices { AdNetwork = Ads = new HouseAdNetwork(Host.Runtime) });
+        StackfallGame.Install(Host.Runtime, new GameHostServices { AdNetwork = Ads = new HouseAdNetwork(Host.Runtime), BoardPicture = picture });
         Host.Runtime.Scenes.Load(scene);
         Host.Frames(3);
     }
@@ -62,7 +62,7 @@ public static class ScreenStates
     /// <summary>Every message the classic notice line shows.</summary>
     public static readonly string[] ClassicNotices =
     [
-        AdManager.VideosLaterText, AdManager.VideoFailedText, AdManager.NoVideoYetText, "board picture saved to\n" + LongPath,
+        AdManager.VideosLaterText, AdManager.VideoFailedText, AdManager.NoVideoYetText, PictureNotices.Board(LongPath), PictureNotices.Screen(LongPath),
         "the leaderboard is not available yet", "sharing is not available here",
     ];
 
@@ -70,7 +70,7 @@ public static class ScreenStates
     public static readonly string[] NonstopNotices =
     [
         AdManager.VideosLaterText, AdManager.VideoFailedText, AdManager.NoVideoYetText, NonstopManager.NoVideosText,
-        NonstopManager.NoRecordsText, NonstopManager.StoreOfferText,
+        NonstopManager.NoRecordsText, NonstopManager.StoreOfferText, PictureNotices.Screen(LongPath),
     ];
 
     private static Action<SaveStore> Classic(int level, int gems = 500, int keys = 0) => s =>
@@ -147,6 +147,7 @@ public static class ScreenStates
         yield return N("play", 5, "b_reset", PlayNonstop);
         yield return N("stage clear", 5, "b_next", g => { PlayNonstop(g); g.Nm.win_game(); g.Host.RunFor(3f); });
         yield return N("second chance", 5, "b_taptoskip", g => { PlayNonstop(g); g.Nm.lose_game(); g.Host.RunFor(1.5f); });
+        yield return N("run score", 5, "b_playagain", g => { PlayNonstop(g); g.Nm.lose_game(); g.Host.RunFor(1.5f); g.Tap("b_taptoskip"); g.Host.Frames(5); });
         yield return N("upgrades", 5, "b_speed", g => { g.Nm.ToggleUpgrade(); g.Host.Frames(5); });
         yield return N("themes", 5, "b_theme_select", g => { g.Nm.ToggleTheme(); g.Host.Frames(30); });
         yield return N("gem shop", 5, "b_freegems", g => { g.Nm.ToggleStore(); g.Host.Frames(5); });
