@@ -166,4 +166,39 @@ public class ScreenDetailTests
         g.Host.Frames(30);
         Assert.False(g.Gm.ThemeTitle.Owner.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void Every_house_ad_card_plays_its_picture_inside_the_card_above_its_words()
+    {
+        var g = new OpenedGame(540, 960, Classic(12), GameScenes.ClassicIndex);
+        var titles = new HashSet<string>();
+        for (int promo = 0; promo < 3; promo++)
+        {
+            g.ShowAd(AdKind.Rewarded, 0.5f);
+            var card = g.Scene.Find("ad_card")!;
+            var art = card.Find("art")!;
+            var frame = art.GetComponent<UiRect>()!.CanvasRect;
+            var sub = ScreenCheck.TextBox(card.Find("l_sub")!.GetComponent<Label>()!, card.Find("l_sub")!.GetComponent<UiRect>()!.CanvasRect);
+            titles.Add(card.Find("l_title")!.GetComponent<Label>()!.Text);
+            Rect[] Shown() => art.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<UiRect>()!.CanvasRect).ToArray();
+            var first = Shown();
+            int moved = 0;
+            for (int step = 0; step < 6; step++)
+            {
+                g.Host.RunFor(0.4f);
+                var now = Shown();
+                foreach (var r in now)
+                {
+                    Assert.True(r.X >= frame.X - 1 && r.Max.X <= frame.Max.X + 1 && r.Y >= frame.Y - 1 && r.Max.Y <= frame.Max.Y + 1,
+                        $"promotion {promo}: a part at {r} leaves the picture {frame}");
+                    Assert.False(r.Max.Y > sub.Y && r.Y < sub.Max.Y && r.Max.X > sub.X && r.X < sub.Max.X, $"promotion {promo}: a part at {r} is over the words");
+                }
+                moved += now.Length == first.Length ? now.Zip(first).Count(p => p.First.Min != p.Second.Min) : now.Length;
+            }
+            Assert.True(moved > 0, $"promotion {promo}: the picture stands still");
+            Assert.True(g.Ads.CloseShowing());
+            g.Host.Frames(3);
+        }
+        Assert.Equal(3, titles.Count);
+    }
 }
