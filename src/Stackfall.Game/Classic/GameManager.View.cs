@@ -87,6 +87,22 @@ public partial class GameManager
 
     private readonly List<StackManager> _numbered = [];
 
+    // The height over its holder each numbered stack reaches, its crown included, in the same order.
+    private readonly List<float> _tops = [];
+
+    /// <summary>How high a stack stands over its holder: its top brick or its crown, whichever is higher, or its number.</summary>
+    private static float TopOf(StackManager stack)
+    {
+        var holder = stack.Owner;
+        float top = stack.LabelHome;
+        for (int k = 1; k < holder.ChildCount; k++)
+        {
+            var child = holder.GetChild(k);
+            top = MathF.Max(top, child.LocalPosition.Y + 0.5f * child.LocalScale.Y);
+        }
+        return top;
+    }
+
     /// <summary>
     /// Sizes, narrows, colours and lifts every stack's number for the view as it now stands: at least
     /// <see cref="MinLabelPixels"/> of line height on the screen, up to what a cell holds; no wider than its top; in the
@@ -100,6 +116,7 @@ public partial class GameManager
         float tan = MathF.Tan(CameraInner.FieldOfView * MathF.PI / 360f);
         int height = Math.Max(1, Runtime.Screen.Height);
         _numbered.Clear();
+        _tops.Clear();
         for (int i = 0; i < tiles.Length; i++)
         {
             var t = Tile(i);
@@ -108,6 +125,7 @@ public partial class GameManager
             FitNumber(t, label, eye, height / (2f * tan));
             label.Color = NumberColourOn(TopBrickColour(t.Owner));
             _numbered.Add(t);
+            _tops.Add(TopOf(t));
         }
         foreach (var t in _numbered) LiftNumber(t, eye);
     }
@@ -167,17 +185,18 @@ public partial class GameManager
         float need = home;
         float half = 0.5f * TextMetrics.Width(label.Text, label.Size) * o.LocalScale.X;
         var centre = corner + o.LocalPosition;
-        // The far edge of the text is the first to go behind a stack in front.
-        float far = centre.Z + 0.5f * label.Size;
-        foreach (var other in _numbered)
+        // The near edge of the text, whose line to the eye runs lowest over a stack in front, is the first to go behind it.
+        float near = centre.Z - 0.5f * label.Size;
+        for (int i = 0; i < _numbered.Count; i++)
         {
+            var other = _numbered[i];
             if (other == stack) continue;
             var p = other.Owner.Position;
-            float top = p.Y + other.LabelHome;
+            float top = p.Y + _tops[i];
             if (top <= need || p.Z > corner.Z + 0.5f || MathF.Abs(p.X - corner.X) > 4f) continue;
             for (int k = -1; k <= 1; k++)
             {
-                if (!HidesFrom(new Vector3(centre.X + k * half, need, far), eye, p, top)) continue;
+                if (!HidesFrom(new Vector3(centre.X + k * half, need, near), eye, p, top)) continue;
                 need = top;
                 break;
             }
@@ -229,18 +248,20 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// The small icon buttons sit on the frame's colour in either look, so their grey or white icons always read
-    /// against it; the sky beyond the frame takes the same colour, so no band of another grey shows above it.
+    /// The small icon buttons sit on faces a step off the frame's colour in either look, so their grey or white icons
+    /// always read against them; the sky beyond the frame takes the frame's colour, so no band of another grey shows above it.
     /// </summary>
     private void paint_look_buttons(bool dark)
     {
         if (!HasScene) return;
         var frame = dark ? new Color4(1, 1, 1, 0.94f) : new Color4(0, 0, 0, 0.94f);
+        // A face a step off the frame's colour gives each icon a button's shape without taking the eye from the board.
+        var buttonFace = dark ? new Color4(0.89f, 0.9f, 0.92f, 0.94f) : new Color4(0.16f, 0.17f, 0.2f, 0.94f);
         var icon = dark ? new Color4(64 / 255f, 64 / 255f, 64 / 255f) : Color4.White;
         foreach (var b in new[] { b_setting, b_vibe, b_sound, b_leader, b_review, b_social, b_light, b_reset, b_mode, b_angle })
         {
             var face = b.GetComponent<Image>();
-            if (face != null) face.Color = frame;
+            if (face != null) face.Color = buttonFace;
         }
         if (l_level.Owner.GetComponent<Image>() is { } levelFace) levelFace.Color = frame;
         foreach (var o in new[] { b_light.GetChild(0), b_light.GetChild(1), b_social.GetChild(0) })

@@ -366,7 +366,12 @@ public static class NonstopScene
         {
             b.GetChild(0).GetComponent<UiRect>()!.At(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(360, 60));
             var level = Text(scene, b, lv, new Vector2(0.5f, 0.5f), new Vector2(0, -5), new Vector2(360, 60), 40f, Color4.White);
-            var price = Text(scene, b, gem, new Vector2(0.5f, 0), new Vector2(0, 35), new Vector2(360, 60), ScreenParts.Body, Color4.White);
+            // The price reads as every price does, behind the gem mark: the mark ends where the number starts.
+            var price = Text(scene, b, gem, new Vector2(0.5f, 0), new Vector2(90, 35), new Vector2(170, 60), ScreenParts.Body, Color4.White);
+            price.Align = TextAlign.Left;
+            var mark = Text(scene, b, "i_gem", new Vector2(0.5f, 0), new Vector2(-45, 35), new Vector2(70, 60), ScreenParts.Body, Color4.White);
+            mark.Text = Icons.Gem;
+            mark.Align = TextAlign.Right;
             labels[i++] = (level, price);
             b.SetActive(false);
         }

@@ -101,9 +101,10 @@ public class BoardLabelViewTests
             if (pixels < GameManager.MinLabelPixels - PixelSlack && wide < CellFill)
                 faults.Add($"{label.Text} at {centre}: {pixels:0.0} px high and {wide:0.00} of a cell {cell:0} px wide");
 
-            // The far corners and the far middle of the text: the first to go behind a stack in front.
+            // The corners and the middles of the near and far edges of the text: the near edge goes first behind a
+            // stack in front, the far edge under a taller one behind.
             var across = Vector3.Transform(Vector3.UnitX, rot) * (wide / 2);
-            foreach (var p in new[] { centre + up - across, centre + up, centre + up + across })
+            foreach (var p in new[] { centre - up - across, centre - up, centre - up + across, centre + up - across, centre + up, centre + up + across })
             {
                 var to = p - eye;
                 float d = to.Length();

@@ -117,6 +117,24 @@ public class ScreenDetailTests
     }
 
     [Fact]
+    public void A_nonstop_notice_takes_the_aiming_hints_place_on_the_menu_and_gives_it_back()
+    {
+        var g = new OpenedGame(360, 640, Nonstop(), NonstopManager.BuildIndex);
+        Assert.True(g.Nm.img_helphand.ActiveInHierarchy);
+        g.Nm.ShowNotice(PictureNotices.Screen("/home/player/.local/share/stackfall/screenshots/stackfall-1.png"));
+        g.Host.Frames(2);
+        Assert.False(g.Nm.img_helphand.ActiveInHierarchy);
+        g.Host.RunFor(NoticeTiming.Nonstop.Seconds + 0.5f);
+        Assert.False(g.Nm.l_notice!.Owner.ActiveInHierarchy);
+        Assert.True(g.Nm.img_helphand.ActiveInHierarchy);
+        // Once play has started, the hint stays gone.
+        g.Nm.ShowNotice(AdManager.VideoFailedText);
+        g.Nm.StartGame();
+        g.Host.RunFor(NoticeTiming.Nonstop.Seconds + 0.5f);
+        Assert.False(g.Nm.img_helphand.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void No_thanks_shows_the_runs_score_and_play_again_starts_the_stage_again()
     {
         var g = new OpenedGame(540, 960, Nonstop(), NonstopManager.BuildIndex);
