@@ -202,6 +202,18 @@ public partial class GameManager
             }
         }
         o.LocalPosition = o.LocalPosition with { Y = stack.LabelHome + (need - home) };
+        // Raised, the number is seen against whatever lies beyond it on the line from the eye, not its own top.
+        if (need > home) label.Color = NumberColourOn(GroundBehind(centre with { Y = need }, eye));
+    }
+
+    /// <summary>The colour the eye sees beyond <paramref name="point"/>: the brick its line meets next, or the board.</summary>
+    private Color4 GroundBehind(Vector3 point, Vector3 eye)
+    {
+        var along = Vector3.Normalize(point - eye);
+        if (Scene.Physics.Raycast(new Ray(point + along * 0.01f, along), GameLayers.Brick, out var hit, 40f)
+            && hit.Object.GetComponent<BlockManager>() is { } block)
+            return block.special == BlockManager.Plain ? block.initial_color : block.Color;
+        return Wall(BoardWall.Back)?.GetComponent<MeshRenderer>()?.Color ?? BoardLook.Classic.Back;
     }
 
     /// <summary>Whether a stack with its near left corner at <paramref name="corner"/> and its top at <paramref name="top"/> stands on the line from <paramref name="point"/> to the eye.</summary>

@@ -101,6 +101,15 @@ public class BoardLabelViewTests
             if (pixels < GameManager.MinLabelPixels - PixelSlack && wide < CellFill)
                 faults.Add($"{label.Text} at {centre}: {pixels:0.0} px high and {wide:0.00} of a cell {cell:0} px wide");
 
+            // It reads on what the eye sees beyond it: its own brick, or for a raised number whatever lies behind.
+            var ray = Vector3.Normalize(centre - eye);
+            var ground = g.Scene.Physics.Raycast(new Ray(centre + ray * 0.01f, ray), GameLayers.Brick, out var behind, 40f)
+                && behind.Object.GetComponent<Stackfall.Game.Board.BlockManager>() is { } brick
+                ? brick.initial_color
+                : g.Gm.Wall(Stackfall.Game.Scenes.BoardWall.Back)!.GetComponent<MeshRenderer>()!.Color;
+            float ratio = ColorContrast.Ratio(label.Color, ground);
+            if (ratio < ColorContrast.Readable) faults.Add($"{label.Text} at {centre}: {ratio:0.0}:1 on what lies behind it");
+
             // The corners and the middles of the near and far edges of the text: the near edge goes first behind a
             // stack in front, the far edge under a taller one behind.
             var across = Vector3.Transform(Vector3.UnitX, rot) * (wide / 2);
