@@ -42,6 +42,7 @@ public static class ContentGenerator
 
         WriteText(Themes.AssetName, Themes.Text());
         WriteText(BallSkins.AssetName, BallSkins.Text());
+        WriteText(Stackfall.Game.Classic.ClassicThemes.SkinNamesAsset, BallSkins.Names());
         foreach (string name in Patterns.Names)
             Write($"{Patterns.Folder}/{name}.png", PngWriter.Encode(Patterns.Texture(name)));
         foreach (string name in AbilityIcons.Names)

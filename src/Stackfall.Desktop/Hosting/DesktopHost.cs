@@ -485,9 +485,12 @@ internal sealed class DesktopHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Write($"screenshot failed: {e.Message}");
+            _runtime.Keys.PictureSaved = "";
             return;
         }
         var outcome = ScreenCapture.Save(path, out var error);
         _log.Write(outcome == CaptureOutcome.Failed ? $"screenshot failed: {error}" : $"screenshot saved to {path}");
+        // Taken from the frame just drawn, so the notice saying where it went is not in it.
+        _runtime.Keys.PictureSaved = outcome == CaptureOutcome.Failed ? "" : path;
     }
 }

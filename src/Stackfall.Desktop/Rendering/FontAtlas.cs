@@ -111,6 +111,8 @@ internal sealed class FontAtlas : IDisposable
         // Typographic marks and symbols a score screen or a shop might use.
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191,
             0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2715, 0x25B6, 0x23F8]);
+        // The screens' icons.
+        foreach (var icon in Stackfall.Game.Scenes.Icons.All) list.Add(char.ConvertToUtf32(icon, 0));
         return list.ToArray();
     }
 

@@ -15,7 +15,7 @@ internal sealed class UiRenderer(SpriteBatch batch, TextWriter text, GpuTextures
     private const float Feather = 0.75f;
     private const int MaxCornerSegments = 16;
 
-    private readonly List<Canvas> _canvases = new();
+    private readonly UiDrawList _list = new();
     private readonly Vector2[] _outline = new Vector2[4 * (MaxCornerSegments + 1)];
     private readonly Vector2[] _normals = new Vector2[4 * (MaxCornerSegments + 1)];
 
@@ -26,43 +26,23 @@ internal sealed class UiRenderer(SpriteBatch batch, TextWriter text, GpuTextures
     {
         _screen = scene.Runtime.Screen;
         _scale = Canvas.Scale(_screen);
-        _canvases.Clear();
-        var all = scene.AllOf<Canvas>();
-        for (int i = 0; i < all.Count; i++)
+        var items = _list.Collect(scene);
+        for (int i = 0; i < items.Count; i++)
         {
-            var c = (Canvas)all[i];
-            if (!c.IsActiveAndEnabled) continue;
-            // Insertion keeps equal sort orders in scene order, which a plain sort does not promise.
-            int at = _canvases.Count;
-            while (at > 0 && _canvases[at - 1].SortOrder > c.SortOrder) at--;
-            _canvases.Insert(at, c);
-        }
-        foreach (var canvas in _canvases) Node(canvas.Owner, canvas.Area);
-        _canvases.Clear();
-    }
-
-    private void Node(SceneObject node, Rect parentRect)
-    {
-        if (!node.ActiveInHierarchy || !node.Exists) return;
-        var ui = node.GetComponent<UiRect>();
-        var rect = ui != null ? ui.Resolve(parentRect) : parentRect;
-        var components = node.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
+            var item = items[i];
+            switch (item.Part)
             {
-                case Image image when image.Enabled && image.Visible:
-                    DrawImage(node, image, rect);
+                case Image image:
+                    DrawImage(item.Node, image, item.Rect);
                     break;
-                case ProgressBar bar when bar.Enabled && bar.Visible:
-                    DrawBar(bar, rect);
+                case ProgressBar bar:
+                    DrawBar(bar, item.Rect);
                     break;
-                case Label label when label.Enabled && label.Visible && label.Text.Length > 0:
-                    DrawLabel(label, rect);
+                case Label label:
+                    DrawLabel(label, item.Rect);
                     break;
             }
         }
-        for (int i = 0; i < node.ChildCount; i++) Node(node.GetChild(i), rect);
     }
 
     private void DrawImage(SceneObject node, Image image, Rect rect)
@@ -107,11 +87,11 @@ internal sealed class UiRenderer(SpriteBatch batch, TextWriter text, GpuTextures
             for (int k = 0; k < 8; k++)
             {
                 float a = k * MathF.PI / 4f;
-                text.Write(label.Text, size, label.Align, shadow,
+                text.Write(label.Shown, size, label.Align, shadow,
                     Matrix4x4.CreateTranslation(x + MathF.Cos(a) * d, y + MathF.Sin(a) * d, 0f));
             }
         }
-        text.Write(label.Text, size, label.Align, SpriteBatch.Pack(label.Color), Matrix4x4.CreateTranslation(x, y, 0f));
+        text.Write(label.Shown, size, label.Align, SpriteBatch.Pack(label.Color), Matrix4x4.CreateTranslation(x, y, 0f));
     }
 
     private Rect ToPixels(Rect r)

@@ -31,6 +31,28 @@ public sealed class Label : Component
 
     public bool Visible { get; set; } = true;
 
+    /// <summary>When above 0, the text is drawn broken into lines no wider than this, in canvas units.</summary>
+    public float WrapWidth { get; set; }
+
+    private string _shown = "";
+    private (int Version, float Width, float Size) _shownFor = (-1, 0f, 0f);
+
+    /// <summary>The text as drawn: <see cref="Text"/>, broken into lines to <see cref="WrapWidth"/> if one is set.</summary>
+    public string Shown
+    {
+        get
+        {
+            if (WrapWidth <= 0f) return Text;
+            var key = (Version, WrapWidth, FontSize);
+            if (key != _shownFor)
+            {
+                _shown = TextMetrics.Wrap(Text, FontSize, WrapWidth);
+                _shownFor = key;
+            }
+            return _shown;
+        }
+    }
+
     /// <summary>Bumps when the text changes, so hosts can cache its layout.</summary>
     public int Version => _text.Version;
 }

@@ -5,9 +5,10 @@ namespace Stackfall.Game.Board;
 /// <summary>
 /// A crown's template and kind, with where its stack's number goes: <see cref="LabelOffset"/> is added to the
 /// label's place, over the stack's height when <see cref="FromTop"/> is set. The gem and the key, which a level
-/// hands out rather than a cell code, leave the number where the plain stack puts it.
+/// hands out rather than a cell code, leave the number where the plain stack puts it. <see cref="LabelRoom"/> is how
+/// wide a number the crown's plaque or top holds, in board units.
 /// </summary>
-public sealed record CrownLayout(string Template, int Special, Vector3 LabelOffset, float LabelTilt, float FontSize, bool FromTop)
+public sealed record CrownLayout(string Template, int Special, Vector3 LabelOffset, float LabelTilt, float FontSize, bool FromTop, float LabelRoom = 0.8f)
 {
     /// <summary>Number label sizes are given as font sizes; one font-size unit is this many world units of line height.</summary>
     public const float LabelUnitsPerFontSize = 0.1f;
@@ -21,7 +22,7 @@ public sealed record CrownLayout(string Template, int Special, Vector3 LabelOffs
     public static readonly CrownLayout Factory = new(PrefabLibrary.Generator, BlockManager.Factory, new(0, 0.66f, 0), 90f, 3.2f, true);
 
     /// <summary>The big bomb stands alone; its number hangs in front of it at a fixed height.</summary>
-    public static readonly CrownLayout BigBomb = new(PrefabLibrary.BigBomb, BlockManager.BigBomb, new(0, 1.64f, -0.82f), 60f, 6f, false);
+    public static readonly CrownLayout BigBomb = new(PrefabLibrary.BigBomb, BlockManager.BigBomb, new(0, 1.64f, -0.82f), 60f, 6f, false, 1.6f);
 
     /// <summary>Crowns the level gives out on gem and key candidates rather than by a cell code.</summary>
     public static readonly CrownLayout Gem = new(PrefabLibrary.Gem, BlockManager.Gem, default, 0, 0, false);

@@ -25,6 +25,24 @@ public sealed class StackManager : Component
     public bool is_big_bomb;
     public IBoard? gameManager;
 
+    /// <summary>The number's line height as the stack was built, before the view sizes it for the screen.</summary>
+    public float LabelBaseSize { get; set; }
+
+    /// <summary>The number's place on the holder as the stack was built: on its top brick or its crown.</summary>
+    public Vector3 LabelPlace { get; set; }
+
+    /// <summary>The number's height over the holder as the stack was built.</summary>
+    public float LabelHome => LabelPlace.Y;
+
+    /// <summary>How wide a number the stack's top holds, in board units.</summary>
+    public float LabelRoom { get; set; } = 1f;
+
+    /// <summary>Whether the number lies on the top of the stack's own cell, rather than on a crown's plaque in front.</summary>
+    public bool LabelOnTop { get; set; }
+
+    /// <summary>The stack's number, or null for a stack without one.</summary>
+    public TextLabel? Label => _label ??= Owner.Find("l_num")?.GetComponent<TextLabel>();
+
     private TextLabel? _label;
 
     protected override void Start() => gameManager ??= IBoard.Find(Scene);

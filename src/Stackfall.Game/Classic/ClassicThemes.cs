@@ -125,6 +125,16 @@ public sealed class ClassicThemes
     /// <summary>A theme's name, from its entry.</summary>
     internal static string NameOf(string[] info) => Field(info, 5, "");
 
+    /// <summary>The text asset of the ball skins' names, one a line in the skins' order.</summary>
+    public const string SkinNamesAsset = "themeballNames";
+
+    private string[] _skinNames = [];
+
+    internal void ReadSkinNames(string names) => _skinNames = TextLines.Split(names);
+
+    /// <summary>Skin <paramref name="id"/>'s name; empty for a skin the names do not reach.</summary>
+    internal string SkinName(int id) => id >= 1 && id <= _skinNames.Length ? _skinNames[id - 1].Trim() : "";
+
     internal static Color4 ThemeColour(string[] info, int i) => ColorField(info, i, FallbackTheme);
 
     internal static Color4 BallColour(string[] info, int i) => ColorField(info, i, FallbackBall);

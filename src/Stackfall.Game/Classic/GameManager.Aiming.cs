@@ -133,6 +133,7 @@ public partial class GameManager
     {
         touch_lock = false;
         recalling = false;
+        FitNumbers();
     }
 
     /// <summary>A volley is fired; the second one of a level fixes the first play's difficulty record.</summary>

@@ -11,6 +11,9 @@ public partial class GameManager
 
     public const float DefaultLabelFontSize = 4.5f;
 
+    /// <summary>How wide a number a square, round or eight-sided top holds, and one of the narrower shapes, in board units.</summary>
+    public const float PlainTopRoom = 0.9f, NarrowTopRoom = 0.7f;
+
     /// <summary>From this width on bricks are drawn without their rounded rims (they are too small to show them).</summary>
     public const int WideBoard = 14;
 
@@ -137,12 +140,17 @@ public partial class GameManager
             }
         }
 
-        if (total > 99 && !alone && ClassicCells.HasNarrowTop(brick.Shape)) text.Size = 3.2f * CrownLayout.LabelUnitsPerFontSize;
+        bool narrow = !alone && ClassicCells.HasNarrowTop(brick.Shape);
+        if (total > 99 && narrow) text.Size = 3.2f * CrownLayout.LabelUnitsPerFontSize;
         text.SetNumber(total);
         label.SetActive(!freefall_level);
         float h = block_height * n;
         if (cell.Crown is { } own) own.PlaceLabel(label, text, h);
         else label.LocalPosition += new Vector3(brick.Dx, h, brick.Dz);
+        holder.LabelBaseSize = text.Size;
+        holder.LabelPlace = label.LocalPosition;
+        holder.LabelRoom = cell.Crown is { } c2 ? c2.LabelRoom : narrow ? NarrowTopRoom : PlainTopRoom;
+        holder.LabelOnTop = cell.Crown == null;
         holder.value = total;
     }
 

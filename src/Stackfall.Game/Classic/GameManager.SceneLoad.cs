@@ -29,7 +29,13 @@ public partial class GameManager
         if (freefall_level)
         {
             b_themeblock?.SetActive(false);
-            if (b_themeball?.GetComponent<UiRect>() is { } p) p.AnchoredPosition = new Vector2(0, p.AnchoredPosition.Y);
+            // BALLS takes the whole of the look buttons' place, so no gap shows where BRICKS would be.
+            if (b_themeball?.GetComponent<UiRect>() is { } p)
+            {
+                var group = b_themeball.Parent?.GetComponent<UiRect>();
+                p.AnchoredPosition = new Vector2(0, p.AnchoredPosition.Y);
+                if (group != null) p.SizeDelta = p.SizeDelta with { X = group.SizeDelta.X };
+            }
         }
         ability_labels();
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using Stackfall.Game.Save;
 using Stackfall.Game.Scenes;
 using Stackfall.Game.Services;
@@ -162,8 +163,22 @@ public partial class GameManager
     {
         var picture = Runtime.Services.Get<IBoardPicture>();
         if (picture == null) ShowNotice("sharing is not available here");
-        else ShowNotice(picture.SaveBoardPicture() is { } path ? "board picture saved to\n" + path : "the board picture could not be saved");
+        else StartRoutine(TakeBoardPicture(picture));
         Feedback();
+    }
+
+    /// <summary>
+    /// The picture shows the board, not the press that asked for it: the open settings row and any notice go before
+    /// the frame it is taken from, and the notice saying where it went comes on the frame after.
+    /// </summary>
+    private IEnumerator TakeBoardPicture(IBoardPicture picture)
+    {
+        foreach (var b in SettingsButtons()) b?.SetActive(false);
+        l_abilitydesc.Owner.SetActive(false);
+        yield return null;
+        string? path = picture.SaveBoardPicture();
+        yield return null;
+        ShowNotice(PictureNotices.Board(path));
     }
 
     private void Feedback()

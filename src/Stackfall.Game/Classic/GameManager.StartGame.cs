@@ -72,6 +72,7 @@ public partial class GameManager
             };
             e_wins.LocalPosition = at;
         }
+        FitNumbers();
         // A level won or lost while the view turned (the last brick broke, or a stack crossed the line) stays so.
         if (state == GameState.BoardClosed) state = GameState.Playing;
     }

@@ -54,6 +54,7 @@ public partial class GameManager
     public void load_themes()
     {
         _themes.Read(Runtime.Assets.GetText("themeData") ?? "", Runtime.Assets.GetText("themeballData") ?? "");
+        _themes.ReadSkinNames(Runtime.Assets.GetText(ClassicThemes.SkinNamesAsset) ?? "");
         if (HasScene && l_theme_name != null) l_theme_name.Text = _themes.ThemeName;
 
         TintAims(coloraim);
@@ -79,7 +80,7 @@ public partial class GameManager
             l_theme_name.Text = NumberText.Of(id);
             l_theme_name.Owner.SetActive(true);
         }
-        ShowThemeTitle(for_block ? id : 0);
+        ShowThemeTitle(for_block ? ThemeNameOf(id) : SkinNameOf(id));
         PriceMark(owned: true, for_block);
         StartRoutine(ThemeCameraShift(1, for_block));
         Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
@@ -170,7 +171,7 @@ public partial class GameManager
         b_setting.SetActive(true);
         foreach (var o in new[] { b_theme_back, b_theme_select, b_theme_next, b_theme_previous }) o.SetActive(false);
         l_theme_name?.Owner.SetActive(false);
-        ShowThemeTitle(0);
+        ShowThemeTitle("");
         img_theme_check.SetActive(false);
         img_theme_star.SetActive(false);
         l_theme_value.Owner.SetActive(false);
@@ -188,12 +189,17 @@ public partial class GameManager
     private void PriceMark(bool owned, bool forBlock) => Looks(forBlock).ShowPriceMark(img_theme_check, img_theme_star, l_theme_value, owned);
 
     /// <summary>The second line under the number: the theme's name, or nothing for id 0.</summary>
-    private void ShowThemeTitle(int themeId)
+    /// <summary>The look screen's title: the brick theme's or the ball skin's name, hidden when there is none.</summary>
+    private void ShowThemeTitle(string name)
     {
         if (!HasScene) return;
-        ThemeTitle.Text = themeId > 0 ? ClassicThemes.NameOf(_themes.ThemeEntry(themeId)).Trim() : "";
-        ThemeTitle.Owner.SetActive(themeId > 0);
+        ThemeTitle.Text = name;
+        ThemeTitle.Owner.SetActive(name.Length > 0);
     }
+
+    private string ThemeNameOf(int id) => id > 0 ? ClassicThemes.NameOf(_themes.ThemeEntry(id)).Trim() : "";
+
+    private string SkinNameOf(int id) => _themes.SkinName(id);
 
     private void CloseSettingsGroup()
     {
@@ -230,7 +236,7 @@ public partial class GameManager
             }
         }
         l_theme_name?.Text = NumberText.Of(in_theme_id);
-        ShowThemeTitle(in_theme_select == ClassicThemes.BrickScreen ? in_theme_id : 0);
+        if (in_theme_select == ClassicThemes.BrickScreen) ShowThemeTitle(ThemeNameOf(in_theme_id));
     }
 
     /// <summary>Shows skin <paramref name="in_themeball_id"/> on the preview ball, the markers and the aim dots.</summary>
@@ -243,6 +249,7 @@ public partial class GameManager
         PaintBall(BallMarker, ball, pattern);
         PaintBall(BallEndMarker, ball, pattern);
         l_theme_name?.Text = NumberText.Of(in_themeball_id);
+        if (in_theme_select == ClassicThemes.BallScreen) ShowThemeTitle(SkinNameOf(in_themeball_id));
         if (freefall_level) PaintFreefallBalls(ball, pattern);
     }
 
@@ -268,30 +275,47 @@ public partial class GameManager
             }
             yield break;
         }
-        float s = grid_size * 0.015f;
+        // The preview ball grows from its size at the launcher to a share of the window's width, lifted so it
+        // stands on the board and moved forward clear of the near wall.
+        const float rest = 0.4f;
+        float grown = PreviewBallScale();
         if (direction == 1)
         {
             Aims.SetActive(true);
             l_ballcounter.Owner.SetActive(false);
             move_aim(30);
-            for (int j = 0; j <= 10; j++)
-            {
-                BallMarker.LocalScale = new Vector3(0.4f + s * j);
-                BallMarker.LocalPosition = new Vector3(0, ClassicLayout.BallHeight, ClassicLayout.LaunchZ + 0.5f * s * j);
-                if (j < 10) yield return Wait.Seconds(ThemeShiftStep);
-            }
         }
-        else
+        else Aims.SetActive(false);
+        for (int j = 0; j <= 10; j++)
         {
-            Aims.SetActive(false);
-            for (int j = 0; j <= 10; j++)
-            {
-                BallMarker.LocalScale = new Vector3(0.4f + 10 * s - s * j);
-                BallMarker.LocalPosition = new Vector3(0, ClassicLayout.BallHeight, ClassicLayout.LaunchZ + 5 * s - 0.5f * s * j);
-                if (j < 10) yield return Wait.Seconds(ThemeShiftStep);
-            }
-            l_ballcounter.Owner.SetActive(true);
+            float t = direction == 1 ? j / 10f : 1f - j / 10f;
+            float scale = rest + (grown - rest) * t;
+            float radius = ClassicLayout.BallRadius * scale;
+            float lift = MathF.Max(ClassicLayout.BallHeight, radius);
+            BallMarker.LocalScale = new Vector3(scale);
+            BallMarker.LocalPosition = new Vector3(0, ClassicLayout.BallHeight + (lift - ClassicLayout.BallHeight) * t,
+                ClassicLayout.LaunchZ + (radius + PreviewBallClearance) * t);
+            if (j < 10) yield return Wait.Seconds(ThemeShiftStep);
         }
+        if (direction != 1) l_ballcounter.Owner.SetActive(true);
+    }
+
+    /// <summary>The preview ball's width on the ball screen, as a share of the window's width.</summary>
+    public const float PreviewBallShare = 0.2f;
+
+    // Free floor between the grown ball and the launch line, in board units.
+    private const float PreviewBallClearance = 0.3f;
+
+    /// <summary>The preview ball's scale that makes it <see cref="PreviewBallShare"/> of the window wide, seen from the camera.</summary>
+    private float PreviewBallScale()
+    {
+        var screen = Runtime.Screen;
+        var eye = CameraInner.Owner.Position;
+        var at = new Vector3(0, ClassicLayout.BallHeight, ClassicLayout.LaunchZ);
+        float tan = MathF.Tan(CameraInner.FieldOfView * MathF.PI / 360f);
+        float pixelsPerUnit = Math.Max(1, screen.Height) / (2f * tan * MathF.Max(0.1f, Vector3.Distance(eye, at)));
+        float wanted = PreviewBallShare * Math.Max(1, screen.Width) / pixelsPerUnit;
+        return MathF.Max(1f, wanted / (2f * ClassicLayout.BallRadius));
     }
 
     public Texture2D? BallPattern(IReadOnlyList<string> info) =>

@@ -113,6 +113,7 @@ public partial class GameManager : Component, IVideoRewards
             CheckTileTouchedEnd();
         }
         AbilityShortcut();
+        if (PictureNotices.FromHost(Runtime) is { } picture) ShowNotice(picture);
         GemText.Show(l_gem, Saved.Get(SaveKeys.Gem));
     }
 

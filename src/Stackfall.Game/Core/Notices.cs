@@ -49,8 +49,7 @@ public sealed class Notices
     public Routine? Show(string text)
     {
         if (!Timing.OneDeadline) return _host.StartRoutine(ShowForAWhile(text));
-        _card.Text = text;
-        _card.Owner.SetActive(true);
+        Put(text);
         _until = _host.Clock.Time + Timing.Seconds;
         return null;
     }
@@ -72,11 +71,33 @@ public sealed class Notices
     public IEnumerator ShowForAWhile(string text)
     {
         Showing = true;
-        _card.Text = text;
-        _card.Owner.SetActive(true);
+        Put(text);
         yield return Wait.Seconds(Timing.Seconds);
         Showing = false;
         // A later message owns the card now and hides it on its own time.
         if (_card.Text == text) _card.Owner.SetActive(false);
     }
+
+    private void Put(string text)
+    {
+        _card.Text = text;
+        _card.Owner.SetActive(true);
+        _card.Owner.GetComponent<Scenes.NoticeFit>()?.Fit();
+    }
+}
+
+/// <summary>What the notice says about a picture of the screen: where it went, or that it could not be saved.</summary>
+public static class PictureNotices
+{
+    public const string BoardSaved = "board picture saved to";
+    public const string BoardFailed = "the board picture could not be saved";
+    public const string ScreenSaved = "picture saved to";
+    public const string ScreenFailed = "the picture could not be saved";
+
+    public static string Board(string? path) => path is { Length: > 0 } ? BoardSaved + "\n" + path : BoardFailed;
+
+    public static string Screen(string path) => path.Length > 0 ? ScreenSaved + "\n" + path : ScreenFailed;
+
+    /// <summary>The message for a picture the host took with its picture key since the last frame, or null.</summary>
+    public static string? FromHost(Runtime runtime) => runtime.Keys.PictureSaved is { } path ? Screen(path) : null;
 }

@@ -181,6 +181,27 @@ public sealed partial class NonstopManager
         StageEnded?.Invoke(this);
     }
 
+    /// <summary>
+    /// "no thanks": the offer goes and the run's score shows, with the best, on a card of its own; PLAY AGAIN on it
+    /// starts the stage again, as the restart does.
+    /// </summary>
+    public void ToggleSkipSecondChance()
+    {
+        var o = Refs.Outcome;
+        if (o.img_runscore == null)
+        {
+            ToggleReset();
+            return;
+        }
+        Haptics.Of(Runtime).Trigger(HapticFeedback.SelectionChange);
+        PlaySound(ClassicSounds.Button);
+        foreach (var x in new[] { img_secondchance, b_savevideo, b_savegem, b_taptoskip, b_power, b_speed, b_storestar }) x.SetActive(false);
+        img_background.SetActive(true);
+        o.l_runscore?.SetNumber(score);
+        if (o.l_runbest != null) o.l_runbest.Text = "best " + NumberText.Of(Math.Max(score, Saved.Get(SaveKeys.TopScore)));
+        o.img_runscore.SetActive(true);
+    }
+
     /// <summary>Play resumes where the board stands, with new fire and scrolling.</summary>
     public void continue_game()
     {

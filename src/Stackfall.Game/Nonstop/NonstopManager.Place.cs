@@ -74,6 +74,7 @@ public sealed partial class NonstopManager
             if (b.Rotate && body != null) body.AddComponent(new CellSpin { Clockwise = plan.X >= 0 });
             StartRoutine(DropTile(b.Level, brick));
         }
+        PaintNumber(sm);
         if (plan.Star) PlaceStar(plan, holderObj);
         if (plan.Moves != 0) sm.MovingStackTrigger(plan.Moves);
         return sm;
@@ -132,6 +133,21 @@ public sealed partial class NonstopManager
                     yield return Wait.Seconds(DropStepSeconds);
                 }
             }
+        }
+    }
+
+    /// <summary>Gives a stack's number the colour that reads on its top brick: white, or near-black on a pale brick.</summary>
+    private static void PaintNumber(StackManager stack)
+    {
+        if (stack.Label is not { } label) return;
+        var holder = stack.Owner;
+        for (int k = holder.ChildCount - 1; k >= 0; k--)
+        {
+            var child = holder.GetChild(k);
+            if (child.Name == "l_num" || child.ChildCount == 0) continue;
+            if (child.GetChild(0).GetComponent<BlockManager>() is not { } block) continue;
+            label.Color = Classic.GameManager.NumberColourOn(block.initial_color);
+            return;
         }
     }
 }

@@ -180,6 +180,7 @@ public sealed partial class NonstopManager
 
     private IEnumerator StartSequence()
     {
+        level_bar.Owner.SetActive(true);
         float shift = 4f;
         for (int i = 0; i < StartTiltSteps; i++)
         {
@@ -203,6 +204,8 @@ public sealed partial class NonstopManager
     {
         if (!HasScene) return;
         RefitViewOnResize();
+        if (PictureNotices.FromHost(Runtime) is { } picture) ShowNotice(picture);
+        ReturnHintFromUnderNotice();
         if (!in_storelayer) CheckTouchMoved();
         int gem = Saved.Get(SaveKeys.Gem);
         GemText.Show(l_gem, gem);
@@ -239,6 +242,22 @@ public sealed partial class NonstopManager
         if (l_notice.Owner.GetComponent<UiRect>() is { } card)
             card.AnchoredPosition = b_speed.ActiveSelf || b_theme_select.ActiveSelf ? NoticeSpotOverOffers : NoticeSpot;
         (_notices ??= new Notices(this, l_notice, NoticeTiming.Nonstop)).Show(text);
+        // A long message grows its card over the aiming hint above it; the hint waits under the card till it goes.
+        if (img_helphand.ActiveSelf)
+        {
+            img_helphand.SetActive(false);
+            _hintUnderNotice = true;
+        }
+    }
+
+    private bool _hintUnderNotice;
+
+    // The hint comes back with the card gone, if the menu it belongs to is still up.
+    private void ReturnHintFromUnderNotice()
+    {
+        if (!_hintUnderNotice || l_notice.Owner.ActiveSelf) return;
+        _hintUnderNotice = false;
+        if (b_play.ActiveSelf && state == GameState.BoardClosed) img_helphand.SetActive(true);
     }
 
     /// <summary>SET: opens or closes the sound and haptics buttons; in test mode it skips to the next stage instead.</summary>

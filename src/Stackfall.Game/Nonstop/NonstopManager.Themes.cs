@@ -94,6 +94,7 @@ public sealed partial class NonstopManager
                     block.Color = colour;
                 }
             }
+            PaintNumber(stack);
         }
         PaintBoard(theme.Back, theme.Frame);
         l_theme_name.Text = theme.Name;

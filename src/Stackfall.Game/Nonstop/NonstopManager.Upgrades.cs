@@ -16,7 +16,8 @@ public sealed partial class NonstopManager
     public void ToggleUpgrade()
     {
         UpdateUpgradeInfo();
-        CoverMenu(b_score);
+        // SCORES and RANK open the same records; neither belongs to the upgrades, so both go.
+        CoverMenu();
         foreach (var o in new[] { b_speed, b_power, b_upgrade_back }) o.SetActive(true);
         Feedback(ClassicSounds.Button);
     }

@@ -99,6 +99,12 @@ public sealed record NonstopOutcomeParts
     public required SceneObject b_savevideo { get; init; }
     public required SceneObject b_taptoskip { get; init; }
     public required SceneObject b_next { get; init; }
+
+    /// <summary>The card "no thanks" leads to: the run's score and best, and PLAY AGAIN, which starts the stage again.</summary>
+    public SceneObject? img_runscore { get; init; }
+    public Label? l_runscore { get; init; }
+    public Label? l_runbest { get; init; }
+    public SceneObject? b_playagain { get; init; }
 }
 
 /// <summary>The two upgrades with their levels and prices, and what the screen between stages offers beside them.</summary>

@@ -17,8 +17,11 @@ public static class ChestRoomScreen
     private static readonly Color4 WoodDark = new(0.36f, 0.2f, 0.09f);
     private static readonly Color4 Inside = new(0.16f, 0.08f, 0.03f);
     private static readonly Color4 GemBlue = new(0.4f, 0.8f, 1f);
-    private const float ChestSize = 250f;
-    private const float LidHeight = 92f;
+    internal const float ChestSize = 230f;
+
+    // The chests stand in a square of three by three, this far apart, centre to centre.
+    private const float ChestPitch = 270f;
+    internal const float LidHeight = 92f;
 
     public static SceneObject Build(Scene scene, GameManager gm)
     {
@@ -30,17 +33,18 @@ public static class ChestRoomScreen
         title.Outline = true;
         Text(scene, panel, "l_hint", Centre, new Vector2(0, 700), new Vector2(1000, 70), 40f, Color4.White, "each key opens one chest");
 
-        var box = Panel(scene, panel, P.BoxPanel, Centre, new Vector2(0, -40), new Vector2(940, 1360), new Color4(0.12f, 0.14f, 0.22f, 0.96f));
+        // The box holds the chests and the buttons under them.
+        var box = Panel(scene, panel, P.BoxPanel, Centre, new Vector2(0, -85), new Vector2(940, 1450), new Color4(0.12f, 0.14f, 0.22f, 0.96f));
         box.GetComponent<Image>()!.RaycastTarget = false;
-        Text(scene, box, "l_bigreward", Centre, new Vector2(-220, 560), new Vector2(400, 70), 40f, Gold, "BIG REWARD");
-        var reward = Picture(scene, box, P.Reward, Centre, new Vector2(-220, 440), new Vector2(150, 150), Color4.White, 20);
+        Text(scene, box, "l_bigreward", Centre, new Vector2(-220, 605), new Vector2(400, 70), 40f, Gold, "BIG REWARD");
+        var reward = Picture(scene, box, P.Reward, Centre, new Vector2(-220, 485), new Vector2(150, 150), Color4.White, 20);
         reward.Owner.SetActive(false);
-        var rewardBall = Picture(scene, box, P.RewardBall, Centre, new Vector2(-220, 440), new Vector2(150, 150), Color4.White, 75);
+        var rewardBall = Picture(scene, box, P.RewardBall, Centre, new Vector2(-220, 485), new Vector2(150, 150), Color4.White, 75);
         rewardBall.Owner.SetActive(false);
-        Text(scene, box, "l_keys", Centre, new Vector2(220, 560), new Vector2(400, 70), 40f, Gold, "KEYS");
+        Text(scene, box, "l_keys", Centre, new Vector2(220, 605), new Vector2(400, 70), 40f, Gold, "KEYS");
         for (int i = 1; i <= P.Keys; i++)
         {
-            var key = Picture(scene, box, P.HaveKey(i), Centre, new Vector2(220 + 110 * (i - 2), 440), new Vector2(70, 140), Color4.White);
+            var key = Picture(scene, box, P.HaveKey(i), Centre, new Vector2(220 + 110 * (i - 2), 485), new Vector2(70, 140), Color4.White);
             key.Texture = KeyPicture.Texture;
         }
 
@@ -48,13 +52,13 @@ public static class ChestRoomScreen
         {
             int col = (n - 1) % 3, row = (n - 1) / 3;
             int chest = n;
-            Chest(scene, box, P.Chest(n), new Vector2(-290 + 290 * col, 170 - 290 * row), () => gm.ToggleOpenChest(chest));
+            Chest(scene, box, P.Chest(n), new Vector2(ChestPitch * (col - 1), 215 - ChestPitch * row), () => gm.ToggleOpenChest(chest));
         }
 
-        var keys = Button(scene, panel, P.GetKey3, Centre, new Vector2(0, -640), new Vector2(560, 130), "3 MORE KEYS  ▶ video",
+        var keys = Button(scene, panel, P.GetKey3, Centre, new Vector2(0, -610), new Vector2(600, 130), "3 MORE KEYS  " + Icons.Video + " video",
             Video, 42f, gm.ToggleGet3MoreKeys);
         keys.SetActive(false);
-        var thanks = Button(scene, panel, P.NoThanks, Centre, new Vector2(0, -770), new Vector2(420, 90), "no thanks", Quiet, 40f,
+        var thanks = Button(scene, panel, P.NoThanks, Centre, new Vector2(0, -745), new Vector2(420, MinButton), "no thanks", Quiet, 40f,
             gm.ToggleLeaveChestRoom);
         thanks.SetActive(false);
         var collect = Button(scene, panel, P.Collect, Centre, new Vector2(0, -680), new Vector2(460, 150), "COLLECT", Accent, 64f,
@@ -127,8 +131,8 @@ public sealed class ChestLook : Component
         // The lid swings back: it lifts, leans away (drawn shorter) and fades behind the chest's top edge.
         float lid = Ease(Math.Clamp(t / 0.3f, 0f, 1f));
         var lr = Lid.Owner.GetComponent<UiRect>()!;
-        lr.AnchoredPosition = new Vector2(0, -46 + 34 * lid);
-        lr.SizeDelta = new Vector2(260, 92 * (1 - 0.75f * lid));
+        lr.AnchoredPosition = new Vector2(0, -ChestRoomScreen.LidHeight / 2 + 34 * lid);
+        lr.SizeDelta = new Vector2(ChestRoomScreen.ChestSize + 10, ChestRoomScreen.LidHeight * (1 - 0.75f * lid));
         Lid.Color = Lid.Color.WithAlpha(1 - 0.8f * lid);
         Lid.Owner.GetChild(0).GetComponent<Image>()!.Color = ScreenParts.Gold.WithAlpha(1 - 0.8f * lid);
         Lock.SetActive(t <= 0f);

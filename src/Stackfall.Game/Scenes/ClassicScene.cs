@@ -17,7 +17,7 @@ public static class ClassicScene
     private static readonly Color4 ButtonFace = ScreenParts.ButtonFace;
 
     // The quiet choices ("no thanks", "skip") read on a dark glass over whatever is behind them.
-    private static readonly Color4 LinkFace = new(0.08f, 0.09f, 0.13f, 0.78f);
+    private static readonly Color4 LinkFace = ScreenParts.Quiet;
 
     /// <summary>The settings group, in the order it folds out: object name and the text of its icon.</summary>
     private static readonly (string Button, string Text)[] SettingsGroup =
@@ -108,6 +108,7 @@ public static class ClassicScene
         var ballCounter = WorldText(scene, "l_ballcounter", new Vector3(0, 0.05f, -6.8f), GameManager.BallCounterSize, Color4.White);
         ballCounter.Owner.AddComponent<BesideLauncher>().Launcher = ballEnd;
         var helpText = WorldText(scene, "help_onscreen_text", new Vector3(0, 0.3f, -3.2f), 0.42f, new Color4(1f, 0.95f, 0.6f));
+        var keepAhead = helpText.Owner.AddComponent<AheadOfBricks>();
         helpText.Owner.SetActive(false);
 
         var hand = scene.Create("help_level1");
@@ -120,7 +121,7 @@ public static class ClassicScene
 
         var shield = parts.Abilities ? Shield(scene) : null;
 
-        scene.Create("Stacks");
+        keepAhead.Stacks = scene.Create("Stacks");
         return new ClassicWorldRefs
         {
             Board = frame.Board, CameraHolder = holder, CameraInner = camera, DirectionalLight = light,
@@ -179,13 +180,16 @@ public static class ClassicScene
         var bottomCentre = new Vector2(0.5f, 0);
         const float bar = -ClassicScreen.TopBar / 2;
 
-        var level = Text(scene, canvasObj, "l_level", new Vector2(0.5f, 1), new Vector2(0, bar), new Vector2(300, 90), 60f, Color4.White);
-        level.Outline = true;
+        // The level sits on a face of its own that the board look paints like the buttons beside it.
+        var level = ScreenParts.OnFace(scene, canvasObj, "l_level", new Vector2(0.5f, 1), new Vector2(0, bar), new Vector2(230, ScreenParts.MinButton),
+            ButtonFace, 56f, Color4.White);
+        level.Owner.GetComponent<Image>()!.CornerRadius = ScreenParts.MinButton * 0.28f;
 
         // The gem counter: the count on the left, wide enough for the longest count a badge writes, and the three key
         // slots in a row of their own on the right, so no count ever runs under a key.
-        var store = Button(scene, canvasObj, "b_store", topRight, new Vector2(-190, bar), new Vector2(340, 96), "");
-        var gem = Text(scene, store, "l_gem", new Vector2(0, 0.5f), new Vector2(115, 0), new Vector2(210, 80), 48f, new Color4(0.55f, 0.9f, 1f));
+        var store = Button(scene, canvasObj, "b_store", topRight, new Vector2(-190, bar), new Vector2(340, ScreenParts.MinButton), "");
+        Text(scene, store, "i_gemmark", new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(44, 80), ScreenParts.Body, ScreenParts.GemColour).Text = Icons.Gem;
+        var gem = Text(scene, store, "l_gem", new Vector2(0, 0.5f), new Vector2(138, 0), new Vector2(176, 80), ScreenParts.Body, ScreenParts.GemColour);
         gem.Align = TextAlign.Right;
         var keys = scene.Create("i_keys", store);
         keys.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(104, 40));
@@ -201,19 +205,19 @@ public static class ClassicScene
 
         // The top bar's buttons, left to right; the view and mode buttons take the places the menu's settings
         // button leaves free once play starts.
-        var iconSize = new Vector2(120, 100);
-        float Slot(int i) => 75 + 125 * i;
-        var setting = Button(scene, canvasObj, "b_setting", topLeft, new Vector2(Slot(0), bar), iconSize, "SET", fontSize: 30f);
-        var reset = Button(scene, canvasObj, "b_reset", topLeft, new Vector2(Slot(0), bar), iconSize, "RST", fontSize: 30f);
-        var angle = Button(scene, canvasObj, "b_angle", topLeft, new Vector2(Slot(1), bar), iconSize, "VIEW", fontSize: 30f);
-        var mode = Button(scene, canvasObj, "b_mode", topLeft, new Vector2(Slot(2), bar), iconSize, "MODE", fontSize: 28f);
+        var iconSize = new Vector2(112, ScreenParts.MinButton);
+        float Slot(int i) => 70 + 128 * i;
+        var setting = Button(scene, canvasObj, "b_setting", topLeft, new Vector2(Slot(0), bar), iconSize, Icons.Settings, fontSize: ScreenParts.Heading);
+        var reset = Button(scene, canvasObj, "b_reset", topLeft, new Vector2(Slot(0), bar), iconSize, Icons.Restart, fontSize: ScreenParts.Heading);
+        var angle = Button(scene, canvasObj, "b_angle", topLeft, new Vector2(Slot(1), bar), iconSize, Icons.View, fontSize: ScreenParts.Heading);
+        var mode = Button(scene, canvasObj, "b_mode", topLeft, new Vector2(Slot(2), bar), iconSize, "MODE", fontSize: ScreenParts.Small);
         var recall = Button(scene, canvasObj, "b_recall", new Vector2(1, 0), new Vector2(-120, ClassicScreen.LowerRow), new Vector2(200, 110), "RECALL");
         foreach (var b in new[] { reset, angle, mode, recall }) b.SetActive(false);
 
         var abilityButtons = new SceneObject[parts.Abilities ? GameManager.Abilities.Count : 0];
         foreach (var a in parts.Abilities ? GameManager.Abilities : [])
         {
-            var button = AbilityButton(scene, canvasObj, a.ButtonName, new Vector2(-420 + 210 * (a.Number - 1), ClassicScreen.LowerRow), a.Caption, a.Picture);
+            var button = AbilityButton(scene, canvasObj, a.ButtonName, new Vector2(-424 + 212 * (a.Number - 1), ClassicScreen.LowerRow), a.Caption, a.Picture);
             button.SetActive(false);
             abilityButtons[a.Number - 1] = button;
         }
@@ -228,14 +232,14 @@ public static class ClassicScene
         {
             var looks = scene.Create("looks", canvasObj);
             looks.AddComponent<UiRect>().At(bottomCentre, new Vector2(330, ClassicScreen.UpperRow), new Vector2(380, 150));
-            themeBlock = Button(scene, looks, "b_themeblock", new Vector2(0.5f, 0.5f), new Vector2(-95, 0), new Vector2(180, 130), "BRICKS", fontSize: 30f);
-            themeBall = Button(scene, looks, "b_themeball", new Vector2(0.5f, 0.5f), new Vector2(95, 0), new Vector2(180, 130), "BALLS", fontSize: 30f);
+            themeBlock = Button(scene, looks, "b_themeblock", new Vector2(0.5f, 0.5f), new Vector2(-95, 0), new Vector2(180, 130), "BRICKS", fontSize: ScreenParts.Small);
+            themeBall = Button(scene, looks, "b_themeball", new Vector2(0.5f, 0.5f), new Vector2(95, 0), new Vector2(180, 130), "BALLS", fontSize: ScreenParts.Small);
         }
         if (parts.OtherModes)
         {
             nonstop = Button(scene, canvasObj, "b_nonstop", bottomCentre, new Vector2(140, ClassicScreen.LowerRow), new Vector2(420, 120), "NONSTOP");
             // In the room the row leaves at its right end.
-            quick = Button(scene, canvasObj, "b_quick", bottomCentre, new Vector2(445, ClassicScreen.LowerRow), new Vector2(170, 120), "QUICK\nPLAY", fontSize: 30f);
+            quick = Button(scene, canvasObj, "b_quick", bottomCentre, new Vector2(445, ClassicScreen.LowerRow), new Vector2(170, 120), "QUICK\nPLAY", fontSize: ScreenParts.Small);
         }
         else back = Button(scene, canvasObj, "b_menu", bottomCentre, new Vector2(140, ClassicScreen.LowerRow), new Vector2(420, 120), "MENU");
         if (parts.ChestRoom) collection = Button(scene, canvasObj, "b_collection", bottomCentre, new Vector2(-300, ClassicScreen.LowerRow), new Vector2(300, 120), "CHEST");
@@ -245,15 +249,16 @@ public static class ClassicScene
         for (int i = 0; i < group.Length; i++)
         {
             var (name, text) = SettingsGroup[i];
-            group[i] = Button(scene, canvasObj, name, topLeft, new Vector2(Slot(i), bar - 115), iconSize, text, fontSize: 30f);
+            group[i] = Button(scene, canvasObj, name, topLeft, new Vector2(Slot(i), bar - 115), iconSize, text, fontSize: ScreenParts.Small);
         }
         var (light, sound, vibe, leader, review, social) = (group[0], group[1], group[2], group[3], group[4], group[5]);
         light.GetComponent<Button>()!.OnClick = () => gm.ToggleLight(true);
         LookFaces(scene, light);
         foreach (var b in group) b.SetActive(false);
 
-        // Descriptions and messages about the buttons sit on a dark card: under them is the frame, white or black.
-        var abilityDesc = ScreenParts.NoticeCard(scene, canvasObj, "l_abilitydesc", bottomCentre, new Vector2(0, ClassicScreen.UpperRow), new Vector2(1000, 130), 40f);
+        // Descriptions and messages about the buttons sit on a dark card over the board's near edge, clear of every
+        // button: under them is the frame, white or black.
+        var abilityDesc = ScreenParts.NoticeCard(scene, canvasObj, "l_abilitydesc", bottomCentre, new Vector2(0, ClassicScreen.BottomBand + 120), new Vector2(960, 130), ScreenParts.Body);
         Label? themeName = null;
         if (parts.Looks)
         {
@@ -323,22 +328,25 @@ public static class ClassicScene
         sub.Text = GameManager.BoardSecondChance;
         chance.SetActive(false);
 
-        var saveGem = Button(scene, canvasObj, "b_savegem", centre, new Vector2(-220, 40), new Vector2(380, 150), ScreenParts.GemPrice(Prices.Continue), new Color4(0.2f, 0.6f, 0.95f), 46f);
-        var saveVideo = Button(scene, canvasObj, "b_savevideo", centre, new Vector2(220, 40), new Vector2(380, 150), "WATCH VIDEO", new Color4(0.35f, 0.78f, 0.4f), 42f);
+        var saveGem = Button(scene, canvasObj, "b_savegem", centre, new Vector2(-220, 40), new Vector2(380, 150), ScreenParts.GemPrice(Prices.Continue), ScreenParts.GemFace, 50f);
+        var saveVideo = Button(scene, canvasObj, "b_savevideo", centre, new Vector2(220, 40), new Vector2(380, 150), Icons.Video + " WATCH VIDEO", ScreenParts.Video, 40f);
         var skip = Button(scene, canvasObj, "b_taptoskip", centre, new Vector2(0, -115), new Vector2(420, 100), "no thanks", LinkFace, 40f);
         foreach (var b in new[] { saveGem, saveVideo, skip }) b.SetActive(false);
 
         var congrat = Text(scene, canvasObj, "l_congrat", centre, new Vector2(0, 520), new Vector2(1000, 160), 110f, new Color4(1f, 0.85f, 0.3f));
         congrat.Outline = true;
         congrat.Owner.SetActive(false);
+        // The loss's card holds its title and TRY AGAIN; it shows whenever TRY AGAIN does.
+        var overCard = ScreenParts.Panel(scene, canvasObj, "img_gameover", centre, new Vector2(0, 190), new Vector2(960, 480), ScreenParts.PanelFace);
         var over = Text(scene, canvasObj, "l_gameover", centre, new Vector2(0, 300), new Vector2(1000, 160), 110f, new Color4(1f, 0.35f, 0.35f));
         over.Text = "GAME OVER";
         over.Outline = true;
         over.Owner.SetActive(false);
         var again = Button(scene, canvasObj, "b_again", centre, new Vector2(0, 60), new Vector2(460, 160), "TRY AGAIN", Accent, 60f);
         again.SetActive(false);
+        canvasObj.AddComponent<ShownWith>().Follow(overCard, again);
         var next = Button(scene, canvasObj, "b_next", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(460, 160), "NEXT", Accent, 70f);
-        var open = Button(scene, canvasObj, "b_open", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(460, 160), "OPEN", new Color4(0.95f, 0.65f, 0.15f), 70f);
+        var open = Button(scene, canvasObj, "b_open", new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(460, 160), "OPEN", new Color4(0.7f, 0.36f, 0.02f), 70f);
         var skipOpen = Button(scene, canvasObj, "b_taptoskipopen", new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(420, 100), "skip", LinkFace, 40f);
         foreach (var b in new[] { next, open, skipOpen }) b.SetActive(false);
 
@@ -435,6 +443,9 @@ public static class ClassicScene
     /// The board look button's two faces as its children 0 and 1, which the look switch shows one at a time:
     /// "DARK" (shown while the light look is on) and "LIGHT".
     /// </summary>
+    /// <summary>How wide an ability button is: five of them and their gaps fill the screen's width.</summary>
+    private const float AbilityWidth = 196f;
+
     private static void LookFaces(Scene scene, SceneObject button)
     {
         foreach (var (i, name, text) in new[] { (0, "dark", "DARK"), (1, "light", "LIGHT") })
@@ -443,7 +454,7 @@ public static class ClassicScene
             face.AddComponent<UiRect>().Fill(6);
             var l = face.AddComponent<Label>();
             l.Text = text;
-            l.FontSize = 28f;
+            l.FontSize = ScreenParts.Small;
             face.SetSiblingIndex(i);
         }
     }
@@ -455,7 +466,7 @@ public static class ClassicScene
     /// </summary>
     private static SceneObject AbilityButton(Scene scene, SceneObject parent, string name, Vector2 pos, string text, string picture)
     {
-        var o = Button(scene, parent, name, new Vector2(0.5f, 0), pos, new Vector2(180, 160), "");
+        var o = Button(scene, parent, name, new Vector2(0.5f, 0), pos, new Vector2(AbilityWidth, 160), "");
         var icon = o.GetChild(0);
         icon.GetComponent<UiRect>()!.At(new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(80, 80));
         var texture = scene.Runtime.Assets.GetTexture(picture);
@@ -465,27 +476,21 @@ public static class ClassicScene
             img.Texture = texture;
             img.Color = Color4.White;
         }
-        var caption = Text(scene, o, "caption", new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(176, 26), 22f, Color4.White);
+        var caption = Text(scene, o, "caption", new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(AbilityWidth - 4, 34), ScreenParts.Small, Color4.White);
         caption.Text = text;
         HintWords(scene, o, pos.X, text);
 
-        var amount = Text(scene, o, "l_amount", new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(170, 44), 32f, new Color4(1f, 0.86f, 0.35f));
+        var amount = Text(scene, o, "l_amount", new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(170, 44), ScreenParts.Small, new Color4(1f, 0.86f, 0.35f));
         amount.Text = "x0";
 
         var badge = scene.Create("i_gemback", o);
-        badge.AddComponent<UiRect>().At(new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(128, 44));
+        badge.AddComponent<UiRect>().At(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(150, 44));
         var bi = badge.AddComponent<Image>();
-        bi.Color = new Color4(0.55f, 0.9f, 1f);
-        bi.CornerRadius = 24;
+        bi.Color = ScreenParts.GemColour;
+        bi.CornerRadius = 22;
         bi.RaycastTarget = false;
-        var gem = scene.Create("gem", badge);
-        gem.AddComponent<UiRect>().At(new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(24, 24));
-        var gi = gem.AddComponent<Image>();
-        gi.Color = new Color4(0.1f, 0.35f, 0.65f);
-        gi.CornerRadius = 6;
-        gi.RaycastTarget = false;
-        var price = Text(scene, badge, "l_price", new Vector2(0.5f, 0.5f), new Vector2(14, 0), new Vector2(90, 44), 32f, new Color4(0.06f, 0.16f, 0.3f));
-        price.Text = NumberText.Of(Prices.Ability);
+        var price = Text(scene, badge, "l_price", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(146, 44), ScreenParts.Small, new Color4(0.06f, 0.16f, 0.3f));
+        price.Text = ScreenParts.GemPrice(Prices.Ability);
         badge.SetActive(false);
 
         var grey = scene.Create("i_grey", o);

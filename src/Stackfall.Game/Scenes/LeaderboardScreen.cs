@@ -9,7 +9,26 @@ public sealed class LeaderboardScreen : LeaderboardScreenView
     public const int SortOrder = 20;
     public const string RootName = "leaderboardcanvas";
 
-    private Label _best = null!, _stage = null!, _score = null!, _recent = null!;
+    private Label _best = null!, _stage = null!, _score = null!, _recent = null!, _recentWhen = null!;
+
+    private const float ColumnWidth = 840f, RowHeight = 80f, RowsTop = 230f, RecentTop = 560f;
+
+    private static Label Row(Scene scene, SceneObject panel, string captionName, string valueName, string caption, int row)
+    {
+        var pos = new Vector2(0, -RowsTop - RowHeight * row);
+        var c = Text(scene, panel, captionName, new Vector2(0.5f, 1), pos, new Vector2(ColumnWidth, RowHeight), Body, Caption, caption);
+        c.Align = TextAlign.Left;
+        var v = Text(scene, panel, valueName, new Vector2(0.5f, 1), pos, new Vector2(ColumnWidth, RowHeight), Large, Color4.White);
+        v.Align = TextAlign.Right;
+        return v;
+    }
+
+    private static Label Column(Scene scene, SceneObject panel, string name, TextAlign align)
+    {
+        var l = Text(scene, panel, name, new Vector2(0.5f, 1), new Vector2(0, -RecentTop), new Vector2(ColumnWidth, 60), Body, Color4.White);
+        l.Align = align;
+        return l;
+    }
     private SceneObject _panel = null!;
 
     public static LeaderboardScreen Build(Scene scene, LeaderboardManager manager)
@@ -20,15 +39,14 @@ public sealed class LeaderboardScreen : LeaderboardScreenView
         var back = Backdrop(scene, root, "img_background", Dim);
         var panel = Panel(scene, back, "Panel", Centre, new Vector2(0, 60), new Vector2(940, 1420), PanelFace);
         Text(scene, panel, "l_title", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(900, 110), 80f, Gold, "RECORDS");
-        // Three records side by side: the classic level, the nonstop stage and the nonstop score.
-        Text(scene, panel, "l_bestcaption", new Vector2(0.5f, 1), new Vector2(-300, -210), new Vector2(290, 60), 34f, Color4.Grey, "best level");
-        screen._best = Text(scene, panel, "l_bestlevel", new Vector2(0.5f, 1), new Vector2(-300, -290), new Vector2(290, 100), 60f, Color4.White);
-        Text(scene, panel, "l_stagecaption", new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(290, 60), 34f, Color4.Grey, "best nonstop stage");
-        screen._stage = Text(scene, panel, "l_beststage", new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(290, 100), 60f, Color4.White);
-        Text(scene, panel, "l_scorecaption", new Vector2(0.5f, 1), new Vector2(300, -210), new Vector2(290, 60), 34f, Color4.Grey, "best nonstop score");
-        screen._score = Text(scene, panel, "l_bestscore", new Vector2(0.5f, 1), new Vector2(300, -290), new Vector2(290, 100), 60f, Color4.White);
-        Text(scene, panel, "l_recentcaption", new Vector2(0.5f, 1), new Vector2(0, -410), new Vector2(860, 60), 40f, Gold, "latest wins");
-        screen._recent = Text(scene, panel, "l_recent", new Vector2(0.5f, 1), new Vector2(0, -470), new Vector2(860, 60), 40f, Color4.White);
+        // A table of two columns: what each record is on the left, its value on the right, every row on one line.
+        screen._best = Row(scene, panel, "l_bestcaption", "l_bestlevel", "best level", 0);
+        screen._stage = Row(scene, panel, "l_stagecaption", "l_beststage", "best nonstop stage", 1);
+        screen._score = Row(scene, panel, "l_scorecaption", "l_bestscore", "best nonstop score", 2);
+        Text(scene, panel, "l_recentcaption", new Vector2(0.5f, 1), new Vector2(0, -RecentTop + 60), new Vector2(ColumnWidth, 60), Body, Gold, "latest wins");
+        screen._recent = Column(scene, panel, "l_recent", TextAlign.Left);
+        screen._recentWhen = Column(scene, panel, "l_recentwhen", TextAlign.Right);
+        screen._recentWhen.Color = Caption;
         Button(scene, panel, "b_close", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(420, 130), "CLOSE", Accent, 50f, screen.Close);
         screen._panel = root;
         root.SetActive(false);
@@ -43,18 +61,23 @@ public sealed class LeaderboardScreen : LeaderboardScreenView
         _best.Text = board.BestLevel > 0 ? WinName(false, board.BestLevel) : "—";
         _stage.Text = board.BestStage > 0 ? WinName(true, board.BestStage) : "—";
         _score.Text = NumberText.Of(board.BestNonstopScore);
+        // Names in a column on the left, their dates in a column on the right, line for line.
         _recent.Text = board.RecentWins.Count == 0
             ? "no level won yet"
-            : string.Join("\n", board.RecentWins.Select(w =>
-                WinName(w.Stage, w.Level) + "      " + w.When.UtcDateTime.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture)));
+            : string.Join("\n", board.RecentWins.Select(w => WinName(w.Stage, w.Level)));
+        _recentWhen.Text = string.Join("\n", board.RecentWins.Select(w =>
+            w.When.UtcDateTime.ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture)));
         // The list hangs from under its caption, one line high per win.
-        var rect = _recent.Owner.GetComponent<UiRect>()!;
         int lines = Math.Max(1, board.RecentWins.Count);
-        rect.At(new Vector2(0.5f, 1), new Vector2(0, -470 - LineHeight * lines / 2f), new Vector2(860, LineHeight * lines));
+        foreach (var l in new[] { _recent, _recentWhen })
+        {
+            l.FontSize = LineHeight;
+            l.Owner.GetComponent<UiRect>()!.At(new Vector2(0.5f, 1), new Vector2(0, -RecentTop - LineHeight * lines / 2f), new Vector2(ColumnWidth, LineHeight * lines));
+        }
         _panel.SetActive(true);
     }
 
-    private const float LineHeight = 54f;
+    private const float LineHeight = Body;
 
     /// <summary>How a record reads: a classic level, or a nonstop stage.</summary>
     public static string WinName(bool stage, int number) => (stage ? "stage " : "level ") + NumberText.Of(number);

@@ -19,7 +19,7 @@ public static class NonstopScene
     private static readonly Color4 Accent = ScreenParts.Accent;
     private static readonly Color4 ButtonFace = ScreenParts.ButtonFace;
     private static readonly Color4 PanelFace = new(0.12f, 0.13f, 0.2f, 0.97f);
-    private static readonly Color4 Gold = new(1f, 0.82f, 0.3f);
+    private static readonly Color4 Gold = ScreenParts.Gold;
     private const int AimDots = 30;
 
     /// <summary>The gem offer draws over the board's screen, the notices over it, the records over both.</summary>
@@ -182,30 +182,36 @@ public static class NonstopScene
         var bottom = new Vector2(0.5f, 0);
         var centre = new Vector2(0.5f, 0.5f);
 
-        // The level bar starts above the screen's top and slides in as the camera tilts.
+        // The level bar starts above the screen's top and slides in as the camera tilts; play shows it. It runs between
+        // the menu button and the gem badge, the stage numbers on dark discs at its ends, hanging a little below it so
+        // they stay inside the window on every shape.
         var bar = scene.Create("level_bar", canvas);
-        bar.AddComponent<UiRect>().At(top, new Vector2(0, 24), new Vector2(620, 36));
+        bar.AddComponent<UiRect>().At(top, new Vector2(0, 24), new Vector2(320, 36));
         var pb = bar.AddComponent<ProgressBar>();
         pb.FillColor = Gold;
+        pb.BackColor = ButtonFace;
         pb.CornerRadius = 18;
-        var l_this_level = Text(scene, bar, "l_this_level", new Vector2(0, 0.5f), new Vector2(-60, 0), new Vector2(110, 80), 44f, Color4.White);
-        var l_next_level = Text(scene, bar, "l_next_level", new Vector2(1, 0.5f), new Vector2(60, 0), new Vector2(110, 80), 44f, Color4.White);
+        var l_this_level = StageDisc(scene, bar, "l_this_level", new Vector2(0, 0.5f), new Vector2(-55, -24));
+        var l_next_level = StageDisc(scene, bar, "l_next_level", new Vector2(1, 0.5f), new Vector2(55, -24));
+        bar.SetActive(false);
 
-        var l_score = Text(scene, canvas, "l_score", top, new Vector2(0, -150), new Vector2(400, 80), 56f, Color4.White);
+        var l_score = Text(scene, canvas, "l_score", top, new Vector2(0, -170), new Vector2(400, 80), 56f, Color4.White);
         l_score.Outline = true;
         l_score.Owner.SetActive(false);
         // What the menu shows before play: the best score and the theme's name; play hides it.
         var menu = scene.Create("menu_info", canvas);
         menu.AddComponent<UiRect>().Fill();
-        var best = Text(scene, menu, "best", bottom, Above(0, 630), new Vector2(600, 60), 38f, new Color4(0.75f, 0.8f, 0.9f));
+        var best = Text(scene, menu, "best", bottom, Above(0, 640), new Vector2(600, 60), ScreenParts.Body, new Color4(0.75f, 0.8f, 0.9f));
         best.Text = "BEST";
-        var l_topscore = Text(scene, menu, "l_topscore", bottom, Above(0, 580), new Vector2(600, 60), 44f, Color4.White);
+        best.Outline = true;
+        var l_topscore = Text(scene, menu, "l_topscore", bottom, Above(0, 585), new Vector2(600, 60), 48f, Color4.White);
+        l_topscore.Outline = true;
 
-        var gems = Badge(scene, canvas, "gems", topRight, new Vector2(-150, -70));
+        var gems = Badge(scene, canvas, "gems", topRight, new Vector2(-145, -80));
         gems.AddComponent<Button>().OnClick = nm.ToggleStore;
-        var l_gem = Text(scene, gems, "l_gem", centre, new Vector2(28, 0), new Vector2(186, 70), 44f, new Color4(0.55f, 0.9f, 1f));
-        var inGame = Badge(scene, canvas, "img_ingame_gem", topRight, new Vector2(-150, -150));
-        var l_ingame_gem = Text(scene, inGame, "l_ingame_gem", centre, new Vector2(28, 0), new Vector2(186, 70), 44f, new Color4(0.55f, 0.9f, 1f));
+        var l_gem = Text(scene, gems, "l_gem", centre, new Vector2(24, 0), new Vector2(180, 70), ScreenParts.Body, ScreenParts.GemColour);
+        var inGame = Badge(scene, canvas, "img_ingame_gem", topRight, new Vector2(-145, -190));
+        var l_ingame_gem = Text(scene, inGame, "l_ingame_gem", centre, new Vector2(24, 0), new Vector2(180, 70), ScreenParts.Body, ScreenParts.GemColour);
         inGame.SetActive(false);
 
         var l_complete = Text(scene, canvas, "l_complete", centre, new Vector2(0, 420), new Vector2(1000, 160), 100f, Gold);
@@ -227,11 +233,13 @@ public static class NonstopScene
         hand.AddComponent<UiRect>().At(bottom, Above(0, 510), new Vector2(900, 80));
         var hl = hand.AddComponent<Label>();
         hl.Text = "hold the mouse and move it over the board to aim";
-        hl.FontSize = 38f;
+        hl.FontSize = ScreenParts.Body;
         hl.Color = new Color4(1f, 0.95f, 0.7f);
+        hl.Outline = true;
 
         // The theme's name shows on the menu and on the theme screen, so it stands apart from the rest of the menu.
-        var l_theme_name = Text(scene, canvas, "l_theme_name", bottom, Above(0, 430), new Vector2(800, 70), 40f, new Color4(0.8f, 0.85f, 0.95f));
+        var l_theme_name = Text(scene, canvas, "l_theme_name", bottom, Above(0, 430), new Vector2(800, 70), ScreenParts.Body, new Color4(0.8f, 0.85f, 0.95f));
+        l_theme_name.Outline = true;
 
         var b_play = Button(scene, canvas, "b_play", bottom, Above(0, 300), new Vector2(460, 170), "PLAY", Accent, 84f);
         var b_upgrade = Button(scene, canvas, "b_upgrade", bottom, Above(-350, 300), new Vector2(200, 130), "UPGRADE", null, 36f);
@@ -239,13 +247,14 @@ public static class NonstopScene
         var b_theme = Button(scene, canvas, "b_theme", bottom, Above(350, 300), new Vector2(200, 130), "THEMES", null, 36f);
         var b_score = Button(scene, canvas, "b_score", bottom, Above(-200, 130), new Vector2(240, 110), "SCORES", null, 36f);
         var b_leader = Button(scene, canvas, "b_leader", bottom, Above(200, 130), new Vector2(240, 110), "RANK", null, 36f);
-        var b_back = Button(scene, canvas, "b_back", topLeft, new Vector2(100, -80), new Vector2(150, 96), "MENU", null, 34f);
-        var b_setting = Button(scene, canvas, "b_setting", topLeft, new Vector2(100, -190), new Vector2(150, 96), "SET", null, 34f);
-        var b_sound = Button(scene, canvas, "b_sound", topLeft, new Vector2(100, -300), new Vector2(150, 96), NonstopManager.img_soundOn, null, 26f);
-        var b_vibe = Button(scene, canvas, "b_vibe", topLeft, new Vector2(100, -410), new Vector2(150, 96), NonstopManager.img_vibeOn, null, 26f);
+        var side = new Vector2(150, ScreenParts.MinButton);
+        var b_back = Button(scene, canvas, "b_back", topLeft, new Vector2(100, -80), side, Icons.Menu, null, ScreenParts.Heading);
+        var b_setting = Button(scene, canvas, "b_setting", topLeft, new Vector2(100, -190), side, Icons.Settings, null, ScreenParts.Heading);
+        var b_sound = Button(scene, canvas, "b_sound", topLeft, new Vector2(100, -300), side, NonstopManager.img_soundOn, null, ScreenParts.Small);
+        var b_vibe = Button(scene, canvas, "b_vibe", topLeft, new Vector2(100, -410), side, NonstopManager.img_vibeOn, null, ScreenParts.Small);
         b_sound.SetActive(false);
         b_vibe.SetActive(false);
-        var b_reset = Button(scene, canvas, "b_reset", topLeft, new Vector2(100, -190), new Vector2(150, 96), "RESTART", null, 28f);
+        var b_reset = Button(scene, canvas, "b_reset", topLeft, new Vector2(100, -190), side, Icons.Restart, null, ScreenParts.Heading);
         b_reset.SetActive(false);
 
         var outcome = BuildOutcomeUi(scene, canvas);
@@ -259,7 +268,7 @@ public static class NonstopScene
         var noticeSpotOverOffers = Above(0, 1000);
         var notices = scene.Create("noticecanvas");
         notices.AddComponent<Canvas>().SortOrder = NoticeSortOrder;
-        var l_notice = ScreenParts.NoticeCard(scene, notices, "l_notice", bottom, noticeSpot, new Vector2(1000, 110), 36f);
+        var l_notice = ScreenParts.NoticeCard(scene, notices, "l_notice", bottom, noticeSpot, new Vector2(960, 110), ScreenParts.Body);
 
         var error = Panel(scene, canvas, "StageErrorPanel", Vector2.Zero, new Vector2(920, 640));
         var l_stageerror = Text(scene, error, "l_stageerror", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(840, 380), 40f, Color4.White);
@@ -310,19 +319,33 @@ public static class NonstopScene
         var dim = ScreenParts.Backdrop(scene, canvas, "img_background", ScreenParts.OutcomeDim);
         dim.SetActive(false);
 
-        var chance = Panel(scene, canvas, "img_secondchance", new Vector2(0, 260), new Vector2(900, 420));
-        Text(scene, chance, "title", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(860, 110), 72f, Gold).Text = "SECOND CHANCE";
-        Text(scene, chance, "sub", new Vector2(0.5f, 0.33f), Vector2.Zero, new Vector2(860, 120), 40f, Color4.White).Text =
+        // One card holds the whole offer, "no thanks" included, so nothing of it lies over the board.
+        var chance = Panel(scene, canvas, "img_secondchance", new Vector2(0, 90), new Vector2(920, 780));
+        Text(scene, chance, "title", new Vector2(0.5f, 1), new Vector2(0, -95), new Vector2(860, 110), 72f, Gold).Text = "SECOND CHANCE";
+        Text(scene, chance, "sub", new Vector2(0.5f, 1), new Vector2(0, -225), new Vector2(860, 120), ScreenParts.Body, Color4.White).Text =
             "keep the board as it is\nand play on";
         chance.SetActive(false);
 
-        var b_savegem = Button(scene, canvas, "b_savegem", centre, new Vector2(-220, -40), new Vector2(380, 150), ScreenParts.GemPrice(Prices.Continue), new Color4(0.2f, 0.6f, 0.95f), 46f);
-        var b_savevideo = Button(scene, canvas, "b_savevideo", centre, new Vector2(220, -40), new Vector2(380, 150), "WATCH VIDEO", new Color4(0.35f, 0.78f, 0.4f), 42f);
-        var b_taptoskip = Button(scene, canvas, "b_taptoskip", centre, new Vector2(0, -240), new Vector2(420, 100), "no thanks", new Color4(0, 0, 0, 0.01f), 40f);
+        var b_savegem = Button(scene, canvas, "b_savegem", centre, new Vector2(-220, 0), new Vector2(380, 150), ScreenParts.GemPrice(Prices.Continue), ScreenParts.GemFace, 50f);
+        var b_savevideo = Button(scene, canvas, "b_savevideo", centre, new Vector2(220, 0), new Vector2(380, 150), Icons.Video + " WATCH VIDEO", ScreenParts.Video, 40f);
+        var b_taptoskip = Button(scene, canvas, "b_taptoskip", centre, new Vector2(0, -180), new Vector2(420, ScreenParts.MinButton), "no thanks", ScreenParts.Quiet, 40f);
         var b_next = Button(scene, canvas, "b_next", new Vector2(0.5f, 0), Above(0, 300), new Vector2(460, 160), "NEXT", Accent, 70f);
         foreach (var b in new[] { b_savegem, b_savevideo, b_taptoskip, b_next }) b.SetActive(false);
+
+        // What the run came to, on a card of its own before the stage starts again.
+        var run = Panel(scene, canvas, "img_runscore", new Vector2(0, 60), new Vector2(820, 640));
+        Text(scene, run, "title", new Vector2(0.5f, 1), new Vector2(0, -95), new Vector2(760, 110), 72f, Gold).Text = "RUN OVER";
+        Text(scene, run, "caption", new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(760, 60), ScreenParts.Body, ScreenParts.Caption).Text = "SCORE";
+        var runScore = Text(scene, run, "l_runscore", new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(760, 110), ScreenParts.Title, Color4.White);
+        var runBest = Text(scene, run, "l_runbest", new Vector2(0.5f, 1), new Vector2(0, -390), new Vector2(760, 60), ScreenParts.Body, ScreenParts.Caption);
+        var again = Button(scene, run, "b_playagain", new Vector2(0.5f, 0), new Vector2(0, 110), new Vector2(460, 140), "PLAY AGAIN", Accent, 50f);
+        run.SetActive(false);
         return new NonstopOutcomeParts
         {
+            img_runscore = run,
+            l_runscore = runScore,
+            l_runbest = runBest,
+            b_playagain = again,
             img_background = dim,
             img_secondchance = chance,
             b_savegem = b_savegem,
@@ -335,21 +358,26 @@ public static class NonstopScene
     private static NonstopUpgradeParts BuildUpgradeUi(Scene scene, SceneObject canvas)
     {
         var bottom = new Vector2(0.5f, 0);
-        var b_speed = Button(scene, canvas, "b_speed", bottom, Above(-250, 650), new Vector2(380, 200), "SPEED", new Color4(0.95f, 0.55f, 0.2f), 44f);
-        var b_power = Button(scene, canvas, "b_power", bottom, Above(250, 650), new Vector2(380, 200), "POWER", new Color4(0.85f, 0.3f, 0.45f), 44f);
+        var b_speed = Button(scene, canvas, "b_speed", bottom, Above(-250, 650), new Vector2(380, 200), "SPEED", new Color4(0.66f, 0.3f, 0.04f), 44f);
+        var b_power = Button(scene, canvas, "b_power", bottom, Above(250, 650), new Vector2(380, 200), "POWER", new Color4(0.62f, 0.14f, 0.3f), 44f);
         var labels = new (Label Level, Label Price)[2];
         int i = 0;
         foreach (var (b, lv, gem) in new[] { (b_speed, "l_lv_speed", "l_gem_speed"), (b_power, "l_lv_power", "l_gem_power") })
         {
             b.GetChild(0).GetComponent<UiRect>()!.At(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(360, 60));
             var level = Text(scene, b, lv, new Vector2(0.5f, 0.5f), new Vector2(0, -5), new Vector2(360, 60), 40f, Color4.White);
-            var price = Text(scene, b, gem, new Vector2(0.5f, 0), new Vector2(0, 35), new Vector2(360, 60), 40f, new Color4(0.6f, 0.92f, 1f));
+            // The price reads as every price does, behind the gem mark: the mark ends where the number starts.
+            var price = Text(scene, b, gem, new Vector2(0.5f, 0), new Vector2(90, 35), new Vector2(170, 60), ScreenParts.Body, Color4.White);
+            price.Align = TextAlign.Left;
+            var mark = Text(scene, b, "i_gem", new Vector2(0.5f, 0), new Vector2(-45, 35), new Vector2(70, 60), ScreenParts.Body, Color4.White);
+            mark.Text = Icons.Gem;
+            mark.Align = TextAlign.Right;
             labels[i++] = (level, price);
             b.SetActive(false);
         }
         var b_upgrade_back = Button(scene, canvas, "b_upgrade_back", bottom, Above(0, 380), new Vector2(300, 110), "BACK", null, 40f);
-        var b_storestar = Button(scene, canvas, "b_storestar", bottom, Above(0, 860), new Vector2(300, 110), "GEM SHOP", new Color4(0.2f, 0.6f, 0.95f), 38f);
-        var b_bonusstars = Button(scene, canvas, "b_bonusstars", bottom, Above(0, 460), new Vector2(420, 110), "BONUS STARS", new Color4(0.35f, 0.78f, 0.4f), 40f);
+        var b_storestar = Button(scene, canvas, "b_storestar", bottom, Above(0, 860), new Vector2(300, 110), "GEM SHOP", ScreenParts.GemFace, 38f);
+        var b_bonusstars = Button(scene, canvas, "b_bonusstars", bottom, Above(0, 460), new Vector2(420, 110), "BONUS STARS", ScreenParts.Video, 40f);
         foreach (var b in new[] { b_upgrade_back, b_storestar, b_bonusstars }) b.SetActive(false);
         return new NonstopUpgradeParts
         {
@@ -379,11 +407,11 @@ public static class NonstopScene
         var bottom = new Vector2(0.5f, 0);
         var panel = Panel(scene, back, "StoreLayer", new Vector2(0, 60), new Vector2(900, 740));
         Text(scene, panel, "l_title", top, new Vector2(0, -80), new Vector2(860, 110), 72f, Gold).Text = "GEM SHOP";
-        var l_store_gems = Text(scene, panel, "l_store_gems", top, new Vector2(0, -170), new Vector2(840, 70), 46f, new Color4(0.55f, 0.9f, 1f));
+        var l_store_gems = Text(scene, panel, "l_store_gems", top, new Vector2(0, -170), new Vector2(840, 70), 46f, ScreenParts.GemColour);
         var l_store_reason = Text(scene, panel, "l_store_reason", top, new Vector2(0, -240), new Vector2(840, 70), 38f, Color4.White);
         var b_freegems = ScreenParts.Button(scene, panel, "b_freegems", ScreenParts.Centre, new Vector2(0, -10), new Vector2(640, 180),
             NumberText.Of(Prices.NonstopVideoGems) + " FREE GEMS\nwatch a video", ScreenParts.Video, 50f, () => nm.TogglePurchaseCurrency(0));
-        Text(scene, panel, "l_store_hint", bottom, new Vector2(0, 215), new Vector2(840, 60), 34f, new Color4(0.7f, 0.75f, 0.85f)).Text =
+        Text(scene, panel, "l_store_hint", bottom, new Vector2(0, 215), new Vector2(840, 60), ScreenParts.Small, ScreenParts.Caption).Text =
             "every star on the board is a gem at the win";
         var b_closestore = ScreenParts.Button(scene, panel, "b_closestore", bottom, new Vector2(0, 100), new Vector2(380, 120), "CLOSE", Accent, 50f,
             nm.ToggleCloseStore);
@@ -410,7 +438,7 @@ public static class NonstopScene
         var b_theme_next = Button(scene, canvas, "b_theme_next", bottom, Above(400, 300), new Vector2(200, 150), ">", null, 80f);
         var b_theme_select = Button(scene, canvas, "b_theme_select", bottom, Above(0, 300), new Vector2(520, 150), "SELECT", Accent, 64f);
         var (check, star, value) = ThemeScreen.Marks(scene, b_theme_select);
-        var b_theme_back = Button(scene, canvas, "b_theme_back", new Vector2(0, 1), new Vector2(100, -190), new Vector2(150, 96), "BACK", null, 34f);
+        var b_theme_back = Button(scene, canvas, "b_theme_back", new Vector2(0, 1), new Vector2(100, -190), new Vector2(150, ScreenParts.MinButton), "BACK", null, ScreenParts.Small);
         var l_theme_condition = Text(scene, canvas, "l_theme_condition", bottom, Above(0, 560), new Vector2(800, 70), 40f, Gold);
         l_theme_condition.Outline = true;
         foreach (var o in new[] { b_theme_previous, b_theme_next, b_theme_select, b_theme_back, l_theme_condition.Owner })
@@ -438,7 +466,8 @@ public static class NonstopScene
         On(nm.b_play, nm.StartGame);
         On(nm.b_next, nm.NewGame);
         On(nm.b_reset, nm.ToggleReset);
-        On(nm.b_taptoskip, nm.ToggleReset);
+        On(nm.b_taptoskip, nm.ToggleSkipSecondChance);
+        On(nm.Refs.Outcome.b_playagain, nm.ToggleReset);
         On(nm.b_savegem, nm.ToggleSaveGem);
         On(nm.b_savevideo, nm.ToggleSaveVideo);
         On(nm.b_bonusstars, nm.ToggleBonusStarVideo);
@@ -466,6 +495,7 @@ public static class NonstopScene
             .AddButton(() => nm.b_closestore)
             .AddButton(() => nm.b_theme_back)
             .AddButton(() => nm.b_upgrade_back)
+            .AddButton(() => nm.Refs.Outcome.b_playagain)
             .Add(() => nm.b_sound?.ActiveInHierarchy == true, () => nm.b_setting)
             .Add(() => true, () => nm.b_back);
     }
@@ -478,12 +508,17 @@ public static class NonstopScene
     private static SceneObject Panel(Scene scene, SceneObject parent, string name, Vector2 pos, Vector2 size)
         => ScreenParts.Panel(scene, parent, name, ScreenParts.Centre, pos, size, PanelFace, 40);
 
+    // A gem badge: the gem mark and the count, on a pill as high as a button, since the top one is one.
     private static SceneObject Badge(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos)
     {
-        var o = ScreenParts.Picture(scene, parent, name, anchor, pos, new Vector2(250, 76), ButtonFace, 38).Owner;
-        ScreenParts.Picture(scene, o, "gem", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(34, 34), new Color4(0.55f, 0.9f, 1f), 8);
+        var o = ScreenParts.Picture(scene, parent, name, anchor, pos, new Vector2(240, ScreenParts.MinButton), ButtonFace, 40).Owner;
+        Text(scene, o, "gem", new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(44, 70), ScreenParts.Body, ScreenParts.GemColour).Text = Icons.Gem;
         return o;
     }
+
+    // A stage number on a dark disc at an end of the level bar.
+    private static Label StageDisc(Scene scene, SceneObject bar, string name, Vector2 anchor, Vector2 pos)
+        => ScreenParts.OnFace(scene, bar, name, anchor, pos, new Vector2(96, 80), ButtonFace, 44f, Color4.White);
 
     private static SceneObject Button(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size,
         string text, Color4? face = null, float fontSize = 34f)

@@ -35,7 +35,7 @@ public sealed class RateCard : Component
         for (int i = 1; i <= Stars; i++)
         {
             int stars = i;
-            var star = Button(scene, panel, "b_star" + i, Centre, new Vector2(-300 + 150 * (i - 1), 20), new Vector2(130, 130), "\u2605",
+            var star = Button(scene, panel, "b_star" + i, Centre, new Vector2(-300 + 150 * (i - 1), 20), new Vector2(130, 130), Icons.Star,
                 ButtonFace, 84f, () => card.RateGiven(stars));
             star.GetChild(0).GetComponent<Label>()!.Color = Gold;
         }

@@ -28,7 +28,7 @@ public static class SettingsScreen
     public const int RateStarCount = 5;
 
     /// <summary>A star of the rate dialog lit by the player's choice, and one not chosen.</summary>
-    public static readonly Color4 StarLit = new(1f, 0.8f, 0.25f), StarUnlit = new(0.42f, 0.44f, 0.52f);
+    public static readonly Color4 StarLit = new(1f, 0.8f, 0.25f), StarUnlit = new(0.62f, 0.64f, 0.72f);
 
     public static SettingsScreenRefs Build(Scene scene, GameManager gm, SceneObject canvas, ClassicMenuRefs menu, Camera camera, string notNow = "LATER",
         bool switchIcons = true)
@@ -84,7 +84,7 @@ public static class SettingsScreen
         for (int i = 1; i <= RateStarCount; i++)
         {
             int given = i;
-            var star = ClassicScene.Button(scene, dialog, "b_star" + i, centre, new Vector2(-300 + 150 * (i - 1), 20), new Vector2(130, 130), "\u2605",
+            var star = ClassicScene.Button(scene, dialog, "b_star" + i, centre, new Vector2(-300 + 150 * (i - 1), 20), new Vector2(130, 130), Icons.Star,
                 new Color4(0.2f, 0.22f, 0.3f), 84f);
             stars[i - 1] = star.GetChild(0).GetComponent<Label>()!;
             stars[i - 1].Color = StarUnlit;

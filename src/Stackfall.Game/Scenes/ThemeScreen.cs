@@ -9,12 +9,10 @@ namespace Stackfall.Game.Scenes;
 /// </summary>
 public static class ThemeScreen
 {
-    private static readonly Color4 Gold = new(1f, 0.8f, 0.25f);
-    private static readonly Color4 Owned = new(0.35f, 0.9f, 0.45f);
 
     /// <summary>
-    /// The marks a select button carries beside its word: "owned" for a look the player has, or the price star and
-    /// its number for one to buy.
+    /// The marks a select button carries beside its word: "OWNED" for a look the player has, or the gem mark and the
+    /// price for one to buy, white on the button's face like its word.
     /// </summary>
     public static (SceneObject Check, SceneObject Star, Label Value) Marks(Scene scene, SceneObject select)
     {
@@ -24,17 +22,17 @@ public static class ThemeScreen
         var check = scene.Create("img_theme_check", select);
         check.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(140, 110));
         var tick = check.AddComponent<Label>();
-        tick.Text = "owned";
-        tick.FontSize = 34f;
-        tick.Color = Owned;
+        tick.Text = "OWNED";
+        tick.FontSize = ScreenParts.Small;
+        tick.Color = Color4.White;
 
         var star = scene.Create("img_theme_star", select);
-        star.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(70, 90));
+        star.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(50, 90));
         var glyph = star.AddComponent<Label>();
-        glyph.Text = "\u2605";
-        glyph.FontSize = 64f;
-        glyph.Color = Gold;
-        var value = ScreenParts.Text(scene, select, "l_theme_value", new Vector2(1, 0.5f), new Vector2(-65, 0), new Vector2(120, 90), 46f, Gold);
+        glyph.Text = Icons.Gem;
+        glyph.FontSize = ScreenParts.Body;
+        glyph.Color = Color4.White;
+        var value = ScreenParts.Text(scene, select, "l_theme_value", new Vector2(1, 0.5f), new Vector2(-65, 0), new Vector2(120, 90), ScreenParts.Body, Color4.White);
         return (check, star, value);
     }
 
@@ -48,7 +46,7 @@ public static class ThemeScreen
         var (check, star, value) = Marks(scene, select);
 
         var back = ClassicScene.Button(scene, canvas, "b_theme_back", new Vector2(0, 1), new Vector2(75, -ClassicScreen.TopBar / 2),
-            new Vector2(120, 100), "BACK", fontSize: 30f);
+            new Vector2(120, ScreenParts.MinButton), "BACK", fontSize: ScreenParts.Small);
 
         // The number sits under the top bar, the theme's name on a line under it: the view tilts towards the bricks
         // on these screens, which frees the top of the window, while the launcher comes down to the buttons.
@@ -56,7 +54,7 @@ public static class ThemeScreen
         var name = menu.l_theme_name ?? throw new ArgumentException("the look screens need the menu's theme title", nameof(menu));
         name.Owner.GetComponent<UiRect>()!.At(top, new Vector2(0, -ClassicScreen.TopBar - 50), new Vector2(800, 90));
         name.Outline = true;
-        var title = ClassicScene.Text(scene, canvas, "l_theme_title", top, new Vector2(0, -ClassicScreen.TopBar - 120), new Vector2(800, 70), 44f, Gold);
+        var title = ClassicScene.Text(scene, canvas, "l_theme_title", top, new Vector2(0, -ClassicScreen.TopBar - 120), new Vector2(800, 70), 44f, ScreenParts.Gold);
         title.Outline = true;
 
         foreach (var o in new[] { previous, next, select, back, check, star, value.Owner, title.Owner })

@@ -226,13 +226,21 @@ public class LookScreenTests
     {
         var f = Level();
         var gm = f.Gm;
-        float s = gm.View.grid_size * 0.015f;
         gm.ToggleTheme(false);
         Assert.True(gm.Aims.ActiveSelf);
         Assert.False(gm.l_ballcounter.Owner.ActiveSelf);
         f.Host.RunFor(0.5f);
-        Assert.Equal(0.4f + 10 * s, gm.BallMarker.LocalScale.X, 4);
-        Assert.Equal(ClassicLayout.LaunchZ + 5 * s, gm.BallMarker.LocalPosition.Z, 4);
+        // Grown, the ball is a fifth of the window wide, big enough to judge its pattern, standing on the board in
+        // front of the launch line.
+        var screen = gm.Runtime.Screen;
+        var ball = gm.BallMarker;
+        float radius = ClassicLayout.BallRadius * ball.LocalScale.X;
+        var right = Vector3.Transform(Vector3.UnitX, gm.CameraInner.Owner.Rotation) * radius;
+        var a = gm.CameraInner.WorldToScreenPoint(ball.Position - right, screen.Width, screen.Height);
+        var b = gm.CameraInner.WorldToScreenPoint(ball.Position + right, screen.Width, screen.Height);
+        Assert.InRange(MathF.Abs(b.X - a.X) / screen.Width, GameManager.PreviewBallShare * 0.9f, GameManager.PreviewBallShare * 1.1f);
+        Assert.True(ball.LocalPosition.Y >= radius - 1e-3f, "the grown ball sinks into the board");
+        Assert.True(ball.LocalPosition.Z - radius > ClassicLayout.LaunchZ, "the grown ball reaches over the launch line");
         // Browsing by the arrows keeps the aim line, coloured by the skin on show.
         f.Host.Tap(gm.b_theme_next);
         Assert.True(gm.Aims.ActiveSelf);

@@ -261,6 +261,8 @@ public class ModesApartTests
         string Text(string name) => panel.Find(name)!.GetComponent<Stackfall.Engine.UI.Label>()!.Text;
         Assert.Equal("stage 7", Text("l_beststage"));
         Assert.Equal("—", Text("l_bestlevel"));
-        Assert.StartsWith("stage 7 ", Text("l_recent"));
+        // The latest win's row: its name in the left column, its date in the right.
+        string FirstRow() => Text("l_recent").Split('\n')[0] + " " + Text("l_recentwhen").Split('\n')[0];
+        Assert.StartsWith("stage 7 ", FirstRow());
     }
 }
