@@ -191,9 +191,11 @@ public static class ClassicScene
         Text(scene, store, "i_gemmark", new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(44, 80), ScreenParts.Body, ScreenParts.GemColour).Text = Icons.Gem;
         var gem = Text(scene, store, "l_gem", new Vector2(0, 0.5f), new Vector2(138, 0), new Vector2(176, 80), ScreenParts.Body, ScreenParts.GemColour);
         gem.Align = TextAlign.Right;
-        var keys = scene.Create("i_keys", store);
-        keys.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(104, 40));
-        for (int i = 0; i < 3; i++)
+        // A mode without keys leaves the slots out, and the count takes their room.
+        if (!parts.ChestRoom) gem.Owner.GetComponent<UiRect>()!.At(new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(280, 80));
+        var keys = parts.ChestRoom ? scene.Create("i_keys", store) : null;
+        keys?.AddComponent<UiRect>().At(new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(104, 40));
+        for (int i = 0; keys != null && i < 3; i++)
         {
             var k = scene.Create("key" + (i + 1), keys);
             k.AddComponent<UiRect>().At(new Vector2(0, 0.5f), new Vector2(14 + 38 * i, 0), new Vector2(26, 34));

@@ -12,7 +12,7 @@ public sealed record ClassicSceneParts
     /// <summary>The brick-theme and ball-skin screens and their buttons; without them the board still wears the selected looks.</summary>
     public bool Looks { get; init; } = true;
 
-    /// <summary>The chest room and its CHEST button on the menu.</summary>
+    /// <summary>The chest room, its CHEST button on the menu, and the key slots on the gem badge (keys open nothing without it).</summary>
     public bool ChestRoom { get; init; } = true;
 
     /// <summary>The confetti over a won board.</summary>

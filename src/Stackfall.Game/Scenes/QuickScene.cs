@@ -27,7 +27,7 @@ public static class QuickScene
     private static void ButtonHelp(Scene scene, SceneObject button, string text)
     {
         var help = ScreenParts.Text(scene, button, NonstopGameManager.HelpOf(button), new Vector2(0.5f, 0), new Vector2(0, -60), new Vector2(200, 110),
-            30f, new Color4(1f, 0.85f, 0.2f), text);
+            ScreenParts.Small, ScreenParts.Gold, text);
         help.Outline = true;
         help.Owner.SetActive(false);
     }

@@ -298,7 +298,7 @@ public class QuickPlayTests
     {
         "b_floorblast", "b_lineblast", "b_reversetime", "b_addballs", "b_trampoline", "ForceShield", "e_wins", "chestcanvas",
         "b_themeblock", "b_themeball", "b_collection", "b_nonstop", "b_quick", "b_theme_select", "b_theme_next", "b_theme_previous",
-        "b_theme_back", "l_theme_name",
+        "b_theme_back", "l_theme_name", "i_keys",
     };
 
     [Theory]

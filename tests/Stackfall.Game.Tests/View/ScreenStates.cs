@@ -89,6 +89,17 @@ public static class ScreenStates
         s.SetInt(SaveKeys.Gem, gems);
     };
 
+    private static Action<SaveStore> Quick(int level, int gems = 500, bool rated = true) => s =>
+    {
+        UserDefaults.ApplyClassic(s, 1_767_000_000);
+        s.SetInt(KeyFamily.Quick.Level, level);
+        s.SetInt(SaveKeys.Gem, gems);
+        s.SetInt(SaveKeys.Rated, rated ? 1 : 0);
+    };
+
+    private static Row Q(string name, int level, string shows, Action<OpenedGame> steps, bool rated = true) =>
+        new("quick " + name, Quick(level, rated: rated), Scenes.GameScenes.QuickIndex, steps, shows);
+
     private static Row C(string name, int level, string shows, Action<OpenedGame> steps, int gems = 500, int keys = 0) =>
         new("classic " + name, Classic(level, gems, keys), Scenes.GameScenes.ClassicIndex, steps, shows);
 
@@ -141,6 +152,14 @@ public static class ScreenStates
         yield return C("ad video", 12, "ad_card", g => g.ShowAd(AdKind.Rewarded, 7f));
         yield return C("ad interstitial", 12, "ad_card", g => g.ShowAd(AdKind.Interstitial, 2f));
         yield return C("ad debugger", 12, "b_failloads", g => { for (int i = 0; i < GameManager.AdDebugTaps; i++) g.Gm.ToggleMediationCheck(); g.Host.Frames(5); });
+
+        yield return Q("menu", 12, "b_play", _ => { });
+        yield return Q("play", 12, "b_reset", Play);
+        yield return Q("win", 12, "b_next", g => { Play(g); g.Gm.win_game(); g.Host.RunFor(4f); });
+        yield return Q("second chance", 12, "b_savevideo", g => { Play(g); g.Gm.lose_game(); g.Host.RunFor(1f); });
+        yield return Q("game over", 12, "b_again", g => { Play(g); g.Gm.lose_game(); g.Host.RunFor(1f); g.Gm.ToggleSkipSecondChance(); g.Host.RunFor(2f); });
+        yield return Q("rate invite", 6, "i_rate", _ => { }, rated: false);
+        yield return Q("settings", 12, "b_sound", g => g.Gm.ToggleSetting());
 
         yield return N("menu", 5, "b_play", _ => { });
         yield return N("settings", 5, "b_sound", g => g.Nm.ToggleSetting());
