@@ -164,13 +164,6 @@ public sealed class AimingBot
         return true;
     }
 
-    private static bool Slab(float o, float d, float min, float max, ref float tMin, ref float tMax)
-    {
-        if (MathF.Abs(d) < 1e-7f) return o >= min && o <= max;
-        float t1 = (min - o) / d, t2 = (max - o) / d;
-        if (t1 > t2) (t1, t2) = (t2, t1);
-        tMin = MathF.Max(tMin, t1);
-        tMax = MathF.Min(tMax, t2);
-        return tMin <= tMax;
-    }
+    private static bool Slab(float o, float d, float min, float max, ref float tMin, ref float tMax) =>
+        Stackfall.Game.Core.SlabClip.Clip(o, d, min, max, ref tMin, ref tMax, 1e-7f);
 }

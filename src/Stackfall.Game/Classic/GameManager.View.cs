@@ -225,15 +225,8 @@ public partial class GameManager
         return point.Y + t0 * (eye.Y - point.Y) < top;
     }
 
-    private static bool Slab(float from, float along, float lo, float hi, ref float t0, ref float t1)
-    {
-        if (MathF.Abs(along) < 1e-6f) return from >= lo && from <= hi;
-        float a = (lo - from) / along, b = (hi - from) / along;
-        if (a > b) (a, b) = (b, a);
-        t0 = MathF.Max(t0, a);
-        t1 = MathF.Min(t1, b);
-        return t0 <= t1;
-    }
+    private static bool Slab(float from, float along, float lo, float hi, ref float t0, ref float t1) =>
+        Core.SlabClip.Clip(from, along, lo, hi, ref t0, ref t1, 1e-6f);
 
     // Nearly black: a grey-blue would leave mid-tone bricks short of 4.5 : 1 with either colour.
     private static readonly Color4 DarkNumber = new(0.01f, 0.01f, 0.02f);
