@@ -36,10 +36,18 @@ public sealed class FramePace
         _sinceShown = 0;
     }
 
-    internal void AfterFrame()
+    /// <summary>Frames shown so far, and the scaled seconds those frames stood for (the time a player watched).</summary>
+    public long FramesShown { get; private set; }
+
+    public double SecondsShown { get; private set; }
+
+    internal void AfterFrame(float scaledSeconds)
     {
         _sinceShown++;
         ShowsFrame = !RunOut && _sinceShown >= _framesPerShow;
-        if (ShowsFrame) _sinceShown = 0;
+        if (!ShowsFrame) return;
+        _sinceShown = 0;
+        FramesShown++;
+        SecondsShown += scaledSeconds;
     }
 }

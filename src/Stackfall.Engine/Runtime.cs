@@ -135,7 +135,7 @@ public sealed class Runtime
             InFrame = false;
             Pointer.EndFrame();
             Keys.EndFrame();
-            Pace.AfterFrame();
+            Pace.AfterFrame(Clock.FrameDelta);
         }
         Scenes.ApplyPendingLoad();
     }

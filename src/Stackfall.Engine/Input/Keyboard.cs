@@ -59,8 +59,12 @@ public sealed class Keyboard
 
     private static bool InRange(Key key) => (uint)key < Codes;
 
+    /// <summary>Counts the frames whose keys have been read, paused ones too; readers key their own state on it.</summary>
+    public long Frames { get; private set; }
+
     internal void EndFrame()
     {
+        Frames++;
         BackPressed = false;
         DigitPressed = 0;
         if (AnyPressed)
