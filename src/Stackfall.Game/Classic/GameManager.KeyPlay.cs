@@ -23,6 +23,9 @@ public partial class GameManager
     /// <summary>The ability the pad's shoulders have picked (1 to 5), or 0 before any pick.</summary>
     public int PickedAbility => _pickedAbility;
 
+    /// <summary>A level is being played (the view may be turning): the menu has gone and the level is not over.</summary>
+    public bool BoardInPlay => state is GameState.Playing or GameState.BoardClosed && !b_play.ActiveInHierarchy;
+
     /// <summary>The board would take a press now: playing, no volley on its way, no press or hint in the way.</summary>
     protected bool BoardTakesAim =>
         state == GameState.Playing && !touch_lock && !button_touched && !mode0_shooting && touched != TouchState.OnBoard && !AbilityHintShown();

@@ -46,18 +46,27 @@ public sealed class PlayerInput
     {
         var key = Bindings.KeyOf(action);
         // Alt+Enter is the window's fullscreen switch, whatever Enter does in the game.
-        bool byKey = Keys.WasPressed(key) && !(action == GameAction.Fire && Keys.Alt);
+        bool byKey = (Keys.WasPressed(key) || Keys.WasPressed(KeypadTwin(key))) && !(action == GameAction.Fire && Keys.Alt);
         return byKey || Pad.WasPressed(PadMap.ButtonOf(action));
     }
 
     /// <summary>The action's key or pad button is held now (a tap within the frame counts).</summary>
     public bool Held(GameAction action)
     {
-        bool byKey = Keys.IsDown(Bindings.KeyOf(action)) && !(action == GameAction.Fire && Keys.Alt);
+        var key = Bindings.KeyOf(action);
+        bool byKey = (Keys.IsDown(key) || Keys.IsDown(KeypadTwin(key))) && !(action == GameAction.Fire && Keys.Alt);
         if (byKey) return true;
         if (action == GameAction.FastForward && Pad.TriggerHeld) return true;
         return Pad.IsHeld(PadMap.ButtonOf(action));
     }
+
+    /// <summary>The keypad's key for a digit or Enter, which does what the main one does; else none.</summary>
+    public static Key KeypadTwin(Key key) => key switch
+    {
+        >= Key.Zero and <= Key.Nine => Key.Kp0 + (key - Key.Zero),
+        Key.Enter => Key.KpEnter,
+        _ => Key.None,
+    };
 
     /// <summary>Seconds of unscaled time the action has been held, 0 when it is not.</summary>
     public float HeldFor(GameAction action)

@@ -204,6 +204,7 @@ public sealed partial class NonstopManager
         if (!HasScene) return;
         RefitViewOnResize();
         if (!in_storelayer) CheckTouchMoved();
+        KeyAim();
         int gem = Saved.Get(SaveKeys.Gem);
         GemText.Show(l_gem, gem);
         GemText.Show(l_ingame_gem, gem);

@@ -48,6 +48,18 @@ public static class ClassicScene
         refs.Menu.canvas.GetComponent<BackKey>()?.First(() => offer.Root.ActiveSelf, () => offer.b_offernothanks);
         gm.Attach(refs with { chestcanvas = RewardScreens.Build(scene, gm, refs.Menu, refs.Outcome, parts.ChestRoom), GemOffer = offer });
         scene.Create(GameManager.ObjectName).AddComponent(gm);
+        var ring = refs.Menu.canvas.AddComponent<FocusRing>();
+        ring.MainButtons = KeyScreens.MainButtons;
+        // In play the board has the keys, as long as nothing covers the play screen's buttons.
+        ring.StandsBy = () => gm.BoardInPlay && ring.Reaches(gm.b_reset);
+        var keys = scene.Create("PlayerKeys").AddComponent<Input.PlayerKeys>();
+        keys.Tell = gm.ShowNotice;
+        keys.OpenSettings = () =>
+        {
+            if (!ring.Reaches(gm.b_setting)) return false;
+            gm.b_setting.GetComponent<Button>()!.OnClick?.Invoke();
+            return true;
+        };
         var speed = scene.Create("SpeedControl").AddComponent<SpeedControl>();
         speed.Game = gm;
         speed.FastButton = refs.Menu.canvas.Find(SpeedControl.ButtonName);
