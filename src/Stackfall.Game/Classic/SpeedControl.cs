@@ -26,6 +26,24 @@ public sealed class SpeedControl : Component
     /// <summary>Fast-forward is on this frame.</summary>
     public bool Fast { get; private set; }
 
+    /// <summary>A press of FAST shorter than this is a tap, which keeps fast-forward on for the rest of the volley.</summary>
+    public const float TapSeconds = 0.3f;
+
+    /// <summary>A tap on FAST has kept fast-forward on (a touch screen has no key to hold).</summary>
+    public bool Latched { get; private set; }
+
+    private float _pressedAt = float.NegativeInfinity;
+    private bool _wasPressed;
+
+    /// <summary>
+    /// FAST's click. A click ends every press on the button: only a short one is a tap; a long one was a hold, now
+    /// let go.
+    /// </summary>
+    public void Tapped()
+    {
+        if (Clock.UnscaledTime - _pressedAt < TapSeconds) Latched = !Latched;
+    }
+
     protected override void Update()
     {
         bool flying = Game.View.volley_in_progress && Game.View.state == GameState.Playing;
@@ -35,7 +53,10 @@ public sealed class SpeedControl : Component
         if (flying && input.Pressed(GameAction.Finish)) Finishing = !Finishing;
         if (!flying) Finishing = false;
         bool button = FastButton?.GetComponent<Button>()?.Pressed == true;
-        Fast = flying && (input.Held(GameAction.FastForward) || button);
+        if (button && !_wasPressed) _pressedAt = Clock.UnscaledTime;
+        _wasPressed = button;
+        if (!flying) Latched = false;
+        Fast = flying && (input.Held(GameAction.FastForward) || button || Latched);
         Runtime.Pace.FramesPerShow = Fast ? FastForwardFrames : 1;
         Runtime.Pace.RunOut = Finishing;
     }

@@ -63,6 +63,7 @@ public static class ClassicScene
         var speed = scene.Create("SpeedControl").AddComponent<SpeedControl>();
         speed.Game = gm;
         speed.FastButton = refs.Menu.canvas.Find(SpeedControl.ButtonName);
+        speed.FastButton!.GetComponent<Button>()!.OnClick = speed.Tapped;
     }
 
     // ---- the 3-D scene -------------------------------------------------------------------------------------
