@@ -44,6 +44,7 @@ public sealed class PlayerInput
     /// <summary>The action's key or pad button went down this frame.</summary>
     public bool Pressed(GameAction action)
     {
+        Sync();
         var key = Bindings.KeyOf(action);
         // Alt+Enter is the window's fullscreen switch, whatever Enter does in the game.
         bool byKey = (Keys.WasPressed(key) || Keys.WasPressed(KeypadTwin(key))) && !(action == GameAction.Fire && Keys.Alt);
@@ -53,6 +54,7 @@ public sealed class PlayerInput
     /// <summary>The action's key or pad button is held now (a tap within the frame counts).</summary>
     public bool Held(GameAction action)
     {
+        Sync();
         var key = Bindings.KeyOf(action);
         bool byKey = (Keys.IsDown(key) || Keys.IsDown(KeypadTwin(key))) && !(action == GameAction.Fire && Keys.Alt);
         if (byKey) return true;
@@ -110,6 +112,7 @@ public sealed class PlayerInput
     /// <summary>A press of the pointer hands the prompts back to it.</summary>
     public void PointerUsed() => _lastUsed = InputDevice.Pointer;
 
+    // Whatever is asked first in a frame brings the device and the hold times up to that frame's input.
     private void Sync()
     {
         if (_syncedFrame == Keys.Frames) return;

@@ -48,7 +48,8 @@ public static class ClassicScene
         refs.Menu.canvas.GetComponent<BackKey>()?.First(() => offer.Root.ActiveSelf, () => offer.b_offernothanks);
         gm.Attach(refs with { chestcanvas = RewardScreens.Build(scene, gm, refs.Menu, refs.Outcome, parts.ChestRoom), GemOffer = offer });
         scene.Create(GameManager.ObjectName).AddComponent(gm);
-        var ring = refs.Menu.canvas.AddComponent<FocusRing>();
+        // On an object of its own: the screens it serves hide their canvases in turn.
+        var ring = scene.Create("FocusRing").AddComponent<FocusRing>();
         ring.MainButtons = KeyScreens.MainButtons;
         // In play the board has the keys, as long as nothing covers the play screen's buttons.
         ring.StandsBy = () => gm.BoardInPlay && ring.Reaches(gm.b_reset);

@@ -41,18 +41,15 @@ public static class NonstopScene
         nm.UseScene(refs);
         Wire(nm, canvas);
         scene.Create(NonstopManager.ObjectName).AddComponent(nm);
-        var ring = scene.Find("canvas")?.AddComponent<FocusRing>();
-        if (ring != null)
-        {
-            ring.MainButtons = KeyScreens.MainButtons;
-            ring.StandsBy = () => nm.KeysPlayTheStage;
-        }
+        var ring = scene.Create("FocusRing").AddComponent<FocusRing>();
+        ring.MainButtons = KeyScreens.MainButtons;
+        ring.StandsBy = () => nm.KeysPlayTheStage;
         var keys = scene.Create("PlayerKeys").AddComponent<Input.PlayerKeys>();
         keys.Tell = nm.ShowNotice;
         keys.OpenSettings = () =>
         {
             var setting = scene.Find("b_setting");
-            if (ring == null || !ring.Reaches(setting)) return false;
+            if (!ring.Reaches(setting)) return false;
             setting!.GetComponent<Button>()!.OnClick?.Invoke();
             return true;
         };

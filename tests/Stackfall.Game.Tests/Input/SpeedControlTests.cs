@@ -144,6 +144,12 @@ internal sealed class PadScript : IGamepadPort
 
     public void Press(Stackfall.Engine.Hosting.HeadlessHost host, PadButtons b)
     {
+        // A pad that comes in holding a button has not pressed it: plug it in first.
+        if (!State.Connected)
+        {
+            State = State with { Connected = true, Buttons = PadButtons.None };
+            host.Frame();
+        }
         State = State with { Connected = true, Buttons = b };
         host.Frame();
         State = State with { Buttons = PadButtons.None };
