@@ -10,7 +10,7 @@ namespace Stackfall.Game.Input;
 /// </summary>
 public sealed class PlayerKeys : Component
 {
-    public const string OptionsNotReady = "the options screen is on its way: until then, options.json in the data folder holds them";
+    public const string OptionsNotReady = "no options screen yet: edit options.json";
 
     public const string PausedText = "paused: press P to play on";
 
