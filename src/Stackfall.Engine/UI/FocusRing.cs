@@ -58,14 +58,15 @@ public sealed class FocusRing : Component
     public void Refresh()
     {
         _reachable.Clear();
-        foreach (var c in Scene.AllOf<Button>())
+        var all = Scene.AllOf<Button>();
+        for (int i = 0; i < all.Count; i++)
         {
-            var b = (Button)c;
+            var b = (Button)all[i];
             if (!b.Live || b.Owner.GetComponent<UiRect>() is not { } rect) continue;
             var hit = UiDispatcher.HitTest(Scene, rect.CanvasRect.Center);
             if (hit != null && hit.GetComponentInParent<Button>() == b) _reachable.Add(b);
         }
-        _reachable.Sort(ReadingOrder);
+        _reachable.Sort(ByReadingOrder);
         bool changed = _reachable.Count != _last.Count;
         for (int i = 0; !changed && i < _reachable.Count; i++) changed = _reachable[i] != _last[i];
         _last.Clear();
@@ -142,6 +143,9 @@ public sealed class FocusRing : Component
     }
 
     private static Vector2 Centre(Button b) => b.Owner.GetComponent<UiRect>()!.CanvasRect.Center;
+
+    // Kept, so the sort of every frame on a screen makes no delegate.
+    private static readonly Comparison<Button> ByReadingOrder = ReadingOrder;
 
     private static int ReadingOrder(Button a, Button b)
     {

@@ -26,12 +26,17 @@ public static class PadMap
     /// <summary>Uses the picked ability between moves.</summary>
     public const PadButtons UsePicked = PadButtons.Y;
 
-    public static PadButtons ButtonOf(GameAction action)
+    // By action, as every action is asked for every frame.
+    private static readonly PadButtons[] ByAction = MakeByAction();
+
+    private static PadButtons[] MakeByAction()
     {
-        foreach (var (a, b) in Buttons)
-            if (a == action) return b;
-        return PadButtons.None;
+        var by = new PadButtons[Enum.GetValues<GameAction>().Length];
+        foreach (var (a, b) in Buttons) by[(int)a] = b;
+        return by;
     }
+
+    public static PadButtons ButtonOf(GameAction action) => (uint)action < (uint)ByAction.Length ? ByAction[(int)action] : PadButtons.None;
 
     /// <summary>Any of <paramref name="buttons"/> went down this frame.</summary>
     public static bool AnyPressed(Gamepad pad, PadButtons buttons) => (pad.Pressed & buttons) != PadButtons.None;
