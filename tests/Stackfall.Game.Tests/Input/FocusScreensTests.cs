@@ -51,6 +51,13 @@ public class FocusScreensTests
                 f.Host.Frame();
                 return (f.Host, "b_next");
             }
+            case "second chance":
+            {
+                var f = new KeyPlayFixture(3, EasyLine).Started();
+                f.Gm.lose_game();
+                f.Host.Frame();
+                return (f.Host, "b_savevideo");
+            }
             case "nonstop menu":
                 return (new NonstopSceneFixture(1).Host, "b_play");
             case "nonstop upgrades":
@@ -68,7 +75,7 @@ public class FocusScreensTests
 
     public static TheoryData<string> Screens => new()
     {
-        "classic menu", "classic settings", "bricks look screen", "chest room", "win", "nonstop menu", "nonstop upgrades", "quick play menu",
+        "classic menu", "classic settings", "bricks look screen", "chest room", "win", "second chance", "nonstop menu", "nonstop upgrades", "quick play menu",
     };
 
     [Theory]
