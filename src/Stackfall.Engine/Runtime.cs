@@ -39,6 +39,10 @@ public sealed class Runtime
     public Clock Clock { get; } = new();
     public Pointer Pointer { get; } = new();
     public Keyboard Keys { get; } = new();
+    public Gamepad Pad { get; } = new();
+
+    /// <summary>Game frames per picture; see <see cref="FramePace"/>.</summary>
+    public FramePace Pace { get; } = new();
     public Screen Screen { get; } = new();
     public LayerMatrix Layers { get; } = new();
     public TemplateLibrary Templates { get; } = new();
@@ -71,6 +75,15 @@ public sealed class Runtime
         ShownChanged?.Invoke(shown);
     }
 
+    /// <summary>
+    /// True while the player has paused the game: frames then run nothing of the scene, no time passes, and only
+    /// <see cref="WhilePaused"/> hears the input, so it can resume.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Called once a frame while <see cref="Paused"/>, with this frame's input.</summary>
+    public event Action? WhilePaused;
+
     /// <summary>True while a frame is running; scene loads asked for then wait for its end.</summary>
     public bool InFrame { get; private set; }
 
@@ -80,6 +93,26 @@ public sealed class Runtime
     /// </summary>
     public void Frame(float realSeconds)
     {
+        Pad.Poll();
+        if (Pad.WasPressed(PadButtons.B)) Keys.BackPressed = true;
+        if (Paused)
+        {
+            try
+            {
+                WhilePaused?.Invoke();
+            }
+            catch (Exception e)
+            {
+                ReportFailure("the paused frame", e);
+            }
+            finally
+            {
+                Pointer.EndFrame();
+                Keys.EndFrame();
+                Pace.ShowAnyway();
+            }
+            return;
+        }
         Clock.BeginFrame(realSeconds);
         InFrame = true;
         try
@@ -102,6 +135,7 @@ public sealed class Runtime
             InFrame = false;
             Pointer.EndFrame();
             Keys.EndFrame();
+            Pace.AfterFrame(Clock.FrameDelta);
         }
         Scenes.ApplyPendingLoad();
     }

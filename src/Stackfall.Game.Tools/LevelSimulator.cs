@@ -42,6 +42,18 @@ public sealed record SimOptions
     /// </summary>
     public bool Rewards { get; init; }
 
+    /// <summary>Hold fast-forward through every volley, as a player holding its key would.</summary>
+    public bool FastForward { get; init; }
+
+    /// <summary>Press finish once a volley's last ball has left, so the rest plays out unseen.</summary>
+    public bool FinishVolleys { get; init; }
+
+    /// <summary>
+    /// With fast-forward or finish, the line's frames and seconds count what a player would watch: the frames shown,
+    /// and the scaled time of those frames. The board is the same either way.
+    /// </summary>
+    public bool CountsShownFrames => FastForward || FinishVolleys;
+
     /// <summary>The game whose levels are played: the classic campaign unless given.</summary>
     public SimGame Game { get; init; } = SimGame.Classic;
 
@@ -118,12 +130,16 @@ public static class LevelSimulator
         private GravityShotPlanner? _gravity;
         private int _startFrame;
         private double _startTime;
+        private long _startShown;
+        private double _startShownSeconds;
 
         public SimResult Play()
         {
             if (gm.View.level_error != null) return Finish("unfinished", "level_error");
             _startFrame = host.Runtime.Clock.FrameCount;
             _startTime = host.Runtime.Clock.TimeAsDouble;
+            _startShown = host.Runtime.Pace.FramesShown;
+            _startShownSeconds = host.Runtime.Pace.SecondsShown;
             if (gm.View.freefall_level && options.GravityCandidates > 1) _gravity = new GravityShotPlanner(gm, options.Seed, options.GravityCandidates);
             Tap(gm.b_play);
             // A first visit to the rating level asks for a rating over the menu; the bot declines, as a player may.
@@ -139,6 +155,7 @@ public static class LevelSimulator
                 Tap(gm.b_play);
             }
             if (!Advance(() => gm.View.state == GameState.Playing)) return Finish("unfinished", "frame_cap");
+            if (options.FastForward) host.Runtime.Keys.SetDown(Input.PlayerInput.Of(host.Runtime).Bindings.KeyOf(Input.GameAction.FastForward), true);
             // The bot aims in drag-to-aim mode; a save that shoots on the press is switched the player's way.
             if (host.Runtime.Store.GetInt(SaveKeys.Mode) == ShootingMode.DragToShoot) Tap(gm.b_mode);
 
@@ -215,7 +232,11 @@ public static class LevelSimulator
                 if (Capped) return false;
                 if (double.IsNaN(lastBallOut))
                 {
-                    if (gm.View.ball_count <= 0) lastBallOut = clock.TimeAsDouble;
+                    if (gm.View.ball_count <= 0)
+                    {
+                        lastBallOut = clock.TimeAsDouble;
+                        if (options.FinishVolleys) host.Runtime.Keys.Tap(Input.PlayerInput.Of(host.Runtime).Bindings.KeyOf(Input.GameAction.Finish));
+                    }
                 }
                 else if (clock.TimeAsDouble - lastBallOut > options.RecallAfterSeconds && gm.b_recall.ActiveInHierarchy && !gm.View.recalling)
                 {
@@ -331,8 +352,9 @@ public static class LevelSimulator
 
         private SimResult Finish(string outcome, string? stopped)
         {
-            int frames = gm.View.level_error != null ? 0 : Elapsed;
-            double seconds = gm.View.level_error != null ? 0 : Math.Round(host.Runtime.Clock.TimeAsDouble - _startTime, 3);
+            int frames = gm.View.level_error != null ? 0 : options.CountsShownFrames ? (int)(host.Runtime.Pace.FramesShown - _startShown) : Elapsed;
+            double seconds = gm.View.level_error != null ? 0
+                : Math.Round(options.CountsShownFrames ? host.Runtime.Pace.SecondsShown - _startShownSeconds : host.Runtime.Clock.TimeAsDouble - _startTime, 3);
             var buffer = new MemoryStream();
             using (var w = new Utf8JsonWriter(buffer))
             {

@@ -40,6 +40,10 @@ public class ToolInputTests
         { ["sim", "--quick", "--levels", "1-2", "--rewards"], "--rewards does not go with --quick" },
         { ["sim", "--quick", "--levels", "1-2", "--write"], "--write needs --data-dir" },
         { ["sim", "--quick", "--report", "--levels", "1-2", "--continue"], "--continue does not go with --report" },
+        { ["sim", "--nonstop", "--levels", "1-2", "--fast-forward"], "--fast-forward does not go with --nonstop" },
+        { ["sim", "--report", "--levels", "1-2", "--fast-forward"], "--fast-forward does not go with --report" },
+        { ["sim", "--playtest", "--levels", "31-32", "--finish-volleys"], "--finish-volleys does not go with --playtest" },
+        { ["sim", "--nonstop", "--levels", "1-2", "--finish-volleys"], "--finish-volleys does not go with --nonstop" },
     };
 
     [Theory]

@@ -80,6 +80,17 @@ internal static class SimCommand
                           "(--write then writes only quick play's keys and those it shares with the campaign).",
         };
 
+        var fastForward = new Option<bool>("--fast-forward")
+        {
+            Description = "Hold fast-forward through every volley. The lines are plain sim's but for frames and " +
+                          "simulated_seconds, which count the frames shown and the time they stood for.",
+        };
+        var finishVolleys = new Option<bool>("--finish-volleys")
+        {
+            Description = "Finish every volley at once after its last ball is fired. The lines are plain sim's but " +
+                          "for frames and simulated_seconds, which count the frames shown and the time they stood for.",
+        };
+
         var sim = new Command("sim", "Play classic levels headless with the aiming bot; one JSON line per level.");
         sim.Options.Add(quick);
         sim.Options.Add(level);
@@ -94,6 +105,8 @@ internal static class SimCommand
         sim.Options.Add(write);
         sim.Options.Add(savePause);
         sim.Options.Add(timing);
+        sim.Options.Add(fastForward);
+        sim.Options.Add(finishVolleys);
         var report = SimReport.AddTo(sim);
         sim.Validators.Add(r =>
         {
@@ -113,6 +126,8 @@ internal static class SimCommand
                 Abilities = result.GetValue(abilities),
                 Rewards = result.GetValue(rewards),
                 Game = result.GetValue(quick) ? SimGame.Quick : SimGame.Classic,
+                FastForward = result.GetValue(fastForward),
+                FinishVolleys = result.GetValue(finishVolleys),
             };
             bool writing = result.GetValue(write);
             bool carrying = writing || result.GetValue(carry);
@@ -158,7 +173,7 @@ internal static class SimCommand
         ("--playtest", ["--tries", "--jobs", "--json", "--check"]),
     ];
 
-    private static readonly string[] PlainOnly = ["--max-volleys", "--continue", "--abilities", "--rewards", "--timing"];
+    private static readonly string[] PlainOnly = ["--max-volleys", "--continue", "--abilities", "--rewards", "--timing", "--fast-forward", "--finish-volleys"];
 
     // Quick play has neither abilities nor rewards after a win; the other ways of running sim are the campaign's.
     private static readonly string[] NotQuick = ["--abilities", "--rewards"];

@@ -12,6 +12,7 @@ using Stackfall.Engine;
 using Stackfall.Engine.Audio;
 using Stackfall.Engine.Save;
 using Stackfall.Game;
+using Stackfall.Game.Options;
 using EngineCamera = Stackfall.Engine.Rendering.Camera;
 
 namespace Stackfall.Desktop.Hosting;
@@ -23,7 +24,9 @@ namespace Stackfall.Desktop.Hosting;
 internal sealed class DesktopHost
 {
     private const float FixedFrame = 1f / 60f;
-    private const int HiddenFrameRate = 20;
+
+    /// <summary>How long a finish may keep the window from drawing: it shows a frame this often to stay responsive.</summary>
+    private const double RunOutBudgetSeconds = 0.25;
 
     private readonly HostOptions _options;
     private readonly PointerFeed _pointer = new();
@@ -42,6 +45,8 @@ internal sealed class DesktopHost
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
     private int _exitCode = ExitCodes.Ok;
+    private GameOptions _gameOptions = GameOptions.Defaults;
+    private readonly RaylibWindowModes _windowModes = new();
 
     public DesktopHost(HostOptions options) => _options = options;
 
@@ -240,11 +245,17 @@ internal sealed class DesktopHost
             store = SaveStore.Open(_dataFolder, _log);
         }
 
+        string? optionsNotice = LoadOptions();
         IAudioMixer audio = new SilentMixer();
         if (!_options.Automated)
         {
             _mixer = RaylibMixer.TryOpen(_log);
-            if (_mixer != null) audio = _mixer;
+            if (_mixer != null)
+            {
+                var leveled = new LeveledMixer(_mixer, [Stackfall.Game.Scenes.ClassicSounds.TickSoft, Stackfall.Game.Scenes.ClassicSounds.TickDeep]);
+                WindowPlan.ApplyVolumes(leveled, _gameOptions);
+                audio = leveled;
+            }
         }
 
         if (_options.Level is int level)
@@ -267,6 +278,9 @@ internal sealed class DesktopHost
             BoardPicture = new BoardPicture(this),
             Development = new Stackfall.Game.Services.DevelopmentFlags { TestMode = _options.TestMode },
         }, _options.Sandbox, _options.Effects);
+        OptionsService.Use(_runtime, _gameOptions, optionsNotice);
+        _runtime.Pad.Port = new RaylibGamepad();
+        if (_options.Mode == HostMode.Play && _gameOptions.WindowMode != WindowMode.Windowed) WindowPlan.Apply(_windowModes, _gameOptions.WindowMode);
         UpdateScreen();
         if (_options.Quick) Stackfall.Game.Scenes.GameScenes.Quick.Load(_runtime);
         else StackfallGame.Start(_runtime);
@@ -299,6 +313,45 @@ internal sealed class DesktopHost
             };
     }
 
+    /// <summary>
+    /// Reads the options kept in the data folder (automated runs without a data folder keep the defaults) and
+    /// writes the defaults there when there were none, so the player finds a file to edit. Returns the word for the
+    /// screen, if any.
+    /// </summary>
+    private string? LoadOptions()
+    {
+        if (_dataFolder == null) return null;
+        var load = OptionsFile.Read(_dataFolder);
+        _gameOptions = load.Options;
+        if (load.LogLine != null) _log.Write(load.LogLine);
+        if (!File.Exists(OptionsFile.PathIn(_dataFolder)) && !_options.Automated && !OptionsFile.Write(_dataFolder, _gameOptions, out var problem))
+            _log.Write($"the options could not be written ({problem})");
+        return load.Notice;
+    }
+
+    /// <summary>
+    /// The game frames of one picture: one at normal speed, several while fast-forwarding, and while a volley is
+    /// finished as many as fit in <see cref="RunOutBudgetSeconds"/>. Every frame after the first gets the same time
+    /// and sees no new input, as if the player had held still.
+    /// </summary>
+    private void RunFrames(float dt)
+    {
+        _runtime.Frame(dt);
+        if (_runtime.Pace.ShowsFrame) return;
+        long start = Stopwatch.GetTimestamp();
+        var pointer = _runtime.Pointer;
+        while (!_runtime.Pace.ShowsFrame && !_quitRequested)
+        {
+            pointer.SetMouse(pointer.MousePosition, pointer.MouseHeld);
+            _runtime.Frame(dt);
+            if (_runtime.Pace.RunOut && Stopwatch.GetElapsedTime(start).TotalSeconds > RunOutBudgetSeconds)
+            {
+                _runtime.Pace.ShowAnyway();
+                break;
+            }
+        }
+    }
+
     private void Loop()
     {
         long last = Stopwatch.GetTimestamp();
@@ -322,7 +375,7 @@ internal sealed class DesktopHost
             else _pointer.Feed(_runtime.Pointer, _runtime.Screen.Height, PixelScale());
             long beforeGame = Stopwatch.GetTimestamp();
             long stepsBefore = _runtime.Clock.FixedStepCount;
-            _runtime.Frame(dt);
+            RunFrames(dt);
             long afterUpdate = Stopwatch.GetTimestamp();
             _bench?.RecordGame(beforeGame, afterUpdate, (int)(_runtime.Clock.FixedStepCount - stepsBefore));
             ApplyPacing(shown);
@@ -331,6 +384,7 @@ internal sealed class DesktopHost
             // A covered window still shows the paused game; a minimised one shows nothing worth drawing.
             if (!_minimised) _renderer.Render(_runtime.CurrentScene, _runtime.Screen.Width, _runtime.Screen.Height);
             if (!shown && !_minimised) DrawPausedVeil();
+            else if (_runtime.Paused && !_minimised) _renderer.DrawVeil("paused", Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             long afterRender = Stopwatch.GetTimestamp();
             frame++;
             bool finalFrame = _options.Mode == HostMode.Screenshot && frame >= _options.Frames;
@@ -356,16 +410,11 @@ internal sealed class DesktopHost
     /// <summary>Window keys; returns true when the player asked for a screenshot.</summary>
     private bool HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _runtime.Keys.BackPressed = true;
-        for (int d = 1; d <= 9; d++)
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.One + d - 1) || Raylib.IsKeyPressed(KeyboardKey.Kp1 + d - 1))
-                _runtime.Keys.DigitPressed = d;
-        }
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
-        return Raylib.IsKeyPressed(KeyboardKey.F12) && !_options.Automated;
+        var keys = _runtime.Keys;
+        KeyFeed.Feed(keys);
+        if (keys.WasPressed(Stackfall.Engine.Input.Key.F11) || (keys.Alt && keys.WasPressed(Stackfall.Engine.Input.Key.Enter)))
+            WindowPlan.Toggle(_windowModes, _gameOptions);
+        return keys.WasPressed(Stackfall.Engine.Input.Key.F12) && !_options.Automated;
     }
 
     /// <summary>
@@ -378,7 +427,7 @@ internal sealed class DesktopHost
         bool focused = Raylib.IsWindowFocused();
         _everFocused |= focused;
         _minimised = Raylib.IsWindowMinimized();
-        bool shown = !_minimised && (focused || !_everFocused);
+        bool shown = !_minimised && (focused || !_everFocused || !_gameOptions.PauseOnFocusLoss);
         if (shown == _runtime.Hidden) _log.Write(shown ? "resumed" : $"paused ({(_minimised ? "minimised" : "focus lost")})");
         _runtime.ReportShown(shown);
         return shown;
@@ -403,21 +452,10 @@ internal sealed class DesktopHost
         return new Vector2(w > 0 ? Raylib.GetRenderWidth() / w : 1f, h > 0 ? Raylib.GetRenderHeight() / h : 1f);
     }
 
-    /// <summary>Honours the game's frame rate and vsync wishes in play; benchmarks and pictures run unpaced.</summary>
+    /// <summary>Honours the player's frame cap and vsync in play; benchmarks and pictures run unpaced.</summary>
     private void ApplyPacing(bool shown)
     {
-        int rate;
-        bool vsync;
-        if (_options.Automated)
-        {
-            rate = 0;
-            vsync = false;
-        }
-        else
-        {
-            rate = shown ? Math.Max(0, _runtime.Clock.TargetFrameRate) : HiddenFrameRate;
-            vsync = shown && _runtime.Clock.VSync;
-        }
+        var (rate, vsync) = WindowPlan.PacingFor(_gameOptions, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), shown, _options.Automated);
         if (rate != _appliedFrameRate)
         {
             Raylib.SetTargetFPS(rate);

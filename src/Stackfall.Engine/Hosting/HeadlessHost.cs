@@ -33,6 +33,21 @@ public sealed class HeadlessHost
         Runtime.Frame(FrameTime);
     }
 
+    /// <summary>
+    /// One picture's worth of frames at the game's pace (see <see cref="FramePace"/>): frames until one is to be
+    /// shown, or <paramref name="maxFrames"/> of them. Returns the frames run.
+    /// </summary>
+    public int Show(int maxFrames = 100_000)
+    {
+        int n = 0;
+        do
+        {
+            Frame();
+            n++;
+        } while (!Runtime.Pace.ShowsFrame && n < maxFrames);
+        return n;
+    }
+
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++) Frame();

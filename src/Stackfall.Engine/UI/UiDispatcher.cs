@@ -71,8 +71,10 @@ internal static class UiDispatcher
     {
         var canvases = _canvases ??= new List<Canvas>();
         canvases.Clear();
-        foreach (var c in scene.AllOf<Canvas>())
-            if (c.IsActiveAndEnabled) canvases.Add((Canvas)c);
+        // By index: the focus ring asks every frame, and an enumerator of the list would be made each time.
+        var all = scene.AllOf<Canvas>();
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsActiveAndEnabled) canvases.Add((Canvas)all[i]);
         canvases.Sort((a, b) => b.SortOrder.CompareTo(a.SortOrder));
         try
         {

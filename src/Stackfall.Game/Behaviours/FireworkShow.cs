@@ -22,6 +22,6 @@ public sealed class FireworkShow : Component
         var c = Colours[_colour++ % Colours.Length];
         _emitter.Color = c;
         _emitter.EndColor = c.WithAlpha(0f);
-        _emitter.Play();
+        _emitter.Emit(Looks.MotionSettings.Of(Runtime).Pieces(_emitter.BurstCount));
     }
 }

@@ -40,7 +40,10 @@ public sealed class Flash : Component
             _renderer.Visible = false;
         }
         Owner.LocalScale = From;
+        _strength = Looks.MotionSettings.Of(Runtime).FlashStrength;
     }
+
+    private float _strength = 1f;
 
     protected override void Update()
     {
@@ -57,7 +60,7 @@ public sealed class Flash : Component
         Owner.LocalScale = Vector3.Lerp(From, To, grow);
         if (_renderer == null) return;
         _renderer.Visible = true;
-        _renderer.Color = _color.WithAlpha(_color.A * Brightness(u, FadeIn, Hold));
+        _renderer.Color = _color.WithAlpha(_color.A * Brightness(u, FadeIn, Hold) * _strength);
     }
 
     /// <summary>Rises over the first <paramref name="fadeIn"/> of the time, holds, then fades with a soft tail.</summary>

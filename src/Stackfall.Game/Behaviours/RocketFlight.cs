@@ -72,7 +72,7 @@ public sealed class RocketFlight : Component
         if (_moves == 0)
         {
             // On the pad: a slight shiver while the engine lights.
-            float shake = 0.012f * MathF.Sin(_t * 90f);
+            float shake = Looks.MotionSettings.Of(Runtime).Shake ? 0.012f * MathF.Sin(_t * 90f) : 0f;
             Pose(0f, Vector3.Normalize(new Vector3(shake, 1f, shake * 0.5f)));
             return;
         }

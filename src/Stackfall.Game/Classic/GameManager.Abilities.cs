@@ -188,10 +188,13 @@ public partial class GameManager
             if (level_id == Mode.AbilityIntroLevel(a) && a.HintAtMoveEnd?.Invoke(this) == true) SlotOf(a).Button?.Find("i_help")?.SetActive(true);
     }
 
-    /// <summary>Keys 1 to 5 press the ability buttons, left to right, while the buttons are shown.</summary>
+    /// <summary>The ability keys (1 to 5 unless rebound) press the ability buttons, left to right, while the buttons are shown.</summary>
     private void AbilityShortcut()
     {
-        if (state != GameState.Playing || !TryGetAbility(Runtime.Keys.DigitPressed, out var a)) return;
+        if (state != GameState.Playing) return;
+        int n = Runtime.Keys.DigitPressed;
+        if (n == 0) n = Input.AbilityPressed();
+        if (!TryGetAbility(n, out var a)) return;
         var button = SlotOf(a).Button;
         if (button?.ActiveInHierarchy == true) button.GetComponent<Button>()?.OnClick?.Invoke();
     }

@@ -110,11 +110,7 @@ public partial class GameManager
             if (!telling_player) l_abilitydesc.Owner.SetActive(false);
         }
         if (touched != TouchState.OnBoard || touch_lock || !ended || Saved.Get(SaveKeys.Mode) == ShootingMode.DragToShoot) return;
-        CloseBoard();
-        b_recall.SetActive(true);
-        IE_speedup = StartRoutine(physics_speed_up());
-        IE_shootball = StartRoutine(shoot_ball());
-        CountVolley();
+        StartVolley();
     }
 
     /// <summary>The volley is away: the board takes no press until the move is over, and the aim goes.</summary>

@@ -101,7 +101,7 @@ public partial class GameManager : Component, IVideoRewards
         if (!SkipSceneLoad) scene_load();
     }
 
-    /// <summary>The per-frame step: the three touch phases while the board is open, the ability keys, the gem count.</summary>
+    /// <summary>The per-frame step: the three touch phases while the board is open, the keys and the pad, the ability keys, the gem count.</summary>
     protected override void Update()
     {
         if (SkipSceneLoad || level_error != null) return;
@@ -112,6 +112,7 @@ public partial class GameManager : Component, IVideoRewards
             CheckTouchMoved();
             CheckTileTouchedEnd();
         }
+        KeyPlay();
         AbilityShortcut();
         if (PictureNotices.FromHost(Runtime) is { } picture) ShowNotice(picture);
         GemText.Show(l_gem, Saved.Get(SaveKeys.Gem));

@@ -105,7 +105,9 @@ public sealed partial class NonstopManager
     private IEnumerator WinSequence()
     {
         var random = Runtime.Random;
-        for (int i = 0; i < Prices.ShowerStars; i++)
+        // Reduced motion keeps a few of the shower's stars: they pay nothing, they only celebrate.
+        int shower = Stackfall.Game.Looks.MotionSettings.Of(Runtime).Pieces(Prices.ShowerStars);
+        for (int i = 0; i < shower; i++)
         {
             int a = random.Range(-3, 3), b = random.Range(1, 7), h = random.Range(10, 50);
             if (!DropStar(a, b, h)) break;

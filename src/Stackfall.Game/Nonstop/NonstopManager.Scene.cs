@@ -207,6 +207,7 @@ public sealed partial class NonstopManager
         if (PictureNotices.FromHost(Runtime) is { } picture) ShowNotice(picture);
         ReturnHintFromUnderNotice();
         if (!in_storelayer) CheckTouchMoved();
+        KeyAim();
         int gem = Saved.Get(SaveKeys.Gem);
         GemText.Show(l_gem, gem);
         GemText.Show(l_ingame_gem, gem);

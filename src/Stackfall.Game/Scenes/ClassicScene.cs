@@ -48,6 +48,23 @@ public static class ClassicScene
         refs.Menu.canvas.GetComponent<BackKey>()?.First(() => offer.Root.ActiveSelf, () => offer.b_offernothanks);
         gm.Attach(refs with { chestcanvas = RewardScreens.Build(scene, gm, refs.Menu, refs.Outcome, parts.ChestRoom), GemOffer = offer });
         scene.Create(GameManager.ObjectName).AddComponent(gm);
+        // On an object of its own: the screens it serves hide their canvases in turn.
+        var ring = scene.Create("FocusRing").AddComponent<FocusRing>();
+        ring.MainButtons = KeyScreens.MainButtons;
+        // In play the board has the keys, as long as nothing covers the play screen's buttons.
+        ring.StandsBy = () => gm.BoardInPlay && ring.Reaches(gm.b_reset);
+        var keys = scene.Create("PlayerKeys").AddComponent<Input.PlayerKeys>();
+        keys.Tell = gm.ShowNotice;
+        keys.OpenSettings = () =>
+        {
+            if (!ring.Reaches(gm.b_setting)) return false;
+            gm.b_setting.GetComponent<Button>()!.OnClick?.Invoke();
+            return true;
+        };
+        var speed = scene.Create("SpeedControl").AddComponent<SpeedControl>();
+        speed.Game = gm;
+        speed.FastButton = refs.Menu.canvas.Find(SpeedControl.ButtonName);
+        speed.FastButton!.GetComponent<Button>()!.OnClick = speed.Tapped;
     }
 
     // ---- the 3-D scene -------------------------------------------------------------------------------------
@@ -214,7 +231,9 @@ public static class ClassicScene
         var angle = Button(scene, canvasObj, "b_angle", topLeft, new Vector2(Slot(1), bar), iconSize, Icons.View, fontSize: ScreenParts.Heading);
         var mode = Button(scene, canvasObj, "b_mode", topLeft, new Vector2(Slot(2), bar), iconSize, "MODE", fontSize: ScreenParts.Small);
         var recall = Button(scene, canvasObj, "b_recall", new Vector2(1, 0), new Vector2(-120, ClassicScreen.LowerRow), new Vector2(200, 110), "RECALL");
-        foreach (var b in new[] { reset, angle, mode, recall }) b.SetActive(false);
+        // Where the ability buttons stand between moves; they are away while a volley flies, when this shows.
+        var fast = Button(scene, canvasObj, SpeedControl.ButtonName, new Vector2(0, 0), new Vector2(120, ClassicScreen.LowerRow), new Vector2(200, 110), "FAST");
+        foreach (var b in new[] { reset, angle, mode, recall, fast }) b.SetActive(false);
 
         var abilityButtons = new SceneObject[parts.Abilities ? GameManager.Abilities.Count : 0];
         foreach (var a in parts.Abilities ? GameManager.Abilities : [])

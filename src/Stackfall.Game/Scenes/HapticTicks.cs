@@ -53,7 +53,7 @@ public sealed class HapticTicks : Component
                 Tick(1, ClassicSounds.TickDeep, Pitch(stack));
                 break;
             case HapticFeedback.Success:
-                if (Camera != null)
+                if (Camera != null && Looks.MotionSettings.Of(Runtime).CameraNudge)
                 {
                     StopRoutine(_nudge);
                     _nudge = StartRoutine(Nudge(Camera));

@@ -41,6 +41,18 @@ public static class NonstopScene
         nm.UseScene(refs);
         Wire(nm, canvas);
         scene.Create(NonstopManager.ObjectName).AddComponent(nm);
+        var ring = scene.Create("FocusRing").AddComponent<FocusRing>();
+        ring.MainButtons = KeyScreens.MainButtons;
+        ring.StandsBy = () => nm.KeysPlayTheStage;
+        var keys = scene.Create("PlayerKeys").AddComponent<Input.PlayerKeys>();
+        keys.Tell = nm.ShowNotice;
+        keys.OpenSettings = () =>
+        {
+            var setting = scene.Find("b_setting");
+            if (!ring.Reaches(setting)) return false;
+            setting!.GetComponent<Button>()!.OnClick?.Invoke();
+            return true;
+        };
     }
 
     // ---- the 3-D scene -------------------------------------------------------------------------------------

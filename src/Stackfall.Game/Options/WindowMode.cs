@@ -1,0 +1,8 @@
+namespace Stackfall.Game.Options;
+
+public enum WindowMode
+{
+    Windowed,
+    Borderless,
+    Exclusive,
+}
