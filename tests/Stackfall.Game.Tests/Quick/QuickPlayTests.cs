@@ -11,28 +11,6 @@ namespace Stackfall.Game.Tests.Quick;
 /// <summary>What quick play's controller and scene do differently from the classic game's.</summary>
 public class QuickPlayTests
 {
-    private sealed class Recorder : IAdController, ILeaderboard, IAnalytics
-    {
-        public readonly List<string> Calls = new();
-        public void ShowInterstitial() => Calls.Add("interstitial");
-        public void ShowRewardedVideo() => Calls.Add("video");
-        public void PostLevel(int level) => Calls.Add($"leaderboard {level}");
-        public void PostStage(int stage) => Calls.Add($"leaderboard stage {stage}");
-        public void ProgressionStart(string level) => Calls.Add($"start {level}");
-        public void ProgressionComplete(string level) => Calls.Add($"complete {level}");
-        public void ProgressionComplete(string p01, string p02, string p03) => Calls.Add($"complete {p01} {p02} {p03}");
-        public void ResourceSource(string currency, float amount, string itemType, string itemId) => Calls.Add($"resource {itemId}");
-
-        public static Recorder On(QuickSceneFixture f)
-        {
-            var rec = new Recorder();
-            f.Host.Runtime.Services.Set<IAdController>(rec);
-            f.Host.Runtime.Services.Set<ILeaderboard>(rec);
-            f.Host.Runtime.Services.Set<IAnalytics>(rec);
-            return rec;
-        }
-    }
-
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 1)]
@@ -155,7 +133,7 @@ public class QuickPlayTests
     public void A_win_and_a_restart_ask_for_an_interstitial_on_8_11_14_and_above_15(int level, bool interstitial)
     {
         var won = new QuickSceneFixture(level).Play();
-        var rec = Recorder.On(won);
+        var rec = ServiceRecorder.On(won.Host.Runtime);
         won.Gm.win_game();
         // The stars, then a second before NEXT and another before the interstitial.
         won.Host.RunFor(1.9f);
@@ -169,7 +147,7 @@ public class QuickPlayTests
         Assert.DoesNotContain(rec.Calls, c => c.StartsWith("leaderboard", StringComparison.Ordinal));
 
         var restarted = new QuickSceneFixture(level).Play();
-        var again = Recorder.On(restarted);
+        var again = ServiceRecorder.On(restarted.Host.Runtime);
         restarted.Gm.ToggleReset();
         Assert.Equal(interstitial, again.Calls.Contains("interstitial"));
     }
@@ -180,7 +158,7 @@ public class QuickPlayTests
     public void The_free_gems_video_pays_twenty_and_no_video_pays_keys(int reward, int gems, int keys, string? reported)
     {
         var f = new QuickSceneFixture(3).Play();
-        var rec = Recorder.On(f);
+        var rec = ServiceRecorder.On(f.Host.Runtime);
         f.Store.SetInt(SaveKeys.Gem, 5);
         f.Gm.ForTests.VideoReward(reward);
 

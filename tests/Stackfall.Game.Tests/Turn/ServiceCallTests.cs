@@ -5,19 +5,6 @@ namespace Stackfall.Game.Tests.Turn;
 
 public class ServiceCallTests
 {
-    private sealed class Recorder : IAdController, ILeaderboard, IAnalytics
-    {
-        public readonly List<string> Calls = new();
-        public void ShowInterstitial() => Calls.Add("interstitial");
-        public void ShowRewardedVideo() => Calls.Add("video");
-        public void PostLevel(int level) => Calls.Add($"leaderboard {level}");
-        public void PostStage(int stage) => Calls.Add($"leaderboard stage {stage}");
-        public void ProgressionStart(string level) => Calls.Add($"start {level}");
-        public void ProgressionComplete(string level) => Calls.Add($"complete {level}");
-        public void ProgressionComplete(string p01, string p02, string p03) => Calls.Add($"complete {p01} {p02} {p03}");
-        public void ResourceSource(string currency, float amount, string itemType, string itemId) => Calls.Add($"resource {itemId}");
-    }
-
     [Theory]
     [InlineData(11, false)]
     [InlineData(12, true)]
@@ -28,11 +15,8 @@ public class ServiceCallTests
     [InlineData(41, true)]
     public void A_win_reports_the_level_and_asks_for_an_interstitial_on_the_paced_levels(int level, bool interstitial)
     {
-        var rec = new Recorder();
         var f = new Classic.ClassicLevelFixture(level, "11,11-11,11-;100", (_, _) => { });
-        f.Host.Runtime.Services.Set<IAdController>(rec);
-        f.Host.Runtime.Services.Set<ILeaderboard>(rec);
-        f.Host.Runtime.Services.Set<IAnalytics>(rec);
+        var rec = ServiceRecorder.On(f.Host.Runtime);
         f.Host.Frame();
         // Level 11 first asks for a rating, which the player closes before playing.
         if (f.Gm.RateDialog!.ActiveSelf) f.Host.Tap(f.Host.Scene.Find(Scenes.SettingsScreen.RateLater)!);
@@ -49,7 +33,7 @@ public class ServiceCallTests
     [Fact]
     public void The_video_continue_asks_the_ad_controller_for_a_rewarded_video()
     {
-        var rec = new Recorder();
+        var rec = new ServiceRecorder();
         var f = Started(FarRow(8));
         f.Host.Runtime.Services.Set<IAdController>(rec);
         f.Gm.lose_game();
